@@ -1,0 +1,70 @@
+namespace Cargoway.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The engine's diagnostic log. Lines go to every attached sink (stderr and the log file
+/// in a real run, a list in tests). Thread-safe, since asynchronous work may log too.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static Action<LogLevel, string>[] sinks = [];
+
+    /// <summary>Adds a sink; returns a handle that removes it again when disposed.</summary>
+    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            sinks = [.. sinks, sink];
+        }
+        return new SinkHandle(sink);
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var current = Volatile.Read(ref sinks);
+        foreach (var sink in current)
+        {
+            try
+            {
+                sink(level, message);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed stream must not take the game down with it.
+            }
+        }
+    }
+
+    /// <summary>Formats a line the way the console and the log file show it.</summary>
+    public static string Format(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "warning: " + message,
+        LogLevel.Error => "error: " + message,
+        _ => message,
+    };
+
+    private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                sinks = Array.FindAll(sinks, s => s != sink);
+            }
+        }
+    }
+}
