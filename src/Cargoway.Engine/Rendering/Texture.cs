@@ -1,0 +1,155 @@
+namespace Cargoway.Engine;
+
+/// <summary>How a texture is sampled between texels.</summary>
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}
+
+/// <summary>Anything a material can sample: pixel textures and render textures.</summary>
+public abstract class TextureBase
+{
+    public abstract int Width { get; }
+    public abstract int Height { get; }
+    public string Name { get; set; } = "texture";
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Repeat outside 0..1 (true) or clamp to the edge.</summary>
+    public bool Repeat { get; set; } = true;
+}
+
+/// <summary>
+/// A texture of 8-bit RGBA pixels made in code or decoded from PNG; row 0 is the top.
+/// The backend uploads it once and again after each <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture : TextureBase
+{
+    private readonly byte[] pixels;
+
+    public Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384L)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width} x {height} is out of range.");
+        }
+        Width = width;
+        Height = height;
+        pixels = new byte[width * height * 4];
+    }
+
+    private Texture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        pixels = rgba;
+    }
+
+    public override int Width { get; }
+    public override int Height { get; }
+
+    /// <summary>Increases with every <see cref="Apply"/>.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>RGBA bytes, row by row from the top. Call <see cref="Apply"/> after writing.</summary>
+    public Span<byte> Pixels => pixels;
+
+    /// <summary>Wraps RGBA bytes (width x height x 4) without copying.</summary>
+    public static Texture FromRgba(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width} x {height} x 4 bytes, got {rgba.Length}.", nameof(rgba));
+        }
+        return new Texture(width, height, rgba);
+    }
+
+    /// <summary>Decodes a PNG file's bytes; throws <see cref="InvalidDataException"/> on a bad file.</summary>
+    public static Texture FromPng(ReadOnlySpan<byte> png)
+    {
+        var image = Png.Decode(png);
+        return new Texture(image.Width, image.Height, image.Rgba);
+    }
+
+    /// <summary>Loads a PNG file; null (with a logged warning) when it is missing or unreadable.</summary>
+    public static Texture? Load(string path)
+    {
+        try
+        {
+            var texture = FromPng(File.ReadAllBytes(path));
+            texture.Name = Path.GetFileNameWithoutExtension(path);
+            return texture;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"texture {path} not loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A texture of one colour.</summary>
+    public static Texture Solid(int width, int height, Color color)
+    {
+        var texture = new Texture(width, height);
+        texture.Fill(color);
+        return texture;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = Offset(x, y);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Offset(x, y);
+        (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = color.ToBytes();
+    }
+
+    public void Fill(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
+        }
+    }
+
+    /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
+    public void Apply() => Version++;
+
+    public byte[] EncodeToPng() => Png.Encode(Width, Height, pixels);
+
+    private int Offset(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Width} x {Height}.");
+        }
+        return ((y * Width) + x) * 4;
+    }
+}
+
+/// <summary>A texture that a camera renders into (mirrors, showrooms); the backend owns its GPU side.</summary>
+public sealed class RenderTexture : TextureBase
+{
+    public RenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture size {width} x {height} is out of range.");
+        }
+        Width = width;
+        Height = height;
+        Repeat = false;
+    }
+
+    public override int Width { get; }
+    public override int Height { get; }
+}
