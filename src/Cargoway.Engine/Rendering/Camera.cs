@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 public enum Projection
 {
@@ -74,7 +74,7 @@ public sealed class Camera : Behaviour
     public void RenderOnce() => renderOnceRequested = true;
 
     /// <summary>True when the camera draws this frame: active and enabled, or asked to render once.</summary>
-    public bool WillRender => renderOnceRequested || (Enabled && Owner.ActiveInHierarchy);
+    public bool WillRender => renderOnceRequested || IsActiveAndEnabled;
 
     /// <summary>Called by the backend once the camera has drawn.</summary>
     public void MarkRendered() => renderOnceRequested = false;
@@ -94,7 +94,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var (w, h) = TargetTexture is { } t ? (t.Width, t.Height) : RenderScene.Of(World).ScreenSize;
+            var (w, h) = TargetTexture is { } t ? (t.Width, t.Height) : (World.ScreenWidth, World.ScreenHeight);
             return (Math.Max(1, (int)(w * Viewport.Z)), Math.Max(1, (int)(h * Viewport.W)));
         }
     }
@@ -159,9 +159,9 @@ public sealed class Camera : Behaviour
         return (near, Vector3.Normalize(far - near));
     }
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected internal override void OnCreated() => RenderScene.Of(World).Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected internal override void OnDestroyed() => RenderScene.Of(World).Remove(this);
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)
     {

@@ -1,16 +1,16 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>Base of the drawn extras (lines, 3D text, billboards, particles): registered with the world's render scene.</summary>
 public abstract class RenderEffect : Behaviour
 {
     /// <summary>Enabled on an active object.</summary>
-    public bool IsDrawn => Enabled && Owner.ActiveInHierarchy;
+    public bool IsDrawn => IsActiveAndEnabled;
 
-    protected override void OnCreated() => RenderScene.Of(World).AddEffect(this);
+    protected internal override void OnCreated() => RenderScene.Of(World).AddEffect(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).RemoveEffect(this);
+    protected internal override void OnDestroyed() => RenderScene.Of(World).RemoveEffect(this);
 }
 
 /// <summary>A polyline of constant width that turns its flat side to the camera (the route line).</summary>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>
 /// Reads which characters a TrueType font has glyphs for, from its Unicode cmap subtable

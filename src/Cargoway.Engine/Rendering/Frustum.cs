@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view volume, for culling boxes.</summary>
 public readonly struct Frustum

@@ -1,4 +1,4 @@
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 public enum LightKind
 {
@@ -23,9 +23,9 @@ public sealed class Light : Behaviour
     /// <summary>Full opening angle of a spot light, in degrees.</summary>
     public float SpotAngle { get; set; } = 45f;
 
-    public bool IsShining => Enabled && Intensity > 0f && Owner.ActiveInHierarchy;
+    public bool IsShining => IsActiveAndEnabled && Intensity > 0f;
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected internal override void OnCreated() => RenderScene.Of(World).Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected internal override void OnDestroyed() => RenderScene.Of(World).Remove(this);
 }

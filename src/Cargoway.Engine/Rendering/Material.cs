@@ -1,4 +1,4 @@
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>Which of the engine's shaders draws a material.</summary>
 public enum ShaderKind

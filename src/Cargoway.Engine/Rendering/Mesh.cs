@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry: positions with optional normals, UVs and vertex colours, and one or more

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles and turns them into a <see cref="Mesh"/>; also builds the primitives.</summary>
 public sealed class MeshBuilder

@@ -1,4 +1,4 @@
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform; material i draws sub-mesh i (the last one repeats).</summary>
 public sealed class MeshRenderer : Behaviour
@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Behaviour
     public Material? MaterialFor(int subMesh) => Materials.Count == 0 ? null : Materials[Math.Min(subMesh, Materials.Count - 1)];
 
     /// <summary>Enabled, on an active object, with a mesh and a material.</summary>
-    public bool IsDrawn => Enabled && Mesh is not null && Materials.Count > 0 && Owner.ActiveInHierarchy;
+    public bool IsDrawn => IsActiveAndEnabled && Mesh is not null && Materials.Count > 0;
 
     /// <summary>The mesh's box in world space, refreshed when the transform or the mesh changes.</summary>
     public Bounds WorldBounds
@@ -73,7 +73,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Squared distance to the camera last collected for.</summary>
     internal float SortDistance { get; set; }
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected internal override void OnCreated() => RenderScene.Of(World).Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected internal override void OnDestroyed() => RenderScene.Of(World).Remove(this);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>
 /// Emits simple particles in world space (smoke, dust, sparks): a rate per second, a lifetime,
@@ -113,7 +113,7 @@ public sealed class ParticleEmitter : RenderEffect
         return (StartSize + ((EndSize - StartSize) * t), Color.Lerp(StartColor, EndColor, t));
     }
 
-    protected override void OnStarted()
+    protected internal override void OnStarted()
     {
         if (PlayOnStart)
         {
@@ -121,7 +121,7 @@ public sealed class ParticleEmitter : RenderEffect
         }
     }
 
-    protected override void OnFrame() => Simulate(World.Clock.DeltaTime);
+    protected internal override void OnFrame() => Simulate(World.Clock.DeltaTime);
 
     private void EnsureCapacity()
     {

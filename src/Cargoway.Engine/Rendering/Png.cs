@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>
 /// PNG reading and writing for screenshots and textures. Reads non-interlaced images of 8 or 16

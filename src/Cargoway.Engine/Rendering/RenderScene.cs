@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>
 /// Everything of one world that the backend draws: cameras, renderers, lights and effects, the
@@ -29,9 +29,6 @@ public sealed class RenderScene
     public static RenderScene Of(World world) => Scenes.GetValue(world, _ => new RenderScene());
 
     public RenderSettings Settings { get; } = new();
-
-    /// <summary>The window's size in pixels, set by the backend (the headless size otherwise).</summary>
-    public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
     public IReadOnlyList<Light> Lights => lights.Items;

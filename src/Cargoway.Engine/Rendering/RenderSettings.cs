@@ -1,4 +1,4 @@
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>The look of the whole world: ambient light, fog and the sky.</summary>
 public sealed class RenderSettings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>
 /// Merges the scenery under a root into one mesh per material per square chunk of the ground
@@ -87,7 +87,6 @@ public static class StaticGeometry
         }
         var name = $"batch {key.X},{key.Z} {key.Material.Name} {piece}";
         var o = new SceneObject(name, parent) { Layer = key.Layer };
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.Position = Vector3.Zero;
         o.Transform.Rotation = Quaternion.Identity;
         var renderer = o.AddComponent<MeshRenderer>();

@@ -1,23 +1,17 @@
-namespace Cargoway.Engine;
-
-/// <summary>How a texture is sampled between texels.</summary>
-public enum TextureFilter
-{
-    Point,
-    Bilinear,
-    Trilinear,
-}
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>Anything a material can sample: pixel textures and render textures.</summary>
 public abstract class TextureBase
 {
     public abstract int Width { get; }
     public abstract int Height { get; }
-    public string Name { get; set; } = "texture";
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public string Name { get; set; } = "";
+
+    /// <summary>Smooth (bilinear) or pixelated sampling.</summary>
+    public bool Smooth { get; set; } = true;
 
     /// <summary>Repeat outside 0..1 (true) or clamp to the edge.</summary>
-    public bool Repeat { get; set; } = true;
+    public bool Repeat { get; set; }
 }
 
 /// <summary>
@@ -26,7 +20,6 @@ public abstract class TextureBase
 /// </summary>
 public sealed class Texture : TextureBase
 {
-    private readonly byte[] pixels;
 
     public Texture(int width, int height)
     {
@@ -36,14 +29,14 @@ public sealed class Texture : TextureBase
         }
         Width = width;
         Height = height;
-        pixels = new byte[width * height * 4];
+        Pixels = new byte[width * height * 4];
     }
 
     private Texture(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        pixels = rgba;
+        Pixels = rgba;
     }
 
     public override int Width { get; }
@@ -53,7 +46,7 @@ public sealed class Texture : TextureBase
     public int Version { get; private set; }
 
     /// <summary>RGBA bytes, row by row from the top. Call <see cref="Apply"/> after writing.</summary>
-    public Span<byte> Pixels => pixels;
+    public byte[] Pixels { get; }
 
     /// <summary>Wraps RGBA bytes (width x height x 4) without copying.</summary>
     public static Texture FromRgba(int width, int height, byte[] rgba)
@@ -100,31 +93,33 @@ public sealed class Texture : TextureBase
     public Color GetPixel(int x, int y)
     {
         var i = Offset(x, y);
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
         var i = Offset(x, y);
-        (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = color.ToBytes();
+        (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = (ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
     }
 
     public void Fill(Color color)
     {
-        var (r, g, b, a) = color.ToBytes();
-        for (var i = 0; i < pixels.Length; i += 4)
+        var (r, g, b, a) = (ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        for (var i = 0; i < Pixels.Length; i += 4)
         {
-            pixels[i] = r;
-            pixels[i + 1] = g;
-            pixels[i + 2] = b;
-            pixels[i + 3] = a;
+            Pixels[i] = r;
+            Pixels[i + 1] = g;
+            Pixels[i + 2] = b;
+            Pixels[i + 3] = a;
         }
     }
 
     /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
-    public byte[] EncodeToPng() => Png.Encode(Width, Height, pixels);
+    public byte[] EncodeToPng() => Png.Encode(Width, Height, Pixels);
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private int Offset(int x, int y)
     {
@@ -147,7 +142,6 @@ public sealed class RenderTexture : TextureBase
         }
         Width = width;
         Height = height;
-        Repeat = false;
     }
 
     public override int Width { get; }

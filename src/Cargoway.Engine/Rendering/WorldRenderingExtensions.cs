@@ -1,4 +1,4 @@
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
 /// <summary>Access to a world's rendering state.</summary>
 public static class WorldRenderingExtensions

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 
 namespace Cargoway.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 
 namespace Cargoway.Engine.Tests.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 
 namespace Cargoway.Game.Tests.Content;
 
