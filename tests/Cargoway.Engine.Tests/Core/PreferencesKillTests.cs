@@ -32,7 +32,9 @@ public class PreferencesKillTests
             var generation = prefs.GetInt("generation");
 
             Assert.True(generation == reported || generation == reported + 1, $"read generation {generation}; {context}");
-            Assert.True(IsWhole(prefs, generation), $"generation {generation} is mixed; {context}");
+            var whole = new Preferences();
+            Fill(whole, generation);
+            Assert.Equal(whole.Entries.ToDictionary(), prefs.Entries.ToDictionary());
             lastGeneration = generation;
         }
     }
@@ -60,13 +62,6 @@ public class PreferencesKillTests
         {
             prefs.SetInt($"key{i}", generation);
         }
-    }
-
-    private static bool IsWhole(Preferences prefs, int generation)
-    {
-        var expected = new Preferences();
-        Fill(expected, generation);
-        return prefs.Count == expected.Count && expected.Entries.All(e => prefs.Entries.Contains(e));
     }
 
     /// <summary>Runs the child until it reported <paramref name="generation"/>, waits a little more, kills it.</summary>
