@@ -44,7 +44,7 @@ internal static class PreferenceFile
         var span = buffer.AsSpan(0, size);
         Magic.CopyTo(span);
         BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Version);
-        BinaryPrimitives.WriteInt32LittleEndian(span[8..], values.Count);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)values.Count);
         var at = HeaderSize;
         foreach (var (key, value) in values)
         {
