@@ -10,23 +10,23 @@ internal sealed class Recorder : Behaviour
 
     public Action? DuringFrame { get; set; }
 
-    protected internal override void OnCreated() => Journal.Add(Label + ":created");
+    protected override void OnCreated() => Journal.Add(Label + ":created");
 
-    protected internal override void OnEnabled() => Journal.Add(Label + ":enabled");
+    protected override void OnEnabled() => Journal.Add(Label + ":enabled");
 
-    protected internal override void OnDisabled() => Journal.Add(Label + ":disabled");
+    protected override void OnDisabled() => Journal.Add(Label + ":disabled");
 
-    protected internal override void OnStarted() => Journal.Add(Label + ":started");
+    protected override void OnStarted() => Journal.Add(Label + ":started");
 
-    protected internal override void OnPhysicsStep() => Journal.Add(Label + ":physics");
+    protected override void OnPhysicsStep() => Journal.Add(Label + ":physics");
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Journal.Add(Label + ":frame");
         DuringFrame?.Invoke();
     }
 
-    protected internal override void OnAfterFrame() => Journal.Add(Label + ":after");
+    protected override void OnAfterFrame() => Journal.Add(Label + ":after");
 
-    protected internal override void OnDestroyed() => Journal.Add(Label + ":destroyed");
+    protected override void OnDestroyed() => Journal.Add(Label + ":destroyed");
 }
