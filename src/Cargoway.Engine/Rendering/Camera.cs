@@ -159,9 +159,9 @@ public sealed class Camera : Behaviour
         return (near, Vector3.Normalize(far - near));
     }
 
-    protected internal override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected override void OnCreated() => RenderScene.Of(World).Add(this);
 
-    protected internal override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)
     {

@@ -73,7 +73,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Squared distance to the camera last collected for.</summary>
     internal float SortDistance { get; set; }
 
-    protected internal override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected override void OnCreated() => RenderScene.Of(World).Add(this);
 
-    protected internal override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
 }

@@ -113,7 +113,7 @@ public sealed class ParticleEmitter : RenderEffect
         return (StartSize + ((EndSize - StartSize) * t), Color.Lerp(StartColor, EndColor, t));
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         if (PlayOnStart)
         {
@@ -121,7 +121,7 @@ public sealed class ParticleEmitter : RenderEffect
         }
     }
 
-    protected internal override void OnFrame() => Simulate(World.Clock.DeltaTime);
+    protected override void OnFrame() => Simulate(World.Clock.DeltaTime);
 
     private void EnsureCapacity()
     {
