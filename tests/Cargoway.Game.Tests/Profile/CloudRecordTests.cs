@@ -135,71 +135,78 @@ public sealed class CloudRecordTests : IDisposable
     [Fact]
     public void RecordRoundTripsThroughTheFolderService()
     {
-        var folder = Directory.CreateTempSubdirectory("cargoway-cloud-");
-        try
+        using var folder = new TempFolder();
+        using var mainThread = new CallbackQueue();
+        var service = new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post);
+        var cloud = new CloudSave(service);
+        Level.SetMoney(-250);
+        Level.SetGold(35);
+        Level.SetVehicle(3);
+        Level.SetPurchasedVehicle(3, 1);
+        Level.SetFuel(3, 1f / 3f);
+        Level.SetOil(3, 0.1f);
+        Level.SetVehicleGearbox(3, 2);
+        Level.SetVehiclePos(new Vector3(123.456f, 0.001f, -98765.43f));
+        Level.SetVehicleRot(new Vector3(0, 359.99f, 0));
+        Level.SetTrailer(1);
+        Level.SetTrailerPos(new Vector3(1e-7f, 2, 3));
+        Level.SetJobDestCity(10);
+        var saved = profile.Prefs.Entries.ToDictionary(e => e.Key, e => e.Value);
+
+        cloud.SaveToCloud();
+        mainThread.RunNext();
+        Assert.Contains("Successfully updated user data", log.Messages);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+
+        profile.Prefs.DeleteAll();
+        cloud.LoadFromCloud();
+        mainThread.RunNext();
+
+        Assert.Contains("Got user data:", log.Messages);
+        Assert.Contains("    gold == 35", log.Messages);
+        foreach (var (key, value) in saved.Where(e => e.Key != "has_trailer"))
         {
-            using var mainThread = new CallbackQueue();
-            var service = new FolderCloudPlayerData(folder.FullName, "tester", mainThread.Post);
-            var cloud = new CloudSave(service);
-            Level.SetMoney(-250);
-            Level.SetGold(35);
-            Level.SetVehicle(3);
-            Level.SetPurchasedVehicle(3, 1);
-            Level.SetFuel(3, 1f / 3f);
-            Level.SetOil(3, 0.1f);
-            Level.SetVehicleGearbox(3, 2);
-            Level.SetVehiclePos(new Vector3(123.456f, 0.001f, -98765.43f));
-            Level.SetVehicleRot(new Vector3(0, 359.99f, 0));
-            Level.SetTrailer(1);
-            Level.SetTrailerPos(new Vector3(1e-7f, 2, 3));
-            Level.SetJobDestCity(10);
-            var saved = profile.Prefs.Entries.ToDictionary(e => e.Key, e => e.Value);
-
-            cloud.SaveToCloud();
-            mainThread.RunNext();
-            Assert.Contains("Successfully updated user data", log.Messages);
-            Assert.Empty(Directory.GetFiles(folder.FullName, "*.tmp"));
-
-            profile.Prefs.DeleteAll();
-            cloud.LoadFromCloud();
-            mainThread.RunNext();
-
-            Assert.Contains("Got user data:", log.Messages);
-            Assert.Contains("    gold == 35", log.Messages);
-            foreach (var (key, value) in saved.Where(e => e.Key != "has_trailer"))
-            {
-                Assert.Equal(value, profile.Prefs.Entries.Single(e => e.Key == key).Value);
-            }
-            Assert.Equal(1, Level.GetSavedOnce());
-            Assert.Empty(log.Warnings);
+            Assert.Equal(value, profile.Prefs.Entries.Single(e => e.Key == key).Value);
         }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Equal(1, Level.GetSavedOnce());
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void FolderRequestsAnswerInTheOrderTheyWereMade()
+    {
+        using var folder = new TempFolder();
+        using var mainThread = new CallbackQueue();
+        var cloud = new CloudSave(new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post));
+        Level.SetMoney(1);
+        cloud.SaveToCloud();
+        Level.SetMoney(2);
+        cloud.SaveToCloud();
+        Level.SetMoney(3);
+
+        cloud.LoadFromCloud();
+        mainThread.RunNext();
+        mainThread.RunNext();
+        mainThread.RunNext();
+
+        Assert.Equal(2, Level.GetMoney());
+        Assert.Single(Directory.GetFiles(folder.Path));
     }
 
     [Fact]
     public void TheFolderServiceReportsADamagedFileAsAnError()
     {
-        var folder = Directory.CreateTempSubdirectory("cargoway-cloud-");
-        try
-        {
-            using var mainThread = new CallbackQueue();
-            var service = new FolderCloudPlayerData(folder.FullName, "tester", mainThread.Post);
-            File.WriteAllText(service.PlayerFile, "{\"money\": 12");
-            var cloud = new CloudSave(service);
+        using var folder = new TempFolder();
+        using var mainThread = new CallbackQueue();
+        var service = new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post);
+        File.WriteAllText(service.PlayerFile, "{\"money\": 12");
+        var cloud = new CloudSave(service);
 
-            cloud.LoadFromCloud();
-            mainThread.RunNext();
+        cloud.LoadFromCloud();
+        mainThread.RunNext();
 
-            Assert.Contains(log.Warnings, w => w.StartsWith("Got error retrieving user data: ", StringComparison.Ordinal));
-            Assert.Equal(0, Level.GetMoney());
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Contains(log.Warnings, w => w.StartsWith("Got error retrieving user data: ", StringComparison.Ordinal));
+        Assert.Equal(0, Level.GetMoney());
     }
 
     [Theory]
