@@ -1,0 +1,54 @@
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Tests.Support;
+
+namespace Cargoway.Game.Tests.Gameplay;
+
+[Collection(ProfileCollection.Name)]
+public sealed class CityPickerTests : IDisposable
+{
+    private readonly TestProfile profile = new();
+    private readonly Cities picker = new();
+    private readonly Btn_City berlin;
+    private readonly Btn_City hamburg;
+
+    public CityPickerTests()
+    {
+        berlin = new Btn_City { cities = picker, id = 3 };
+        hamburg = new Btn_City { cities = picker, id = 10 };
+        picker.cities = [berlin, hamburg];
+    }
+
+    public void Dispose() => profile.Dispose();
+
+    [Fact]
+    public void StartsWithEveryButtonOffAndThePrompt()
+    {
+        hamburg.TurnOn();
+        picker.Start();
+        Assert.False(berlin.IsOn);
+        Assert.False(hamburg.IsOn);
+        Assert.Equal("选择一个城市", picker.CityText);
+        Assert.True(ModManager.IsBanCity(picker.curr_city));
+    }
+
+    [Fact]
+    public void ReleasingAButtonChoosesItsCityAlone()
+    {
+        picker.Start();
+        berlin.OnPress(false);
+        hamburg.OnPress(true);
+        Assert.Equal(3, picker.curr_city);
+        Assert.Equal("BERLIN", picker.CityText);
+        Assert.True(berlin.IsOn);
+
+        hamburg.OnPress(false);
+
+        Assert.Equal(10, picker.curr_city);
+        Assert.Equal("HAMBURG", picker.CityText);
+        Assert.False(berlin.IsOn);
+        Assert.True(hamburg.IsOn);
+        Assert.Equal("10", Level.GetMultiplayerMap());
+        Assert.False(profile.Prefs.HasKey("map"));
+    }
+}
