@@ -24,12 +24,12 @@ public sealed class CityPickerTests : IDisposable
     [Fact]
     public void StartsWithEveryButtonOffAndThePrompt()
     {
+        Assert.True(ModManager.IsBanCity(picker.curr_city));
         hamburg.TurnOn();
         picker.Start();
         Assert.False(berlin.IsOn);
         Assert.False(hamburg.IsOn);
         Assert.Equal("选择一个城市", picker.CityText);
-        Assert.True(ModManager.IsBanCity(picker.curr_city));
     }
 
     [Fact]
