@@ -1,10 +1,11 @@
 using System.Globalization;
+using Cargoway.Engine;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
 
 /// <summary>One city button of the picker.</summary>
-public sealed class Btn_City
+public sealed class Btn_City : Component
 {
     public Cities? cities;
     public int id;

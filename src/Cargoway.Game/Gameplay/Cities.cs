@@ -1,9 +1,10 @@
 using System.Globalization;
+using Cargoway.Engine;
 
 namespace Cargoway.Game.Gameplay;
 
 /// <summary>The city picker of the new-game screen.</summary>
-public sealed class Cities
+public sealed class Cities : Behaviour
 {
     public const string PromptText = "选择一个城市";
 
@@ -15,7 +16,7 @@ public sealed class Cities
     /// <summary>What the city label shows.</summary>
     public string CityText { get; private set; } = PromptText;
 
-    public void Start()
+    protected override void OnStarted()
     {
         RefreshCities();
         CityText = PromptText;

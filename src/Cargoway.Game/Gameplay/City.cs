@@ -1,7 +1,9 @@
+using Cargoway.Engine;
+
 namespace Cargoway.Game.Gameplay;
 
 /// <summary>A city: its companies and the rings of nearby cities that job offers go to.</summary>
-public sealed class City
+public sealed class City : Component
 {
     public int id;
 

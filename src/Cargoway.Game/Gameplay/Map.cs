@@ -1,9 +1,10 @@
 using System.Globalization;
+using Cargoway.Engine;
 
 namespace Cargoway.Game.Gameplay;
 
 /// <summary>The map object of one city, named after it.</summary>
-public sealed class Map
+public sealed class Map : Component
 {
     public static readonly string[] names =
     [
@@ -17,6 +18,11 @@ public sealed class Map
 
     /// <summary>False for a map area without companies.</summary>
     public bool isCity = true;
+
+    /// <summary>Where the truck of a fresh profile starts.</summary>
+    public Transform? init_spawn;
+
+    public Transform[] enter_spawn_points = [];
 
     /// <summary>The city name for a city id in any integer form ("03" is Berlin); empty otherwise.</summary>
     public static string GetTranslateName(string m) =>

@@ -4,16 +4,9 @@ using Cargoway.Game.Platform;
 namespace Cargoway.Game.Profile;
 
 /// <summary>Copies the profile to the player's cloud data and back. The player is never told of failures.</summary>
-public sealed class CloudSave
+public sealed class CloudSave : Component
 {
-    private readonly ICloudPlayerData service;
-
-    public CloudSave(ICloudPlayerData service)
-    {
-        this.service = service;
-    }
-
-    public void SaveToCloud() => service.UpdateUserData(
+    public void SaveToCloud() => CloudPlayerData.Of(World).UpdateUserData(
         CloudRecord.Build(),
         () => Log.Info("Successfully updated user data"),
         error => Log.Warning("Error updating user data: " + error));
@@ -25,7 +18,7 @@ public sealed class CloudSave
     public void LoadFromCloud()
     {
         Level.SetSavedOnce(1);
-        service.GetUserData(Restore, error => Log.Warning("Got error retrieving user data: " + error));
+        CloudPlayerData.Of(World).GetUserData(Restore, error => Log.Warning("Got error retrieving user data: " + error));
         Log.Info("finished");
     }
 

@@ -49,7 +49,7 @@ public static class Level
     private static readonly IndexedKey HiredDriverKey = new("hireddriver");
     private static readonly IndexedKey CollectedCoinKey = new("collctedcoin");
 
-    private static Preferences Prefs => ProfileStore.Current;
+    private static Preferences Prefs => World.Current.Preferences;
 
     // Progress and economy.
     public static int GetMoney() => Prefs.GetInt("money", 0);
@@ -197,17 +197,17 @@ public static class Level
     public static void SetVehiclePaint(int index, int value) => Prefs.SetInt(PaintKey[index], value);
 
     /// <summary>The custom body colour; alpha is not stored and reads back as 1.</summary>
-    public static Vector4 GetVehicleColor(int index) => new(
+    public static Color GetVehicleColor(int index) => new(
         Prefs.GetFloat(ColorRKey[index], 1f),
         Prefs.GetFloat(ColorGKey[index], 1f),
         Prefs.GetFloat(ColorBKey[index], 1f),
         1f);
 
-    public static void SetVehicleColor(int index, Vector4 value)
+    public static void SetVehicleColor(int index, Color value)
     {
-        Prefs.SetFloat(ColorRKey[index], value.X);
-        Prefs.SetFloat(ColorGKey[index], value.Y);
-        Prefs.SetFloat(ColorBKey[index], value.Z);
+        Prefs.SetFloat(ColorRKey[index], value.R);
+        Prefs.SetFloat(ColorGKey[index], value.G);
+        Prefs.SetFloat(ColorBKey[index], value.B);
     }
 
     public static int GetVehicleWheels(int index) => Prefs.GetInt(WheelsKey[index], 0);
