@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cargoway.Engine;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
@@ -39,8 +40,20 @@ public static class ModManager
     public static readonly Dictionary<int, int> city2map = [];
 
     private const string DefaultSectionName = "Harta_03";
+    private const string CityButtonsPath = "UI Root/Camera/Anchor_Center/Panel_NewGame/mainObj/Cities_Container";
+    private const string CityLabelsPath = "Minimap/Cities_Names";
+    private const string CityObjectsPath = "Cities_Companies";
 
     private static int[]? _banCities;
+
+    /// <summary>Runs once when the application loads, before the first scene: the tables and the scene hooks.</summary>
+    public static void Init()
+    {
+        InitTables();
+        var scenes = World.Current.Scenes;
+        scenes.SceneLoaded -= OnSceneLoaded;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
 
     /// <summary>Fills the tables of the sections in play.</summary>
     public static void InitTables()
@@ -80,11 +93,97 @@ public static class ModManager
             ? SectionSceneName(section)
             : DefaultSectionName;
 
+    /// <summary>
+    /// Loads the map section of this profile additively and returns its scene name: the section of the
+    /// saved game, else the current city's section, which is then stored.
+    /// </summary>
+    public static string GetMapName()
+    {
+        var name = ResolveMapName();
+        if (Level.GetSavedOnce() == 1)
+        {
+            var stored = Level.GetMapName();
+            if (IsSectionInPlay(stored))
+            {
+                World.Current.Scenes.Load(stored, LoadMode.Additive);
+                return stored;
+            }
+            // A damaged or foreign profile: an empty world would help nobody.
+            Log.Warning($"The saved map section \"{stored}\" is not in play; loading {name} instead.");
+        }
+        World.Current.Scenes.Load(name, LoadMode.Additive);
+        Level.SetMapName(name);
+        return name;
+    }
+
+    public static bool IsSectionInPlay(string sceneName)
+    {
+        foreach (var section in map2city.Keys)
+        {
+            if (SectionSceneName(section) == sceneName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Puts a profile that never entered the gameplay scene into the first city in play.</summary>
     public static void SetupInit()
     {
         Level.SetMap(map2city.GetAt(0).Key.ToString(CultureInfo.InvariantCulture));
         Level.SetMapName(ResolveMapName());
+    }
+
+    /// <summary>In the main menu, hides the picker buttons of banned cities.</summary>
+    public static void SetupMainMenu(Scene scene)
+    {
+        if (scene.Name != "MainMenu" || FindInScene(scene, CityButtonsPath) is not { } container)
+        {
+            return;
+        }
+        for (var i = container.Children.Count - 1; i >= 0; i--)
+        {
+            var child = container.Children[i];
+            if (child.GetComponent<Btn_City>() is { } button)
+            {
+                child.SetActive(!IsBanCity(button.id));
+            }
+        }
+    }
+
+    /// <summary>In the gameplay scene, rewires the city rings and hides the minimap labels of banned cities.</summary>
+    public static void SetupGameplayScene(Scene scene)
+    {
+        if (scene.Name != "Gameplay")
+        {
+            return;
+        }
+        Jog(scene);
+        PauseMap(scene);
+    }
+
+    /// <summary>Rewires the rings of the scene's cities (<see cref="Jog(IReadOnlyList{City})"/>).</summary>
+    public static void Jog(Scene scene)
+    {
+        if (FindInScene(scene, CityObjectsPath) is { } cityObjects)
+        {
+            Jog(cityObjects.GetComponentsInChildren<City>(includeInactive: true));
+        }
+    }
+
+    /// <summary>Shows exactly the minimap city labels that name no banned city.</summary>
+    public static void PauseMap(Scene scene)
+    {
+        if (FindInScene(scene, CityLabelsPath) is not { } labels)
+        {
+            return;
+        }
+        for (var i = labels.Children.Count - 1; i >= 0; i--)
+        {
+            var label = labels.Children[i];
+            label.SetActive(ShowsCityLabel(label.Name));
+        }
     }
 
     /// <summary>
@@ -164,6 +263,27 @@ public static class ModManager
         return true;
     }
 
+    private static void OnSceneLoaded(Scene scene, LoadMode mode)
+    {
+        SetupMainMenu(scene);
+        SetupGameplayScene(scene);
+    }
+
+    /// <summary>An object by its path from one of the scene's roots.</summary>
+    private static SceneObject? FindInScene(Scene scene, string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in scene.Roots)
+        {
+            if (root.Name == rootName && !root.IsDestroyed)
+            {
+                return slash < 0 ? root : root.Find(path[(slash + 1)..]);
+            }
+        }
+        return null;
+    }
+
     private static int[] Rewire(City city, int[] ring, Dictionary<int, List<int>> candidates)
     {
         var unreachable = 0;
@@ -188,7 +308,7 @@ public static class ModManager
             return ring;
         }
         // No city in play stands in for this banned neighbour: drop it rather than send jobs there.
-        Engine.Log.Warning($"City {city.id}: {unreachable} banned neighbour(s) have no city in play to stand in; dropped from its ring.");
+        Log.Warning($"City {city.id}: {unreachable} banned neighbour(s) have no city in play to stand in; dropped from its ring.");
         return [.. ring.Where(near => !candidates.ContainsKey(near))];
     }
 }

@@ -8,17 +8,17 @@ public static class CloudPlayerData
     /// <summary>The resource path of the world's service.</summary>
     public const string ResourcePath = "Platform/CloudPlayerData";
 
-    /// <summary>The folder the player files go to unless another is chosen.</summary>
-    public static string DefaultFolder(string dataFolder) => Path.Combine(dataFolder, "cloud");
+    /// <summary>The folder under the data folder that player files go to unless another is chosen.</summary>
+    public const string DefaultFolderName = "cloud";
 
     /// <summary>
     /// Gives <paramref name="world"/> the folder-backed service: in <paramref name="folder"/> when given
     /// (a folder a sync tool shares, say), else in "cloud" under the data folder.
     /// </summary>
-    public static FolderCloudPlayerData InstallFolderService(World world, string dataFolder, string? folder = null)
+    public static FolderCloudPlayerData InstallFolderService(World world, DataFolder dataFolder, string? folder = null)
     {
         var service = new FolderCloudPlayerData(
-            string.IsNullOrEmpty(folder) ? DefaultFolder(dataFolder) : folder,
+            string.IsNullOrEmpty(folder) ? dataFolder.Combine(DefaultFolderName) : folder,
             FolderCloudPlayerData.DefaultPlayerId,
             world.Post);
         Install(world, service);

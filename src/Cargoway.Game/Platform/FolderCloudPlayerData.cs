@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cargoway.Engine;
 
 namespace Cargoway.Game.Platform;
 
@@ -52,8 +53,7 @@ public sealed class FolderCloudPlayerData : ICloudPlayerData
         var json = JsonSerializer.SerializeToUtf8Bytes(data, WriteOptions);
         Enqueue(() =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            AtomicFile.WriteAllBytes(file, json);
+            AtomicFile.Write(file, json, backupPath: null);
             return onSuccess;
         }, onError);
     }

@@ -1,3 +1,4 @@
+using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
@@ -8,14 +9,16 @@ namespace Cargoway.Game.Tests.Gameplay;
 public sealed class CityPickerTests : IDisposable
 {
     private readonly TestProfile profile = new();
-    private readonly Cities picker = new();
+    private readonly Cities picker;
     private readonly Btn_City berlin;
     private readonly Btn_City hamburg;
 
     public CityPickerTests()
     {
-        berlin = new Btn_City { cities = picker, id = 3 };
-        hamburg = new Btn_City { cities = picker, id = 10 };
+        var container = new SceneObject("Cities_Container");
+        picker = container.AddComponent<Cities>();
+        berlin = CityButton(container, 3);
+        hamburg = CityButton(container, 10);
         picker.cities = [berlin, hamburg];
     }
 
@@ -26,7 +29,7 @@ public sealed class CityPickerTests : IDisposable
     {
         Assert.True(ModManager.IsBanCity(picker.curr_city));
         hamburg.TurnOn();
-        picker.Start();
+        profile.World.Step();
         Assert.False(berlin.IsOn);
         Assert.False(hamburg.IsOn);
         Assert.Equal("选择一个城市", picker.CityText);
@@ -35,7 +38,7 @@ public sealed class CityPickerTests : IDisposable
     [Fact]
     public void ReleasingAButtonChoosesItsCityAlone()
     {
-        picker.Start();
+        profile.World.Step();
         berlin.OnPress(false);
         hamburg.OnPress(true);
         Assert.Equal(3, picker.curr_city);
@@ -50,5 +53,13 @@ public sealed class CityPickerTests : IDisposable
         Assert.True(hamburg.IsOn);
         Assert.Equal("10", Level.GetMultiplayerMap());
         Assert.False(profile.Prefs.HasKey("map"));
+    }
+
+    private Btn_City CityButton(SceneObject container, int id)
+    {
+        var button = new SceneObject("Btn_" + id, container).AddComponent<Btn_City>();
+        button.cities = picker;
+        button.id = id;
+        return button;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Cargoway.Engine;
 using Cargoway.Game.Platform;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
@@ -115,13 +116,20 @@ public sealed class CloudRecordTests : IDisposable
     [Fact]
     public void LoadWithoutTheServiceStillMarksTheProfileSaved()
     {
-        var cloud = new CloudSave(new UnreachableService());
+        CloudPlayerData.Install(profile.World, new UnreachableService());
 
-        cloud.LoadFromCloud();
+        NewCloudSave().LoadFromCloud();
 
         Assert.Equal(1, Level.GetSavedOnce());
         Assert.Contains("Got error retrieving user data: network is unreachable", log.Warnings);
         Assert.Equal(1, profile.Prefs.Count);
+    }
+
+    [Fact]
+    public void WithoutAServiceSavingLogsTheError()
+    {
+        NewCloudSave().SaveToCloud();
+        Assert.Contains("Error updating user data: no cloud player-data service is set up", log.Warnings);
     }
 
     [Fact]
@@ -133,12 +141,12 @@ public sealed class CloudRecordTests : IDisposable
     }
 
     [Fact]
-    public void RecordRoundTripsThroughTheFolderService()
+    public void RecordRoundTripsThroughTheFolderServiceOnTheMainThread()
     {
         using var folder = new TempFolder();
-        using var mainThread = new CallbackQueue();
-        var service = new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post);
-        var cloud = new CloudSave(service);
+        var dataFolder = new DataFolder(folder.Path);
+        var service = CloudPlayerData.InstallFolderService(profile.World, dataFolder);
+        var cloud = NewCloudSave();
         Level.SetMoney(-250);
         Level.SetGold(35);
         Level.SetVehicle(3);
@@ -152,17 +160,27 @@ public sealed class CloudRecordTests : IDisposable
         Level.SetTrailerPos(new Vector3(1e-7f, 2, 3));
         Level.SetJobDestCity(10);
         var saved = profile.Prefs.Entries.ToDictionary(e => e.Key, e => e.Value);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var answeredOn = new List<int>();
+        using var threads = Log.AddSink((_, message) =>
+        {
+            if (message is "Successfully updated user data" or "Got user data:")
+            {
+                answeredOn.Add(Environment.CurrentManagedThreadId);
+            }
+        });
 
         cloud.SaveToCloud();
-        mainThread.RunNext();
-        Assert.Contains("Successfully updated user data", log.Messages);
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        profile.StepUntil(() => answeredOn.Count == 1);
+        Assert.Equal(Path.Combine(folder.Path, "cloud", "player.json"), service.PlayerFile);
+        Assert.True(File.Exists(service.PlayerFile));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(service.PlayerFile)!, "*.tmp"));
 
         profile.Prefs.DeleteAll();
         cloud.LoadFromCloud();
-        mainThread.RunNext();
+        profile.StepUntil(() => answeredOn.Count == 2);
 
-        Assert.Contains("Got user data:", log.Messages);
+        Assert.All(answeredOn, thread => Assert.Equal(mainThread, thread));
         Assert.Contains("    gold == 35", log.Messages);
         foreach (var (key, value) in saved.Where(e => e.Key != "has_trailer"))
         {
@@ -177,7 +195,8 @@ public sealed class CloudRecordTests : IDisposable
     {
         using var folder = new TempFolder();
         using var mainThread = new CallbackQueue();
-        var cloud = new CloudSave(new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post));
+        CloudPlayerData.Install(profile.World, new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post));
+        var cloud = NewCloudSave();
         Level.SetMoney(1);
         cloud.SaveToCloud();
         Level.SetMoney(2);
@@ -200,7 +219,8 @@ public sealed class CloudRecordTests : IDisposable
         using var mainThread = new CallbackQueue();
         var service = new FolderCloudPlayerData(folder.Path, "tester", mainThread.Post);
         File.WriteAllText(service.PlayerFile, "{\"money\": 12");
-        var cloud = new CloudSave(service);
+        CloudPlayerData.Install(profile.World, service);
+        var cloud = NewCloudSave();
 
         cloud.LoadFromCloud();
         mainThread.RunNext();
@@ -267,10 +287,12 @@ public sealed class CloudRecordTests : IDisposable
         Assert.Equal(2, log.Warnings.Count());
     }
 
-    private static void Restore(params (string Key, string Value)[] record)
+    private static CloudSave NewCloudSave() => new SceneObject("CloudSave").AddComponent<CloudSave>();
+
+    private void Restore(params (string Key, string Value)[] record)
     {
-        var service = new AnsweringService(record.ToDictionary(e => e.Key, e => e.Value));
-        new CloudSave(service).LoadFromCloud();
+        CloudPlayerData.Install(profile.World, new AnsweringService(record.ToDictionary(e => e.Key, e => e.Value)));
+        NewCloudSave().LoadFromCloud();
     }
 
     private sealed class AnsweringService(Dictionary<string, string> answer) : ICloudPlayerData

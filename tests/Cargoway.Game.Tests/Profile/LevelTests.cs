@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Cargoway.Engine;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
 
@@ -31,7 +32,7 @@ public sealed class LevelTests : IDisposable
         {
             Assert.Equal(-1f, Level.GetFuel(truck));
             Assert.Equal(1f, Level.GetOil(truck));
-            Assert.Equal(new Vector4(1, 1, 1, 1), Level.GetVehicleColor(truck));
+            Assert.Equal(Color.White, Level.GetVehicleColor(truck));
             Assert.Equal("", Level.GetVehicleNameplate(truck));
             int[] parts =
             [
@@ -96,8 +97,8 @@ public sealed class LevelTests : IDisposable
     [Fact]
     public void ColourAlphaIsNotStored()
     {
-        Level.SetVehicleColor(4, new Vector4(0.25f, 0.5f, 0.75f, 0.3f));
-        Assert.Equal(new Vector4(0.25f, 0.5f, 0.75f, 1f), Level.GetVehicleColor(4));
+        Level.SetVehicleColor(4, new Color(0.25f, 0.5f, 0.75f, 0.3f));
+        Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 1f), Level.GetVehicleColor(4));
         Assert.Equal(3, profile.Prefs.Count);
     }
 
@@ -150,6 +151,6 @@ public sealed class LevelTests : IDisposable
         : type == typeof(float) ? 7.5f
         : type == typeof(string) ? "x"
         : type == typeof(Vector3) ? new Vector3(1, 2, 3)
-        : type == typeof(Vector4) ? new Vector4(0.1f, 0.2f, 0.3f, 1f)
+        : type == typeof(Color) ? new Color(0.1f, 0.2f, 0.3f)
         : throw new NotSupportedException(type.Name);
 }
