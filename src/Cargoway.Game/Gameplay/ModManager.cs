@@ -56,7 +56,7 @@ public static class ModManager
     }
 
     /// <summary>Fills the tables of the sections in play.</summary>
-    public static void InitTables()
+    private static void InitTables()
     {
         map2city.Clear();
         city2map.Clear();

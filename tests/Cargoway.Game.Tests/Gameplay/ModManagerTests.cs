@@ -10,7 +10,7 @@ public sealed class ModManagerTests : IDisposable
     private readonly TestProfile profile = new();
     private readonly LogCapture log = new();
 
-    public ModManagerTests() => ModManager.InitTables();
+    public ModManagerTests() => ModManager.Init();
 
     public void Dispose()
     {
