@@ -40,6 +40,18 @@ public static class CloudRecord
 
     private static readonly int StatsPerTruck = FloatStats.Length + IntStats.Length;
 
+    // Keys holding one integer. "level" and "reward" are not written by the save, but a record from elsewhere may hold them.
+    private static readonly Dictionary<string, Action<int>> IntKeys = new(StringComparer.Ordinal)
+    {
+        ["money"] = Level.SetMoney,
+        ["gold"] = Level.SetGold,
+        ["level"] = Level.SetLevel,
+        ["currtruck"] = Level.SetVehicle,
+        ["reward"] = Level.SetJobReward,
+        ["destcity"] = Level.SetJobDestCity,
+        ["destcompany"] = Level.SetJobDestCompany,
+    };
+
     public static Dictionary<string, string> Build()
     {
         var hasTrailer = Level.GetTrailer() == 1;
@@ -77,26 +89,11 @@ public static class CloudRecord
                     RestorePlacement(key, value, Level.SetTrailerPos, Level.SetTrailerRot);
                 }
                 break;
-            case "money":
-                RestoreInt(key, value, Level.SetMoney);
-                break;
-            case "gold":
-                RestoreInt(key, value, Level.SetGold);
-                break;
-            case "level":
-                RestoreInt(key, value, Level.SetLevel);
-                break;
-            case "currtruck":
-                RestoreInt(key, value, Level.SetVehicle);
-                break;
-            case "reward":
-                RestoreInt(key, value, Level.SetJobReward);
-                break;
-            case "destcity":
-                RestoreInt(key, value, Level.SetJobDestCity);
-                break;
-            case "destcompany":
-                RestoreInt(key, value, Level.SetJobDestCompany);
+            default:
+                if (IntKeys.TryGetValue(key, out var set))
+                {
+                    RestoreInt(key, value, set);
+                }
                 break;
         }
     }

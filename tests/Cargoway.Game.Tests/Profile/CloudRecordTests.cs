@@ -213,6 +213,20 @@ public sealed class CloudRecordTests : IDisposable
     }
 
     [Fact]
+    public void APlayerWithoutAFileHasNoData()
+    {
+        using var folder = new TempFolder();
+        using var mainThread = new CallbackQueue();
+        CloudPlayerData.Install(profile.World, new FolderCloudPlayerData(Path.Combine(folder.Path, "never-made"), "tester", mainThread.Post));
+
+        NewCloudSave().LoadFromCloud();
+        mainThread.RunNext();
+
+        Assert.Contains("No user data available", log.Messages);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void TheFolderServiceReportsADamagedFileAsAnError()
     {
         using var folder = new TempFolder();
