@@ -48,7 +48,10 @@ public sealed class CommandLineTests
             pref float fuel_left_3 120.5
             pref string name "Ana Maria"
             frames 10
-            call Math.Max 3 4
+            set Level.multiplayer 1
+            call Level.SetMap 7
+            call Level.GetMap
+            call Level.GetMoney
             dump {dump}
             """);
         var (code, errors) = GameProcess.Run("--headless", "--frames", "60", "--data-dir", scratch.DataDir, "--script", script);
@@ -60,8 +63,9 @@ public sealed class CommandLineTests
         Assert.Equal(12345, root.GetProperty("prefs").GetProperty("money").GetInt32());
         Assert.Equal(120.5, root.GetProperty("prefs").GetProperty("fuel_left_3").GetDouble());
         Assert.Equal("Ana Maria", root.GetProperty("prefs").GetProperty("name").GetString());
-        var call = Assert.Single(root.GetProperty("calls").EnumerateArray());
-        Assert.Equal(4, call.GetProperty("result").GetInt32());
+        var calls = root.GetProperty("calls").EnumerateArray().Select(c => (c.GetProperty("call").GetString(), c.GetProperty("result").ToString())).ToList();
+        Assert.Equal([("Level.SetMap 7", ""), ("Level.GetMap", "7"), ("Level.GetMoney", "12345")], calls);
+        Assert.Equal("7", root.GetProperty("prefs").GetProperty("mpmap").GetString());
 
         var profile = Preferences.Open(scratch.Profile);
         Assert.Equal(12345, profile.GetInt("money"));
