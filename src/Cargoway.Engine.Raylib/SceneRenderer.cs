@@ -232,8 +232,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = right * (size * 0.5f);
         var u = up * (size * 0.5f);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.SetTexture(texture); // after Begin: a change of draw mode resets the texture
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
         Vertex(center - r + u, 0f, 0f);
         Vertex(center - r - u, 0f, 1f);
@@ -256,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var half = line.Width * 0.5f;
         var c = line.Color;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var white = Rlgl.GetTextureIdDefault();
         for (var i = 0; i + 1 < line.Points.Count; i++)
         {
             var a = line.WorldPoint(i);
@@ -269,6 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             side = Vector3.Normalize(side) * half;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(RL.DrawMode.Quads);
+            Rlgl.SetTexture(white);
             Rlgl.Color4f(c.R, c.G, c.B, c.A);
             Vertex(a - side, 0f, 0f);
             Vertex(b - side, 1f, 0f);
@@ -301,7 +302,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(text.Transform.LocalToWorld));
-        Rlgl.SetTexture(f.Texture.Id);
         var c = text.Color;
         var padding = f.GlyphPadding;
         while (lineStart <= content.Length)
@@ -334,6 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var v1 = (rec.Y + rec.Height + padding) / f.Texture.Height;
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.Begin(RL.DrawMode.Quads);
+                    Rlgl.SetTexture(f.Texture.Id);
                     Rlgl.Color4f(c.R, c.G, c.B, c.A);
                     Vertex(new Vector3(x0, y0, 0f), u0, v0);
                     Vertex(new Vector3(x0, y0 - h, 0f), u0, v1);
