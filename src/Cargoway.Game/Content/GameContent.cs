@@ -17,5 +17,6 @@ public static class GameContent
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         world.Scenes.Register("Empty", static _ => { });
         Content.Scenes.RenderTestScene.Register(world);
+        Content.Scenes.RenderBenchScene.Register(world);
     }
 }
