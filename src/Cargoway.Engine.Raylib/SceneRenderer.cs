@@ -65,10 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         scene.CollectVisible(camera, opaque, transparent);
         var lights = SelectLights(scene);
-        surface.Begin(scene, eye, lights);
+        surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in opaque)
         {
-            DrawRenderer(renderer, viewProjection);
+            DrawRenderer(renderer);
         }
         surface.End();
         if (camera.Clear == CameraClear.Sky)
@@ -78,10 +78,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawEffects(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        surface.Begin(scene, eye, lights);
+        surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in transparent)
         {
-            DrawRenderer(renderer, viewProjection);
+            DrawRenderer(renderer);
         }
         surface.End();
         Rlgl.EnableDepthMask();
@@ -166,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return nearLights;
     }
 
-    private void DrawRenderer(MeshRenderer renderer, in Matrix4x4 viewProjection)
+    private void DrawRenderer(MeshRenderer renderer)
     {
         var parts = gpu.Get(renderer.Mesh!);
         var toWorld = renderer.Transform.LocalToWorld;
@@ -174,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var material = renderer.MaterialFor(s)!;
             var texture = material.MainTexture;
-            surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld, viewProjection);
+            surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld);
             DrawCalls++;
         }
     }

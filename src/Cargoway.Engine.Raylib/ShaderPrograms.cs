@@ -8,7 +8,7 @@ namespace Cargoway.Engine.Raylib;
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly RL.Shader shader;
-    private readonly int mvp, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
+    private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
     private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
     private readonly Vector4[] positions = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] colors = new Vector4[Shaders.MaxLights];
@@ -18,7 +18,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public SurfaceShader()
     {
         shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Surface);
-        mvp = Loc("mvp");
+        viewProjection = Loc("viewProjection");
         model = Loc("matModel");
         normal = Loc("matNormal");
         baseColor = Loc("baseColor");
@@ -45,9 +45,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// Draws then go straight to the vertex arrays: raylib's own mesh drawing costs several
     /// uniform uploads and matrix products per call, which software OpenGL feels.
     /// </summary>
-    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights)
+    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights, in Matrix4x4 cameraViewProjection)
     {
         RL.Rlgl.EnableShader(shader.Id);
+        RL.Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(cameraViewProjection));
+        modelIsIdentity = false;
         var opaqueWhite = Vector4.One;
         // Meshes without vertex colours read this constant instead.
         RL.Rlgl.SetVertexAttributeDefault(3, &opaqueWhite, (int)RL.ShaderAttributeDataType.Vec4, 4);
@@ -84,9 +86,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     private Material? currentMaterial;
     private uint currentTexture;
+    private bool modelIsIdentity;
 
     /// <summary>Draws one uploaded mesh with a material and a model matrix (row vectors).</summary>
-    public void Draw(in RL.Mesh mesh, Material material, RL.Texture2D texture, bool flipY, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
+    public void Draw(in RL.Mesh mesh, Material material, RL.Texture2D texture, bool flipY, in Matrix4x4 toWorld)
     {
         var id = texture.Id != 0 ? texture.Id : white.Id;
         if (!ReferenceEquals(material, currentMaterial) || id != currentTexture)
@@ -96,11 +99,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
             currentMaterial = material;
             currentTexture = id;
         }
-        RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
-        RL.Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(toWorld * viewProjection));
-        // The normal matrix is the inverse transpose; raylib wants it transposed again.
-        var normalMatrix = toWorld.IsIdentity ? Matrix4x4.Identity : Invert(toWorld);
-        RL.Rlgl.SetUniformMatrix(normal, normalMatrix);
+        // Merged scenery sits in world space: runs of identity matrices need no uploads.
+        var identity = toWorld.IsIdentity;
+        if (!identity || !modelIsIdentity)
+        {
+            RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
+            // The normal matrix is the inverse transpose; raylib wants it transposed again.
+            RL.Rlgl.SetUniformMatrix(normal, identity ? Matrix4x4.Identity : Invert(toWorld));
+            modelIsIdentity = identity;
+        }
         if (RL.Rlgl.EnableVertexArray(mesh.VaoId))
         {
             RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
