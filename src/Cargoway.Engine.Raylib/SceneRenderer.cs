@@ -43,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scene = world.Rendering;
         var target = camera.TargetTexture;
         var (width, height) = camera.PixelSize;
+        var partial = false;
         if (target is not null)
         {
             RL.Raylib.BeginTextureMode(gpu.GetTarget(target));
@@ -51,7 +52,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             var v = camera.Viewport;
-            Rlgl.Viewport((int)(v.X * screenWidth), screenHeight - (int)(v.Y * screenHeight) - height, width, height);
+            var x = (int)(v.X * screenWidth);
+            var y = (int)(v.Y * screenHeight);
+            Rlgl.Viewport(x, screenHeight - y - height, width, height);
+            partial = width < screenWidth || height < screenHeight;
+            if (partial)
+            {
+                // Clearing ignores the viewport; the scissor keeps it to this camera's part.
+                RL.Raylib.BeginScissorMode(x, y, width, height);
+            }
         }
         eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
@@ -90,6 +99,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (target is not null)
         {
             RL.Raylib.EndTextureMode();
+        }
+        else if (partial)
+        {
+            RL.Raylib.EndScissorMode();
         }
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Restore2D(screenWidth, screenHeight);

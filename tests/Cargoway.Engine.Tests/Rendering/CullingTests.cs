@@ -104,12 +104,16 @@ public sealed class CullingTests : IDisposable
         Assert.Equal([mirror, main], world.Rendering.CamerasToRender());
     }
 
-    [Fact]
-    public void ScreenPointsAndRaysAgree()
+    [Theory]
+    [InlineData(Projection.Perspective)]
+    [InlineData(Projection.Orthographic)]
+    public void ScreenPointsAndRaysAgree(Projection projection)
     {
         world.ScreenWidth = 1280;
         world.ScreenHeight = 720;
         var camera = MakeCamera();
+        camera.Projection = projection;
+        camera.OrthographicSize = 20f;
         camera.Transform.Position = new Vector3(5f, 2f, -3f);
         camera.Transform.LookAt(new Vector3(20f, 0f, 40f), Vector3.UnitY);
         var target = new Vector3(12f, 1f, 25f);
