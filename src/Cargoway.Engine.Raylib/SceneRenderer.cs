@@ -183,11 +183,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = gpu.Get(renderer.Mesh!);
         var toWorld = renderer.Transform.LocalToWorld;
+        var bounds = renderer.WorldBounds;
         for (var s = 0; s < parts.Length; s++)
         {
             var material = renderer.MaterialFor(s)!;
             var texture = material.MainTexture;
-            surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld);
+            surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld, bounds);
             DrawCalls++;
         }
     }
