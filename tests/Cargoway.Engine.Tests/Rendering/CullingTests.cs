@@ -131,3 +131,25 @@ public sealed class CullingTests : IDisposable
         Assert.True(right.X > 640f);
     }
 }
+
+public sealed class ScreenCaptureTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void CapturesAreHandedToTheBackendOnceAndThenForgotten()
+    {
+        var first = new Texture(4, 4);
+        var second = new Texture(8, 8);
+        var handed = new List<Texture>();
+        world.Rendering.CaptureScreen(first);
+        world.Rendering.CaptureScreen(second);
+
+        world.Rendering.FulfilCaptures(handed.Add);
+        world.Rendering.FulfilCaptures(handed.Add);
+
+        Assert.Equal([first, second], handed);
+    }
+}
