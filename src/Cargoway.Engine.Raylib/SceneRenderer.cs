@@ -73,6 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         scene.CollectVisible(camera, opaque, transparent);
+        Upload(opaque);
+        Upload(transparent);
         var lights = SelectLights(scene);
         surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in opaque)
@@ -177,6 +179,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             nearLights.RemoveRange(Shaders.MaxLights, nearLights.Count - Shaders.MaxLights);
         }
         return nearLights;
+    }
+
+    /// <summary>Uploads what the pass needs first: uploading binds GL objects behind the shader's back.</summary>
+    private void Upload(List<MeshRenderer> renderers)
+    {
+        foreach (var renderer in renderers)
+        {
+            gpu.Get(renderer.Mesh!);
+            foreach (var material in renderer.Materials)
+            {
+                if (material.MainTexture is { } texture)
+                {
+                    gpu.Get(texture);
+                }
+            }
+        }
     }
 
     private void DrawRenderer(MeshRenderer renderer)
