@@ -68,6 +68,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Leaves the shader so that raylib's own drawing works again.</summary>
     public void End()
     {
+        RL.Rlgl.DisableVertexArray();
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
         current = null;
@@ -181,10 +182,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
                 RL.Rlgl.SetUniformMatrix(normal, identity ? Matrix4x4.Identity : Invert(toWorld));
                 modelIsIdentity = identity;
             }
+            // The next draw binds its own array; End unbinds the last one.
             if (RL.Rlgl.EnableVertexArray(mesh.VaoId))
             {
                 RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-                RL.Rlgl.DisableVertexArray();
             }
         }
 
