@@ -236,22 +236,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var effect in scene.Effects)
         {
-            if ((camera.CullingMask & (1u << effect.Owner.Layer)) == 0)
+            if (effect is ParticleEmitter { IsDrawn: true } particles && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
             {
-                continue;
-            }
-            switch (effect)
-            {
-                case ParticleEmitter { IsDrawn: true } particles:
-                    DrawParticles(particles, right, up);
-                    break;
-                case Billboard { IsDrawn: true } billboard:
-                    RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
-                    Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color);
-                    RL.Raylib.EndBlendMode();
-                    break;
+                DrawParticles(particles, right, up);
             }
         }
+        // Flares and halos all glow additively: one blend state for all of them.
+        RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
+        foreach (var effect in scene.Effects)
+        {
+            if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
+            {
+                Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color);
+            }
+        }
+        RL.Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
