@@ -166,8 +166,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private List<Light> SelectLights(RenderScene scene)
     {
         nearLights.Clear();
-        foreach (var light in scene.Lights)
+        var all = scene.Lights;
+        for (var i = 0; i < all.Count; i++)
         {
+            var light = all[i];
             if (light.Kind != LightKind.Directional && light.IsShining)
             {
                 nearLights.Add(light);
@@ -215,9 +217,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        var effects = scene.Effects; // indexed: a foreach over the interface would allocate
         Rlgl.DisableBackfaceCulling();
-        foreach (var effect in scene.Effects)
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if ((camera.CullingMask & (1u << effect.Owner.Layer)) == 0)
             {
                 continue;
@@ -234,8 +238,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var effect in scene.Effects)
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect is ParticleEmitter { IsDrawn: true } particles && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
             {
                 DrawParticles(particles, right, up);
@@ -243,8 +248,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Flares and halos all glow additively: one blend state for all of them.
         RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
-        foreach (var effect in scene.Effects)
+        for (var i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
             {
                 Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color);
