@@ -30,7 +30,7 @@ public static class RenderTestScene
         settings.FogEnabled = true;
         settings.FogColor = new Color(0.74f, 0.8f, 0.88f);
         settings.FogStart = 25f;
-        settings.FogEnd = 260f;
+        settings.FogEnd = 170f;
         settings.SkyMaterial.SetFloat(RenderSettings.Exposure, 1f);
         settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, settings.FogColor);
 
@@ -62,7 +62,7 @@ public static class RenderTestScene
         map.Clear = CameraClear.SolidColor;
         map.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
         map.Viewport = new Vector4(0.78f, 0.66f, 0.2f, 0.3f);
-        map.Transform.Position = new Vector3(0f, 45f, 20f);
+        map.Transform.Position = new Vector3(0f, 30f, 20f);
         map.Transform.LookAt(new Vector3(0f, 0f, 20f), Vector3.UnitZ);
 
         var hum = new SceneObject("Engine Hum").AddComponent<AudioSource>();
