@@ -110,25 +110,25 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         var half = line.Width * 0.5f;
         var c = line.Color;
         var white = Rlgl.GetTextureIdDefault();
-        for (var i = 0; i + 1 < line.Points.Count; i++)
+        // Each corner gets one side offset along the mean direction of its two segments, so that
+        // neighbouring quads share their edge and the ribbon has no gaps at the bends.
+        var previousSide = Side(line, 0, half);
+        var previous = line.WorldPoint(0);
+        for (var i = 1; i < line.Points.Count; i++)
         {
-            var a = line.WorldPoint(i);
-            var b = line.WorldPoint(i + 1);
-            var side = Vector3.Cross(b - a, eye - a);
-            if (side.LengthSquared() < 1e-10f)
-            {
-                continue;
-            }
-            side = Vector3.Normalize(side) * half;
+            var point = line.WorldPoint(i);
+            var side = Side(line, i, half);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(RL.DrawMode.Quads);
             Rlgl.SetTexture(white);
             Rlgl.Color4f(c.R, c.G, c.B, c.A);
-            Vertex(a - side, 0f, 0f);
-            Vertex(b - side, 1f, 0f);
-            Vertex(b + side, 1f, 1f);
-            Vertex(a + side, 0f, 1f);
+            Vertex(previous - previousSide, 0f, 0f);
+            Vertex(point - side, 1f, 0f);
+            Vertex(point + side, 1f, 1f);
+            Vertex(previous + previousSide, 0f, 1f);
             Rlgl.End();
+            previous = point;
+            previousSide = side;
         }
         Rlgl.SetTexture(0);
         if (line.DrawOnTop)
@@ -136,6 +136,16 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
         }
+    }
+
+    /// <summary>Half the width across the line at a corner, facing the eye.</summary>
+    private Vector3 Side(LineRenderer line, int i, float half)
+    {
+        var last = line.Points.Count - 1;
+        var p = line.WorldPoint(i);
+        var along = line.WorldPoint(Math.Min(i + 1, last)) - line.WorldPoint(Math.Max(i - 1, 0));
+        var side = Vector3.Cross(along, eye - p);
+        return side.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(side) * half;
     }
 
     private void DrawText(TextMesh text)
