@@ -1,167 +1,139 @@
+using System.Drawing;
 using System.Numerics;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Rendering;
 
-/// <summary>An axis-aligned rectangle in screen pixels (y grows downwards).</summary>
-public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-
-    public float Bottom => Y + Height;
-
-    public Vector2 Center => new(X + (Width * 0.5f), Y + (Height * 0.5f));
-
-    public bool Contains(Vector2 point) => point.X >= X && point.X <= Right && point.Y >= Y && point.Y <= Bottom;
-
-    public ScreenRect Intersect(ScreenRect other)
-    {
-        var x = MathF.Max(X, other.X);
-        var y = MathF.Max(Y, other.Y);
-        var right = MathF.Min(Right, other.Right);
-        var bottom = MathF.Min(Bottom, other.Bottom);
-        return new ScreenRect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
-    }
-}
-
-/// <summary>A region of a texture in normalised coordinates (0..1, v grows downwards).</summary>
-public readonly record struct UvRect(float U, float V, float Width, float Height)
-{
-    public static UvRect Full => new(0f, 0f, 1f, 1f);
-}
-
-/// <summary>Measures text as the backend's font will draw it.</summary>
-public interface ITextMeasurer
-{
-    /// <summary>Width of one line of text, in pixels, at <paramref name="fontSize"/> pixels.</summary>
-    float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
-
-    /// <summary>Distance between two baselines at <paramref name="fontSize"/> pixels.</summary>
-    float LineHeight(float fontSize);
-}
-
-/// <summary>
-/// Close enough to the shipped font for layout without a window: Latin glyphs are a little
-/// over half as wide as they are tall, CJK glyphs are square.
-/// </summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
-{
-    public static ApproximateTextMeasurer Instance { get; } = new();
-
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
-    {
-        var width = 0f;
-        foreach (var c in text)
-        {
-            width += CharWidth(c);
-        }
-        return width * fontSize;
-    }
-
-    public float LineHeight(float fontSize) => fontSize * 1.2f;
-
-    private static float CharWidth(char c) => c switch
-    {
-        >= '\u2E80' => 1f,
-        ' ' => 0.3f,
-        'i' or 'l' or 'j' or '.' or ',' or ':' or ';' or '!' or '\'' or '|' => 0.3f,
-        'm' or 'w' or 'M' or 'W' => 0.85f,
-        >= 'A' and <= 'Z' => 0.65f,
-        _ => 0.55f,
-    };
-}
-
-/// <summary>What a <see cref="Canvas2DCommand"/> draws.</summary>
-public enum Canvas2DCommandKind
+/// <summary>What one 2D draw command does.</summary>
+public enum CanvasCommandKind
 {
     FillRect,
-    DrawTexture,
+    Texture,
     RadialFill,
-    DrawText,
+    Text,
     PushClip,
     PopClip,
 }
 
-/// <summary>One entry of the 2D draw list.</summary>
-public readonly struct Canvas2DCommand
+/// <summary>Horizontal placement of text inside its rectangle.</summary>
+public enum TextAlign
 {
-    public Canvas2DCommandKind Kind { get; init; }
+    Left,
+    Center,
+    Right,
+}
 
-    public ScreenRect Rect { get; init; }
+/// <summary>One 2D draw command, in screen pixels with the origin top left.</summary>
+public struct CanvasCommand
+{
+    public CanvasCommandKind Kind;
+    public RectangleF Rect;
 
-    public Color Color { get; init; }
+    /// <summary>Texture region in 0..1 (x, y from the top left, width, height).</summary>
+    public RectangleF Uv;
+    public Color Color;
+    public Texture? Texture;
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
 
-    /// <summary>The texture of <see cref="Canvas2DCommandKind.DrawTexture"/>, or of a textured radial fill.</summary>
-    public Texture? Texture { get; init; }
+    /// <summary>Radial fill amount 0..1, clockwise from the top.</summary>
+    public float Fill;
 
-    public UvRect Uv { get; init; }
+    /// <summary>Rotation in degrees about the rectangle's centre (textures and fills).</summary>
+    public float Rotation;
+}
 
-    /// <summary>Radial fill: the filled part, 0..1, clockwise from twelve o'clock.</summary>
-    public float Amount { get; init; }
+/// <summary>Measures text in the game's font.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width and height in pixels of <paramref name="text"/> drawn at <paramref name="fontSize"/>.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
+}
 
-    public string? Text { get; init; }
-
-    /// <summary>Text: the glyph height in pixels; the text starts at the top-left of <see cref="Rect"/>.</summary>
-    public float FontSize { get; init; }
+/// <summary>A measurer for runs without a font: Latin glyphs half an em wide, wide glyphs a full em.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        float width = 0f;
+        float widest = 0f;
+        var lines = 1;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0f;
+                lines++;
+                continue;
+            }
+            width += c < 0x2E80 ? fontSize * 0.55f : fontSize;
+        }
+        return new Vector2(MathF.Max(widest, width), lines * fontSize * 1.2f);
+    }
 }
 
 /// <summary>
-/// The 2D draw list of one frame, filled by the UI and drawn by the backend over the 3D
-/// cameras, in order. Clips nest: each one is intersected with the clip around it.
+/// The per-frame list of 2D draw commands the UI writes and the backend paints after the 3D
+/// cameras, in order. The list is reused from frame to frame.
 /// </summary>
 public sealed class Canvas2D
 {
-    private readonly List<Canvas2DCommand> commands = new(1024);
+    private static readonly RectangleF FullUv = new(0f, 0f, 1f, 1f);
+
+    private CanvasCommand[] commands = new CanvasCommand[256];
     private int clipDepth;
 
-    /// <summary>Supplied by the backend; headless runs use the approximate one.</summary>
-    public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
+    public int Count { get; private set; }
 
-    public int Count => commands.Count;
+    public ReadOnlySpan<CanvasCommand> Commands => commands.AsSpan(0, Count);
 
-    public Canvas2DCommand this[int index] => commands[index];
+    /// <summary>Supplied by the backend; the approximate one stands in for headless runs.</summary>
+    public ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
     public void Clear()
     {
-        commands.Clear();
+        Array.Clear(commands, 0, Count);
+        Count = 0;
         clipDepth = 0;
     }
 
-    public void FillRect(ScreenRect rect, Color color) =>
-        Add(new Canvas2DCommand { Kind = Canvas2DCommandKind.FillRect, Rect = rect, Color = color });
+    public void FillRect(RectangleF rect, Color color) =>
+        Add(new CanvasCommand { Kind = CanvasCommandKind.FillRect, Rect = rect, Color = color, Uv = FullUv });
 
-    public void DrawTexture(Texture texture, ScreenRect rect, UvRect uv, Color tint) =>
-        Add(new Canvas2DCommand { Kind = Canvas2DCommandKind.DrawTexture, Rect = rect, Texture = texture, Uv = uv, Color = tint });
+    public void DrawTexture(Texture texture, RectangleF rect, Color tint, RectangleF? uv = null, float rotation = 0f) =>
+        Add(new CanvasCommand { Kind = CanvasCommandKind.Texture, Rect = rect, Texture = texture, Color = tint, Uv = uv ?? FullUv, Rotation = rotation });
 
-    /// <summary>Fills the part <paramref name="amount"/> of a full turn, clockwise from the top, over the rectangle.</summary>
-    public void RadialFill(ScreenRect rect, Color color, float amount, Texture? texture = null, UvRect? uv = null) =>
-        Add(new Canvas2DCommand
-        {
-            Kind = Canvas2DCommandKind.RadialFill, Rect = rect, Color = color, Amount = Math.Clamp(amount, 0f, 1f),
-            Texture = texture, Uv = uv ?? UvRect.Full,
-        });
+    /// <summary>A radial fill of <paramref name="fill"/> (0..1, clockwise from the top); no texture fills with the colour.</summary>
+    public void DrawRadial(Texture? texture, RectangleF rect, float fill, Color tint, RectangleF? uv = null) =>
+        Add(new CanvasCommand { Kind = CanvasCommandKind.RadialFill, Rect = rect, Texture = texture, Color = tint, Uv = uv ?? FullUv, Fill = Math.Clamp(fill, 0f, 1f) });
 
-    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) =>
-        Add(new Canvas2DCommand
-        {
-            Kind = Canvas2DCommandKind.DrawText, Rect = new ScreenRect(topLeft.X, topLeft.Y, 0f, 0f), Text = text,
-            FontSize = fontSize, Color = color,
-        });
+    /// <summary>Text laid out inside <paramref name="rect"/>; lines break at '\n'.</summary>
+    public void DrawText(string text, RectangleF rect, float fontSize, Color color, TextAlign align = TextAlign.Left) =>
+        Add(new CanvasCommand { Kind = CanvasCommandKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align });
 
-    public void PushClip(ScreenRect rect)
+    public void PushClip(RectangleF rect)
     {
         clipDepth++;
-        Add(new Canvas2DCommand { Kind = Canvas2DCommandKind.PushClip, Rect = rect });
+        Add(new CanvasCommand { Kind = CanvasCommandKind.PushClip, Rect = rect });
     }
 
     public void PopClip()
     {
         if (clipDepth == 0)
         {
-            throw new InvalidOperationException("PopClip without a matching PushClip.");
+            return;
         }
         clipDepth--;
-        Add(new Canvas2DCommand { Kind = Canvas2DCommandKind.PopClip });
+        Add(new CanvasCommand { Kind = CanvasCommandKind.PopClip });
     }
 
-    private void Add(in Canvas2DCommand command) => commands.Add(command);
+    private void Add(in CanvasCommand command)
+    {
+        if (Count == commands.Length)
+        {
+            Array.Resize(ref commands, commands.Length * 2);
+        }
+        commands[Count++] = command;
+    }
 }
