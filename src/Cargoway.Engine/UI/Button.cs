@@ -1,3 +1,4 @@
+using Cargoway.Engine.Rendering;
 namespace Cargoway.Engine.UI;
 
 /// <summary>The look a button shows.</summary>

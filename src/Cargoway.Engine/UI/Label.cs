@@ -1,3 +1,5 @@
+using System.Drawing;
+using Cargoway.Engine.Rendering;
 using System.Numerics;
 
 namespace Cargoway.Engine.UI;
@@ -65,12 +67,13 @@ public sealed class Label : Widget
         Layout(state.PixelScale, state.Rect.Width, state.Measurer);
         var fontPx = FontSize * state.PixelScale;
         var vertical = Pivot.ToFraction().Y;
+        var lineHeight = LineHeight(state.Measurer, fontPx);
         var top = state.Rect.Y + ((state.Rect.Height - blockHeight) * (1f - vertical));
         foreach (var run in runs)
         {
             var color = run.Color ?? Color;
-            canvas.DrawText(run.Text, new Vector2(state.Rect.X + run.Position.X, top + run.Position.Y), fontPx,
-                color.WithAlpha(color.A * alpha));
+            canvas.DrawText(run.Text, new RectangleF(state.Rect.X + run.Position.X, top + run.Position.Y, run.Width, lineHeight),
+                fontPx, color.WithAlpha(color.A * alpha));
         }
     }
 
@@ -90,7 +93,7 @@ public sealed class Label : Widget
         {
             plain = plain.Replace('\n', ' ');
         }
-        var lineHeight = measurer.LineHeight(fontPx);
+        var lineHeight = LineHeight(measurer, fontPx);
         var widest = 0f;
         var lineIndex = 0;
         var start = 0;
@@ -137,7 +140,7 @@ public sealed class Label : Widget
             {
                 lastBreak = i;
             }
-            width += measurer.MeasureWidth(text.AsSpan(i, 1), fontPx);
+            width += measurer.Measure(text.AsSpan(i, 1), fontPx).X;
             if (width > widthPx && i > start && c != ' ')
             {
                 return lastBreak > start ? lastBreak : i;
@@ -145,6 +148,8 @@ public sealed class Label : Widget
         }
         return end;
     }
+
+    private static float LineHeight(ITextMeasurer measurer, float fontPx) => measurer.Measure("A", fontPx).Y;
 
     private static bool IsWide(char c) => c >= '\u2E80';
 
@@ -155,7 +160,7 @@ public sealed class Label : Widget
         {
             end--;
         }
-        var lineWidth = measurer.MeasureWidth(text.AsSpan(start, end - start), fontPx);
+        var lineWidth = measurer.Measure(text.AsSpan(start, end - start), fontPx).X;
         var x = Alignment switch
         {
             TextAlignment.Left => 0f,
@@ -166,8 +171,9 @@ public sealed class Label : Widget
         while (runStart < end)
         {
             var (runEnd, color) = RunAt(runStart, end);
-            runs.Add(new TextRun(text[runStart..runEnd], new Vector2(x, y), color));
-            x += measurer.MeasureWidth(text.AsSpan(runStart, runEnd - runStart), fontPx);
+            var runWidth = measurer.Measure(text.AsSpan(runStart, runEnd - runStart), fontPx).X;
+            runs.Add(new TextRun(text[runStart..runEnd], new Vector2(x, y), runWidth, color));
+            x += runWidth;
             runStart = runEnd;
         }
         return lineWidth;
@@ -216,7 +222,7 @@ public sealed class Label : Widget
                     i += 2;
                     continue;
                 }
-                if (i + 7 < text.Length && text[i + 7] == ']' && Color.TryParseHex(text.Substring(i + 1, 6), out var color))
+                if (i + 7 < text.Length && text[i + 7] == ']' && TryParseColor(text.AsSpan(i + 1, 6), out var color))
                 {
                     stack.Push(color);
                     marks.Add(new ColorMark(plain.Length, color));
@@ -229,7 +235,18 @@ public sealed class Label : Widget
         return plain.ToString();
     }
 
-    private readonly record struct TextRun(string Text, Vector2 Position, Color? Color);
+    private static bool TryParseColor(ReadOnlySpan<char> hex, out Color color)
+    {
+        if (!uint.TryParse(hex, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var rgb))
+        {
+            color = Color.White;
+            return false;
+        }
+        color = new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+        return true;
+    }
+
+    private readonly record struct TextRun(string Text, Vector2 Position, float Width, Color? Color);
 
     private readonly record struct ColorMark(int Index, Color? Color);
 

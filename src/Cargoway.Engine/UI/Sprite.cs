@@ -1,3 +1,5 @@
+using Cargoway.Engine.Rendering;
+using System.Drawing;
 namespace Cargoway.Engine.UI;
 
 /// <summary>How much of a sprite is drawn.</summary>
@@ -22,7 +24,7 @@ public sealed class Sprite : Widget
     public Texture? Texture { get; set; }
 
     /// <summary>The texture region drawn.</summary>
-    public UvRect Region { get; set; } = UvRect.Full;
+    public RectangleF Region { get; set; } = UiBounds.FullUv;
 
     public FillKind Fill { get; set; }
 
@@ -48,7 +50,7 @@ public sealed class Sprite : Widget
             case FillKind.Radial360:
                 if (fillAmount > 0f)
                 {
-                    canvas.RadialFill(rect, color, fillAmount, Texture, region);
+                    canvas.DrawRadial(Texture, rect, fillAmount, color, region);
                 }
                 return;
             case FillKind.Horizontal:
@@ -56,8 +58,8 @@ public sealed class Sprite : Widget
                 region = region with { Width = region.Width * fillAmount };
                 break;
             case FillKind.Vertical:
-                rect = new ScreenRect(rect.X, rect.Bottom - (rect.Height * fillAmount), rect.Width, rect.Height * fillAmount);
-                region = new UvRect(region.U, region.V + (region.Height * (1f - fillAmount)), region.Width, region.Height * fillAmount);
+                rect = new RectangleF(rect.X, rect.Bottom - (rect.Height * fillAmount), rect.Width, rect.Height * fillAmount);
+                region = new RectangleF(region.X, region.Y + (region.Height * (1f - fillAmount)), region.Width, region.Height * fillAmount);
                 break;
         }
         if (rect.Width <= 0f || rect.Height <= 0f)
@@ -70,7 +72,7 @@ public sealed class Sprite : Widget
         }
         else
         {
-            canvas.DrawTexture(Texture, rect, region, color);
+            canvas.DrawTexture(Texture, rect, color, region);
         }
     }
 }
@@ -80,7 +82,7 @@ public sealed class TextureWidget : Widget
 {
     public Texture? Texture { get; set; }
 
-    public UvRect Region { get; set; } = UvRect.Full;
+    public RectangleF Region { get; set; } = UiBounds.FullUv;
 
     protected internal override void Draw(Canvas2D canvas, in WidgetDrawState state)
     {
@@ -91,7 +93,7 @@ public sealed class TextureWidget : Widget
         var tint = Color.WithAlpha(Color.A * state.Alpha);
         if (tint.A > 0f)
         {
-            canvas.DrawTexture(Texture, state.Rect, Region, tint);
+            canvas.DrawTexture(Texture, state.Rect, tint, Region);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Cargoway.Engine.Animation;
 using System.Numerics;
 
 namespace Cargoway.Engine.UI;
@@ -6,7 +7,7 @@ namespace Cargoway.Engine.UI;
 /// A group of widgets drawn together: its depth orders whole groups, its opacity multiplies
 /// into everything below it, and with clipping on, nothing below it draws outside its region.
 /// </summary>
-public sealed class UiPanel : Behaviour
+public sealed class UiPanel : Behaviour, IAnimatedAlpha
 {
     private float alpha = 1f;
 

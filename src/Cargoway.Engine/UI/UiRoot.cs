@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 
 namespace Cargoway.Engine.UI;
@@ -55,10 +56,10 @@ public sealed class UiRoot : Behaviour
     public Vector2 ToUi(Vector2 screen) =>
         new((screen.X - (ScreenSize.X * 0.5f)) / PixelScale, ((ScreenSize.Y * 0.5f) - screen.Y) / PixelScale);
 
-    public ScreenRect ToScreen(UiBounds bounds)
+    public RectangleF ToScreen(UiBounds bounds)
     {
         var topLeft = ToScreen(new Vector2(bounds.Left, bounds.Top));
-        return new ScreenRect(topLeft.X, topLeft.Y, bounds.Width * PixelScale, bounds.Height * PixelScale);
+        return new RectangleF(topLeft.X, topLeft.Y, bounds.Width * PixelScale, bounds.Height * PixelScale);
     }
 
     protected internal override void OnEnabled() => UiSystem.Of(World).AddRoot(this);

@@ -1,3 +1,6 @@
+using Cargoway.Engine.Animation;
+using Cargoway.Engine.Rendering;
+using System.Drawing;
 using System.Numerics;
 
 namespace Cargoway.Engine.UI;
@@ -7,7 +10,7 @@ namespace Cargoway.Engine.UI;
 /// <see cref="Pivot"/>, placed by its object's local position (y up, relative to the parent).
 /// Its opacity multiplies down to every widget below it.
 /// </summary>
-public abstract class Widget : Behaviour
+public abstract class Widget : Behaviour, IAnimatedAlpha
 {
     private float alpha = 1f;
 
@@ -34,7 +37,7 @@ public abstract class Widget : Behaviour
     public UiBounds LastBounds { get; internal set; }
 
     /// <summary>Where the widget was drawn last frame, in screen pixels.</summary>
-    public ScreenRect LastScreenRect { get; internal set; }
+    public RectangleF LastScreenRect { get; internal set; }
 
     /// <summary>The root the widget was drawn under last frame.</summary>
     public UiRoot? LastRoot { get; internal set; }
@@ -47,11 +50,14 @@ public abstract class Widget : Behaviour
 }
 
 /// <summary>What a widget needs to know to draw itself this frame.</summary>
-public readonly record struct WidgetDrawState(ScreenRect Rect, float Alpha, float PixelScale, ITextMeasurer Measurer);
+public readonly record struct WidgetDrawState(RectangleF Rect, float Alpha, float PixelScale, ITextMeasurer Measurer);
 
 /// <summary>A rectangle in UI units (y up) relative to the root.</summary>
 public readonly record struct UiBounds(float Left, float Bottom, float Width, float Height)
 {
+    /// <summary>The whole texture, as a texture region.</summary>
+    public static readonly RectangleF FullUv = new(0f, 0f, 1f, 1f);
+
     public float Right => Left + Width;
 
     public float Top => Bottom + Height;
