@@ -53,7 +53,7 @@ public sealed class Animator : Behaviour
         Sample();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (current is null)
         {

@@ -104,16 +104,16 @@ public sealed class Button : Behaviour, IUiPointerHandler
 
     void IUiPointerHandler.PointerClicked() => RunClick();
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         system = UiSystem.Of(World);
         Target ??= Owner.GetComponent<Widget>();
         lookKnown = false;
     }
 
-    protected internal override void OnDisabled() => ReleaseHeld();
+    protected override void OnDisabled() => ReleaseHeld();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Target is null)
         {

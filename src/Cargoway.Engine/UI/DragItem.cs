@@ -57,7 +57,7 @@ public sealed class DragItem : Behaviour, IUiPointerHandler
 
     void IUiPointerHandler.DragEnded(in UiPointerEvent e) => EndDrag();
 
-    protected internal override void OnDisabled() => EndDrag();
+    protected override void OnDisabled() => EndDrag();
 
     private void EndDrag()
     {

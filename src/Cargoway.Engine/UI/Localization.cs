@@ -150,14 +150,14 @@ public sealed class Localize : Behaviour
 
     public string Key { get; set; } = "";
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         refresh ??= Apply;
         Localization.LanguageChanged += refresh;
         Apply();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (refresh is not null)
         {

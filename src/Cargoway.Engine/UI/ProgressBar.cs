@@ -37,7 +37,7 @@ public class ProgressBar : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => Apply();
+    protected override void OnEnabled() => Apply();
 
     private void Apply()
     {
@@ -102,7 +102,7 @@ public sealed class Slider : ProgressBar, IUiPointerHandler
         Run(OnReleased);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (IsHeld)
         {

@@ -91,7 +91,7 @@ public sealed class ScrollView : Behaviour, IUiPointerHandler
             Fit(bounds.Bottom, bounds.Top, frame.Bottom, frame.Top, true)));
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (dragging || Content is null)
         {

@@ -88,7 +88,7 @@ public sealed class TextEntryDialog : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (!closed)
         {

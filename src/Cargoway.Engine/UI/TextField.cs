@@ -83,11 +83,11 @@ public sealed class TextField : Behaviour, IUiPointerHandler
 
     void IUiPointerHandler.PointerClicked() => StartEditing();
 
-    protected internal override void OnEnabled() => Label ??= Owner.GetComponentInChildren<Label>();
+    protected override void OnEnabled() => Label ??= Owner.GetComponentInChildren<Label>();
 
-    protected internal override void OnDisabled() => StopEditing(false);
+    protected override void OnDisabled() => StopEditing(false);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (IsEditing)
         {

@@ -66,7 +66,7 @@ public abstract class Tween : Behaviour
     /// <summary>Writes the value for an eased progress.</summary>
     protected abstract void Apply(float eased);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = IgnoreTimeScale ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime;
         if (delayLeft > 0f)

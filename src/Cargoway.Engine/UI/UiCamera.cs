@@ -24,13 +24,13 @@ public sealed class UiCamera : Behaviour
     public int Raycast(Vector2 screenPoint, UiHit[] results) =>
         Root is null ? 0 : UiSystem.Of(World).Raycast(Root, EventLayer, screenPoint, results);
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Root = Owner.GetComponentInParent<UiRoot>();
         UiSystem.Of(World).AddCamera(this);
     }
 
-    protected internal override void OnDisabled() => UiSystem.Of(World).RemoveCamera(this);
+    protected override void OnDisabled() => UiSystem.Of(World).RemoveCamera(this);
 }
 
 /// <summary>
@@ -42,7 +42,7 @@ public sealed class KeyNavigation : Behaviour
     /// <summary>Focus this object when it becomes active and nothing else is focused.</summary>
     public bool StartsSelected { get; set; }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         var system = UiSystem.Of(World);
         system.AddNavigable(this);
@@ -52,5 +52,5 @@ public sealed class KeyNavigation : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => UiSystem.Of(World).RemoveNavigable(this);
+    protected override void OnDisabled() => UiSystem.Of(World).RemoveNavigable(this);
 }
