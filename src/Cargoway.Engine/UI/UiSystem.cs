@@ -15,6 +15,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The layer UI objects that take input are on.</summary>
     public const int UiLayer = 5;
 
+    /// <summary>For <see cref="Raycast"/>: widgets on every layer.</summary>
+    public const int AnyLayer = -1;
+
     private const float DragThreshold = 6f;
     private const float NavigateRepeatSeconds = 0.3f;
     private const int MaxPointers = 10;
@@ -138,7 +141,7 @@ public sealed class UiSystem : IEngineSystem
         for (var i = items.Count - 1; i >= 0 && count < results.Length; i--)
         {
             var item = items[i];
-            if (item.Root == root && item.HitTarget && item.Object.Layer == layer && Contains(item, screenPoint))
+            if (item.Root == root && item.HitTarget && (layer == AnyLayer || item.Object.Layer == layer) && Contains(item, screenPoint))
             {
                 results[count] = new UiHit(item.Object, item.Widget, count);
                 count++;
