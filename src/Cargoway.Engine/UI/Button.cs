@@ -15,7 +15,7 @@ public enum ButtonState
 /// (false); <see cref="OnClick"/> runs when it is released over the button. The target widget
 /// is tinted (and a sprite's texture swapped, when given) for each state.
 /// </summary>
-public sealed class Button : Behaviour, IUiPointerHandler
+public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressable
 {
     private const float FadeSeconds = 0.12f;
     private bool interactable = true;
@@ -86,7 +86,30 @@ public sealed class Button : Behaviour, IUiPointerHandler
         RunClick();
     }
 
-    void IUiPointerHandler.PointerPressed(in UiPointerEvent e)
+    /// <summary>A script's "click": pressed, then released over the button.</summary>
+    void Hosting.IScriptPressable.ScriptPress(bool isDown)
+    {
+        if (!interactable)
+        {
+            return;
+        }
+        if (isDown)
+        {
+            Press();
+            return;
+        }
+        if (pressCount > 0)
+        {
+            Release();
+            RunClick();
+        }
+    }
+
+    void IUiPointerHandler.PointerPressed(in UiPointerEvent e) => Press();
+
+    void IUiPointerHandler.PointerReleased(in UiPointerEvent e, bool over) => Release();
+
+    private void Press()
     {
         if (pressCount++ == 0)
         {
@@ -94,7 +117,7 @@ public sealed class Button : Behaviour, IUiPointerHandler
         }
     }
 
-    void IUiPointerHandler.PointerReleased(in UiPointerEvent e, bool over)
+    private void Release()
     {
         if (pressCount > 0 && --pressCount == 0)
         {

@@ -8,7 +8,7 @@ namespace Cargoway.Game.RayInput;
 /// A HUD hold button driven by the ray layer: told it is down every frame a touch (or its
 /// keyboard binding) holds it, and released exactly once.
 /// </summary>
-public sealed class RayInputButton : Behaviour
+public sealed class RayInputButton : Behaviour, Engine.Hosting.IScriptPressable
 {
     public PressHandlerList onPress = [];
 
@@ -17,6 +17,8 @@ public sealed class RayInputButton : Behaviour
 
     /// <summary>Reports the press state to the handlers, exactly as the replaced button did.</summary>
     public void RayOnPress(bool down) => onPress.Invoke(down);
+
+    void Engine.Hosting.IScriptPressable.ScriptPress(bool isDown) => RayOnPress(isDown);
 
     /// <summary>Replaces <paramref name="btn"/> by a ray-driven button with the same handlers.</summary>
     public static RayInputButton Convert(InputButton btn)
