@@ -22,7 +22,7 @@ public sealed class UiSystem : IEngineSystem
     private const float NavigateRepeatSeconds = 0.3f;
     private const int MaxPointers = 10;
 
-    private static readonly DrawOrder Order = new();
+    private static readonly Comparison<DrawItem> Order = CompareDrawOrder;
 
     private readonly World world;
     private readonly List<UiRoot> roots = [];
@@ -664,21 +664,18 @@ public sealed class UiSystem : IEngineSystem
         public IUiPointerHandler? Handler;
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static int CompareDrawOrder(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        var c = a.RootIndex.CompareTo(b.RootIndex);
+        if (c == 0)
         {
-            var c = a.RootIndex.CompareTo(b.RootIndex);
-            if (c == 0)
-            {
-                c = a.PanelDepth.CompareTo(b.PanelDepth);
-            }
-            if (c == 0)
-            {
-                c = a.Depth.CompareTo(b.Depth);
-            }
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
+            c = a.PanelDepth.CompareTo(b.PanelDepth);
         }
+        if (c == 0)
+        {
+            c = a.Depth.CompareTo(b.Depth);
+        }
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
     private struct PointerState
