@@ -233,12 +233,12 @@ public static class UITestScene
         var backing = UiFactory.Sprite(content, "Backing", new Vector2(760f, 120f), new Color(0.05f, 0.07f, 0.1f, 0.92f));
         backing.Depth = 20;
         panel.alpha_widgets.Add(backing);
-        var left = UiFactory.Label(content, "FromLeft", "⟵ " + TranslatorUtils.Translate("YOU HAVE BEEN FINED FOR"), 24f, new Vector2(360f, 40f));
+        var left = UiFactory.Label(content, "FromLeft", "« " + TranslatorUtils.Translate("YOU HAVE BEEN FINED FOR"), 24f, new Vector2(360f, 40f));
         left.Transform.LocalPosition = new Vector3(-180f, 25f, 0f);
         left.Depth = 21;
         left.Color = Accent;
         panel.slide_from_left.Add(left.Transform);
-        var right = UiFactory.Label(content, "FromRight", TranslatorUtils.Translate("TRUCK BEING TOO DAMAGED") + " ⟶", 24f, new Vector2(360f, 40f));
+        var right = UiFactory.Label(content, "FromRight", TranslatorUtils.Translate("TRUCK BEING TOO DAMAGED") + " »", 24f, new Vector2(360f, 40f));
         right.Transform.LocalPosition = new Vector3(180f, 25f, 0f);
         right.Depth = 21;
         panel.slide_from_right.Add(right.Transform);
