@@ -148,9 +148,9 @@ public sealed class UiDrawTests
     {
         using var ui = new UiTestWorld();
         var left = UiFactory.Label(ui.Root.Owner, "l", "ab", 20f, new Vector2(200f, 40f));
-        left.Alignment = TextAlignment.Left;
+        left.Alignment = TextAlign.Left;
         var right = UiFactory.Label(ui.Root.Owner, "r", "ab", 20f, new Vector2(200f, 40f));
-        right.Alignment = TextAlignment.Right;
+        right.Alignment = TextAlign.Right;
         ui.Frame();
         var commands = Commands(ui.World);
         Assert.Equal(540f, commands[0].Rect.X);

@@ -34,7 +34,7 @@ public static class UITestScene
         backdrop.Depth = -100;
 
         var title = Translated(UiFactory.Label(top, "Title", "UI TEST", 40f, new Vector2(400f, 50f)));
-        title.Alignment = TextAlignment.Left;
+        title.Alignment = TextAlign.Left;
         title.Pivot = Pivot.TopLeft;
         title.Color = Accent;
         Anchor(title.Owner, Pivot.TopLeft, new Vector2(24f, -16f));
@@ -55,8 +55,8 @@ public static class UITestScene
             ("[ffcc33]黄色[-] 和 [66ccff]蓝色[-] 文字", static l => { }),
             ("Wrapped text that breaks into several lines inside its box", static l => { l.Wrap = true; l.Size = new Vector2(250f, 90f); }),
             ("[ff0000] stays plain: [b]", static l => l.PlainText = true),
-            ("左对齐 Left", static l => l.Alignment = TextAlignment.Left),
-            ("Right 右对齐", static l => l.Alignment = TextAlignment.Right),
+            ("左对齐 Left", static l => l.Alignment = TextAlign.Left),
+            ("Right 右对齐", static l => l.Alignment = TextAlign.Right),
             ("半透明 alpha 0.5", static l => l.Alpha = 0.5f),
             ("单行\n不换行 single line", static l => l.SingleLine = true),
         };
@@ -72,7 +72,7 @@ public static class UITestScene
                 y -= 28f;
             }
             label.Transform.LocalPosition = new Vector3(0f, y, 0f);
-            y -= 48f;
+            y -= 44f;
         }
         var big = UiFactory.Label(column, "Big", "大号 48", 48f, new Vector2(250f, 60f));
         big.Color = Accent;
@@ -196,7 +196,7 @@ public static class UITestScene
         var fieldBack = UiFactory.Sprite(column, "Field", new Vector2(230f, 44f), new Color(0.05f, 0.06f, 0.08f));
         fieldBack.Transform.LocalPosition = new Vector3(0f, -120f, 0f);
         var fieldLabel = UiFactory.Label(fieldBack.Owner, "Text", "", 20f, new Vector2(214f, 40f));
-        fieldLabel.Alignment = TextAlignment.Left;
+        fieldLabel.Alignment = TextAlign.Left;
         fieldLabel.Depth = 1;
         var field = fieldBack.Owner.AddComponent<TextField>();
         field.Label = fieldLabel;
@@ -226,11 +226,11 @@ public static class UITestScene
         }
         show.Owner.GetComponent<KeyNavigation>()!.StartsSelected = true;
 
-        var host = UiFactory.Child(top, "Panel_Demo", new Vector2(0f, -150f));
+        var host = UiFactory.Child(top, "Panel_Demo", new Vector2(0f, -238f));
         var panel = host.AddComponent<FlyPanel>();
         var content = UiFactory.Child(host, "mainObj");
         panel.main_obj = content;
-        var backing = UiFactory.Sprite(content, "Backing", new Vector2(760f, 120f), new Color(0.05f, 0.07f, 0.1f, 0.92f));
+        var backing = UiFactory.Sprite(content, "Backing", new Vector2(1100f, 112f), new Color(0.05f, 0.07f, 0.1f, 0.92f));
         backing.Depth = 20;
         panel.alpha_widgets.Add(backing);
         var left = UiFactory.Label(content, "FromLeft", "« " + TranslatorUtils.Translate("YOU HAVE BEEN FINED FOR"), 24f, new Vector2(360f, 40f));
@@ -252,9 +252,9 @@ public static class UITestScene
         driver.Panel = panel;
 
         var popupHost = UiFactory.Child(top, "Popup");
-        Anchor(popupHost, Pivot.Top, new Vector2(0f, -110f));
+        Anchor(popupHost, Pivot.Top, new Vector2(0f, -42f));
         var popup = popupHost.AddComponent<Popup>();
-        var popupLabel = UiFactory.Label(popupHost, "txt_popup", "", 40f, new Vector2(600f, 110f));
+        var popupLabel = UiFactory.Label(popupHost, "txt_popup", "", 30f, new Vector2(600f, 76f));
         popupLabel.Depth = 50;
         popup.txt_popup = popupLabel;
         var animator = popupHost.AddComponent<Animator>();
@@ -276,12 +276,12 @@ public static class UITestScene
 
     private static SceneObject Column(SceneObject top, string heading, float x)
     {
-        var column = UiFactory.Child(top, heading, new Vector2(x, 40f));
-        var card = UiFactory.Sprite(column, "Card", new Vector2(270f, 500f), Card);
+        var column = UiFactory.Child(top, heading, new Vector2(x, 70f));
+        var card = UiFactory.Sprite(column, "Card", new Vector2(270f, 470f), Card);
         card.Depth = -10;
         var title = Translated(UiFactory.Label(column, "Heading", heading, 26f, new Vector2(250f, 36f)));
         title.Color = Accent;
-        title.Transform.LocalPosition = new Vector3(0f, 215f, 0f);
+        title.Transform.LocalPosition = new Vector3(0f, 205f, 0f);
         return column;
     }
 
