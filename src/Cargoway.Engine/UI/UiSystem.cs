@@ -377,7 +377,7 @@ public sealed class UiSystem : IEngineSystem
                 MoveFocus(direction);
             }
         }
-        if ((input.WasKeyPressed(Key.Enter) || input.WasButtonPressed("UiSubmit")) && Hovered is { } focused)
+        if ((input.WasKeyPressed(Key.Enter) || input.WasButtonPressed("Submit")) && Hovered is { } focused)
         {
             Submit(focused);
         }
