@@ -278,6 +278,20 @@ public sealed class UiInputTests
     }
 
     [Fact]
+    public void TheEnterThatStartsAnEditDoesNotEndIt()
+    {
+        using var ui = new UiTestWorld();
+        var back = ui.Sprite("field", 0f, 0f);
+        var field = back.Owner.AddComponent<TextField>();
+        back.Owner.AddComponent(new KeyNavigation { StartsSelected = true });
+        ui.Frame();
+        Press(ui, Key.Enter);
+        Assert.True(field.IsEditing);
+        Press(ui, Key.Enter);
+        Assert.False(field.IsEditing);
+    }
+
+    [Fact]
     public void TheDialogBlocksTheButtonsUnderIt()
     {
         using var ui = new UiTestWorld();
