@@ -141,7 +141,8 @@ public sealed class UiSystem : IEngineSystem
         for (var i = items.Count - 1; i >= 0 && count < results.Length; i--)
         {
             var item = items[i];
-            if (item.Root == root && item.HitTarget && (layer == AnyLayer || item.Object.Layer == layer) && Contains(item, screenPoint))
+            if (item.Root == root && item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && (layer == AnyLayer || item.Object.Layer == layer)
+                && Contains(item, screenPoint))
             {
                 results[count] = new UiHit(item.Object, item.Widget, count);
                 count++;
@@ -156,7 +157,7 @@ public sealed class UiSystem : IEngineSystem
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.HitTarget && Contains(item, screenPoint) && TakesInput(item))
+            if (item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && Contains(item, screenPoint) && TakesInput(item))
             {
                 return i;
             }
@@ -228,7 +229,7 @@ public sealed class UiSystem : IEngineSystem
             {
                 var item = items[hit];
                 pointers[index].Root = item.Root;
-                if (item.Handler is { AcceptsPointer: true } handler)
+                if (item.Handler is { AcceptsPointer: true } handler && IsAlive(handler))
                 {
                     pointers[index].Pressed = handler;
                     handler.PointerPressed(Event(index, touch.Position));

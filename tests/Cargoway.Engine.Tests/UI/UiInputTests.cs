@@ -80,6 +80,18 @@ public sealed class UiInputTests
     }
 
     [Fact]
+    public void AButtonHiddenSinceTheLastLayoutTakesNoTouch()
+    {
+        using var ui = new UiTestWorld();
+        var (button, log) = Button(ui, "ok", 0f, 0f);
+        ui.Frame();
+        button.Owner.SetActive(false);
+        ui.Touch(0f, 0f);
+        Assert.Empty(log);
+        Assert.False(ui.Input.PointerCapturedByUi);
+    }
+
+    [Fact]
     public void ADisabledButtonShowsItsLookIgnoresTouchesAndStillBlocksThem()
     {
         using var ui = new UiTestWorld();
