@@ -98,9 +98,12 @@ public static class UITestScene
         region.Region = new System.Drawing.RectangleF(0f, 0f, 0.25f, 0.25f);
         region.Transform.LocalPosition = new Vector3(65f, 60f, 0f);
 
-        var radialBack = UiFactory.Sprite(column, "RadialBack", new Vector2(110f, 110f), Card);
+        var disc = DiscTexture();
+        var radialBack = UiFactory.Sprite(column, "RadialBack", new Vector2(110f, 110f), new Color(0.06f, 0.07f, 0.09f));
+        radialBack.Texture = disc;
         radialBack.Transform.LocalPosition = new Vector3(-65f, -75f, 0f);
         var radial = UiFactory.Sprite(radialBack.Owner, "Radial", new Vector2(100f, 100f), Accent);
+        radial.Texture = disc;
         radial.Fill = FillKind.Radial360;
         radial.Depth = 1;
         driver.Radial = radial;
@@ -328,6 +331,23 @@ public static class UITestScene
             {
                 var light = ((x / 8) + (y / 8)) % 2 == 0;
                 texture.SetPixel(x, y, light ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.35f, 0.4f, 0.5f));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>A white disc with a soft edge, so that a radial fill reads as a dial.</summary>
+    private static Texture DiscTexture()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size) { Name = "UITest/disc" };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp((size / 2f) - d, 0f, 1f)));
             }
         }
         texture.Apply();
