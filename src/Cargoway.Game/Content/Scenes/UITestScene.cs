@@ -161,7 +161,7 @@ public static class UITestScene
         driver.Progress = Bar<ProgressBar>(column, "Progress", -75f);
 
         Translated(Caption(column, "Drag the knob", -120f));
-        var gate = UiFactory.Sprite(column, "Gate", new Vector2(200f, 90f), Card);
+        var gate = UiFactory.Sprite(column, "Gate", new Vector2(200f, 90f), new Color(0.06f, 0.07f, 0.09f));
         gate.Transform.LocalPosition = new Vector3(0f, -180f, 0f);
         var knob = UiFactory.Sprite(gate.Owner, "Knob", new Vector2(40f, 40f), Accent);
         knob.Depth = 2;
