@@ -231,4 +231,28 @@ public sealed class PanelTests : IDisposable
         panel.Show(false);
         Assert.Same(button, UiSystem.Of(World).Hovered);
     }
+
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    public void HudPanelsFocusANavigableObjectOnlyWithAControllerInRunningGameplay(int controller, bool running, bool focused)
+    {
+        World.Preferences.SetInt("controllerconnected", controller);
+        var button = new SceneObject("ok");
+        button.AddComponent<KeyNavigation>();
+        var panel = new SceneObject("Panel_Job").AddComponent<FlyPanel>();
+        World.Step(Frame);
+        var previous = FlyPanel.GameplayRunning;
+        FlyPanel.GameplayRunning = () => running;
+        try
+        {
+            panel.FindKeyNavigation();
+        }
+        finally
+        {
+            FlyPanel.GameplayRunning = previous;
+        }
+        Assert.Equal(focused ? button : null, UiSystem.Of(World).Hovered);
+    }
 }

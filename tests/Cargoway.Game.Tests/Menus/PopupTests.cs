@@ -50,6 +50,19 @@ public sealed class PopupTests : IDisposable
         Assert.Empty(popup.popups_stack);
     }
 
+    [Fact]
+    public void TheQueueWaitsWhileTheGameClockIsStopped()
+    {
+        profile.World.Clock.TimeScale = 0f;
+        popup.PopupText("later", 1);
+        for (var i = 0; i < 50; i++)
+        {
+            profile.World.Step(0.1f);
+        }
+        Assert.Single(popup.popups_stack);
+        Assert.Equal("", label.Text);
+    }
+
     [Theory]
     [InlineData(0, "red")]
     [InlineData(1, "green")]
