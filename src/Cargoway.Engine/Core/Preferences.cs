@@ -1,20 +1,31 @@
+using System.Globalization;
+
 namespace Cargoway.Engine;
 
-/// <summary>The type a preference value was stored with.</summary>
+/// <summary>The type a preference value was stored with. The numbers are written into the profile file.</summary>
 public enum PreferenceKind
 {
-    Int,
-    Float,
-    String,
+    Int = 0,
+    Float = 1,
+    String = 2,
 }
 
 /// <summary>One stored preference value.</summary>
 public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
 {
+    // Floats compare by their bits, so that writing -0 over 0 (or one NaN over another) counts as a change.
+    public bool Equals(PreferenceValue other) =>
+        Kind == other.Kind
+        && Int == other.Int
+        && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
+        && string.Equals(String, other.String, StringComparison.Ordinal);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Int, BitConverter.SingleToInt32Bits(Float), String);
+
     public override string ToString() => Kind switch
     {
-        PreferenceKind.Int => Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        PreferenceKind.Float => Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        PreferenceKind.Int => Int.ToString(CultureInfo.InvariantCulture),
+        PreferenceKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
         _ => String ?? "",
     };
 }
@@ -22,17 +33,55 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
 /// <summary>
 /// The typed key-value preference store the profile lives in. Values are kept in memory;
 /// a value read with another type than it was stored with reads as the caller's default.
+/// A store made with <see cref="Open"/> is backed by a file: <see cref="Flush"/> writes it atomically,
+/// keeping the previous file as a backup, and a damaged file found at start is set aside and the backup read.
 /// </summary>
 public sealed class Preferences
 {
-    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    /// <summary>The profile's file name in the data folder.</summary>
+    public const string DefaultFileName = "profile";
 
-    /// <summary>True when a value changed since the last flush.</summary>
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private byte[] encoded = [];
+
+    // Only a file we read back whole or wrote ourselves is worth keeping as the backup when it is replaced.
+    private bool fileIsGood;
+    private bool flushFailing;
+
+    /// <summary>A store that lives in memory only.</summary>
+    public Preferences()
+    {
+    }
+
+    private Preferences(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+    }
+
+    /// <summary>The backing file, or null for a store in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where the file replaced by the last write is kept.</summary>
+    public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
+
+    /// <summary>True when a value changed since the last successful flush.</summary>
     public bool IsDirty { get; private set; }
 
     public int Count => values.Count;
 
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => values;
+
+    /// <summary>
+    /// Loads the store backed by <paramref name="filePath"/>. A damaged file is set aside as
+    /// <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the backup read instead; with no good file the store
+    /// starts empty. Never throws for what it finds on disk; every case is logged.
+    /// </summary>
+    public static Preferences Open(string filePath)
+    {
+        var store = new Preferences(filePath);
+        store.Load();
+        return store;
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
@@ -62,10 +111,46 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>Writes pending changes to the backing file, if the store has one.</summary>
+    /// <summary>
+    /// Writes pending changes to the backing file, if the store has one. The host calls it at the end of a
+    /// frame and at exit. A failed write is logged and tried again on the next flush; it never throws.
+    /// </summary>
     public void Flush()
     {
+        if (!IsDirty)
+        {
+            return;
+        }
+        if (FilePath != null && !TryWrite(FilePath))
+        {
+            return;
+        }
         IsDirty = false;
+    }
+
+    private bool TryWrite(string path)
+    {
+        try
+        {
+            var length = PreferenceFile.Encode(values, ref encoded);
+            AtomicFile.Write(path, encoded.AsSpan(0, length), fileIsGood ? BackupPath : null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!flushFailing)
+            {
+                Log.Warning($"Profile could not be saved to {path} ({e.Message}); will try again at the next flush.");
+            }
+            flushFailing = true;
+            return false;
+        }
+        if (flushFailing)
+        {
+            Log.Info($"Profile saved to {path} again.");
+        }
+        flushFailing = false;
+        fileIsGood = true;
+        return true;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -77,5 +162,84 @@ public sealed class Preferences
         }
         values[key] = value;
         IsDirty = true;
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        var main = Read(path);
+        if (main == ReadResult.Loaded)
+        {
+            fileIsGood = true;
+            Log.Info($"Profile loaded from {path} ({values.Count} values).");
+            return;
+        }
+
+        var backup = BackupPath!;
+        switch (Read(backup))
+        {
+            case ReadResult.Loaded:
+                // Write the restored profile back in place at the first flush, keeping this backup as it is.
+                IsDirty = true;
+                Log.Warning($"Profile restored from the backup {backup} ({values.Count} values).");
+                break;
+            case ReadResult.Missing when main == ReadResult.Missing:
+                Log.Info($"No profile at {path} yet; starting with an empty profile.");
+                break;
+            default:
+                Log.Warning($"No readable profile at {path} or its backup; starting with an empty profile.");
+                break;
+        }
+    }
+
+    private ReadResult Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return ReadResult.Missing;
+        }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Profile file {path} cannot be read ({e.Message}).");
+            return ReadResult.Unusable;
+        }
+        var problem = PreferenceFile.Decode(data, values);
+        if (problem == null)
+        {
+            return ReadResult.Loaded;
+        }
+        SetAside(path, problem);
+        return ReadResult.Unusable;
+    }
+
+    private static void SetAside(string path, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"Profile file {path} {problem}; set aside as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Profile file {path} {problem}; it could not be set aside ({e.Message}).");
+        }
+    }
+
+    private enum ReadResult
+    {
+        Loaded,
+        Missing,
+        Unusable,
     }
 }

@@ -1,0 +1,173 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Cargoway.Engine;
+
+/// <summary>
+/// The profile file format, version 1. All numbers little-endian:
+/// <code>
+///   magic   4 bytes  "CGWP"
+///   version u32      1
+///   count   u32      number of entries
+///   entries          count times: kind u8 (0 int, 1 float, 2 string), key (u32 byte length + UTF-8),
+///                    then the value: int i32 | float u32 IEEE-754 bits | string (u32 byte length + UTF-8)
+///   crc     u32      CRC-32 of every byte before it
+/// </code>
+/// Floats are stored as their bits, so every value (NaN, negative zero, infinities) reads back exactly.
+/// </summary>
+internal static class PreferenceFile
+{
+    public const uint Version = 1;
+
+    private const int HeaderSize = 12;
+    private const int ChecksumSize = 4;
+    private static ReadOnlySpan<byte> Magic => "CGWP"u8;
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Encodes the values into <paramref name="buffer"/>, growing it when needed; returns the byte count.</summary>
+    public static int Encode(Dictionary<string, PreferenceValue> values, ref byte[] buffer)
+    {
+        var size = HeaderSize + ChecksumSize;
+        foreach (var (key, value) in values)
+        {
+            size += 1 + 4 + Encoding.UTF8.GetByteCount(key) + value.Kind switch
+            {
+                PreferenceKind.String => 4 + Encoding.UTF8.GetByteCount(value.String ?? ""),
+                _ => 4,
+            };
+        }
+        if (buffer.Length < size)
+        {
+            buffer = new byte[Math.Max(size, buffer.Length * 2)];
+        }
+
+        var span = buffer.AsSpan(0, size);
+        Magic.CopyTo(span);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Version);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)values.Count);
+        var at = HeaderSize;
+        foreach (var (key, value) in values)
+        {
+            span[at++] = (byte)value.Kind;
+            at += WriteString(span[at..], key);
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    BinaryPrimitives.WriteInt32LittleEndian(span[at..], value.Int);
+                    at += 4;
+                    break;
+                case PreferenceKind.Float:
+                    BinaryPrimitives.WriteSingleLittleEndian(span[at..], value.Float);
+                    at += 4;
+                    break;
+                default:
+                    at += WriteString(span[at..], value.String ?? "");
+                    break;
+            }
+        }
+        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.Compute(span[..at]));
+        return size;
+    }
+
+    /// <summary>
+    /// Reads a whole file into <paramref name="values"/>. Returns null when it is sound, else why it is not
+    /// (in which case <paramref name="values"/> is left empty).
+    /// </summary>
+    public static string? Decode(ReadOnlySpan<byte> data, Dictionary<string, PreferenceValue> values)
+    {
+        values.Clear();
+        var problem = Check(data) ?? ReadEntries(data[HeaderSize..^ChecksumSize], BinaryPrimitives.ReadUInt32LittleEndian(data[8..]), values);
+        if (problem != null)
+        {
+            values.Clear();
+        }
+        return problem;
+    }
+
+    private static string? Check(ReadOnlySpan<byte> data)
+    {
+        if (data.Length == 0)
+        {
+            return "is empty";
+        }
+        if (data.Length < HeaderSize + ChecksumSize || !data.StartsWith(Magic))
+        {
+            return data.IndexOfAnyExcept((byte)0) < 0 ? "is zero-filled" : "has no profile header";
+        }
+        var version = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
+        if (version != Version)
+        {
+            return $"has format version {version}, this build reads version {Version}";
+        }
+        var stored = BinaryPrimitives.ReadUInt32LittleEndian(data[^ChecksumSize..]);
+        return stored == Crc32.Compute(data[..^ChecksumSize]) ? null : "fails its checksum (truncated or damaged)";
+    }
+
+    private static string? ReadEntries(ReadOnlySpan<byte> payload, uint count, Dictionary<string, PreferenceValue> values)
+    {
+        try
+        {
+            for (var i = 0u; i < count; i++)
+            {
+                var kind = (PreferenceKind)ReadByte(ref payload);
+                var key = ReadString(ref payload);
+                PreferenceValue value = kind switch
+                {
+                    PreferenceKind.Int => new(kind, ReadInt(ref payload), 0f, null),
+                    PreferenceKind.Float => new(kind, 0, BitConverter.Int32BitsToSingle(ReadInt(ref payload)), null),
+                    PreferenceKind.String => new(kind, 0, 0f, ReadString(ref payload)),
+                    _ => throw new FormatException(),
+                };
+                if (!values.TryAdd(key, value))
+                {
+                    return "is malformed (a key appears twice)";
+                }
+            }
+            return payload.IsEmpty ? null : "is malformed (bytes after the last entry)";
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        {
+            return "is malformed";
+        }
+    }
+
+    private static int WriteString(Span<byte> span, string text)
+    {
+        var length = Encoding.UTF8.GetBytes(text, span[4..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span, length);
+        return 4 + length;
+    }
+
+    private static byte ReadByte(ref ReadOnlySpan<byte> data)
+    {
+        Need(data, 1);
+        var b = data[0];
+        data = data[1..];
+        return b;
+    }
+
+    private static int ReadInt(ref ReadOnlySpan<byte> data)
+    {
+        Need(data, 4);
+        var v = BinaryPrimitives.ReadInt32LittleEndian(data);
+        data = data[4..];
+        return v;
+    }
+
+    private static void Need(ReadOnlySpan<byte> data, int length)
+    {
+        if (length < 0 || length > data.Length)
+        {
+            throw new FormatException();
+        }
+    }
+
+    private static string ReadString(ref ReadOnlySpan<byte> data)
+    {
+        var length = ReadInt(ref data);
+        Need(data, length);
+        var text = StrictUtf8.GetString(data[..length]);
+        data = data[length..];
+        return text;
+    }
+}

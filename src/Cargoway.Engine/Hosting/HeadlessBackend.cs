@@ -1,0 +1,35 @@
+namespace Cargoway.Engine.Hosting;
+
+/// <summary>Runs the frame loop with no window: nothing is drawn, no sound plays, and every frame lasts the same time.</summary>
+public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720) : IBackend
+{
+    public bool IsHeadless => true;
+
+    public int ScreenWidth { get; } = width;
+
+    public int ScreenHeight { get; } = height;
+
+    public bool QuitRequested => false;
+
+    public float FrameTime { get; } = frameTime;
+
+    public float BeginFrame(Input input)
+    {
+        input.BeginFrame();
+        return FrameTime;
+    }
+
+    public void Draw(World world)
+    {
+    }
+
+    public bool SaveScreenshot(string pngPath)
+    {
+        Log.Warning($"A headless run draws nothing, so no screenshot was written to {pngPath}.");
+        return false;
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,104 @@
+namespace Cargoway.Engine.Hosting;
+
+/// <summary>How a run is set up from the command line.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Quit after this many frames (null: run until the player quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The scene the run starts in.</summary>
+    public required string FirstScene { get; init; }
+
+    /// <summary>Write the last drawn frame here at exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public ScenarioScript? Script { get; init; }
+}
+
+/// <summary>
+/// The frame loop: devices, the world's update, drawing, the end of the frame, and an orderly
+/// quit that lets the game save and flushes the preference store.
+/// </summary>
+public sealed class Host(World world, IBackend backend, HostOptions options)
+{
+    private ScenarioRunner? runner;
+
+    public World World { get; } = world;
+
+    public IBackend Backend { get; } = backend;
+
+    /// <summary>Runs until a quit; returns the process exit code.</summary>
+    public int Run()
+    {
+        World.MakeCurrent();
+        World.ScreenWidth = Backend.ScreenWidth;
+        World.ScreenHeight = Backend.ScreenHeight;
+        World.Start();
+        if (!World.Scenes.Load(options.FirstScene))
+        {
+            return 2;
+        }
+        if (options.Script is not null)
+        {
+            runner = new ScenarioRunner(options.Script, this);
+        }
+        var frames = 0;
+        var exitCode = 0;
+        while (true)
+        {
+            if (runner is not null)
+            {
+                var status = runner.RunUntilWait();
+                if (status == ScenarioStatus.Failed)
+                {
+                    exitCode = 3;
+                    break;
+                }
+                if (status == ScenarioStatus.Quit || (status == ScenarioStatus.Finished && Backend.IsHeadless && options.Frames is null))
+                {
+                    break;
+                }
+            }
+            if (World.QuitRequested || Backend.QuitRequested || (options.Frames is { } limit && frames >= limit))
+            {
+                break;
+            }
+            RunFrame();
+            frames++;
+        }
+        Shutdown();
+        return exitCode;
+    }
+
+    /// <summary>One frame in the engine's order.</summary>
+    public void RunFrame()
+    {
+        var seconds = Backend.BeginFrame(World.Input);
+        World.ScreenWidth = Backend.ScreenWidth;
+        World.ScreenHeight = Backend.ScreenHeight;
+        World.BeginFrame(seconds);
+        World.Canvas.Clear();
+        World.Update();
+        Backend.Draw(World);
+        World.FinishFrame();
+    }
+
+    private void Shutdown()
+    {
+        World.RaiseQuitting();
+        if (options.ScreenshotPath is { } path)
+        {
+            if (Backend.IsHeadless)
+            {
+                Log.Warning("--screenshot needs a window; a headless run writes none.");
+            }
+            else if (Backend.SaveScreenshot(path))
+            {
+                Log.Info($"Screenshot written to {path}.");
+            }
+        }
+        World.Preferences.Flush();
+        Backend.Dispose();
+        World.Dispose();
+    }
+}

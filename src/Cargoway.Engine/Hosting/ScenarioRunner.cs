@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Cargoway.Engine.Hosting;
+
+/// <summary>Where a scenario stands after a run of commands.</summary>
+public enum ScenarioStatus
+{
+    /// <summary>Frames must run before the next command.</summary>
+    Waiting,
+
+    /// <summary>Every command has run.</summary>
+    Finished,
+
+    Quit,
+    Failed,
+}
+
+/// <summary>A widget a script can press and release by its path ("click PATH").</summary>
+public interface IScriptPressable
+{
+    void ScriptPress(bool isDown);
+}
+
+/// <summary>Runs a scenario script between frames.</summary>
+public sealed class ScenarioRunner(ScenarioScript script, Host host)
+{
+    private readonly ScriptReflection reflection = new(host.World);
+    private readonly List<(string Call, object? Result)> calls = [];
+    private readonly List<Key> keysToRelease = [];
+    private readonly List<IScriptPressable> pressesToRelease = [];
+    private int next;
+    private int framesToRun;
+    private float waitUntil = -1f;
+
+    private World World => host.World;
+
+    /// <summary>The results of the calls so far, as the dump shows them.</summary>
+    public IReadOnlyList<(string Call, object? Result)> Calls => calls;
+
+    /// <summary>Runs commands until one asks for frames to pass, the script ends, quits or fails.</summary>
+    public ScenarioStatus RunUntilWait()
+    {
+        ReleaseTaps();
+        if (framesToRun > 0)
+        {
+            framesToRun--;
+            return ScenarioStatus.Waiting;
+        }
+        if (waitUntil >= 0f)
+        {
+            if (World.Clock.UnscaledTime < waitUntil)
+            {
+                return ScenarioStatus.Waiting;
+            }
+            waitUntil = -1f;
+        }
+        while (next < script.Lines.Count)
+        {
+            var line = script.Lines[next++];
+            try
+            {
+                var status = Execute(line);
+                if (status != ScenarioStatus.Finished)
+                {
+                    return status;
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{script.File}:{line.Number}: {e.Message}");
+                Log.Error($"{script.File}:{line.Number}: {e.Message}");
+                return ScenarioStatus.Failed;
+            }
+        }
+        return ScenarioStatus.Finished;
+    }
+
+    private void ReleaseTaps()
+    {
+        foreach (var key in keysToRelease)
+        {
+            World.Input.InjectKey(key, false);
+        }
+        keysToRelease.Clear();
+        foreach (var pressable in pressesToRelease)
+        {
+            pressable.ScriptPress(false);
+        }
+        pressesToRelease.Clear();
+    }
+
+    private ScenarioStatus Execute(ScenarioLine line)
+    {
+        var a = line.Args;
+        switch (line.Verb)
+        {
+            case "frames":
+                framesToRun = int.Parse(a[0], CultureInfo.InvariantCulture);
+                if (framesToRun == 0)
+                {
+                    return ScenarioStatus.Finished;
+                }
+                framesToRun--;
+                return ScenarioStatus.Waiting;
+            case "wait":
+                waitUntil = World.Clock.UnscaledTime + float.Parse(a[0], CultureInfo.InvariantCulture);
+                return ScenarioStatus.Waiting;
+            case "key":
+                Key(a[0], a[1]);
+                return a[0] == "tap" ? ScenarioStatus.Waiting : ScenarioStatus.Finished;
+            case "axis":
+                World.Input.InjectAxis(a[0], float.Parse(a[1], CultureInfo.InvariantCulture));
+                break;
+            case "button":
+                World.Input.InjectButton(a[1], a[0] == "down");
+                break;
+            case "touch":
+                World.Input.InjectTouch(a[0] == "up" ? null : new Vector2(float.Parse(a[1], CultureInfo.InvariantCulture), float.Parse(a[2], CultureInfo.InvariantCulture)));
+                break;
+            case "click":
+                return Click(a[0]);
+            case "pref":
+                Pref(a);
+                break;
+            case "set":
+                Set(a);
+                break;
+            case "call":
+                Call(line);
+                break;
+            case "dump":
+                Dump(a[0], a.Skip(1).ToList());
+                break;
+            case "screenshot":
+                if (!host.Backend.SaveScreenshot(a[0]))
+                {
+                    Log.Warning($"No screenshot for {a[0]}.");
+                }
+                break;
+            case "quit":
+                return ScenarioStatus.Quit;
+        }
+        return ScenarioStatus.Finished;
+    }
+
+    private void Key(string action, string name)
+    {
+        KeyNames.TryParse(name, out var key);
+        World.Input.InjectKey(key, action != "up");
+        if (action == "tap")
+        {
+            keysToRelease.Add(key);
+        }
+    }
+
+    private ScenarioStatus Click(string path)
+    {
+        var obj = reflection.ResolveObject(path);
+        var pressable = obj.GetComponent<IScriptPressable>() ?? throw new ArgumentException($"'{path}' has no widget that can be clicked");
+        pressable.ScriptPress(true);
+        pressesToRelease.Add(pressable);
+        return ScenarioStatus.Waiting;
+    }
+
+    private void Pref(IReadOnlyList<string> a)
+    {
+        var prefs = World.Preferences;
+        switch (a[0])
+        {
+            case "delete-all":
+                prefs.DeleteAll();
+                break;
+            case "int":
+                prefs.SetInt(a[1], int.Parse(a[2], CultureInfo.InvariantCulture));
+                break;
+            case "float":
+                prefs.SetFloat(a[1], float.Parse(a[2], CultureInfo.InvariantCulture));
+                break;
+            default:
+                prefs.SetString(a[1], a[2]);
+                break;
+        }
+    }
+
+    private void Set(IReadOnlyList<string> a)
+    {
+        if (a.Count == 2)
+        {
+            var (type, member) = SplitStatic(a[0]);
+            ScriptReflection.SetMember(null, type, member, a[1]);
+            return;
+        }
+        var obj = reflection.ResolveObject(a[0]);
+        var (typeName, memberName) = SplitTypeMember(a[1]);
+        var component = reflection.ResolveComponent(obj, typeName);
+        ScriptReflection.SetMember(component, component.GetType(), memberName, a[2]);
+    }
+
+    private void Call(ScenarioLine line)
+    {
+        var a = line.Args;
+        object? result;
+        if (IsStaticTarget(a[0]))
+        {
+            var (type, method) = SplitStatic(a[0]);
+            result = ScriptReflection.CallMethod(null, type, method, a.Skip(1).ToList());
+        }
+        else
+        {
+            if (a.Count < 2)
+            {
+                throw new ArgumentException("call needs PATH and TYPE.METHOD, or TYPE.METHOD");
+            }
+            var obj = reflection.ResolveObject(a[0]);
+            var (typeName, methodName) = SplitTypeMember(a[1]);
+            var component = reflection.ResolveComponent(obj, typeName);
+            result = ScriptReflection.CallMethod(component, component.GetType(), methodName, a.Skip(2).ToList());
+        }
+        calls.Add((string.Join(' ', a), result));
+    }
+
+    private void Dump(string file, List<string> paths)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        using var stream = File.Create(file);
+        StateDump.Write(stream, World, calls, paths, reflection);
+    }
+
+    private static bool IsStaticTarget(string word)
+    {
+        if (word.Contains('/', StringComparison.Ordinal) || word.Contains('|', StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var dot = word.LastIndexOf('.');
+        return dot > 0 && ScriptReflection.FindType(word[..dot]) is not null;
+    }
+
+    private static (Type Type, string Member) SplitStatic(string word)
+    {
+        var (typeName, member) = SplitTypeMember(word);
+        var type = ScriptReflection.FindType(typeName) ?? throw new ArgumentException($"unknown type '{typeName}'");
+        return (type, member);
+    }
+
+    private static (string Type, string Member) SplitTypeMember(string word)
+    {
+        var dot = word.LastIndexOf('.');
+        if (dot <= 0 || dot == word.Length - 1)
+        {
+            throw new ArgumentException($"'{word}' is not TYPE.MEMBER");
+        }
+        return (word[..dot], word[(dot + 1)..]);
+    }
+}

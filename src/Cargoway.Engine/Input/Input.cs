@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Cargoway.Engine;
+
+/// <summary>Where a touch is in its life.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+/// <summary>One finger, or the mouse as touch 0.</summary>
+public struct Touch
+{
+    public int Id;
+    public Vector2 Position;
+    public Vector2 Delta;
+    public TouchPhase Phase;
+    public int TapCount;
+}
+
+/// <summary>
+/// What the player pressed this frame. Devices write the device state through the backend;
+/// scenario scripts inject on top of it. Named axes and buttons carry the game's own names
+/// ("Throttle", "Camera", ...).
+/// </summary>
+public sealed class Input
+{
+    private const int KeyCount = (int)Key.Count;
+
+    private readonly bool[] deviceKeys = new bool[KeyCount];
+    private readonly bool[] injectedKeys = new bool[KeyCount];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] wasDown = new bool[KeyCount];
+    private readonly Dictionary<string, float> deviceAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> injectedAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> deviceButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> injectedButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (bool Now, bool Before)> buttons = new(StringComparer.Ordinal);
+    private readonly List<string> buttonNames = [];
+    private readonly List<Touch> touches = [];
+    private readonly List<Touch> deviceTouches = [];
+    private readonly System.Text.StringBuilder typed = new();
+    private Touch? injectedTouch;
+    private bool injectedTouchEnded;
+
+    /// <summary>The touches of this frame (the mouse is touch 0).</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>The mouse wheel this frame (positive away from the player).</summary>
+    public float Wheel { get; set; }
+
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Set by the UI when it took the pointer this frame, so the game leaves it alone.</summary>
+    public bool PointerCapturedByUi { get; set; }
+
+    /// <summary>Set by a modal text entry that owns the keyboard.</summary>
+    public bool KeyboardCapturedByUi { get; set; }
+
+    public bool IsKeyDown(Key key) => down[(int)key];
+
+    public bool WasKeyPressed(Key key) => down[(int)key] && !wasDown[(int)key];
+
+    public bool WasKeyReleased(Key key) => !down[(int)key] && wasDown[(int)key];
+
+    public float GetAxis(string name) =>
+        injectedAxes.TryGetValue(name, out var v) ? v : deviceAxes.GetValueOrDefault(name);
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Now;
+
+    public bool WasButtonPressed(string name) => buttons.TryGetValue(name, out var b) && b.Now && !b.Before;
+
+    public bool WasButtonReleased(string name) => buttons.TryGetValue(name, out var b) && !b.Now && b.Before;
+
+    // ---- Written by the backend ----
+
+    public void SetDeviceKey(Key key, bool isDown) => deviceKeys[(int)key] = isDown;
+
+    public void SetDeviceAxis(string name, float value) => deviceAxes[name] = value;
+
+    public void SetDeviceButton(string name, bool isDown)
+    {
+        deviceButtons[name] = isDown;
+        Track(name);
+    }
+
+    public void SetDeviceTouches(IReadOnlyList<Touch> current)
+    {
+        deviceTouches.Clear();
+        for (var i = 0; i < current.Count; i++)
+        {
+            deviceTouches.Add(current[i]);
+        }
+    }
+
+    public void AddTypedCharacter(char c) => typed.Append(c);
+
+    // ---- Written by scenario scripts ----
+
+    public void InjectKey(Key key, bool isDown) => injectedKeys[(int)key] = isDown;
+
+    public void InjectAxis(string name, float value) => injectedAxes[name] = value;
+
+    public void InjectButton(string name, bool isDown)
+    {
+        injectedButtons[name] = isDown;
+        Track(name);
+    }
+
+    /// <summary>Puts a scripted finger down, moves it, or lifts it (null).</summary>
+    public void InjectTouch(Vector2? position)
+    {
+        if (position is { } p)
+        {
+            var began = injectedTouch is null || injectedTouchEnded;
+            var previous = injectedTouch?.Position ?? p;
+            injectedTouch = new Touch
+            {
+                Id = 0,
+                Position = p,
+                Delta = began ? Vector2.Zero : p - previous,
+                Phase = began ? TouchPhase.Began : TouchPhase.Moved,
+                TapCount = 1,
+            };
+            injectedTouchEnded = false;
+        }
+        else if (injectedTouch is { } t)
+        {
+            injectedTouch = t with { Phase = TouchPhase.Ended, Delta = Vector2.Zero };
+            injectedTouchEnded = true;
+        }
+    }
+
+    /// <summary>Combines device and injected state for the new frame; call after the devices were read.</summary>
+    public void BeginFrame()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            wasDown[i] = down[i];
+            down[i] = deviceKeys[i] || injectedKeys[i];
+        }
+        foreach (var name in buttonNames)
+        {
+            var before = buttons.TryGetValue(name, out var b) && b.Now;
+            var now = deviceButtons.GetValueOrDefault(name) || injectedButtons.GetValueOrDefault(name);
+            buttons[name] = (now, before);
+        }
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
+        typed.Clear();
+        touches.Clear();
+        touches.AddRange(deviceTouches);
+        if (injectedTouch is { } t)
+        {
+            touches.Add(t);
+            if (injectedTouchEnded)
+            {
+                injectedTouch = null;
+            }
+            else if (t.Phase != TouchPhase.Stationary)
+            {
+                injectedTouch = t with { Phase = TouchPhase.Stationary, Delta = Vector2.Zero };
+            }
+        }
+        PointerCapturedByUi = false;
+    }
+
+    private void Track(string name)
+    {
+        if (!buttons.ContainsKey(name))
+        {
+            buttons[name] = (false, false);
+            buttonNames.Add(name);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Cargoway.Engine.Tests.Core;
+
+public class FileLogSinkTests
+{
+    [Fact]
+    public void EachMessageIsOneTimestampedLineAppendedInUtf8()
+    {
+        using var temp = new TempFolder();
+        var folder = new DataFolder(temp.Path);
+        File.WriteAllText(folder.Combine(FileLogSink.FileName), "earlier run\n");
+        var marker = Guid.NewGuid().ToString();
+
+        using (var sink = FileLogSink.Open(folder))
+        using (Log.AddSink(sink.Write))
+        {
+            Log.Info($"{marker} loaded Harta 3 ✓");
+            Log.Warning($"{marker} first line\nsecond line");
+        }
+        using (var sink = FileLogSink.Open(folder))
+        {
+            sink.Write(LogLevel.Error, $"{marker} next run");
+        }
+        Log.Info($"{marker} after the sink was removed");
+
+        var lines = File.ReadAllLines(folder.Combine(FileLogSink.FileName), System.Text.Encoding.UTF8);
+        Assert.Equal("earlier run", lines[0]);
+        var ours = lines.Where(l => l.Contains(marker, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(3, ours.Length);
+        const string Stamp = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ";
+        Assert.Matches(Stamp + "info: .* loaded Harta 3 ✓$", ours[0]);
+        Assert.Matches(Stamp + @"warning: .* first line\\nsecond line$", ours[1]);
+        Assert.Matches(Stamp + "error: .* next run$", ours[2]);
+    }
+
+    [Fact]
+    public void WritingAfterDisposeIsIgnored()
+    {
+        using var temp = new TempFolder();
+        var sink = new FileLogSink(temp.File("x.log"));
+        sink.Dispose();
+
+        sink.Write(LogLevel.Info, "late");
+
+        Assert.Equal(0, new FileInfo(temp.File("x.log")).Length);
+    }
+}
