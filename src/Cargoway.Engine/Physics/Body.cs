@@ -279,7 +279,7 @@ public sealed class Body : Behaviour
         }
         JVector j = impulse;
         JVector p = worldPoint;
-        Native.ApplyImpulse(ref j, ref p);
+        Native.ApplyImpulse(in j, in p);
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>
@@ -302,7 +302,7 @@ public sealed class Body : Behaviour
         var arm = worldPoint - (Vector3)Native.Position;
         var rn = Vector3.Cross(arm, direction);
         JVector rnJ = rn;
-        var turned = JVector.Transform(ref rnJ, ref Native.Data.InverseInertiaWorld);
+        var turned = JVector.Transform(in rnJ, in Native.Data.InverseInertiaWorld);
         float inverse = 1f / mass + Vector3.Dot(rn, turned);
         return 1f / inverse;
     }

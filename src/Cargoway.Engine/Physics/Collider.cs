@@ -90,7 +90,7 @@ public abstract class Collider : Behaviour
             for (int i = 1; i < Shapes.Count; i++)
             {
                 var other = Shapes[i].WorldBoundingBox;
-                JBoundingBox.CreateMerged(ref box, ref other, out box);
+                JBoundingBox.CreateMerged(in box, in other, out box);
             }
             return new Bounds(box.Min, box.Max);
         }

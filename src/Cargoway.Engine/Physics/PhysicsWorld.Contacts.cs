@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
     {
         var box = shape.WorldBoundingBox;
         proxyScratch.Clear();
-        native.DynamicTree.Query(proxyScratch, ref box);
+        native.DynamicTree.Query(proxyScratch, in box);
         for (int i = 0; i < proxyScratch.Count; i++)
         {
             if (proxyScratch[i] is not RigidBodyShape otherShape || otherShape.RigidBody == shape.RigidBody)
@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld
         var orientationB = bodyB.Orientation;
         var positionA = bodyA.Position;
         var positionB = bodyB.Position;
-        return NarrowPhase.Overlap(ref a, ref b, ref orientationA, ref orientationB, ref positionA, ref positionB);
+        return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
     }
 
     /// <summary>Reports the first step of every touch between two colliders, from the solver's contacts.</summary>

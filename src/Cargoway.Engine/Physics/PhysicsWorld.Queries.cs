@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         JVector from = origin;
         JVector dir = direction / length;
         proxyScratch.Clear();
-        native.DynamicTree.Query(proxyScratch, ref from, ref dir);
+        native.DynamicTree.Query(proxyScratch, in from, in dir);
         SetFilter(layerMask, triggers, null);
         for (int i = 0; i < proxyScratch.Count; i++)
         {
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (!shape.RayCast(ref from, ref dir, out var normal, out float lambda) || lambda > maxDistance)
+            if (!shape.RayCast(in from, in dir, out var normal, out float lambda) || lambda > maxDistance)
             {
                 continue;
             }
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         JVector from = origin;
         JVector dir = direction / length;
         SetFilter(layerMask, triggers, ignore);
-        bool found = native.DynamicTree.SweepCastSphere(radius, ref from, ref dir, maxDistance, sweepFilter, null,
+        bool found = native.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         filterIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         SyncTransforms();
         proxyScratch.Clear();
-        native.DynamicTree.Query(proxyScratch, ref box);
+        native.DynamicTree.Query(proxyScratch, in box);
         SetFilter(layerMask, triggers, null);
         JQuaternion orientation = rotation;
         JVector position = center;
@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld
             var rb = shape.RigidBody;
             var shapeOrientation = rb.Orientation;
             var shapePosition = rb.Position;
-            if (NarrowPhase.Overlap(ref primitive, ref shape, ref orientation, ref shapeOrientation, ref position, ref shapePosition))
+            if (NarrowPhase.Overlap(in primitive, in shape, in orientation, in shapeOrientation, in position, in shapePosition))
             {
                 results.Add(collider);
             }

@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 rb.Velocity += (JVector)(body.PendingForce * (dt / body.Mass));
                 JVector torque = body.PendingTorque * dt;
-                rb.AngularVelocity += JVector.Transform(ref torque, ref rb.Data.InverseInertiaWorld);
+                rb.AngularVelocity += JVector.Transform(in torque, in rb.Data.InverseInertiaWorld);
                 body.PendingForce = Vector3.Zero;
                 body.PendingTorque = Vector3.Zero;
             }
@@ -350,7 +350,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             UnregisterShapes(collider);
         }
-        rb.ClearShapes(setMassInertia: false);
+        rb.ClearShapes(MassInertiaUpdateMode.Preserve);
         var bodyTransform = body.Transform;
         var bodyRotation = Quaternion.Normalize(bodyTransform.Rotation);
         var inverseBodyRotation = Quaternion.Conjugate(bodyRotation);
@@ -373,9 +373,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
             foreach (var shape in collider.Shapes)
             {
-                shape.CalculateMassInertia(out _, out var com, out float m);
+                shape.CalculateMassInertia(out _, out var shapeCenter, out float m);
                 volume += m;
-                weighted += (Vector3)com * m;
+                weighted += (Vector3)shapeCenter * m;
             }
         }
         var center = body.ExplicitCenterOfMass ?? (volume > 0f ? weighted / volume : Vector3.Zero);
@@ -403,7 +403,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                     shape.CalculateMassInertia(out var shapeInertia, out _, out _);
                     inertia += shapeInertia;
                 }
-                rb.AddShape(shape, setMassInertia: false);
+                rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
             collider.Native = rb;
             RegisterShapes(collider);
@@ -418,7 +418,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             // No solid shape: a solid ball of half a metre.
             inertia = JSymmetricMatrix.Identity * (0.1f * mass);
         }
-        rb.SetMassInertia(ref inertia, mass);
+        rb.SetMassInertia(in inertia, mass);
         rb.Friction = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Friction : PhysicsMaterial.Default.Friction;
         rb.Restitution = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Bounciness : 0f;
         var com = bodyTransform.Position + Vector3.Transform(center, bodyRotation);
@@ -503,7 +503,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         collider.CreateShapes(Quaternion.Identity, Vector3.Zero, transform.LossyScale, collider.Shapes);
         foreach (var shape in collider.Shapes)
         {
-            rb.AddShape(shape, setMassInertia: false);
+            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         rb.Friction = collider.SharedMaterial.Friction;
         rb.Restitution = collider.SharedMaterial.Bounciness;
