@@ -33,6 +33,7 @@ public sealed class CharacterJoint : Behaviour
     [NotCopied] private BallSocket? socket;
     [NotCopied] private EllipticalConeLimit? cone;
     [NotCopied] private TwistAngle? twist;
+    [NotCopied] private (Jitter2.Dynamics.RigidBody A, Jitter2.Dynamics.RigidBody B)? jointed;
 
     /// <summary>The body at the other end; null pins the joint to the world.</summary>
     public Body? ConnectedBody
@@ -223,6 +224,8 @@ public sealed class CharacterJoint : Behaviour
         float linearSoftness = LinearCompliance * inverseMass;
         float angularSoftness = AngularCompliance * inverseMass;
 
+        simulation.SetJointed(rbA, rbB, true);
+        jointed = (rbA, rbB);
         socket = native.CreateConstraint<BallSocket>(rbA, rbB);
         socket.Initialize(worldAnchor);
         socket.Anchor2 = worldConnectedAnchor;
@@ -244,6 +247,11 @@ public sealed class CharacterJoint : Behaviour
     internal void Release()
     {
         var native = simulation?.Native;
+        if (jointed is var (a, b))
+        {
+            simulation!.SetJointed(a, b, false);
+            jointed = null;
+        }
         if (native != null)
         {
             if (socket is { IsValid: true })
