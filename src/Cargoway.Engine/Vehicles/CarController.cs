@@ -94,8 +94,9 @@ public class CarController : Behaviour
             {
                 var axle = axles[a];
                 float brakeTorque = Brake * axle.BrakeTorque + Handbrake * axle.HandbrakeTorque;
-                foreach (var wheel in axle.Wheels)
+                for (int w = 0; w < axle.Wheels.Count; w++)
                 {
+                    var wheel = axle.Wheels[w];
                     wheel.BrakeTorque = brakeTorque;
                     wheel.SteerAngle = Steering * axle.MaxSteerAngle;
                 }

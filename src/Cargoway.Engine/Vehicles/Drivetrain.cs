@@ -301,8 +301,9 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
             {
                 continue;
             }
-            foreach (var wheel in axle.Wheels)
+            for (int w = 0; w < axle.Wheels.Count; w++)
             {
+                var wheel = axle.Wheels[w];
                 if (wheel.IsActiveAndEnabled)
                 {
                     sum += wheel.AngularVelocity;
@@ -331,8 +332,9 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
             var axle = axles[a];
             float share = shares > 0f ? MathF.Max(0f, axle.PowerShare) / shares : 0f;
             int wheels = axle.Wheels.Count;
-            foreach (var wheel in axle.Wheels)
+            for (int w = 0; w < axle.Wheels.Count; w++)
             {
+                var wheel = axle.Wheels[w];
                 wheel.MotorTorque = share > 0f ? total * share / wheels : 0f;
                 wheel.DrivetrainInertia = share > 0f ? reflectedInertia * share / wheels : 0f;
             }
