@@ -55,7 +55,7 @@ public class ContactTests
     public void A_body_passing_through_a_trigger_enters_and_exits_exactly_once_on_both_sides(bool kinematic)
     {
         var (scene, _, zoneLog) = SceneWithZone();
-        using var _ = scene;
+        using var cleanup = scene;
         var mover = Mover(scene, new Vector3(-6f, 1f, 0f), kinematic);
         var moverLog = mover.Owner.AddComponent<ContactRecorder>();
         if (!kinematic)
@@ -79,7 +79,7 @@ public class ContactTests
     public void A_trigger_carried_by_a_kinematic_body_meets_a_static_trigger()
     {
         var (scene, _, zoneLog) = SceneWithZone();
-        using var _ = scene;
+        using var cleanup = scene;
         var carrier = new SceneObject("carrier");
         carrier.Transform.Position = new Vector3(-6f, 1f, 0f);
         var body = carrier.AddComponent<Body>();
@@ -109,7 +109,7 @@ public class ContactTests
     public void Leaving_a_trigger_other_than_by_moving_still_exits_once(Departure departure)
     {
         var (scene, _, zoneLog) = SceneWithZone();
-        using var _ = scene;
+        using var cleanup = scene;
         var mover = Mover(scene, new Vector3(0f, 1f, 0f), kinematic: false);
         scene.Run(0.3f);
         Assert.Equal(["enter mover"], zoneLog.Events);
@@ -138,7 +138,7 @@ public class ContactTests
     public void The_tag_is_read_at_the_moment_of_contact()
     {
         var (scene, _, zoneLog) = SceneWithZone();
-        using var _ = scene;
+        using var cleanup = scene;
         var mover = Mover(scene, new Vector3(0f, 1f, 0f), kinematic: true);
         mover.Owner.Tag = "semaforOff";
         scene.Run(0.3f);
@@ -171,7 +171,7 @@ public class ContactTests
     public void Layers_switched_off_in_the_matrix_neither_collide_nor_trigger()
     {
         var (scene, zone, zoneLog) = SceneWithZone();
-        using var _ = scene;
+        using var cleanup = scene;
         zone.Owner.Layer = 5;
         scene.Ground!.Owner.Layer = 5;
         scene.Physics.Layers.SetCollide(5, 9, false);

@@ -30,7 +30,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     public void Loaded_tractor_reaches_50_kmh_in_a_believable_time_shifting_up_one_gear_at_a_time()
     {
         var (scene, rig) = Settled(withTrailer: true);
-        using var _ = scene;
+        using var cleanup = scene;
         var gears = new List<int>();
         rig.Drivetrain.GearChanged += gears.Add;
         rig.Driver.ThrottleInput = 1f;
@@ -56,7 +56,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     public void Neutral_revs_the_engine_without_moving_the_truck()
     {
         var (scene, rig) = Settled(withTrailer: false);
-        using var _ = scene;
+        using var cleanup = scene;
         var start = rig.Body.Position;
         rig.Driver.GearInput = 1;
         rig.Driver.ThrottleInput = 1f;
@@ -72,7 +72,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     public void Reverse_drives_backwards()
     {
         var (scene, rig) = Settled(withTrailer: false);
-        using var _ = scene;
+        using var cleanup = scene;
         var start = rig.Body.Position;
         rig.Driver.GearInput = 0;
         rig.Driver.ThrottleInput = 0.6f;
@@ -87,7 +87,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     public void Braking_from_80_kmh_stops_the_rig_within_80_m_and_it_then_rests_without_creeping()
     {
         var (scene, rig) = Settled(withTrailer: true);
-        using var _ = scene;
+        using var cleanup = scene;
         var velocity = rig.Forward * (80f * Kmh);
         rig.Body.Velocity = velocity;
         rig.Trailer!.Velocity = velocity;
@@ -127,7 +127,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     public void Full_lock_at_walking_pace_turns_on_a_truck_sized_circle()
     {
         var (scene, rig) = Settled(withTrailer: false);
-        using var _ = scene;
+        using var cleanup = scene;
         rig.Driver.SteerInput = 1f;
         rig.Driver.Drive = d => HoldSpeed(d, 1.4f);
         scene.Run(8f);
@@ -149,7 +149,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     public void Trailer_follows_a_right_angle_turn_and_a_reverse_with_the_hitch_closed_and_within_its_limits()
     {
         var (scene, rig) = Settled(withTrailer: true);
-        using var _ = scene;
+        using var cleanup = scene;
         var joint = rig.Joint!;
         var trailer = rig.Trailer!;
         float worstGap = 0f, worstTwist = 0f, worstSwing1 = 0f, worstSwing2 = 0f;
