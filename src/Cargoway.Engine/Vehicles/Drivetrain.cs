@@ -16,7 +16,6 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     private const float StarterSeconds = 0.6f;
 
     // Names the game reads and writes as they stand.
-#pragma warning disable CA1051, IDE1006
     /// <summary>Engine speed, rpm.</summary>
     public float rpm;
 
@@ -30,7 +29,6 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     /// <summary>Seconds a gear change takes with the clutch open.</summary>
     public float shiftTime = 0.5f;
-#pragma warning restore CA1051, IDE1006
 
     [NotCopied] private PhysicsWorld? simulation;
     [NotCopied] private Body? body;

@@ -7,10 +7,8 @@ namespace Cargoway.Engine.Vehicles;
 public sealed class EngineSound : Behaviour
 {
     // Names the game reads and writes as they stand.
-#pragma warning disable CA1051, IDE1006
     /// <summary>Off: the engine makes no sound (parked job trailers, display trucks).</summary>
     public bool playsounds = true;
-#pragma warning restore CA1051, IDE1006
 
     private Drivetrain? drivetrain;
 
