@@ -31,7 +31,7 @@ internal sealed class Cloner(World world)
             {
                 try
                 {
-                    to.OnCopied(from);
+                    to.CallCopied(from);
                 }
                 catch (Exception e)
                 {

@@ -45,12 +45,14 @@ public abstract class Component
         return copy;
     }
 
+    internal void CallCopied(Component original) => OnCopied(original);
+
     private protected virtual void ResetEngineState()
     {
     }
 
     /// <summary>Runs on a clone after its references were remapped into the copy.</summary>
-    protected internal virtual void OnCopied(Component original)
+    protected virtual void OnCopied(Component original)
     {
     }
 
@@ -112,54 +114,76 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>The object exists in a scene and is active for the first time.</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
     /// <summary>Before the first per-frame update.</summary>
-    protected internal virtual void OnStarted()
+    protected virtual void OnStarted()
     {
     }
 
     /// <summary>Every frame.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Every frame, after all per-frame updates and routines.</summary>
-    protected internal virtual void OnAfterFrame()
+    protected virtual void OnAfterFrame()
     {
     }
 
     /// <summary>Every fixed physics step, before the physics world steps.</summary>
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
-    protected internal virtual void OnTriggerEntered(Collider other)
+    protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExited(Collider other)
+    protected virtual void OnTriggerExited(Collider other)
     {
     }
 
-    protected internal virtual void OnCollided(Collision collision)
+    protected virtual void OnCollided(Collision collision)
     {
     }
 
     /// <summary>The behaviour or its object is being destroyed.</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
+
+    internal void CallCreated() => OnCreated();
+
+    internal void CallEnabled() => OnEnabled();
+
+    internal void CallDisabled() => OnDisabled();
+
+    internal void CallStarted() => OnStarted();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallAfterFrame() => OnAfterFrame();
+
+    internal void CallPhysicsStep() => OnPhysicsStep();
+
+    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
+
+    internal void CallTriggerExited(Collider other) => OnTriggerExited(other);
+
+    internal void CallCollided(Collision collision) => OnCollided(collision);
+
+    internal void CallDestroyed() => OnDestroyed();
 
     /// <summary>Starts a routine owned by this behaviour; its first step runs now.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Owner.World.Routines.Start(this, routine);

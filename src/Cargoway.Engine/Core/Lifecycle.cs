@@ -9,14 +9,14 @@ namespace Cargoway.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Action<Behaviour> CallCreated = static b => b.OnCreated();
-    private static readonly Action<Behaviour> CallEnabled = static b => b.OnEnabled();
-    private static readonly Action<Behaviour> CallDisabled = static b => b.OnDisabled();
-    private static readonly Action<Behaviour> CallStarted = static b => b.OnStarted();
-    private static readonly Action<Behaviour> CallFrame = static b => b.OnFrame();
-    private static readonly Action<Behaviour> CallAfterFrame = static b => b.OnAfterFrame();
-    private static readonly Action<Behaviour> CallPhysics = static b => b.OnPhysicsStep();
-    private static readonly Action<Behaviour> CallDestroyed = static b => b.OnDestroyed();
+    private static readonly Action<Behaviour> CallCreated = static b => b.CallCreated();
+    private static readonly Action<Behaviour> CallEnabled = static b => b.CallEnabled();
+    private static readonly Action<Behaviour> CallDisabled = static b => b.CallDisabled();
+    private static readonly Action<Behaviour> CallStarted = static b => b.CallStarted();
+    private static readonly Action<Behaviour> CallFrame = static b => b.CallFrame();
+    private static readonly Action<Behaviour> CallAfterFrame = static b => b.CallAfterFrame();
+    private static readonly Action<Behaviour> CallPhysics = static b => b.CallPhysicsStep();
+    private static readonly Action<Behaviour> CallDestroyed = static b => b.CallDestroyed();
 
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<SceneObject> deferred = [];
@@ -204,11 +204,11 @@ internal sealed class Lifecycle
         {
             if (entered)
             {
-                b.OnTriggerEntered(other);
+                b.CallTriggerEntered(other);
             }
             else
             {
-                b.OnTriggerExited(other);
+                b.CallTriggerExited(other);
             }
         }
         catch (Exception e)
@@ -221,7 +221,7 @@ internal sealed class Lifecycle
     {
         try
         {
-            b.OnCollided(collision);
+            b.CallCollided(collision);
         }
         catch (Exception e)
         {
@@ -261,9 +261,9 @@ internal sealed class BehaviourTraits
 
     private BehaviourTraits(Type type)
     {
-        Frame = Overrides(type, nameof(Behaviour.OnFrame));
-        AfterFrame = Overrides(type, nameof(Behaviour.OnAfterFrame));
-        Physics = Overrides(type, nameof(Behaviour.OnPhysicsStep));
+        Frame = Overrides(type, "OnFrame");
+        AfterFrame = Overrides(type, "OnAfterFrame");
+        Physics = Overrides(type, "OnPhysicsStep");
     }
 
     public bool Frame { get; }
