@@ -59,14 +59,14 @@ public class CarController : Behaviour
         targetGear = drivetrain?.Gear ?? 1;
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         drivetrain = Owner.GetComponent<Drivetrain>();
         axles = Owner.GetComponent<Axles>();
         body = Owner.GetComponent<Body>();
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         float dt = World.Clock.FixedStep;
         GetInput(out float throttle, out float brake, out float steer, out float handbrake, out float clutch,

@@ -36,7 +36,7 @@ public sealed class CarDynamics : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => Apply();
+    protected override void OnEnabled() => Apply();
 
     private void Apply()
     {

@@ -143,7 +143,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         starterTimer = 0f;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         body = Owner.GetComponent<Body>() ?? Owner.GetComponentInParent<Body>();
         axles = Owner.GetComponent<Axles>();
@@ -152,7 +152,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         rpm = EngineRunning ? IdleRpm : 0f;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);
         SetWheelTorque(0f, 0f);

@@ -38,7 +38,7 @@ public sealed class EngineSound : Behaviour
     /// <summary>Switches between the exterior views (full volume) and the cab (half).</summary>
     public void SwitchSoundsIntensity(bool exterior) => VolumeFactor = exterior ? 1f : 0.5f;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         drivetrain = Owner.GetComponent<Drivetrain>();
         if (drivetrain != null)
@@ -47,7 +47,7 @@ public sealed class EngineSound : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (drivetrain != null)
         {
@@ -55,7 +55,7 @@ public sealed class EngineSound : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (drivetrain == null || !playsounds || !drivetrain.EngineRunning)
         {

@@ -119,7 +119,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle * (MathF.PI / 180f));
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         body = Owner.GetComponentInParent<Body>();
         var vehicle = body?.Owner;
@@ -129,7 +129,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         simulation.AddListener(this);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);
         IsGrounded = false;

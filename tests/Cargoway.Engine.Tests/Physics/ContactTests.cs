@@ -16,15 +16,15 @@ internal sealed class ContactRecorder : Behaviour
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         Events.Add("enter " + other.Owner.Name);
         TagsSeen.Add(other.Tag);
     }
 
-    protected internal override void OnTriggerExited(Collider other) => Events.Add("exit " + other.Owner.Name);
+    protected override void OnTriggerExited(Collider other) => Events.Add("exit " + other.Owner.Name);
 
-    protected internal override void OnCollided(Collision collision)
+    protected override void OnCollided(Collision collision)
     {
         Events.Add("hit " + collision.Collider.Owner.Name);
         LastRelativeSpeed = collision.RelativeSpeed;
