@@ -127,11 +127,14 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         skidMarks = vehicle?.GetComponent<CarDynamics>()?.SkidMarks;
         simulation = PhysicsWorld.Of(World);
         simulation.AddListener(this);
+        body?.WakeUp();
     }
 
     protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);
+        // What the wheel held up must now fall.
+        body?.WakeUp();
         IsGrounded = false;
         Travel = 1f;
         SuspensionForce = 0f;
