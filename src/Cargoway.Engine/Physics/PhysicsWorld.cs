@@ -13,7 +13,7 @@ namespace Cargoway.Engine.Physics;
 /// sub-steps, trigger and collision callbacks, casts and joints. Registered on the world as a system the first
 /// time a body or collider appears.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
     private static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = [];
 
@@ -74,6 +74,15 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public int StepCount { get; private set; }
 
     internal NativeWorld Native => native;
+
+    /// <summary>Frees the native world's memory; the world calls it when it is disposed.</summary>
+    public void Dispose()
+    {
+        if (!native.IsDisposed)
+        {
+            native.Dispose();
+        }
+    }
 
     internal void AddListener(IPhysicsStepListener listener)
     {
