@@ -10,20 +10,6 @@ public sealed class Axles : Behaviour
     /// <summary>Axles beyond front and rear (double rear axles, trailer axles).</summary>
     public List<Axle> OtherAxles { get; } = [];
 
-    /// <summary>Front, rear, then the others.</summary>
-    public IEnumerable<Axle> All
-    {
-        get
-        {
-            yield return FrontAxle;
-            yield return RearAxle;
-            foreach (var axle in OtherAxles)
-            {
-                yield return axle;
-            }
-        }
-    }
-
     /// <summary>Number of axles including front and rear.</summary>
     public int Count => 2 + OtherAxles.Count;
 

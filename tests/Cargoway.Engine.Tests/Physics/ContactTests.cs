@@ -14,6 +14,10 @@ internal sealed class ContactRecorder : Behaviour
 
     public int LastContactCount { get; private set; }
 
+    public Vector3 LastNormal { get; private set; }
+
+    public Vector3 LastPoint { get; private set; }
+
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
     protected override void OnTriggerEntered(Collider other)
@@ -29,6 +33,8 @@ internal sealed class ContactRecorder : Behaviour
         Events.Add("hit " + collision.Collider.Owner.Name);
         LastRelativeSpeed = collision.RelativeSpeed;
         LastContactCount = collision.ContactCount;
+        LastNormal = collision.Contacts[0].Normal;
+        LastPoint = collision.Contacts[0].Point;
     }
 }
 
@@ -165,6 +171,9 @@ public class ContactTests
         // Five metres of free fall: about 9.9 m/s at the ground.
         Assert.InRange(log.LastRelativeSpeed, 8.5f, 11f);
         Assert.InRange(log.LastContactCount, 1, 4);
+        Assert.True(log.LastNormal.Y > 0.9f, $"the crate is pushed along {log.LastNormal}");
+        Assert.True(groundLog.LastNormal.Y < -0.9f, $"the ground is pushed along {groundLog.LastNormal}");
+        Assert.InRange(log.LastPoint.Y, -0.1f, 0.1f);
     }
 
     [Fact]

@@ -119,6 +119,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
         var rest = rig.Body.Position;
         float fastest = 0f;
         scene.Run(4f, () => fastest = MathF.Max(fastest, MathF.Max(rig.Body.Velocity.Length(), rig.Trailer.Velocity.Length())));
+        output.WriteLine($"at rest: fastest {fastest:F4} m/s, moved {Vector3.Distance(rest, rig.Body.Position) * 1000f:F1} mm");
         Assert.True(fastest < 0.05f, $"moved at {fastest} m/s");
         Assert.True(Vector3.Distance(rest, rig.Body.Position) < 0.05f, $"crept {Vector3.Distance(rest, rig.Body.Position)}");
     }
