@@ -145,7 +145,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     protected override void OnEnabled()
     {
-        body = Owner.GetComponent<Body>() ?? Owner.GetComponentInParent<Body>();
+        body = Owner.GetComponentInParent<Body>();
         axles = Owner.GetComponent<Axles>();
         simulation = PhysicsWorld.Of(World);
         simulation.AddListener(this);
@@ -170,6 +170,8 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     private void Step(float dt)
     {
+        body ??= Owner.GetComponentInParent<Body>();
+        axles ??= Owner.GetComponent<Axles>();
         if (body?.Native == null || axles == null)
         {
             return;

@@ -146,6 +146,8 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     void IPhysicsStepListener.BeforeStep(float dt)
     {
         groundFound = false;
+        // The vehicle's body may have been added after its wheels.
+        body ??= Owner.GetComponentInParent<Body>();
         if (body?.Native == null || body.IsKinematic)
         {
             IsGrounded = false;
