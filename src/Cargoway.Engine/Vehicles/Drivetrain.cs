@@ -95,6 +95,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     public bool IsShifting => shiftTimer > 0f;
 
     /// <summary>Raised when a new gear engages.</summary>
+    [field: NotCopied]
     public event Action<int>? GearChanged;
 
     /// <summary>Throttle 0..1, clutch pedal 0..1 (1 pressed) and the requested gear, from the car controller.</summary>

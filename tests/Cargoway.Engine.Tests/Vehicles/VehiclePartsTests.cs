@@ -157,4 +157,24 @@ public class VehiclePartsTests
         scene.Run(PhysicsScene.Step);
         Assert.Equal(0f, sound.EngineVolume);
     }
+
+    [Fact]
+    public void A_copied_vehicle_drives_on_its_own_wheels_and_leaves_the_original_alone()
+    {
+        var (scene, rig) = Settled();
+        using var cleanup = scene;
+        var copy = SceneObject.Instantiate(rig.Tractor, new Vector3(30f, 0f, 0f));
+        var axles = copy.GetComponent<Axles>()!;
+        var copiedWheels = copy.GetComponentsInChildren<Wheel>();
+        Assert.All(new[] { axles.FrontAxle, axles.RearAxle }, axle => Assert.All(axle.Wheels, w => Assert.Contains(w, copiedWheels)));
+        Assert.NotSame(axles.RearAxle.LeftWheel, axles.FrontAxle.LeftWheel);
+        Assert.Equal(rig.Axles.RearAxle.PowerShare, axles.RearAxle.PowerShare);
+
+        var original = rig.Body.Position;
+        copy.GetComponent<TestDriver>()!.ThrottleInput = 1f;
+        scene.Run(4f);
+        Assert.True(copy.GetComponent<Drivetrain>()!.VehicleSpeed > 3f);
+        Assert.True(Vector3.Distance(original, rig.Body.Position) < 0.01f);
+        Assert.InRange(copy.Transform.Position.Y, -0.3f, 0.1f);
+    }
 }
