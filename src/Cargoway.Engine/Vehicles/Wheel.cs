@@ -122,9 +122,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     protected override void OnEnabled()
     {
         body = Owner.GetComponentInParent<Body>();
-        var vehicle = body?.Owner;
-        surface = vehicle?.GetComponent<SurfaceFriction>();
-        skidMarks = vehicle?.GetComponent<CarDynamics>()?.SkidMarks;
+        skidMarks = body?.Owner.GetComponent<CarDynamics>()?.SkidMarks;
         simulation = PhysicsWorld.Of(World);
         simulation.AddListener(this);
         body?.WakeUp();
@@ -148,6 +146,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         groundFound = false;
         // The vehicle's body may have been added after its wheels.
         body ??= Owner.GetComponentInParent<Body>();
+        surface ??= body?.Owner.GetComponent<SurfaceFriction>();
         if (body?.Native == null || body.IsKinematic)
         {
             IsGrounded = false;
