@@ -86,18 +86,15 @@ public static class TruckShowcaseScene
         }
         var pole = new Material(ShaderKind.Lit, "pole") { Color = new Color(0.3f, 0.3f, 0.32f) };
         var glow = new Material(ShaderKind.Emissive, "lamp") { Color = new Color(1.4f, 1.2f, 0.85f) };
-        foreach (var x in new[] { -16f, 0f, 16f })
+        foreach (var x in new[] { -17.5f, -7.5f, 7.5f, 17.5f })
         {
-            Renderer("Lamp Post", Mesh.Cylinder(0.12f, 8f, 8), pole, new Vector3(x, 4f, 9f));
-            Renderer("Lamp", Mesh.Box(new Vector3(0.8f, 0.15f, 0.4f)), glow, new Vector3(x, 8f, 8.6f));
-            var light = new SceneObject("Yard Light").AddComponent<Light>();
-            light.Kind = LightKind.Spot;
-            light.Color = new Color(1f, 0.85f, 0.6f);
-            light.Intensity = 0.7f;
-            light.Range = 22f;
-            light.SpotAngle = 110f;
-            light.Transform.Position = new Vector3(x, 7.9f, 8.4f);
-            light.Transform.LookAt(new Vector3(x, 0f, 2f), Vector3.UnitZ);
+            Renderer("Lamp Post", Mesh.Cylinder(0.12f, 8f, 8), pole, new Vector3(x, 4f, -12f));
+            Renderer("Lamp Arm", Mesh.Box(new Vector3(0.12f, 0.12f, 1.6f)), pole, new Vector3(x, 8f, -11.3f));
+            Renderer("Lamp", Mesh.Box(new Vector3(0.8f, 0.15f, 0.4f)), glow, new Vector3(x, 7.9f, -10.6f));
+            var flare = new SceneObject("Lamp Glow").AddComponent<Billboard>();
+            flare.Transform.Position = new Vector3(x, 7.75f, -10.6f);
+            flare.Size = 2.4f;
+            flare.Color = new Color(1f, 0.8f, 0.5f, 0.6f);
         }
     }
 
@@ -119,7 +116,7 @@ public sealed class TruckShowcase : Behaviour
 
     public Camera? camera;
     public bool cabView;
-    public float orbit = 215f;
+    public float orbit = 208f;
 
     private readonly List<Vehicle> trucks = [];
 
@@ -184,7 +181,10 @@ public sealed class TruckShowcase : Behaviour
         {
             return;
         }
-        if (cabView && trucks.Count > FittedTruck && trucks[FittedTruck].GetComponent<VehicleCameras>()?.interiorCamera is { } eye)
+        var fittedTruck = trucks.Count > FittedTruck ? trucks[FittedTruck] : null;
+        // The seated driver is hidden while the camera sits in his place.
+        fittedTruck?.driver_anim?.Owner.SetActive(!cabView);
+        if (cabView && fittedTruck?.GetComponent<VehicleCameras>()?.interiorCamera is { } eye)
         {
             camera.FieldOfView = 70f;
             camera.Transform.Position = eye.Position;
@@ -193,8 +193,8 @@ public sealed class TruckShowcase : Behaviour
         }
         camera.FieldOfView = 42f;
         var a = orbit * MathF.PI / 180f;
-        var target = new Vector3(0f, 1.6f, 0.5f);
-        camera.Transform.Position = target + new Vector3(MathF.Sin(a) * 22f, 6.5f, MathF.Cos(a) * 22f * -1f) * 1f;
+        var target = new Vector3(-1.2f, 1.5f, 0f);
+        camera.Transform.Position = target + new Vector3(MathF.Sin(a) * 21f, 4.4f, -MathF.Cos(a) * 21f);
         camera.Transform.LookAt(target, Vector3.UnitY);
     }
 }

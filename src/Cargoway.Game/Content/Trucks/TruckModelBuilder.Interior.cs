@@ -69,7 +69,8 @@ internal sealed partial class TruckModelBuilder
         s.With(DashColor).Profile(profile, -iw, iw);
         s.With(DashTop).Box(new Vector3(0f, belt + 0.07f, front - 0.18f), new Vector3(iw * 2f - 0.02f, 0.02f, 0.32f));
         // Binnacle over the cluster.
-        s.With(DashColor).Box(new Vector3(-0.52f, belt + 0.15f, front - 0.4f), new Vector3(0.6f, 0.04f, 0.2f), 0.015f);
+        s.With(DashColor).Box(new Vector3(-0.52f, belt + 0.23f, front - 0.44f), new Vector3(0.6f, 0.04f, 0.2f), 0.015f);
+        s.Box(new Vector3(-0.52f, belt + 0.05f, front - 0.4f), new Vector3(0.56f, 0.14f, 0.18f), 0.02f);
         // Centre console and gear lever.
         s.With(new Color(0.2f, 0.2f, 0.22f)).Box(new Vector3(0.02f, y0 + 0.35f, front - 0.85f), new Vector3(0.3f, 0.5f, 0.5f), 0.04f);
         s.With(new Color(0.1f, 0.1f, 0.1f)).Cylinder(new Vector3(-0.16f, y0 + 0.75f, front - 0.95f), Vector3.UnitY, 0.015f, 0.35f, 6);
@@ -120,7 +121,7 @@ internal sealed partial class TruckModelBuilder
     private void Gauges(SceneObject interior, float belt, float front)
     {
         var gauges = new SceneObject("gauges", interior);
-        gauges.Transform.LocalPosition = new Vector3(-0.52f, belt + 0.02f, front - 0.47f);
+        gauges.Transform.LocalPosition = new Vector3(-0.52f, belt + 0.1f, front - 0.5f);
         gauges.Transform.LocalEulerAngles = new Vector3(25f, 0f, 0f);
         var renderer = gauges.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Quad(0.46f, 0.23f);
@@ -143,7 +144,7 @@ internal sealed partial class TruckModelBuilder
         needle.Transform.LocalPosition = position;
         needle.Transform.LocalEulerAngles = new Vector3(0f, 180f, restRoll);
         var s = new ShapeBuilder { Color = new Color(1f, 0.3f, 0.15f) };
-        s.Box(new Vector3(0f, length * 0.45f, 0f), new Vector3(0.006f, length, 0.003f));
+        s.Box(new Vector3(0f, length * 0.4f, 0f), new Vector3(0.01f, length, 0.004f));
         var renderer = needle.AddComponent<MeshRenderer>();
         renderer.Mesh = s.Build(name);
         renderer.Material = resources.Load<Material>("VehicleMaterials/needle");
