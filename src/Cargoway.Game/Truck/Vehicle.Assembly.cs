@@ -25,6 +25,7 @@ public sealed partial class Vehicle
     {
         multiplayer = v_type == KindRemote;
         showroom = v_type == KindDisplay;
+        LinkRig();
         if (showroom || multiplayer)
         {
             ReduceRigForDisplay();

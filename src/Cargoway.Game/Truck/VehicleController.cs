@@ -1,12 +1,13 @@
-using Cargoway.Engine;
+using Cargoway.Engine.Vehicles;
 
 namespace Cargoway.Game.Truck;
 
 /// <summary>
-/// The truck's control state. This is the part the assembly and the cab need (speeds and the
-/// steering shown on the wheel); the driving controls extend this same class.
+/// The truck's control state over the vehicle package's car controller. This is the part the
+/// assembly and the cab need (speeds and the steering shown on the wheel); the driving controls
+/// extend this same class with the input hand-over.
 /// </summary>
-public class VehicleController : Behaviour
+public class VehicleController : CarController
 {
     /// <summary>Speed in the player's unit (km/h or mph).</summary>
     public float vehicleSpeed;
@@ -15,5 +16,5 @@ public class VehicleController : Behaviour
     public float vehicleSpeed_Km;
 
     /// <summary>Steering in -1 (left) .. 1 (right), as the wheel in the cab shows it.</summary>
-    public virtual float SteeringInput => 0f;
+    public virtual float SteeringInput => Steering;
 }

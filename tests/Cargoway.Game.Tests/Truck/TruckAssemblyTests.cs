@@ -2,6 +2,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
+using Cargoway.Engine.Vehicles;
 using Cargoway.Game.Content.Trucks;
 using Cargoway.Game.Tests.Support;
 using Cargoway.Game.Profile;
@@ -56,6 +57,18 @@ public sealed class TruckAssemblyTests
             Assert.NotNull(truck.ref_trailer_attach);
             Assert.NotNull(truck.ref_driver_exitpos);
             Assert.NotNull(truck.smoke_system);
+
+            var spec = world.World.Resources.Load<TruckCatalogue>(TruckCatalogue.ResourcePath)![index]!;
+            Assert.Equal(spec.Axles, truck.GetComponent<Axles>()!.Count);
+            Assert.Equal(spec.Weight, truck.rigidbody!.Mass);
+            Assert.Equal(kind != Vehicle.KindDriven, truck.rigidbody.IsKinematic);
+            Assert.Equal(kind == Vehicle.KindDriven, truck.vehicleController!.Enabled);
+            Assert.Equal(kind == Vehicle.KindDriven, truck.GetComponent<Drivetrain>()!.Enabled);
+            var axles = truck.GetComponent<Axles>()!;
+            Assert.All(Enumerable.Range(0, axles.Count).SelectMany(a => axles[a].Wheels), w => Assert.Equal(kind == Vehicle.KindDriven, w.Enabled));
+            world.Step(1);
+            Assert.Equal(kind == Vehicle.KindDriven, truck.GetComponent<CarDynamics>() is not null);
+            Assert.Equal(kind == Vehicle.KindDriven, truck.GetComponent<Cameras.VehicleCameras>() is not null);
 
             if (kind == Vehicle.KindDriven)
             {

@@ -64,7 +64,7 @@ internal static class TruckParts
         r.RegisterTemplate("VehicleComponents/int_high_beam", () => CabLamp("int_high_beam", new Color(0.2f, 0.5f, 1.2f)));
         r.RegisterTemplate("VehicleComponents/int_digital_text", DigitalText);
         r.RegisterTemplate("VehicleComponents/driver0", DriverModel.Build);
-        r.RegisterTemplate("VehicleComponents/Skidmarks", () => SceneObject.CreateTemplate("Skidmarks"));
+        r.RegisterTemplate("VehicleComponents/Skidmarks", Skidmarks);
         r.RegisterTemplate("VehicleComponents/nameplate", () => TextPart("nameplate", 10, new Vector2(0.52f, 0.12f), 0.085f, new Color(0.96f, 0.96f, 0.9f), Color.Black));
         r.RegisterTemplate("VehicleComponents/company_name", () => TextPart("company_name", 12, Vector2.Zero, 0.22f, Color.White, Color.White));
         // The tuning code creates a missing company part from this path.
@@ -86,6 +86,13 @@ internal static class TruckParts
         renderer.Mesh = mesh;
         renderer.Material = material;
         return o;
+    }
+
+    private static SceneObject Skidmarks()
+    {
+        var root = SceneObject.CreateTemplate("Skidmarks");
+        root.AddComponent<Truck.Skidmarks>();
+        return root;
     }
 
     private static SceneObject Shadow(Resources r)
