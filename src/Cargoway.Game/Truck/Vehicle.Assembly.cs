@@ -26,6 +26,8 @@ public sealed partial class Vehicle
         multiplayer = v_type == KindRemote;
         showroom = v_type == KindDisplay;
         LinkRig();
+        // The body may have been made before the caller placed the truck; it starts where the truck stands.
+        rigidbody?.Teleport(Transform.Position, Transform.Rotation);
         if (showroom || multiplayer)
         {
             ReduceRigForDisplay();

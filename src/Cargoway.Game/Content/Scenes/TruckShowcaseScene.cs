@@ -67,6 +67,9 @@ public static class TruckShowcaseScene
         }
         asphalt.Apply();
         Renderer("Yard", Mesh.Plane(140f, 110f, 4), new Material(ShaderKind.Lit, "asphalt") { MainTexture = asphalt, TextureScale = new Vector2(40f, 30f) }, new Vector3(0f, 0f, 0f));
+        var ground = new SceneObject("Yard Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(140f, 1f, 110f);
         Renderer("Grass", Mesh.Plane(900f, 900f, 4), new Material(ShaderKind.Lit, "grass") { Color = new Color(0.22f, 0.3f, 0.16f) }, new Vector3(0f, -0.02f, 0f));
         var paint = new Material(ShaderKind.Lit, "bay lines") { Color = new Color(0.9f, 0.85f, 0.55f) };
         for (var i = -3; i <= 3; i++)
@@ -137,6 +140,11 @@ public sealed class TruckShowcase : Behaviour
             var colour = World.Resources.Load<TruckCatalogue>(TruckCatalogue.ResourcePath)?[i]?.DefaultColor ?? Color.White;
             if (fitted)
             {
+                // Parked: the driven truck's body holds still so it stands level with the others.
+                if (vehicle.rigidbody is { } body)
+                {
+                    body.IsKinematic = true;
+                }
                 vehicle.SetTuning(0, 0, "CW 2026", "CARGOWAY", 0, 2, 0, new Color(0.1f, 0.32f, 0.7f), 1, 0, 6, 13);
             }
             else
