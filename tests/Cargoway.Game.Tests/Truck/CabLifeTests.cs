@@ -246,4 +246,39 @@ public sealed class CabLifeTests
         truck.Blitz(false);
         Assert.False(highBeam.IsOn || truck.projection_light.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void MirrorsRenderLiveOnlyWhenTheProfileAllowsIt(int renderMirrors, bool live)
+    {
+        using var world = new TruckWorld();
+        Game.Profile.Level.SetRenderMirrors(renderMirrors);
+        var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
+        truck.SwitchMirrors(true);
+        Assert.Equal(live, truck.RearCamL!.Enabled);
+        Assert.Equal(live, truck.RearCamR!.Enabled);
+        Assert.True(truck.RearCamL.WillRender);
+        Assert.Same(world.Resources.mat_mirror_l!.MainTexture, truck.RearCamL.TargetTexture);
+        truck.SwitchMirrors(false);
+        Assert.False(truck.RearCamL.Enabled);
+    }
+
+    [Fact]
+    public void ReversingLampsBeepAndStopLampsLight()
+    {
+        using var world = new TruckWorld();
+        var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
+        truck.RearLights(true);
+        Assert.True(truck.rear_lights![0].IsOn);
+        Assert.True(truck.sound_reverse!.IsPlaying);
+        truck.RearLights(false);
+        Assert.False(truck.sound_reverse.IsPlaying);
+        truck.StopLights(true);
+        Assert.True(truck.brakelights && truck.stops![0].IsOn);
+        truck.Horn(true);
+        Assert.True(truck.sound_horn!.IsPlaying);
+        truck.Horn(false);
+        Assert.False(truck.sound_horn.IsPlaying);
+    }
 }

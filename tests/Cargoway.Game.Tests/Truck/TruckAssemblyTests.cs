@@ -182,4 +182,65 @@ public sealed class TruckAssemblyTests
         Assert.False(vehicle.brakelights);
         Assert.False(vehicle.rearlights);
     }
+
+    private sealed class HostBehaviour : Behaviour, IVehicleHost
+    {
+        public bool Paused => false;
+        public bool IsRaining => false;
+        public Camera? RouteMapCamera { get; set; }
+        public SceneObject? Minimap => null;
+        public IReadOnlyList<TextureBase> WaterTextures => [];
+
+        public void SetIndicator(TruckIndicator indicator, IndicatorColor color)
+        {
+        }
+
+        public void DriverFinishedExit()
+        {
+        }
+
+        public void DriverFinishedEnter()
+        {
+        }
+    }
+
+    [Fact]
+    public void ANewTruckLinksTheGameplayControllerOnlyWhileTheGameplayLoads()
+    {
+        using var world = new TruckWorld();
+        var host = new SceneObject("Main").AddComponent<HostBehaviour>();
+        host.RouteMapCamera = new SceneObject("map camera").AddComponent<Camera>();
+
+        var outside = world.World.Resources.Instantiate("Trucks/truck0")!.GetComponent<Vehicle>()!;
+        Level.loadGame = 1;
+        try
+        {
+            var inside = world.World.Resources.Instantiate("Trucks/truck0")!.GetComponent<Vehicle>()!;
+            Assert.Same(host, inside.main);
+            Assert.Same(host.RouteMapCamera, inside.camPinchZoom);
+            Assert.Same(world.Resources, inside.veh_resources);
+            Assert.NotNull(inside.rigidbody);
+            Assert.NotNull(inside.soundController);
+            Assert.NotNull(inside.vehicleController);
+        }
+        finally
+        {
+            Level.loadGame = 0;
+        }
+        Assert.Null(outside.main);
+        Assert.Same(world.Resources, outside.veh_resources);
+    }
+
+    [Fact]
+    public void AModelMarkedToInitialiseNowAssemblesAsADisplayTruckOnItsFirstFrame()
+    {
+        using var world = new TruckWorld();
+        var truck = world.World.Resources.Instantiate("Trucks/truck3")!.GetComponent<Vehicle>()!;
+        truck.init_now = true;
+        Assert.False(truck.vehicle_initiated);
+        world.Step(1);
+        Assert.True(truck.vehicle_initiated);
+        Assert.True(truck.showroom);
+        Assert.False(truck.init_now);
+    }
 }
