@@ -30,7 +30,7 @@ public static class RenderTestScene
         settings.FogEnabled = true;
         settings.FogColor = new Color(0.74f, 0.8f, 0.88f);
         settings.FogStart = 25f;
-        settings.FogEnd = 260f;
+        settings.FogEnd = 170f;
         settings.SkyMaterial.SetFloat(RenderSettings.Exposure, 1f);
         settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, settings.FogColor);
 
@@ -53,6 +53,17 @@ public static class RenderTestScene
         camera.Transform.LookAt(new Vector3(1f, 1.5f, 8f), Vector3.UnitY);
         camera.Owner.AddComponent<AudioListener>();
         camera.Owner.AddComponent<RenderTestOverlay>().Monitor = monitor;
+
+        // A top-down map view in the lower right corner: orthographic, on its own part of the screen.
+        var map = new SceneObject("Map Camera").AddComponent<Camera>();
+        map.Projection = Projection.Orthographic;
+        map.OrthographicSize = 40f;
+        map.Depth = 1f;
+        map.Clear = CameraClear.SolidColor;
+        map.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        map.Viewport = new Vector4(0.78f, 0.66f, 0.2f, 0.3f);
+        map.Transform.Position = new Vector3(0f, 30f, 20f);
+        map.Transform.LookAt(new Vector3(0f, 0f, 20f), Vector3.UnitZ);
 
         var hum = new SceneObject("Engine Hum").AddComponent<AudioSource>();
         hum.Clip = AudioClip.Generate("hum", 1.0, t => (0.25f * MathF.Sin((float)(t * 55 * Math.Tau))) + (0.1f * MathF.Sin((float)(t * 110 * Math.Tau))));
@@ -129,7 +140,7 @@ public static class RenderTestScene
             flare.Size = 2.2f;
             flare.Color = new Color(1f, 0.8f, 0.5f, 0.8f);
         }
-        var ball = Renderer("Ball", Mesh.Sphere(1.2f, 16, 24), new Material(ShaderKind.Lit, "ball") { Color = new Color(0.9f, 0.2f, 0.2f) }, new Vector3(-2.5f, 1.2f, 6f));
+        var ball = Renderer("Ball", Mesh.Sphere(1.2f, 16, 24), new Material(ShaderKind.Lit, "ball") { Color = new Color(0.9f, 0.2f, 0.2f) }, new Vector3(7f, 1.2f, 2f));
         var glow = new SceneObject("Ball Light").AddComponent<Light>();
         glow.Color = new Color(0.3f, 0.6f, 1f);
         glow.Intensity = 3f;
@@ -207,7 +218,7 @@ public static class RenderTestScene
         Renderer("Windscreen", Mesh.Box(new Vector3(2.3f, 1.1f, 0.05f)), glass, new Vector3(-1.5f, 2.5f, -3.12f));
 
         var plate = new SceneObject("Number Plate", cab.Owner);
-        plate.Transform.LocalPosition = new Vector3(0f, -1.05f, -1.12f);
+        plate.Transform.LocalPosition = new Vector3(0f, -1.05f, -1.14f);
         var plateText = plate.AddComponent<TextMesh>();
         plateText.Text = "CW 2026";
         plateText.CharacterSize = 0.32f;
@@ -261,7 +272,26 @@ public sealed class RenderTestWarmUp : Behaviour
 /// <summary>The 2D part: titles in Chinese and Latin, a radial gauge, a clipped panel and the monitor picture.</summary>
 public sealed class RenderTestOverlay : Behaviour
 {
+    private readonly Texture ring = MakeRing();
+
     public RenderTexture? Monitor { get; set; }
+
+    private static Texture MakeRing()
+    {
+        const int size = 128;
+        var texture = new Texture(size, size) { Name = "gauge ring" };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                var alpha = Math.Clamp((1f - r) * size / 2f, 0f, 1f) * Math.Clamp((r - 0.68f) * size / 2f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
 
     protected override void OnFrame()
     {
@@ -273,9 +303,9 @@ public sealed class RenderTestOverlay : Behaviour
         canvas.DrawText("Latin-1: Äpfel, Größe, café, naïve — 0123456789 §", new RectangleF(36f, 110f, 520f, 30f), 20f, new Color(0.8f, 0.9f, 1f));
 
         var fill = 0.5f + (0.45f * MathF.Sin(World.Clock.Time * 0.7f));
-        canvas.DrawRadial(null, new RectangleF(24f, 170f, 96f, 96f), 1f, new Color(0f, 0f, 0f, 0.5f));
-        canvas.DrawRadial(null, new RectangleF(32f, 178f, 80f, 80f), 0.72f, new Color(0.2f, 0.85f, 0.35f, 0.95f));
-        canvas.DrawText("燃油 72%", new RectangleF(24f, 272f, 96f, 24f), 18f, Color.White, TextAlign.Center);
+        canvas.DrawRadial(ring, new RectangleF(32f, 178f, 80f, 80f), 1f, new Color(0f, 0f, 0f, 0.45f));
+        canvas.DrawRadial(ring, new RectangleF(32f, 178f, 80f, 80f), 0.72f, new Color(0.2f, 0.85f, 0.35f, 0.95f));
+        canvas.DrawText("燃油 72%", new RectangleF(24f, 266f, 96f, 24f), 18f, Color.White, TextAlign.Center);
         canvas.DrawRadial(null, new RectangleF(140f, 178f, 80f, 80f), fill, new Color(1f, 0.55f, 0.1f, 0.95f));
 
         if (Monitor is { } monitor)
