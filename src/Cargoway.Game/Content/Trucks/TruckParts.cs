@@ -110,9 +110,9 @@ internal static class TruckParts
         var beam = new SceneObject("beam", root).AddComponent<Light>();
         beam.Kind = LightKind.Spot;
         beam.Color = new Color(1f, 0.94f, 0.8f);
-        beam.Intensity = 1.6f;
+        beam.Intensity = 1.3f;
         beam.Range = 15f;
-        beam.SpotAngle = 70f;
+        beam.SpotAngle = 55f;
         return root;
     }
 
