@@ -141,6 +141,10 @@ public sealed partial class Vehicle
         }
         vehicle_initiated = true;
         ApplyTuning();
+        if (Kind == KindDriven && GetComponent<Engine.Vehicles.Axles>() is { } axles)
+        {
+            Owner.AddComponent<WheelPivotFollower>().Bind(ref_wheel_pivots_f, ref_wheel_pivots_r, axles);
+        }
     }
 
     private void DestroyModelDeformers()

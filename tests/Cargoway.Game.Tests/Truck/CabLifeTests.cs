@@ -281,4 +281,24 @@ public sealed class CabLifeTests
         truck.Horn(false);
         Assert.False(truck.sound_horn.IsPlaying);
     }
+
+    [Fact]
+    public void TheDrivenTrucksWheelsSitOnTheGroundAndFollowItsPhysicsWheels()
+    {
+        using var world = new TruckWorld();
+        var ground = new Engine.SceneObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var truck = world.Truck(1, Vehicle.KindDriven, new FakeHost());
+        RunTo(world, 3f);
+
+        var follower = truck.GetComponent<WheelPivotFollower>()!;
+        Assert.Equal(truck.ref_wheel_pivots_f.Length + truck.ref_wheel_pivots_r.Length, follower.pivots.Length);
+        foreach (var pivot in follower.pivots)
+        {
+            // Wheel centres rest about a radius above the ground.
+            Assert.InRange(pivot.Position.Y, 0.4f, 0.65f);
+        }
+        Assert.InRange(truck.Transform.Position.Y, -0.3f, 0.2f);
+    }
 }
