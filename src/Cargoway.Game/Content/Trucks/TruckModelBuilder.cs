@@ -58,8 +58,6 @@ internal sealed partial class TruckModelBuilder
     {
         root = SceneObject.CreateTemplate("truck" + spec.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         root.Tag = "Car";
-        // The rig goes on first, so that the truck finds it when it comes to life.
-        var installer = root.AddComponent<TruckRigInstaller>();
         vehicle = root.AddComponent<Vehicle>();
         SetCatalogueValues();
         var exterior = new SceneObject("Exterior", root);
@@ -79,7 +77,7 @@ internal sealed partial class TruckModelBuilder
         BuildWheelPivots();
         BuildCameras(exterior, interior);
         TruckSounds.AssignTo(vehicle, resources);
-        BuildRig(installer);
+        BuildRig();
         return root;
     }
 
