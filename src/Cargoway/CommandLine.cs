@@ -25,6 +25,9 @@ internal sealed record RunOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A folder for the cloud copy, such as one a sync tool shares between machines.</summary>
+    public string? CloudFolder { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -36,7 +39,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: cargoway [--data-dir DIR] [--headless] [--frames N] [--frame-time SECONDS] [--scene NAME] " +
-        "[--script FILE] [--size WxH] [--seed N] [--screenshot FILE]";
+        "[--script FILE] [--size WxH] [--seed N] [--screenshot FILE] [--cloud-folder DIR]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +67,7 @@ internal static class CommandLine
                 "--size" => WithSize(options, Value()),
                 "--seed" => options with { Seed = Int(arg, Value()) },
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
+                "--cloud-folder" => options with { CloudFolder = NonEmpty(arg, Value()) },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

@@ -60,7 +60,7 @@ internal static class Program
         using var fileSink = Log.AddSink(logFile.Write);
 
         var world = new World(Preferences.Open(data.Combine(ProfileFile)), options.Seed);
-        GameContent.Register(world, data);
+        GameContent.Register(world, data, options.CloudFolder);
         var scene = options.Scene ?? GameContent.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
         {

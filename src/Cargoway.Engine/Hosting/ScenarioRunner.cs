@@ -201,7 +201,7 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
     {
         var a = line.Args;
         object? result;
-        if (IsStaticTarget(a[0]))
+        if (IsStaticTarget(a[0], a.Count > 1 ? a[1] : null))
         {
             var (type, method) = SplitStatic(a[0]);
             result = ScriptReflection.CallMethod(null, type, method, a.Skip(1).ToList());
@@ -231,14 +231,20 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         StateDump.Write(stream, World, calls, paths, reflection);
     }
 
-    private static bool IsStaticTarget(string word)
+    /// <summary>"call TYPE.METHOD ..." unless the first word is an object path followed by TYPE.METHOD.</summary>
+    private static bool IsStaticTarget(string word, string? nextWord)
     {
         if (word.Contains('/', StringComparison.Ordinal) || word.Contains('|', StringComparison.Ordinal))
         {
             return false;
         }
         var dot = word.LastIndexOf('.');
-        return dot > 0 && ScriptReflection.FindType(word[..dot]) is not null;
+        if (dot <= 0)
+        {
+            return false;
+        }
+        var nextIsMethod = nextWord is not null && nextWord.LastIndexOf('.') > 0 && ScriptReflection.FindType(nextWord[..nextWord.LastIndexOf('.')]) is not null;
+        return ScriptReflection.FindType(word[..dot]) is not null || !nextIsMethod;
     }
 
     private static (Type Type, string Member) SplitStatic(string word)

@@ -1,0 +1,42 @@
+using Cargoway.Engine;
+using Cargoway.Game.Platform;
+
+namespace Cargoway.Game.Profile;
+
+/// <summary>Copies the profile to the player's cloud data and back. The player is never told of failures.</summary>
+public sealed class CloudSave : Component
+{
+    public void SaveToCloud() => CloudPlayerData.Of(World).UpdateUserData(
+        CloudRecord.Build(),
+        () => Log.Info("Successfully updated user data"),
+        error => Log.Warning("Error updating user data: " + error));
+
+    /// <summary>
+    /// Marks the profile as saved at once, before any answer, so the next gameplay start restores
+    /// whatever the profile then holds.
+    /// </summary>
+    public void LoadFromCloud()
+    {
+        Level.SetSavedOnce(1);
+        CloudPlayerData.Of(World).GetUserData(Restore, error => Log.Warning("Got error retrieving user data: " + error));
+        Log.Info("finished");
+    }
+
+    /// <summary>Asks the platform layer to sign the player in; sends nothing itself.</summary>
+    public void LoginRegister() => CloudLogin.Requested = true;
+
+    private static void Restore(IReadOnlyDictionary<string, string> data)
+    {
+        Log.Info("Got user data:");
+        if (data.Count == 0)
+        {
+            Log.Info("No user data available");
+            return;
+        }
+        foreach (var (key, value) in data)
+        {
+            Log.Info("    " + key + " == " + value);
+            CloudRecord.Restore(key, value);
+        }
+    }
+}

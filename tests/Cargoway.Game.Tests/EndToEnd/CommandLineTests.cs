@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Tests.EndToEnd;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--frames needs a whole number", "--headless", "--frames", "ten")]
+    [InlineData("--frames needs a value", "--headless", "--frames")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--headless", "--size", "big")]
+    [InlineData("--frame-time needs seconds", "--headless", "--frame-time", "-1")]
+    [InlineData("unknown scene 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    public void BadCommandLinesExitWithTwoAndOneLineNamingTheProblem(string expected, params string[] args)
+    {
+        using var scratch = new Scratch();
+        var (code, errors) = GameProcess.Run([.. args, "--data-dir", scratch.DataDir]);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("frames\n", "'frames' takes 1 argument(s), not 0", 1)]
+    [InlineData("frames 2\nkey down NOKEY\n", "unknown key 'NOKEY'", 2)]
+    [InlineData("frames 1\ndump out.json NoSuchObject\n", "no object at 'NoSuchObject'", 2)]
+    [InlineData("call NoSuchType.Method\n", "unknown type 'NoSuchType'", 1)]
+    [InlineData("set Math.PI 3\n", "no settable member 'PI'", 1)]
+    public void ABadScriptLineExitsWithThreeNamingFileAndLine(string script, string reason, int line)
+    {
+        using var scratch = new Scratch();
+        var path = scratch.Write("s.txt", script.Replace("out.json", scratch.PathOf("out.json"), StringComparison.Ordinal));
+        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", path);
+        Assert.Equal(3, code);
+        Assert.Contains($"{path}:{line}:", errors, StringComparison.Ordinal);
+        Assert.Contains(reason, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ScriptWritesPrefsCallsAndDumpsAndTheProfileKeepsThePrefs()
+    {
+        using var scratch = new Scratch();
+        var dump = scratch.PathOf("dump.json");
+        var script = scratch.Write("s.txt", $"""
+            # prefs, a call and a dump
+            pref int money 12345
+            pref float fuel_left_3 120.5
+            pref string name "Ana Maria"
+            frames 10
+            set Level.multiplayer 1
+            call Level.SetMap 7
+            call Level.GetMap
+            call Level.GetMoney
+            dump {dump}
+            """);
+        var (code, errors) = GameProcess.Run("--headless", "--frames", "60", "--data-dir", scratch.DataDir, "--script", script);
+        Assert.True(code == 0, errors);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = json.RootElement;
+        Assert.Equal(10, root.GetProperty("frame").GetInt32());
+        Assert.Equal(12345, root.GetProperty("prefs").GetProperty("money").GetInt32());
+        Assert.Equal(120.5, root.GetProperty("prefs").GetProperty("fuel_left_3").GetDouble());
+        Assert.Equal("Ana Maria", root.GetProperty("prefs").GetProperty("name").GetString());
+        var calls = root.GetProperty("calls").EnumerateArray().Select(c => (c.GetProperty("call").GetString(), c.GetProperty("result").ToString())).ToList();
+        Assert.Equal([("Level.SetMap 7", ""), ("Level.GetMap", "7"), ("Level.GetMoney", "12345")], calls);
+        Assert.Equal("7", root.GetProperty("prefs").GetProperty("mpmap").GetString());
+
+        var profile = Preferences.Open(scratch.Profile);
+        Assert.Equal(12345, profile.GetInt("money"));
+        Assert.Equal(120.5f, profile.GetFloat("fuel_left_3"));
+    }
+
+    [Fact]
+    public void KilledRunLeavesItsPrefsForTheNextRun()
+    {
+        using var scratch = new Scratch();
+        var script = scratch.Write("write.txt", """
+            pref int money 500
+            frames 5
+            pref int money 777
+            pref int level 4
+            frames 100000000
+            """);
+        using var process = GameProcess.Start("--headless", "--data-dir", scratch.DataDir, "--script", script);
+        _ = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(scratch.Profile) && Preferences.Open(CopyOf(scratch.Profile)).GetInt("level") == 4))
+        {
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(300);
+        Assert.False(process.HasExited, "the run ended before it could be killed");
+        process.Kill();
+        process.WaitForExit();
+
+        var dump = scratch.PathOf("dump.json");
+        var read = scratch.Write("read.txt", $"dump {dump}\n");
+        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", read);
+        Assert.True(code == 0, errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(777, json.RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
+        Assert.Equal(4, json.RootElement.GetProperty("prefs").GetProperty("level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("bit-flipped")]
+    public void DamagedProfileIsSetAsideAndTheBackupIsRead(string damage)
+    {
+        using var scratch = new Scratch();
+        foreach (var money in new[] { 100, 200 })
+        {
+            var write = scratch.Write("w.txt", $"pref int money {money}\nframes 1\n");
+            Assert.Equal(0, GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", write).ExitCode);
+        }
+        var bytes = File.ReadAllBytes(scratch.Profile);
+        if (damage == "truncated")
+        {
+            bytes = bytes[..(bytes.Length / 2)];
+        }
+        else
+        {
+            bytes[bytes.Length / 2] ^= 0x10;
+        }
+        File.WriteAllBytes(scratch.Profile, bytes);
+
+        var dump = scratch.PathOf("dump.json");
+        var read = scratch.Write("r.txt", $"dump {dump}\n");
+        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", read);
+
+        Assert.True(code == 0, errors);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(100, json.RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
+        Assert.Single(Directory.GetFiles(scratch.DataDir, "profile.corrupt-*"));
+    }
+
+    private static string CopyOf(string path)
+    {
+        var copy = path + ".probe";
+        try
+        {
+            File.Copy(path, copy, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // Caught between the save's replace steps; the next poll reads it.
+        }
+        return copy;
+    }
+}

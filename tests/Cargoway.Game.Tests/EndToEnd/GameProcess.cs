@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Cargoway.Game.Tests.EndToEnd;
+
+/// <summary>Runs the real cargoway executable that the build put beside the tests.</summary>
+internal static class GameProcess
+{
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "cargoway.dll");
+
+    public static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(Dotnet)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException("cargoway did not start");
+    }
+
+    /// <summary>Runs to the end; returns the exit code and what it wrote to stderr.</summary>
+    public static (int ExitCode, string Errors) Run(params string[] args)
+    {
+        using var process = Start(args);
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("cargoway did not finish in two minutes: " + string.Join(' ', args));
+        }
+        return (process.ExitCode, errors.Result);
+    }
+}
+
+/// <summary>A fresh folder for one test's data folder, scripts and dumps.</summary>
+internal sealed class Scratch : IDisposable
+{
+    public Scratch()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "cargoway-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    public string Folder { get; }
+
+    public string DataDir => Path.Combine(Folder, "data");
+
+    public string Profile => Path.Combine(DataDir, "profile");
+
+    public string Write(string name, string text)
+    {
+        var path = Path.Combine(Folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using System.Reflection;
+using Cargoway.Engine;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Tests.Support;
+
+namespace Cargoway.Game.Tests.Profile;
+
+[Collection(ProfileCollection.Name)]
+public sealed class LevelTests : IDisposable
+{
+    private readonly TestProfile profile = new();
+
+    public void Dispose() => profile.Dispose();
+
+    [Fact]
+    public void FreshStoreReadsTheDefaults()
+    {
+        Assert.Equal(1, Level.GetLevel());
+        Assert.Equal(1f, Level.GetVolume());
+        Assert.Equal(1, Level.GetDrivingMode());
+        Assert.Equal(0.5f, Level.GetSensitivity());
+        Assert.Equal(0.2f, Level.GetDrawDistance());
+        Assert.Equal(12f, Level.GetGameTime());
+        Assert.Equal(2, Level.GetResolution());
+        Assert.Equal(1, Level.GetRenderMirrors());
+        Assert.Equal(1, Level.GetShadowsHigh());
+        Assert.Equal("0", Level.GetMap());
+        Assert.Equal("0", Level.GetMapName());
+        Assert.Equal(0, Level.GetMoney());
+        for (var truck = 0; truck < Level.total_trucks; truck++)
+        {
+            Assert.Equal(-1f, Level.GetFuel(truck));
+            Assert.Equal(1f, Level.GetOil(truck));
+            Assert.Equal(Color.White, Level.GetVehicleColor(truck));
+            Assert.Equal("", Level.GetVehicleNameplate(truck));
+            int[] parts =
+            [
+                Level.GetVehicleExhaust(truck), Level.GetVehicleBullbar(truck), Level.GetVehicleLeds(truck),
+                Level.GetVehicleTopbar(truck), Level.GetVehicleAntenna(truck), Level.GetVehicleBeacon(truck),
+                Level.GetVehicleSmallFlags(truck), Level.GetVehicleBigFlags(truck), Level.GetVehicleBlowoff(truck),
+                Level.GetVehicleEngine(truck), Level.GetVehicleGearbox(truck),
+            ];
+            Assert.All(parts, part => Assert.Equal(-1, part));
+        }
+        Assert.Equal(0, profile.Prefs.Count);
+    }
+
+    [Fact]
+    public void PerIndexKeysPutTheIndexRightAfterThePrefix()
+    {
+        Level.SetFuel(3, 120.5f);
+        Level.SetCollectedCoin(12, 1);
+        Level.SetTruckDistance(0, 5f);
+
+        Assert.Equal(120.5f, profile.Prefs.GetFloat("fuel_left_3"));
+        Assert.Equal(1, profile.Prefs.GetInt("collctedcoin12"));
+        Assert.Equal(5f, profile.Prefs.GetFloat("truckdistance0"));
+        Assert.Equal(3, profile.Prefs.Count);
+        Assert.Equal(120.5f, Level.GetFuel(3));
+        Assert.Equal(-1f, Level.GetFuel(30));
+    }
+
+    [Fact]
+    public void GearboxAndEngineUpgradesAreStoredApart()
+    {
+        Level.SetVehicleGearbox(2, 2);
+        Assert.Equal(-1, Level.GetVehicleEngine(2));
+        Level.SetVehicleEngine(2, 1);
+        Assert.Equal(2, Level.GetVehicleGearbox(2));
+        Assert.Equal(1, Level.GetVehicleEngine(2));
+    }
+
+    [Fact]
+    public void DeviceRangeIsStoredButAlwaysReadsZero()
+    {
+        Level.SetDeviceRange(3);
+        Assert.Equal(3, profile.Prefs.GetInt("devicerange"));
+        Assert.Equal(0, Level.GetDeviceRange());
+    }
+
+    [Fact]
+    public void MultiplayerModeKeepsItsOwnMap()
+    {
+        Level.SetMap("10");
+        Level.multiplayer = 1;
+        Level.SetMap("7");
+
+        Assert.Equal("7", profile.Prefs.GetString("mpmap"));
+        Assert.Equal("10", profile.Prefs.GetString("map"));
+        Assert.Equal("7", Level.GetMap());
+        Level.multiplayer = 0;
+        Assert.Equal("10", Level.GetMap());
+        Assert.Equal("7", Level.GetMultiplayerMap());
+    }
+
+    [Fact]
+    public void ColourAlphaIsNotStored()
+    {
+        Level.SetVehicleColor(4, new Color(0.25f, 0.5f, 0.75f, 0.3f));
+        Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 1f), Level.GetVehicleColor(4));
+        Assert.Equal(3, profile.Prefs.Count);
+    }
+
+    [Fact]
+    public void VectorsRoundTripThroughThreeFloats()
+    {
+        Level.SetVehiclePos(new Vector3(1.5f, -2f, 1e6f));
+        Level.SetTrailerRot(new Vector3(0f, 271.25f, 3f));
+        Assert.Equal(new Vector3(1.5f, -2f, 1e6f), Level.GetVehiclePos());
+        Assert.Equal(new Vector3(0f, 271.25f, 3f), Level.GetTrailerRot());
+        Assert.Equal(Vector3.Zero, Level.GetTrailerPos());
+        Assert.Equal(271.25f, profile.Prefs.GetFloat("trailer_rot_y"));
+    }
+
+    /// <summary>
+    /// Every setter, for indices 1 and 11 (so that "prefix1" + "1" would meet "prefix" + "11"),
+    /// must write only keys that no other setter writes.
+    /// </summary>
+    [Fact]
+    public void NoTwoAccessorsShareAKey()
+    {
+        var owners = new Dictionary<string, string>();
+        var setters = typeof(Level).GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .Where(m => m.Name.StartsWith("Set", StringComparison.Ordinal))
+            .ToList();
+        Assert.True(setters.Count > 80);
+        foreach (var setter in setters)
+        {
+            var parameters = setter.GetParameters();
+            var indices = parameters.Length == 2 ? new[] { 1, 11 } : [0];
+            foreach (var index in indices)
+            {
+                var before = profile.Prefs.Entries.Select(e => e.Key).ToHashSet();
+                object?[] args = parameters.Length == 2
+                    ? [index, SampleOf(parameters[1].ParameterType)]
+                    : [SampleOf(parameters[0].ParameterType)];
+                setter.Invoke(null, args);
+                var written = profile.Prefs.Entries.Select(e => e.Key).Where(k => !before.Contains(k)).ToList();
+                Assert.True(written.Count > 0, $"{setter.Name}({index}) wrote over a key another accessor owns");
+                foreach (var key in written)
+                {
+                    owners.Add(key, setter.Name);
+                }
+            }
+        }
+    }
+
+    private static object SampleOf(Type type) =>
+        type == typeof(int) ? 7
+        : type == typeof(float) ? 7.5f
+        : type == typeof(string) ? "x"
+        : type == typeof(Vector3) ? new Vector3(1, 2, 3)
+        : type == typeof(Color) ? new Color(0.1f, 0.2f, 0.3f)
+        : throw new NotSupportedException(type.Name);
+}
