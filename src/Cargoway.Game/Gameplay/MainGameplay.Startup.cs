@@ -188,7 +188,7 @@ public sealed partial class MainGameplay
     private static void EnsureCityInPlay()
     {
         var known = int.TryParse(Level.GetMap(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var city);
-        if (!known || !ModManager.city2map.ContainsKey(city))
+        if (!known || ModManager.IsBanCity(city) || !ModManager.city2map.ContainsKey(city))
         {
             Log.Warning($"The profile's city \"{Level.GetMap()}\" is not in play; starting in the first city in play.");
             ModManager.SetupInit();

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Rendering;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Platform;
+
+namespace Cargoway.Game.Content.Scenes;
+
+/// <summary>The scene "Gameplay": the controller, the cities, the cameras, the sky and the garage, and the HUD.</summary>
+public static class GameplayScene
+{
+    public const string Name = LoadGameplay.GameplaySceneName;
+
+    public static void Build(Scene scene)
+    {
+        var world = World.Current;
+        var mainObject = new SceneObject(MainGameplay.ObjectName);
+        var main = mainObject.AddComponent<MainGameplay>();
+        main.ach_wrapper = mainObject.AddComponent<AchievementsWrapper>();
+        main.gameplayData = GameplayData.Shared;
+
+        main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapPlacementReader.Read(world.Resources));
+        // Rings are rewired before anything can draw an offer from them.
+        ModManager.Jog([.. main.cities.OfType<City>()]);
+        main.point_warehouse = WarehousePoint();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.NearClip = 0.2f;
+        camera.FieldOfView = 60f;
+        cameraObject.AddComponent<AudioListener>();
+        main.main_camera = camera;
+
+        var sunObject = new SceneObject("Sun");
+        var sun = sunObject.AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        main.sun_light = sun;
+        var weather = new SceneObject("WeatherSystem").AddComponent<WeatherSystem>();
+        weather.sun = sun;
+        weather.SkyBoxMaterial = world.RenderSettings.SkyMaterial;
+        main.weather_system = weather;
+
+        var garage = GarageBuilder.Build();
+        main.SpawnGarage = garage.SpawnGarage;
+        main.GarageCam = garage.Camera;
+        main.GarageLight = garage.Light;
+
+        HudBuilder.Build(main);
+    }
+
+    /// <summary>The marker in front of a company's warehouse: a glowing disc on the road.</summary>
+    private static SceneObject WarehousePoint()
+    {
+        var point = SceneObject.CreateTemplate("point_warehouse");
+        point.Tag = "point_warehouse";
+        var disc = new SceneObject("to_hide", point);
+        disc.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cylinder(3f, 0.08f, 32);
+        renderer.Material = Looks.Flat("point_warehouse", new Color(1f, 0.78f, 0.1f, 0.55f), ShaderKind.Transparent);
+        return point;
+    }
+}
