@@ -64,6 +64,12 @@ public sealed class Company : Component
         {
             var job = NewOffer(ref set[j]);
             var reward = UniqueRandomInt(min, max);
+            // The destination draw in between means the generator alone could repeat a reward;
+            // neighbouring rows of the job list should not.
+            while (j > 0 && reward == set[j - 1]!.reward)
+            {
+                reward = UniqueRandomInt(min, max);
+            }
             var city = player_level switch
             {
                 0 => RingCity(current_city?.near_cities_dist_1, j),
