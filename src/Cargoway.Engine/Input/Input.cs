@@ -26,7 +26,7 @@ public struct Touch
 /// scenario scripts inject on top of it. Named axes and buttons carry the game's own names
 /// ("Throttle", "Camera", ...).
 /// </summary>
-public sealed class Input
+public sealed partial class Input
 {
     private const int KeyCount = (int)Key.Count;
 

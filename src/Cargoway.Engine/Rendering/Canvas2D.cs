@@ -31,7 +31,7 @@ public struct CanvasCommand
     /// <summary>Texture region in 0..1 (x, y from the top left, width, height).</summary>
     public RectangleF Uv;
     public Color Color;
-    public Texture? Texture;
+    public TextureBase? Texture;
     public string? Text;
     public float FontSize;
     public TextAlign Align;
@@ -101,11 +101,11 @@ public sealed class Canvas2D
     public void FillRect(RectangleF rect, Color color) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.FillRect, Rect = rect, Color = color, Uv = FullUv });
 
-    public void DrawTexture(Texture texture, RectangleF rect, Color tint, RectangleF? uv = null, float rotation = 0f) =>
+    public void DrawTexture(TextureBase texture, RectangleF rect, Color tint, RectangleF? uv = null, float rotation = 0f) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.Texture, Rect = rect, Texture = texture, Color = tint, Uv = uv ?? FullUv, Rotation = rotation });
 
     /// <summary>A radial fill of <paramref name="fill"/> (0..1, clockwise from the top); no texture fills with the colour.</summary>
-    public void DrawRadial(Texture? texture, RectangleF rect, float fill, Color tint, RectangleF? uv = null) =>
+    public void DrawRadial(TextureBase? texture, RectangleF rect, float fill, Color tint, RectangleF? uv = null) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.RadialFill, Rect = rect, Texture = texture, Color = tint, Uv = uv ?? FullUv, Fill = Math.Clamp(fill, 0f, 1f) });
 
     /// <summary>Text laid out inside <paramref name="rect"/>; lines break at '\n'.</summary>

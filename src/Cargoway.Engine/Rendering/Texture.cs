@@ -1,54 +1,149 @@
 namespace Cargoway.Engine.Rendering;
 
-/// <summary>
-/// An image in memory: RGBA8 pixels, top row first. The backend uploads it once and again only
-/// when <see cref="Version"/> changes.
-/// </summary>
-public class Texture
+/// <summary>Anything a material can sample: pixel textures and render textures.</summary>
+public abstract class TextureBase
 {
+    public abstract int Width { get; }
+    public abstract int Height { get; }
+    public string Name { get; set; } = "";
+
+    /// <summary>Smooth (bilinear) or pixelated sampling.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Repeat outside 0..1 (true) or clamp to the edge.</summary>
+    public bool Repeat { get; set; }
+}
+
+/// <summary>
+/// A texture of 8-bit RGBA pixels made in code or decoded from PNG; row 0 is the top.
+/// The backend uploads it once and again after each <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture : TextureBase
+{
+
     public Texture(int width, int height)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384L)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width} x {height} is out of range.");
+        }
         Width = width;
         Height = height;
         Pixels = new byte[width * height * 4];
     }
 
-    public string Name { get; set; } = "";
+    private Texture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+    }
 
-    public int Width { get; }
+    public override int Width { get; }
+    public override int Height { get; }
 
-    public int Height { get; }
-
-    /// <summary>RGBA8, row by row from the top.</summary>
-    public byte[] Pixels { get; }
-
-    /// <summary>Grows when the pixels change, so the backend knows to upload again.</summary>
+    /// <summary>Increases with every <see cref="Apply"/>.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Smooth (bilinear) or pixelated sampling.</summary>
-    public bool Smooth { get; set; } = true;
+    /// <summary>RGBA bytes, row by row from the top. Call <see cref="Apply"/> after writing.</summary>
+    public byte[] Pixels { get; }
 
-    public bool Repeat { get; set; }
-
-    public void SetPixel(int x, int y, Color c)
+    /// <summary>Wraps RGBA bytes (width x height x 4) without copying.</summary>
+    public static Texture FromRgba(int width, int height, byte[] rgba)
     {
-        var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width} x {height} x 4 bytes, got {rgba.Length}.", nameof(rgba));
+        }
+        return new Texture(width, height, rgba);
+    }
+
+    /// <summary>Decodes a PNG file's bytes; throws <see cref="InvalidDataException"/> on a bad file.</summary>
+    public static Texture FromPng(ReadOnlySpan<byte> png)
+    {
+        var image = Png.Decode(png);
+        return new Texture(image.Width, image.Height, image.Rgba);
+    }
+
+    /// <summary>Loads a PNG file; null (with a logged warning) when it is missing or unreadable.</summary>
+    public static Texture? Load(string path)
+    {
+        try
+        {
+            var texture = FromPng(File.ReadAllBytes(path));
+            texture.Name = Path.GetFileNameWithoutExtension(path);
+            return texture;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"texture {path} not loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A texture of one colour.</summary>
+    public static Texture Solid(int width, int height, Color color)
+    {
+        var texture = new Texture(width, height);
+        texture.Fill(color);
+        return texture;
     }
 
     public Color GetPixel(int x, int y)
     {
-        var i = (y * Width + x) * 4;
+        var i = Offset(x, y);
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>Marks the pixels changed.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Offset(x, y);
+        (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = (ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+    }
+
+    public void Fill(Color color)
+    {
+        var (r, g, b, a) = (ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        for (var i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r;
+            Pixels[i + 1] = g;
+            Pixels[i + 2] = b;
+            Pixels[i + 3] = a;
+        }
+    }
+
+    /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    public byte[] EncodeToPng() => Png.Encode(Width, Height, Pixels);
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private int Offset(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Width} x {Height}.");
+        }
+        return ((y * Width) + x) * 4;
+    }
+}
+
+/// <summary>A texture that a camera renders into (mirrors, showrooms); the backend owns its GPU side.</summary>
+public sealed class RenderTexture : TextureBase
+{
+    public RenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture size {width} x {height} is out of range.");
+        }
+        Width = width;
+        Height = height;
+    }
+
+    public override int Width { get; }
+    public override int Height { get; }
 }

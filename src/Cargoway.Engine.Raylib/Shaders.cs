@@ -1,0 +1,113 @@
+namespace Cargoway.Engine.Raylib;
+
+/// <summary>The GLSL 330 sources of the engine's shaders.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        uniform float uvFlipY;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 uv = vertexTexCoord * uvScale;
+            fragTexCoord = uvFlipY > 0.5 ? vec2(uv.x, 1.0 - uv.y) : uv;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Lit, unlit, transparent and emissive surfaces, chosen by the "mode" uniform.</summary>
+    public const string Surface = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform int mode;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int lightCount;
+        uniform vec4 lightPos[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDir[8];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 surface = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            vec3 color = surface.rgb;
+            if (mode == 0 || mode == 2)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 toLight = lightPos[i].xyz - fragPosition;
+                    float dist = length(toLight);
+                    vec3 l = toLight / max(dist, 0.0001);
+                    float fade = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                    fade *= fade;
+                    if (lightDir[i].w > -1.5)
+                    {
+                        float along = dot(-l, lightDir[i].xyz);
+                        fade *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), along);
+                    }
+                    light += lightColor[i].rgb * max(dot(n, l), 0.0) * fade;
+                }
+                color *= light;
+            }
+            if (fogOn == 1)
+            {
+                float t = clamp((length(viewPos - fragPosition) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+                float fog = 1.0 - exp(-4.0 * t * t);
+                if (mode == 3) fog *= 0.35;
+                color = mix(color, fogColor, fog);
+            }
+            finalColor = vec4(color, surface.a);
+        }
+        """;
+
+    /// <summary>The sky dome: a gradient by view height, scaled by the exposure.</summary>
+    public const string Sky = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 viewPos;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform float exposure;
+        out vec4 finalColor;
+        void main()
+        {
+            float up = normalize(fragPosition - viewPos).y;
+            vec3 c = up >= 0.0 ? mix(skyHorizon, skyTop, sqrt(up)) : mix(skyHorizon, skyGround, sqrt(-up));
+            finalColor = vec4(c * exposure, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,86 @@
+namespace Cargoway.Engine.Rendering;
+
+/// <summary>Which of the engine's shaders draws a material.</summary>
+public enum ShaderKind
+{
+    /// <summary>Sun, ambient, point and spot lights, fog.</summary>
+    Lit,
+
+    /// <summary>Colour times texture, fogged, no lighting.</summary>
+    Unlit,
+
+    /// <summary>Lit, alpha-blended, drawn after the opaque pass from far to near.</summary>
+    Transparent,
+
+    /// <summary>Self-lit colour that ignores lights and only fades a little in fog.</summary>
+    Emissive,
+
+    /// <summary>The sky gradient; used by the sky material of <see cref="RenderSettings"/>.</summary>
+    Sky,
+}
+
+/// <summary>
+/// How a surface looks: a shader kind, a colour, a main texture and named properties that game
+/// code reads and writes ("_Exposure", "_WaveSpeed", "_DiffuseMap" ...). Shared between renderers
+/// unless copied.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextureBase?> textures = new(StringComparer.Ordinal);
+
+    public Material(ShaderKind shader = ShaderKind.Lit, string name = "material")
+    {
+        Shader = shader;
+        Name = name;
+    }
+
+    /// <summary>A copy with its own property tables.</summary>
+    public Material(Material original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        Shader = original.Shader;
+        Name = original.Name;
+        Color = original.Color;
+        MainTexture = original.MainTexture;
+        TextureScale = original.TextureScale;
+        foreach (var pair in original.floats)
+        {
+            floats[pair.Key] = pair.Value;
+        }
+        foreach (var pair in original.colors)
+        {
+            colors[pair.Key] = pair.Value;
+        }
+        foreach (var pair in original.textures)
+        {
+            textures[pair.Key] = pair.Value;
+        }
+    }
+
+    public string Name { get; set; }
+    public ShaderKind Shader { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public TextureBase? MainTexture { get; set; }
+
+    /// <summary>Repeats of the main texture across the UV range.</summary>
+    public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>True for shaders that blend with what is behind.</summary>
+    public bool IsTransparent => Shader == ShaderKind.Transparent;
+
+    public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
+
+    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+
+    public Color GetColor(string name, Color fallback = default) => colors.TryGetValue(name, out var v) ? v : fallback;
+
+    public void SetColor(string name, Color value) => colors[name] = value;
+
+    public TextureBase? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
+
+    public void SetTexture(string name, TextureBase? value) => textures[name] = value;
+}

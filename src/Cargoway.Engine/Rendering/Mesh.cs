@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Cargoway.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry: positions with optional normals, UVs and vertex colours, and one or more
+/// index lists (sub-meshes, one per material of the renderer). Front faces wind counter-clockwise
+/// as seen from in front; at most 65,535 vertices so that 16-bit indices suffice.
+/// </summary>
+public sealed class Mesh
+{
+    public const int MaxVertices = 65535;
+
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uvs = [];
+    private Color[] colors = [];
+    private readonly List<ushort[]> subMeshes = [];
+
+    public Mesh(string name = "mesh")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Increases on every change, so that the backend knows to upload again.</summary>
+    public int Version { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => vertices.Length;
+    public int SubMeshCount => subMeshes.Count;
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<Vector2> Uvs => uvs;
+    public ReadOnlySpan<Color> Colors => colors;
+
+    public ReadOnlySpan<ushort> GetIndices(int subMesh) => subMeshes[subMesh];
+
+    public int TriangleCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var list in subMeshes)
+            {
+                total += list.Length / 3;
+            }
+            return total;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the geometry. Normals, UVs and colours may be empty (normals are then computed,
+    /// UVs are zero, colours white); otherwise they must have one entry per vertex.
+    /// </summary>
+    public void SetData(Vector3[] positions, Vector3[]? vertexNormals, Vector2[]? texCoords, Color[]? vertexColors, params ushort[][] indexLists)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(indexLists);
+        if (positions.Length > MaxVertices)
+        {
+            throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices, got {positions.Length}.", nameof(positions));
+        }
+        CheckLength(vertexNormals, positions.Length, nameof(vertexNormals));
+        CheckLength(texCoords, positions.Length, nameof(texCoords));
+        CheckLength(vertexColors, positions.Length, nameof(vertexColors));
+        foreach (var list in indexLists)
+        {
+            if (list.Length % 3 != 0)
+            {
+                throw new ArgumentException("Index lists hold whole triangles.", nameof(indexLists));
+            }
+            foreach (var index in list)
+            {
+                if (index >= positions.Length)
+                {
+                    throw new ArgumentException($"Index {index} is past the {positions.Length} vertices.", nameof(indexLists));
+                }
+            }
+        }
+        vertices = positions;
+        uvs = texCoords is { Length: > 0 } ? texCoords : new Vector2[positions.Length];
+        colors = vertexColors ?? [];
+        subMeshes.Clear();
+        subMeshes.AddRange(indexLists);
+        normals = vertexNormals is { Length: > 0 } ? vertexNormals : ComputeNormals(positions, indexLists);
+        Bounds = Bounds.FromPoints(positions);
+        Version++;
+    }
+
+    /// <summary>Area-weighted smooth normals from the triangles.</summary>
+    public static Vector3[] ComputeNormals(ReadOnlySpan<Vector3> positions, IEnumerable<ushort[]> indexLists)
+    {
+        ArgumentNullException.ThrowIfNull(indexLists);
+        var result = new Vector3[positions.Length];
+        foreach (var list in indexLists)
+        {
+            for (var i = 0; i + 2 < list.Length; i += 3)
+            {
+                var a = positions[list[i]];
+                var faceNormal = FaceNormal(a, positions[list[i + 1]], positions[list[i + 2]]);
+                result[list[i]] += faceNormal;
+                result[list[i + 1]] += faceNormal;
+                result[list[i + 2]] += faceNormal;
+            }
+        }
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = result[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(result[i]);
+        }
+        return result;
+    }
+
+    /// <summary>The outward normal of a front-facing triangle, scaled by twice its area.</summary>
+    public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => -Vector3.Cross(b - a, c - a);
+
+    public static Mesh Box(Vector3 size) => MeshBuilder.Box(size);
+
+    public static Mesh Cylinder(float radius, float height, int segments = 16) => MeshBuilder.Cylinder(radius, height, segments);
+
+    public static Mesh Sphere(float radius, int rings = 12, int segments = 16) => MeshBuilder.Sphere(radius, rings, segments);
+
+    /// <summary>A flat rectangle in the XZ plane facing up.</summary>
+    public static Mesh Plane(float width, float depth, int cells = 1) => MeshBuilder.Plane(width, depth, cells);
+
+    /// <summary>A rectangle in the XY plane facing -Z (towards a camera looking along +Z).</summary>
+    public static Mesh Quad(float width, float height) => MeshBuilder.Quad(width, height);
+
+    private static void CheckLength<T>(T[]? values, int count, string name)
+    {
+        if (values is { Length: > 0 } && values.Length != count)
+        {
+            throw new ArgumentException($"Expected {count} entries, got {values.Length}.", name);
+        }
+    }
+}

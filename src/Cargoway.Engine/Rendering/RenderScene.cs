@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Cargoway.Engine.Rendering;
+
+/// <summary>
+/// Everything of one world that the backend draws: cameras, renderers, lights and effects, the
+/// render settings and the screen size. Components enter when created and leave when destroyed;
+/// whether they draw is decided each frame from their active and enabled state.
+/// </summary>
+public sealed class RenderScene
+{
+    private static readonly ConditionalWeakTable<World, RenderScene> Scenes = [];
+
+    private readonly Registry<Camera> cameras = new();
+    private readonly Registry<MeshRenderer> renderers = new();
+    private readonly Registry<Light> lights = new();
+    private readonly Registry<Component> effects = new();
+    private readonly List<Camera> sortedCameras = [];
+    private readonly Comparison<Camera> byDepth;
+    private readonly Dictionary<Camera, long> cameraOrder = [];
+    private long nextCameraOrder;
+
+    private RenderScene()
+    {
+        byDepth = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : cameraOrder[a].CompareTo(cameraOrder[b]);
+    }
+
+    public static RenderScene Of(World world) => Scenes.GetValue(world, _ => new RenderScene());
+
+    public RenderSettings Settings { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+    public IReadOnlyList<Light> Lights => lights.Items;
+
+    /// <summary>Lines, texts, billboards and particle emitters.</summary>
+    public IReadOnlyList<Component> Effects => effects.Items;
+
+    /// <summary>Cameras that draw this frame, by depth (ties in creation order). The list is reused.</summary>
+    public IReadOnlyList<Camera> CamerasToRender()
+    {
+        sortedCameras.Clear();
+        foreach (var camera in cameras.Items)
+        {
+            if (camera.WillRender)
+            {
+                sortedCameras.Add(camera);
+            }
+        }
+        sortedCameras.Sort(byDepth);
+        return sortedCameras;
+    }
+
+    /// <summary>The first active directional light, the sun of the lit shader.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var light in lights.Items)
+            {
+                if (light.Kind == LightKind.Directional && light.IsShining)
+                {
+                    return light;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Fills the lists with the renderers the camera sees: on a layer of its mask, within the
+    /// layer's cull distance, inside the frustum. Opaque ones are grouped by material, transparent
+    /// ones go from far to near.
+    /// </summary>
+    public void CollectVisible(Camera camera, List<MeshRenderer> opaque, List<MeshRenderer> transparent)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(opaque);
+        ArgumentNullException.ThrowIfNull(transparent);
+        opaque.Clear();
+        transparent.Clear();
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var eye = camera.Transform.Position;
+        var items = renderers.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var renderer = items[i];
+            if (!renderer.IsDrawn)
+            {
+                continue;
+            }
+            var layer = renderer.Owner.Layer;
+            if ((camera.CullingMask & (1u << layer)) == 0)
+            {
+                continue;
+            }
+            var bounds = renderer.WorldBounds;
+            var limit = camera.LayerCullDistances[layer];
+            if (limit > 0f && bounds.DistanceTo(eye) > limit)
+            {
+                continue;
+            }
+            if (!frustum.Intersects(bounds))
+            {
+                continue;
+            }
+            renderer.SortDistance = Vector3.DistanceSquared(bounds.Center, eye);
+            (renderer.HasTransparentMaterial ? transparent : opaque).Add(renderer);
+        }
+        opaque.Sort(ByMaterial);
+        transparent.Sort(FarToNear);
+    }
+
+    internal void Add(Camera camera)
+    {
+        cameras.Add(camera);
+        cameraOrder[camera] = nextCameraOrder++;
+    }
+
+    internal void Remove(Camera camera)
+    {
+        cameras.Remove(camera);
+        cameraOrder.Remove(camera);
+    }
+
+    internal void Add(MeshRenderer renderer) => renderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+
+    internal void Add(Light light) => lights.Add(light);
+
+    internal void Remove(Light light) => lights.Remove(light);
+
+    internal void AddEffect(Component effect) => effects.Add(effect);
+
+    internal void RemoveEffect(Component effect) => effects.Remove(effect);
+
+    private static readonly Comparison<MeshRenderer> ByMaterial = (a, b) =>
+        RuntimeHelpers.GetHashCode(a.SortMaterial).CompareTo(RuntimeHelpers.GetHashCode(b.SortMaterial));
+
+    private static readonly Comparison<MeshRenderer> FarToNear = (a, b) => b.SortDistance.CompareTo(a.SortDistance);
+
+    /// <summary>A list with constant-time removal (order is not kept).</summary>
+    private sealed class Registry<T>
+        where T : class
+    {
+        private readonly Dictionary<T, int> index = new(ReferenceEqualityComparer.Instance);
+
+        public List<T> Items { get; } = [];
+
+        public void Add(T item)
+        {
+            if (index.TryAdd(item, Items.Count))
+            {
+                Items.Add(item);
+            }
+        }
+
+        public void Remove(T item)
+        {
+            if (!index.Remove(item, out var at))
+            {
+                return;
+            }
+            var last = Items.Count - 1;
+            if (at != last)
+            {
+                Items[at] = Items[last];
+                index[Items[at]] = at;
+            }
+            Items.RemoveAt(last);
+        }
+    }
+}
