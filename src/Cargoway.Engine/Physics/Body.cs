@@ -311,9 +311,9 @@ public sealed class Body : Behaviour
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
-    protected internal override void OnEnabled() => PhysicsWorld.Of(World).AddBody(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(World).AddBody(this);
 
-    protected internal override void OnDisabled() => Simulation?.RemoveBody(this);
+    protected override void OnDisabled() => Simulation?.RemoveBody(this);
 
-    protected internal override void OnDestroyed() => Simulation?.RemoveBody(this);
+    protected override void OnDestroyed() => Simulation?.RemoveBody(this);
 }

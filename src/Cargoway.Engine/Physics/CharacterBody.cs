@@ -40,7 +40,7 @@ public sealed class CharacterBody : Behaviour
     /// <summary>World position of the bottom of the capsule.</summary>
     public Vector3 Feet => Transform.Position + Transform.TransformDirection(Center - new Vector3(0f, Height * 0.5f, 0f));
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         capsule = Owner.GetComponent<CapsuleCollider>() ?? Owner.AddComponent<CapsuleCollider>();
         capsule.Direction = CapsuleDirection.Y;

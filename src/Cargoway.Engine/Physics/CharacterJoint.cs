@@ -169,15 +169,15 @@ public sealed class CharacterJoint : Behaviour
 
     internal bool Involves(Body body) => connectedBody == body || Owner.GetComponent<Body>() == body;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         simulation = PhysicsWorld.Of(World);
         simulation.AddJoint(this);
     }
 
-    protected internal override void OnDisabled() => simulation?.RemoveJoint(this);
+    protected override void OnDisabled() => simulation?.RemoveJoint(this);
 
-    protected internal override void OnDestroyed() => simulation?.RemoveJoint(this);
+    protected override void OnDestroyed() => simulation?.RemoveJoint(this);
 
     /// <summary>Forms the constraints again from the current poses and settings.</summary>
     internal void Rebuild()

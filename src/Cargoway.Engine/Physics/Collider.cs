@@ -119,9 +119,9 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the shapes again after a size change.</summary>
     private protected void Rebuild() => Simulation?.RebuildCollider(this);
 
-    protected internal override void OnEnabled() => PhysicsWorld.Of(World).AddCollider(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(World).AddCollider(this);
 
-    protected internal override void OnDisabled() => Simulation?.RemoveCollider(this);
+    protected override void OnDisabled() => Simulation?.RemoveCollider(this);
 
-    protected internal override void OnDestroyed() => Simulation?.RemoveCollider(this);
+    protected override void OnDestroyed() => Simulation?.RemoveCollider(this);
 }
