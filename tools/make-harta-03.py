@@ -179,6 +179,24 @@ road("F_port_rd", "H_port_w", "F_port", "Street", "Hamburg")
 # ---------------------------------------------------------------- geometry helpers for derived placements
 
 
+def smooth(points, rounds=3):
+    """Corner cutting: the bends of open roads become curves; the end points stay."""
+    for _ in range(rounds):
+        out = [points[0]]
+        for (ax, az), (bx, bz) in zip(points, points[1:]):
+            out.append((0.75 * ax + 0.25 * bx, 0.75 * az + 0.25 * bz))
+            out.append((0.25 * ax + 0.75 * bx, 0.25 * az + 0.75 * bz))
+        out.append(points[-1])
+        points = out
+    return points
+
+
+for r in roads:
+    if r["via"]:
+        pts = [tuple(nodes[r["from"]]["pos"])] + [tuple(p) for p in r["via"]] + [tuple(nodes[r["to"]]["pos"])]
+        r["via"] = [[round(x, 1), round(z, 1)] for x, z in smooth(pts)[1:-1]]
+
+
 def polyline(r):
     pts = [tuple(nodes[r["from"]]["pos"])] + [tuple(p) for p in r["via"]] + [tuple(nodes[r["to"]]["pos"])]
     return pts
