@@ -12,7 +12,7 @@ internal sealed class CanvasRenderer(GpuCache gpu, GameFont font)
     private const int RadialSteps = 48;
     private readonly Stack<RectangleF> clips = new();
 
-    public void Draw(Canvas2D canvas, int screenWidth, int screenHeight)
+    public void Draw(Canvas2D canvas)
     {
         clips.Clear();
         foreach (ref readonly var command in canvas.Commands)
@@ -53,7 +53,6 @@ internal sealed class CanvasRenderer(GpuCache gpu, GameFont font)
         {
             RL.Raylib.EndScissorMode();
         }
-        _ = screenWidth + screenHeight;
     }
 
     private static void Scissor(RectangleF r)

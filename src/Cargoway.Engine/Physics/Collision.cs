@@ -2,18 +2,40 @@ using System.Numerics;
 
 namespace Cargoway.Engine.Physics;
 
-/// <summary>What a collided callback is told about one contact.</summary>
+/// <summary>One point where two colliders touch; the normal points away from the other collider.</summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+
+/// <summary>
+/// What a collided callback is told: the other collider, where they touch and how fast they met. The engine reuses
+/// this object for the next callback; copy what must outlive the call.
+/// </summary>
 public sealed class Collision
 {
-    private readonly List<Vector3> points = [];
+    private readonly ContactPoint[] contacts = new ContactPoint[4];
 
     /// <summary>The collider that was hit.</summary>
-    public Collider? Other { get; internal set; }
+    public Collider Collider { get; private set; } = null!;
 
-    /// <summary>Speed of the two bodies relative to each other at the contact, in m/s.</summary>
-    public float RelativeSpeed { get; internal set; }
+    /// <summary>The body of the collider that was hit, or null for static geometry.</summary>
+    public Body? Body => Collider.AttachedBody;
 
-    public IReadOnlyList<Vector3> Points => points;
+    /// <summary>The object that was hit.</summary>
+    public SceneObject Other => Collider.Owner;
 
-    internal List<Vector3> PointList => points;
+    /// <summary>Velocity of this side relative to the other at the first contact, just before they met (m/s).</summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    public float RelativeSpeed => RelativeVelocity.Length();
+
+    public int ContactCount { get; private set; }
+
+    public ReadOnlySpan<ContactPoint> Contacts => contacts.AsSpan(0, ContactCount);
+
+    internal void Set(Collider other, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> points)
+    {
+        Collider = other;
+        RelativeVelocity = relativeVelocity;
+        ContactCount = Math.Min(points.Length, contacts.Length);
+        points[..ContactCount].CopyTo(contacts);
+    }
 }

@@ -28,7 +28,34 @@ public sealed class RenderScene
 
     public static RenderScene Of(World world) => Scenes.GetValue(world, _ => new RenderScene());
 
+    private readonly List<Texture> captures = [];
+
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Frames per second the backend aims for; null keeps the backend's default, 0 means no cap.</summary>
+    public int? TargetFrameRate { get; set; }
+
+    /// <summary>
+    /// Asks for the frame being drawn now to be copied into <paramref name="target"/> (top-left
+    /// aligned, clipped to its size) before it is shown; read it in an end-of-frame routine. A
+    /// headless run leaves the texture as it is.
+    /// </summary>
+    public void CaptureScreen(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        captures.Add(target);
+    }
+
+    /// <summary>Called by the backend once the frame is drawn: hands every requested capture to <paramref name="capture"/>.</summary>
+    public void FulfilCaptures(Action<Texture> capture)
+    {
+        ArgumentNullException.ThrowIfNull(capture);
+        foreach (var target in captures)
+        {
+            capture(target);
+        }
+        captures.Clear();
+    }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
     public IReadOnlyList<Light> Lights => lights.Items;

@@ -96,11 +96,7 @@ public sealed class CommandLineTests
         process.Kill();
         process.WaitForExit();
 
-        var dump = scratch.PathOf("dump.json");
-        var read = scratch.Write("read.txt", $"dump {dump}\n");
-        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", read);
-        Assert.True(code == 0, errors);
-        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        using var json = GameProcess.DumpOfFreshRun(scratch);
         Assert.Equal(777, json.RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
         Assert.Equal(4, json.RootElement.GetProperty("prefs").GetProperty("level").GetInt32());
     }
@@ -127,12 +123,7 @@ public sealed class CommandLineTests
         }
         File.WriteAllBytes(scratch.Profile, bytes);
 
-        var dump = scratch.PathOf("dump.json");
-        var read = scratch.Write("r.txt", $"dump {dump}\n");
-        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", read);
-
-        Assert.True(code == 0, errors);
-        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        using var json = GameProcess.DumpOfFreshRun(scratch);
         Assert.Equal(100, json.RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
         Assert.Single(Directory.GetFiles(scratch.DataDir, "profile.corrupt-*"));
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
@@ -38,6 +39,16 @@ internal static class GameProcess
             throw new TimeoutException("cargoway did not finish in two minutes: " + string.Join(' ', args));
         }
         return (process.ExitCode, errors.Result);
+    }
+
+    /// <summary>Starts a headless run on the scratch data folder that only dumps the state, and parses the dump.</summary>
+    public static JsonDocument DumpOfFreshRun(Scratch scratch, params string[] paths)
+    {
+        var dump = scratch.PathOf("dump.json");
+        var script = scratch.Write("dump.txt", $"dump {dump} {string.Join(' ', paths.Select(p => '"' + p + '"'))}\n");
+        var (code, errors) = Run("--headless", "--data-dir", scratch.DataDir, "--script", script);
+        Assert.True(code == 0, errors);
+        return JsonDocument.Parse(File.ReadAllText(dump));
     }
 }
 

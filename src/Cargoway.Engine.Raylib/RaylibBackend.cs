@@ -1,0 +1,216 @@
+using System.Runtime.InteropServices;
+using Cargoway.Engine.Hosting;
+using Cargoway.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Cargoway.Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable window titled "Cargoway" with vsync and a frame-rate target,
+/// GPU drawing of the world's cameras and canvas, keyboard, mouse and controllers, and sound.
+/// Escape is left to the game; the window's close button asks the host to quit.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    public const string Title = "Cargoway";
+
+    private readonly GpuCache gpu = new();
+    private readonly GameFont font;
+    private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvas;
+    private readonly InputReader input;
+    private readonly AudioOutput audio;
+    private readonly Action<Texture> captureScreen = CaptureScreen;
+    private World? lastWorld;
+    private int frameRateTarget = -1;
+    private bool disposed;
+
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="assetsFolder">The folder holding fonts/ and input-bindings.json.</param>
+    /// <param name="frameRate">Frames per second to aim for; 0 leaves pacing to vsync alone.</param>
+    public RaylibBackend(int width, int height, string assetsFolder, int frameRate = 60)
+    {
+        ArgumentNullException.ThrowIfNull(assetsFolder);
+        RL.Raylib.SetTraceLogCallback(&RaylibLog.Write);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
+        RL.Raylib.InitWindow(width, height, Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
+        }
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(320, 240);
+        DefaultFrameRate = frameRate;
+        font = new GameFont(Path.Combine(assetsFolder, "fonts", "NotoSansSC-Subset.ttf"));
+        scene = new SceneRenderer(gpu, font);
+        canvas = new CanvasRenderer(gpu, font);
+        input = new InputReader(InputBindings.Load(Path.Combine(assetsFolder, "input-bindings.json")));
+        audio = new AudioOutput();
+    }
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth => RL.Raylib.GetScreenWidth();
+
+    public int ScreenHeight => RL.Raylib.GetScreenHeight();
+
+    public bool QuitRequested => RL.Raylib.WindowShouldClose();
+
+    /// <summary>The frame-rate target used while the world sets none.</summary>
+    public int DefaultFrameRate { get; }
+
+    /// <summary>Measures text in the game's font; the host hands it to the world's canvas.</summary>
+    public ITextMeasurer TextMeasurer => font;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => scene.DrawCalls;
+
+    public float BeginFrame(Input state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        input.Read(state, RL.Raylib.GetFrameTime());
+        state.BeginFrame();
+        return RL.Raylib.GetFrameTime();
+    }
+
+    public void Draw(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        lastWorld = world;
+        world.Canvas.Measurer = font;
+        ApplyFrameRate(world.Rendering.TargetFrameRate ?? DefaultFrameRate);
+        audio.Update(world);
+        RL.Raylib.BeginDrawing();
+        DrawWorld(world);
+        world.Rendering.FulfilCaptures(captureScreen);
+        RL.Raylib.EndDrawing();
+        gpu.Sweep();
+    }
+
+    /// <summary>Draws the last frame again and writes it as a PNG (the folder is kept, unlike raylib's own screenshot).</summary>
+    public bool SaveScreenshot(string pngPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(pngPath);
+        if (lastWorld is null)
+        {
+            Log.Warning($"no frame drawn yet, so no screenshot was written to {pngPath}");
+            return false;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            RL.Raylib.BeginDrawing();
+            DrawWorld(lastWorld);
+            var image = RL.Raylib.LoadImageFromScreen();
+            RL.Raylib.EndDrawing();
+            var texture = ToTexture(image);
+            RL.Raylib.UnloadImage(image);
+            File.WriteAllBytes(pngPath, texture.EncodeToPng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"screenshot {pngPath} not written: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        audio.Dispose();
+        scene.Dispose();
+        font.Dispose();
+        gpu.Dispose();
+        RL.Raylib.CloseWindow();
+    }
+
+    private void DrawWorld(World world)
+    {
+        var width = RL.Raylib.GetScreenWidth();
+        var height = RL.Raylib.GetScreenHeight();
+        scene.BeginFrame();
+        var cameras = world.Rendering.CamerasToRender();
+        if (cameras.Count == 0)
+        {
+            RL.Raylib.ClearBackground(RL.Color.Black);
+        }
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            scene.Render(world, cameras[i], width, height);
+        }
+        canvas.Draw(world.Canvas);
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        if (target != frameRateTarget)
+        {
+            frameRateTarget = target;
+            RL.Raylib.SetTargetFPS(Math.Max(0, target));
+        }
+    }
+
+    /// <summary>Copies the frame being drawn into a texture of the screen's size.</summary>
+    private static void CaptureScreen(Texture target)
+    {
+        var image = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            var w = Math.Min(target.Width, image.Width);
+            var h = Math.Min(target.Height, image.Height);
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            for (var y = 0; y < h; y++)
+            {
+                source.Slice(y * image.Width * 4, w * 4).CopyTo(target.Pixels.AsSpan(y * target.Width * 4, w * 4));
+            }
+            target.Apply();
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Texture ToTexture(RL.Image image)
+    {
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        for (var i = 3; i < bytes.Length; i += 4)
+        {
+            bytes[i] = 255; // the window has no transparency
+        }
+        return Texture.FromRgba(image.Width, image.Height, bytes);
+    }
+}
+
+/// <summary>Routes raylib's own messages into the engine log (warnings and errors only).</summary>
+internal static unsafe class RaylibLog
+{
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static void Write(int level, sbyte* text, sbyte* args)
+    {
+        if (level < (int)RL.TraceLogLevel.Warning)
+        {
+            return;
+        }
+        var message = RL.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        if (level >= (int)RL.TraceLogLevel.Error)
+        {
+            Log.Error("raylib: " + message);
+        }
+        else
+        {
+            Log.Warning("raylib: " + message);
+        }
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Cargoway.Engine.Physics;
+
+/// <summary>
+/// A ball joint with limits between the body on this object and <see cref="ConnectedBody"/>: it twists about
+/// <see cref="Axis"/> between the low and high twist limits, swings about <see cref="SwingAxis"/> up to the
+/// swing-1 limit and about the third axis up to the swing-2 limit (all in degrees, in this object's space).
+/// The solver's stiffness is scaled to the masses so heavy vehicles hold as firmly as light props.
+/// </summary>
+public sealed class CharacterJoint : Behaviour
+{
+    // Compliance per unit of inverse mass; small enough that a 20 t rig stretches by well under a millimetre.
+    private const float LinearCompliance = 1e-7f;
+    private const float AngularCompliance = 1e-6f;
+    private const float MinimumSwing = 0.25f;
+
+    private Body? connectedBody;
+    private Vector3 anchor;
+    private Vector3 axis = Vector3.UnitX;
+    private Vector3 swingAxis = Vector3.UnitY;
+    private bool autoConfigureConnectedAnchor = true;
+    private Vector3 connectedAnchor;
+    private bool connectedAnchorStale = true;
+    private float swing1Limit = 180f;
+    private float swing2Limit = 180f;
+    private float lowTwistLimit = -180f;
+    private float highTwistLimit = 180f;
+
+    [NotCopied] private PhysicsWorld? simulation;
+    [NotCopied] private BallSocket? socket;
+    [NotCopied] private EllipticalConeLimit? cone;
+    [NotCopied] private TwistAngle? twist;
+
+    /// <summary>The body at the other end; null pins the joint to the world.</summary>
+    public Body? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            connectedBody = value;
+            connectedAnchorStale = true;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The joint point in this object's space.</summary>
+    public Vector3 Anchor
+    {
+        get => anchor;
+        set
+        {
+            anchor = value;
+            connectedAnchorStale = true;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The twist axis in this object's space.</summary>
+    public Vector3 Axis
+    {
+        get => axis;
+        set
+        {
+            axis = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The axis of the swing-1 rotation in this object's space.</summary>
+    public Vector3 SwingAxis
+    {
+        get => swingAxis;
+        set
+        {
+            swingAxis = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Take the connected anchor from where the anchor lies on the connected body when the joint forms.</summary>
+    public bool AutoConfigureConnectedAnchor
+    {
+        get => autoConfigureConnectedAnchor;
+        set
+        {
+            autoConfigureConnectedAnchor = value;
+            connectedAnchorStale = true;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The joint point in the connected body's space (in world space without a connected body).</summary>
+    public Vector3 ConnectedAnchor
+    {
+        get => connectedAnchor;
+        set
+        {
+            connectedAnchor = value;
+            autoConfigureConnectedAnchor = false;
+            Rebuild();
+        }
+    }
+
+    public float Swing1Limit
+    {
+        get => swing1Limit;
+        set
+        {
+            swing1Limit = value;
+            Rebuild();
+        }
+    }
+
+    public float Swing2Limit
+    {
+        get => swing2Limit;
+        set
+        {
+            swing2Limit = value;
+            Rebuild();
+        }
+    }
+
+    public float LowTwistLimit
+    {
+        get => lowTwistLimit;
+        set
+        {
+            lowTwistLimit = value;
+            Rebuild();
+        }
+    }
+
+    public float HighTwistLimit
+    {
+        get => highTwistLimit;
+        set
+        {
+            highTwistLimit = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>True while the constraints act.</summary>
+    public bool IsFormed => socket != null;
+
+    /// <summary>Distance between the two anchor points in metres; 0 for a perfect joint.</summary>
+    public float Gap => socket != null ? ((Vector3)socket.Anchor2 - (Vector3)socket.Anchor1).Length() : 0f;
+
+    /// <summary>Current twist angle in degrees, measured from the pose at which the joint formed.</summary>
+    public float TwistAngle => twist?.Angle.Degree ?? 0f;
+
+    /// <summary>Current swing in degrees about the swing axis and about the third axis.</summary>
+    public (float Swing1, float Swing2) SwingAngles
+    {
+        get
+        {
+            if (cone == null)
+            {
+                return (0f, 0f);
+            }
+            cone.GetSwing(out var alongReference, out var alongPerpendicular);
+            return (alongReference.Degree, alongPerpendicular.Degree);
+        }
+    }
+
+    internal bool Involves(Body body) => connectedBody == body || Owner.GetComponent<Body>() == body;
+
+    protected override void OnEnabled()
+    {
+        simulation = PhysicsWorld.Of(World);
+        simulation.AddJoint(this);
+    }
+
+    protected override void OnDisabled() => simulation?.RemoveJoint(this);
+
+    protected override void OnDestroyed() => simulation?.RemoveJoint(this);
+
+    /// <summary>Forms the constraints again from the current poses and settings.</summary>
+    internal void Rebuild()
+    {
+        Release();
+        if (simulation == null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        var body = Owner.GetComponent<Body>();
+        if (body?.Native == null || (connectedBody != null && connectedBody.Native == null) || body == connectedBody)
+        {
+            return;
+        }
+        var native = simulation.Native;
+        var rbA = body.Native;
+        var rbB = connectedBody?.Native ?? native.NullBody;
+
+        var rotation = body.Rotation;
+        var worldAnchor = body.Position + Vector3.Transform(anchor * Transform.LossyScale, rotation);
+        if (autoConfigureConnectedAnchor && connectedAnchorStale)
+        {
+            connectedAnchor = connectedBody != null
+                ? Vector3.Transform(worldAnchor - connectedBody.Position, Quaternion.Conjugate(connectedBody.Rotation))
+                : worldAnchor;
+            connectedAnchorStale = false;
+        }
+        var worldConnectedAnchor = connectedBody != null
+            ? connectedBody.Position + Vector3.Transform(connectedAnchor, connectedBody.Rotation)
+            : connectedAnchor;
+
+        var twistAxis = Vector3.Normalize(Vector3.Transform(SafeAxis(axis, Vector3.UnitX), rotation));
+        var swing = Vector3.Transform(SafeAxis(swingAxis, Vector3.UnitY), rotation);
+        // Swinging about the swing axis tilts the twist axis toward the third axis.
+        var reference = Vector3.Cross(twistAxis, swing);
+        if (reference.LengthSquared() < 1e-8f)
+        {
+            reference = Vector3.Cross(twistAxis, MathF.Abs(twistAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        }
+        reference = Vector3.Normalize(reference);
+
+        float inverseMass = 1f / body.Mass + (connectedBody != null ? 1f / connectedBody.Mass : 0f);
+        float linearSoftness = LinearCompliance * inverseMass;
+        float angularSoftness = AngularCompliance * inverseMass;
+
+        socket = native.CreateConstraint<BallSocket>(rbA, rbB);
+        socket.Initialize(worldAnchor);
+        socket.Anchor2 = worldConnectedAnchor;
+        socket.Softness = linearSoftness;
+
+        twist = native.CreateConstraint<TwistAngle>(rbA, rbB);
+        float low = Math.Clamp(MathF.Min(lowTwistLimit, highTwistLimit), -179.9f, 179.9f);
+        float high = Math.Clamp(MathF.Max(lowTwistLimit, highTwistLimit), -179.9f, 179.9f);
+        twist.Initialize(twistAxis, twistAxis, AngularLimit.FromDegree(low, high));
+        twist.Softness = angularSoftness;
+
+        cone = native.CreateConstraint<EllipticalConeLimit>(rbA, rbB);
+        cone.Initialize(twistAxis, twistAxis, reference,
+            AngularLimit.FromDegree(0f, SwingLimit(swing1Limit)), AngularLimit.FromDegree(0f, SwingLimit(swing2Limit)));
+        cone.Softness = angularSoftness;
+    }
+
+    /// <summary>Takes the constraints out of the simulation.</summary>
+    internal void Release()
+    {
+        var native = simulation?.Native;
+        if (native != null)
+        {
+            if (socket is { IsValid: true })
+            {
+                native.Remove(socket);
+            }
+            if (twist is { IsValid: true })
+            {
+                native.Remove(twist);
+            }
+            if (cone is { IsValid: true })
+            {
+                native.Remove(cone);
+            }
+        }
+        socket = null;
+        twist = null;
+        cone = null;
+    }
+
+    // A swing limit of 0 locks that direction; the cone needs a small opening to stay well defined.
+    private static float SwingLimit(float degrees) => Math.Clamp(MathF.Abs(degrees), MinimumSwing, 179f);
+
+    private static Vector3 SafeAxis(Vector3 value, Vector3 fallback) => value.LengthSquared() > 1e-12f ? value : fallback;
+}

@@ -1,0 +1,11 @@
+namespace Cargoway.Engine.Physics;
+
+/// <summary>Engine parts that act inside the physics step, such as wheels.</summary>
+internal interface IPhysicsStepListener
+{
+    /// <summary>After transforms and forces are taken in, before the native step.</summary>
+    void BeforeStep(float dt);
+
+    /// <summary>At the start of every sub-step of the native step; change velocities only.</summary>
+    void SubStep(float dt);
+}
