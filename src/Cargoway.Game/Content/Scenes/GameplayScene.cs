@@ -2,6 +2,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
+using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Platform;
 
@@ -20,7 +21,7 @@ public static class GameplayScene
         main.ach_wrapper = mainObject.AddComponent<AchievementsWrapper>();
         main.gameplayData = GameplayData.Shared;
 
-        main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapPlacementReader.Read(world.Resources));
+        main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapSectionData.ForWorld(world));
         // Rings are rewired before anything can draw an offer from them.
         ModManager.Jog([.. main.cities.OfType<City>()]);
         main.point_warehouse = WarehousePoint();
