@@ -106,6 +106,7 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             RL.Raylib.BeginDrawing();
             DrawWorld(lastWorld);
+            RL.Rlgl.DrawRenderBatchActive(); // what is still batched is not on screen yet
             var image = RL.Raylib.LoadImageFromScreen();
             RL.Raylib.EndDrawing();
             var texture = ToTexture(image);
@@ -163,6 +164,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Copies the frame being drawn into a texture of the screen's size.</summary>
     private static void CaptureScreen(Texture target)
     {
+        RL.Rlgl.DrawRenderBatchActive();
         var image = RL.Raylib.LoadImageFromScreen();
         try
         {

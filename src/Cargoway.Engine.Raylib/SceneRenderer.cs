@@ -56,26 +56,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(camera.Aspect);
-        Clear(camera, scene.Settings, view, projection);
+        var viewProjection = view * projection;
+        Clear(camera, scene.Settings);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         scene.CollectVisible(camera, opaque, transparent);
-        surface.SetFrame(scene, eye, SelectLights(scene));
+        var lights = SelectLights(scene);
+        surface.Begin(scene, eye, lights);
         foreach (var renderer in opaque)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(renderer, viewProjection);
+        }
+        surface.End();
+        if (camera.Clear == CameraClear.Sky)
+        {
+            DrawSky(camera, scene.Settings, viewProjection);
         }
         DrawEffects(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        surface.Begin(scene, eye, lights);
         foreach (var renderer in transparent)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(renderer, viewProjection);
         }
-        Rlgl.DrawRenderBatchActive();
+        surface.End();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
 
@@ -105,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sky.Dispose();
     }
 
-    private void Clear(Camera camera, RenderSettings settings, Matrix4x4 view, Matrix4x4 projection)
+    private static void Clear(Camera camera, RenderSettings settings)
     {
         switch (camera.Clear)
         {
@@ -114,23 +122,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
-                return;
+                break;
             case CameraClear.SolidColor:
                 RL.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-                return;
+                break;
+            default:
+                RL.Raylib.ClearBackground(ToRaylib(settings.SkyColorAt(0f)));
+                break;
         }
-        RL.Raylib.ClearBackground(ToRaylib(settings.SkyColorAt(0f)));
-        // The dome follows the eye, between the clip planes, behind everything (no depth).
+    }
+
+    /// <summary>
+    /// The sky dome after the opaque scene: it sits on the far plane, so the depth test leaves
+    /// only the pixels the scene did not cover to shade.
+    /// </summary>
+    private void DrawSky(Camera camera, RenderSettings settings, in Matrix4x4 viewProjection)
+    {
         var radius = (camera.NearClip + camera.FarClip) * 0.5f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Set(settings, eye);
-        RL.Raylib.DrawMesh(gpu.Get(skyDome)[0], sky.Material, Matrix4x4.Transpose(model));
-        DrawCalls++;
+        sky.Draw(gpu.Get(skyDome)[0], settings, eye, model, viewProjection);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
     }
 
     private List<Light> SelectLights(RenderScene scene)
@@ -151,16 +166,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return nearLights;
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, in Matrix4x4 viewProjection)
     {
         var parts = gpu.Get(renderer.Mesh!);
-        var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+        var toWorld = renderer.Transform.LocalToWorld;
         for (var s = 0; s < parts.Length; s++)
         {
             var material = renderer.MaterialFor(s)!;
             var texture = material.MainTexture;
-            surface.SetMaterial(material, texture is null ? default : gpu.Get(texture), texture is RenderTexture);
-            RL.Raylib.DrawMesh(parts[s], surface.Material, model);
+            surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld, viewProjection);
             DrawCalls++;
         }
     }
@@ -232,8 +246,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = right * (size * 0.5f);
         var u = up * (size * 0.5f);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.SetTexture(texture); // after Begin: a change of draw mode resets the texture
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
         Vertex(center - r + u, 0f, 0f);
         Vertex(center - r - u, 0f, 1f);
@@ -256,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var half = line.Width * 0.5f;
         var c = line.Color;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var white = Rlgl.GetTextureIdDefault();
         for (var i = 0; i + 1 < line.Points.Count; i++)
         {
             var a = line.WorldPoint(i);
@@ -269,6 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             side = Vector3.Normalize(side) * half;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(RL.DrawMode.Quads);
+            Rlgl.SetTexture(white);
             Rlgl.Color4f(c.R, c.G, c.B, c.A);
             Vertex(a - side, 0f, 0f);
             Vertex(b - side, 1f, 0f);
@@ -301,7 +316,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(text.Transform.LocalToWorld));
-        Rlgl.SetTexture(f.Texture.Id);
         var c = text.Color;
         var padding = f.GlyphPadding;
         while (lineStart <= content.Length)
@@ -334,6 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var v1 = (rec.Y + rec.Height + padding) / f.Texture.Height;
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.Begin(RL.DrawMode.Quads);
+                    Rlgl.SetTexture(f.Texture.Id);
                     Rlgl.Color4f(c.R, c.G, c.B, c.A);
                     Vertex(new Vector3(x0, y0, 0f), u0, v0);
                     Vertex(new Vector3(x0, y0 - h, 0f), u0, v1);

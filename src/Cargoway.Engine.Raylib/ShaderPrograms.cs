@@ -8,7 +8,7 @@ namespace Cargoway.Engine.Raylib;
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly RL.Shader shader;
-    private readonly int baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
+    private readonly int mvp, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
     private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
     private readonly Vector4[] positions = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] colors = new Vector4[Shaders.MaxLights];
@@ -18,8 +18,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public SurfaceShader()
     {
         shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Surface);
-        shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = RL.Raylib.GetShaderLocation(shader, "matNormal");
+        mvp = Loc("mvp");
+        model = Loc("matModel");
+        normal = Loc("matNormal");
         baseColor = Loc("baseColor");
         mode = Loc("mode");
         uvScale = Loc("uvScale");
@@ -36,15 +37,22 @@ internal sealed unsafe class SurfaceShader : IDisposable
         lightPos = Loc("lightPos");
         lightColor = Loc("lightColor");
         lightDir = Loc("lightDir");
-        Material = RL.Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
-        white = Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
+        white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault() };
     }
 
-    public RL.Material Material;
-
-    public void SetFrame(RenderScene scene, Vector3 eye, List<Light> lights)
+    /// <summary>
+    /// Makes the shader current for a camera and sets what stays the same for all its draws.
+    /// Draws then go straight to the vertex arrays: raylib's own mesh drawing costs several
+    /// uniform uploads and matrix products per call, which software OpenGL feels.
+    /// </summary>
+    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights)
     {
+        RL.Rlgl.EnableShader(shader.Id);
+        var opaqueWhite = Vector4.One;
+        // Meshes without vertex colours read this constant instead.
+        RL.Rlgl.SetVertexAttributeDefault(3, &opaqueWhite, (int)RL.ShaderAttributeDataType.Vec4, 4);
+        RL.Rlgl.ActiveTextureSlot(0);
+        currentMaterial = null;
         var settings = scene.Settings;
         Set(viewPos, eye);
         var sun = scene.Sun;
@@ -74,7 +82,48 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
     }
 
-    public void SetMaterial(Material material, RL.Texture2D texture, bool flipY)
+    private Material? currentMaterial;
+    private uint currentTexture;
+
+    /// <summary>Draws one uploaded mesh with a material and a model matrix (row vectors).</summary>
+    public void Draw(in RL.Mesh mesh, Material material, RL.Texture2D texture, bool flipY, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
+    {
+        var id = texture.Id != 0 ? texture.Id : white.Id;
+        if (!ReferenceEquals(material, currentMaterial) || id != currentTexture)
+        {
+            SetMaterial(material, flipY);
+            RL.Rlgl.EnableTexture(id);
+            currentMaterial = material;
+            currentTexture = id;
+        }
+        RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
+        RL.Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(toWorld * viewProjection));
+        // The normal matrix is the inverse transpose; raylib wants it transposed again.
+        var normalMatrix = toWorld.IsIdentity ? Matrix4x4.Identity : Invert(toWorld);
+        RL.Rlgl.SetUniformMatrix(normal, normalMatrix);
+        if (RL.Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            RL.Rlgl.DisableVertexArray();
+        }
+    }
+
+    /// <summary>Leaves the shader so that raylib's own drawing works again.</summary>
+    public void End()
+    {
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
+        currentMaterial = null;
+        currentTexture = 0;
+    }
+
+    private static Matrix4x4 Invert(in Matrix4x4 m)
+    {
+        Matrix4x4.Invert(m with { M41 = 0f, M42 = 0f, M43 = 0f }, out var inverse);
+        return inverse;
+    }
+
+    private void SetMaterial(Material material, bool flipY)
     {
         var c = material.Color;
         RL.Raylib.SetShaderValue(shader, baseColor, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
@@ -88,7 +137,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         RL.Raylib.SetShaderValue(shader, mode, kind, RL.ShaderUniformDataType.Int);
         RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
         RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
-        Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture.Id != 0 ? texture : white;
     }
 
     public void Dispose() => RL.Raylib.UnloadShader(shader);
@@ -100,35 +148,41 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 }
 
-/// <summary>The sky dome's shader and material.</summary>
+/// <summary>The sky dome's shader.</summary>
 internal sealed unsafe class SkyShader : IDisposable
 {
     private readonly RL.Shader shader;
-    private readonly int viewPos, top, horizon, ground, exposure;
+    private readonly int mvp, model, viewPos, top, horizon, ground, exposure;
 
     public SkyShader()
     {
-        shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Sky);
-        shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(shader, "matModel");
+        shader = RL.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.Sky);
+        mvp = RL.Raylib.GetShaderLocation(shader, "mvp");
+        model = RL.Raylib.GetShaderLocation(shader, "matModel");
         viewPos = RL.Raylib.GetShaderLocation(shader, "viewPos");
         top = RL.Raylib.GetShaderLocation(shader, "skyTop");
         horizon = RL.Raylib.GetShaderLocation(shader, "skyHorizon");
         ground = RL.Raylib.GetShaderLocation(shader, "skyGround");
         exposure = RL.Raylib.GetShaderLocation(shader, "exposure");
-        Material = RL.Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
     }
 
-    public RL.Material Material;
-
-    public void Set(RenderSettings settings, Vector3 eye)
+    public void Draw(in RL.Mesh dome, RenderSettings settings, Vector3 eye, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
     {
         var sky = settings.SkyMaterial;
+        RL.Rlgl.EnableShader(shader.Id);
         RL.Raylib.SetShaderValue(shader, viewPos, eye, RL.ShaderUniformDataType.Vec3);
         Set(top, sky.GetColor(RenderSettings.SkyTop, Color.White));
         Set(horizon, sky.GetColor(RenderSettings.SkyHorizon, Color.White));
         Set(ground, sky.GetColor(RenderSettings.SkyGround, Color.Gray));
         RL.Raylib.SetShaderValue(shader, exposure, sky.GetFloat(RenderSettings.Exposure, 1f), RL.ShaderUniformDataType.Float);
+        RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
+        RL.Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(toWorld * viewProjection));
+        if (RL.Rlgl.EnableVertexArray(dome.VaoId))
+        {
+            RL.Rlgl.DrawVertexArrayElements(0, dome.TriangleCount * 3, null);
+            RL.Rlgl.DisableVertexArray();
+        }
+        RL.Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.Raylib.UnloadShader(shader);

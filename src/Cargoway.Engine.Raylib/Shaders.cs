@@ -90,13 +90,25 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The sky dome's vertices, pushed to the far plane so that it only fills what the scene left empty.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clip.xyww;
+        }
+        """;
+
     /// <summary>The sky dome: a gradient by view height, scaled by the exposure.</summary>
     public const string Sky = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec3 viewPos;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;

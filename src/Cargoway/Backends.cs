@@ -1,4 +1,5 @@
 using Cargoway.Engine.Hosting;
+using Cargoway.Engine.Raylib;
 
 namespace Cargoway;
 
@@ -6,5 +7,5 @@ namespace Cargoway;
 internal static class Backends
 {
     public static IBackend CreateWindow(RunOptions options) =>
-        throw new InvalidOperationException($"no desktop backend is built into this version ({options.Width}x{options.Height} asked)");
+        new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
 }

@@ -96,7 +96,7 @@ public sealed class RenderScene
 
     /// <summary>
     /// Fills the lists with the renderers the camera sees: on a layer of its mask, within the
-    /// layer's cull distance, inside the frustum. Opaque ones are grouped by material, transparent
+    /// layer's cull distance, inside the frustum. Opaque ones are grouped by material and go from near to far, transparent
     /// ones go from far to near.
     /// </summary>
     public void CollectVisible(Camera camera, List<MeshRenderer> opaque, List<MeshRenderer> transparent)
@@ -162,8 +162,12 @@ public sealed class RenderScene
 
     internal void RemoveEffect(Component effect) => effects.Remove(effect);
 
+    // Fewer state changes, then near to far so that the depth test saves shading.
     private static readonly Comparison<MeshRenderer> ByMaterial = (a, b) =>
-        RuntimeHelpers.GetHashCode(a.SortMaterial).CompareTo(RuntimeHelpers.GetHashCode(b.SortMaterial));
+    {
+        var byMaterial = RuntimeHelpers.GetHashCode(a.SortMaterial).CompareTo(RuntimeHelpers.GetHashCode(b.SortMaterial));
+        return byMaterial != 0 ? byMaterial : a.SortDistance.CompareTo(b.SortDistance);
+    };
 
     private static readonly Comparison<MeshRenderer> FarToNear = (a, b) => b.SortDistance.CompareTo(a.SortDistance);
 

@@ -16,6 +16,8 @@ public static class GameContent
         world.Scenes.AddStartupHook(Gameplay.ModManager.Init);
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         world.Scenes.Register("Empty", static _ => { });
+        Content.Scenes.RenderTestScene.Register(world);
+        Content.Scenes.RenderBenchScene.Register(world);
         Content.GameplayContent.Register(world);
     }
 }
