@@ -133,6 +133,9 @@ public sealed partial class MainGameplay
         initial_last_update = World.Clock.Time;
         go = true;
         global_go = true;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var sinceLaunch = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gameplay ready: the truck is drivable {sinceLaunch.TotalSeconds:0.000} s after launch."));
     }
 
     /// <summary>Takes the day and night lengths from the time-of-day system and starts it at the saved hour.</summary>
