@@ -15,7 +15,9 @@ public sealed class GameplayScenarioTests
         using var scratch = new Scratch();
         var dumps = Play(scratch, """
             frames 10
-            dump {0} Main "Cities_Companies/Berlin/init_spawn"
+            dump {0} Main "Cities_Companies/Berlin/init_spawn" "UI Root/Camera/Transition"
+            frames 110
+            dump {1} "UI Root/Camera/Transition"
             """);
 
         var state = dumps[0].RootElement;
@@ -29,6 +31,12 @@ public sealed class GameplayScenarioTests
         Assert.Equal(Berlin + "/init_spawn", main.GetProperty("spawnPos").GetString());
         // The authored spawn point stands on the ground; start-up lifts it by 1.5.
         Assert.Equal(1.5, Position(state, Berlin + "/init_spawn")[1], 3);
+
+        // The screen stays black while the world is built, then fades in within a second and a half.
+        Assert.Equal(1, Component(state, Transition, "Sprite").GetProperty("Alpha").GetDouble(), 3);
+        var later = dumps[1].RootElement.GetProperty("objects").GetProperty(Transition);
+        Assert.False(later.GetProperty("active").GetBoolean());
+        Assert.Equal(0, later.GetProperty("components").GetProperty("Sprite").GetProperty("Alpha").GetDouble(), 3);
     }
 
     [Fact]
