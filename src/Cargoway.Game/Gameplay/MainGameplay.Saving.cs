@@ -1,7 +1,9 @@
 using System.Collections;
 using Cargoway.Engine;
+using Cargoway.Engine.Physics;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
@@ -12,6 +14,14 @@ public sealed partial class MainGameplay
     public const float MenuFadeStep = 0.05f;
 
     public const string LoadingSceneName = "LoadGameplay";
+
+    /// <summary>Game kilometres per unit of world distance a truck drives.</summary>
+    public const float TripKilometresPerUnit = 0.0048f;
+
+    /// <summary>How much of the driven truck's trip counter is already in the profile.</summary>
+    public float saved_trip_km;
+
+    private Vehicle? Driven => vehicles.Length > 0 && vehicles[0] is { IsDestroyed: false } v ? v : null;
 
     /// <summary>Writes the world state to the profile (single-player only).</summary>
     public void SaveGame()
@@ -34,15 +44,84 @@ public sealed partial class MainGameplay
             Level.SetJobReward(job.reward);
             Level.SetJobDistance(job.distance);
         }
+        AddDrivenKilometres();
         var now = World.Clock.UtcSeconds;
         Level.SetTotalTime(Level.GetTotalTime() + (int)Math.Max(0d, now - start_game_time));
         start_game_time = now;
         Level.SetFatigue(fatigue_seconds);
+        if (Driven is { } driven)
+        {
+            StoreWear(driven);
+        }
         if (weather_system is not null)
         {
             Level.SetGameTime(weather_system.Hour);
         }
         Level.SetSavedOnce(1);
+    }
+
+    /// <summary>Replaces the driven truck by the profile's selected one, where the old one stood; the trailer stays behind.</summary>
+    public void ChangeVehicle()
+    {
+        if (tempVehicle is not { IsDestroyed: false } old)
+        {
+            return;
+        }
+        var position = old.Transform.Position;
+        var rotation = old.Transform.Rotation;
+        if (Driven is { } previous)
+        {
+            // Kilometres driven since the last save would go with the old truck.
+            AddDrivenKilometres();
+            StoreWear(previous);
+        }
+        old.Destroy();
+
+        var path = TruckResourcePrefix + Level.GetVehicle().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        tempVehicle = World.Resources.Instantiate(path, position, rotation);
+        vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
+        saved_trip_km = 0f;
+        if (Driven is { } truck)
+        {
+            truck.InitVehicle(Vehicle.KindDriven);
+            if (truck.GetComponent<Body>() is { } body)
+            {
+                body.IsKinematic = true;
+                body.Velocity = System.Numerics.Vector3.Zero;
+                body.AngularVelocity = System.Numerics.Vector3.Zero;
+            }
+            if (truck.vehicleController is { } controller)
+            {
+                controller.vehicleSpeed = 0f;
+                controller.vehicleSpeed_Km = 0f;
+            }
+            RestoreWear(truck);
+        }
+        SaveGame();
+    }
+
+    /// <summary>Adds what the driven truck's trip counter gained since the last save to the driven distances.</summary>
+    private void AddDrivenKilometres()
+    {
+        if (Driven is not { } truck)
+        {
+            return;
+        }
+        var trip = truck.distance * TripKilometresPerUnit;
+        var added = trip - saved_trip_km;
+        if (added > 0f)
+        {
+            Level.SetTotalDistance(Level.GetTotalDistance() + added);
+            Level.SetTruckDistance(truck.veh_id, Level.GetTruckDistance(truck.veh_id) + added);
+        }
+        saved_trip_km = trip;
+    }
+
+    private static void StoreWear(Vehicle truck)
+    {
+        Level.SetFuel(truck.veh_id, truck.current_fuel_left);
+        Level.SetOil(truck.veh_id, truck.oil_percent);
+        Level.SetVehicleDamage(truck.veh_id, truck.damage);
     }
 
     /// <summary>Saves, shows the transition and fades to the main menu.</summary>

@@ -5,6 +5,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
@@ -38,6 +39,7 @@ public sealed partial class MainGameplay
         }
         yield return null;
 
+        vehicles = new Vehicle?[1];
         if (Level.multiplayer == 0)
         {
             PlaceSinglePlayerTruck();
@@ -52,8 +54,10 @@ public sealed partial class MainGameplay
             showroom_vehicle = SceneObject.Instantiate(tempVehicle, SpawnGarage.Position, SpawnGarage.Rotation);
             showroom_vehicle.Name = tempVehicle.Name + " (Showroom)";
         }
+        vehicles[0]?.InitVehicle(Vehicle.KindDriven);
         PlaceMainCamera();
         DeviceRange();
+        showroom_vehicle?.GetComponent<Vehicle>()?.InitVehicle(Vehicle.KindDisplay);
         if (GarageCam is not null)
         {
             GarageCam.Enabled = false;
@@ -220,12 +224,31 @@ public sealed partial class MainGameplay
         {
             var rotation = EulerMath.FromEuler(Level.GetVehicleRot());
             tempVehicle = World.Resources.Instantiate(path, Level.GetVehiclePos(), rotation);
+            vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
+            if (vehicles[0] is { } truck)
+            {
+                RestoreWear(truck);
+            }
             fatigue_seconds = Level.GetFatigue();
         }
         else if (spawnPos is not null)
         {
             tempVehicle = World.Resources.Instantiate(path, spawnPos.Position + Up(SpawnLift), spawnPos.Rotation);
+            vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
         }
+    }
+
+    /// <summary>Fuel (unless none was ever stored), oil and damage of the truck's catalogue index.</summary>
+    private static void RestoreWear(Vehicle truck)
+    {
+        var fuel = Level.GetFuel(truck.veh_id);
+        if (fuel != -1f)
+        {
+            truck.current_fuel_left = fuel;
+            truck.fuel_percent = truck.fuel_tank_capacity > 0f ? fuel / truck.fuel_tank_capacity : 0f;
+        }
+        truck.oil_percent = Level.GetOil(truck.veh_id);
+        truck.damage = Level.GetVehicleDamage(truck.veh_id);
     }
 
     private void PlaceMultiplayerTruck()
@@ -237,6 +260,7 @@ public sealed partial class MainGameplay
         }
         var path = TruckResourcePrefix + Level.GetMultiplayerVehicle().ToString(CultureInfo.InvariantCulture);
         tempVehicle = World.Resources.Instantiate(path, spawn.Position + Up(SpawnLift), spawn.Rotation);
+        vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
         var job = new SceneObject("Job").AddComponent<Job>();
         job.CreateJob(Level.cargo_id, Level.dest_city, 0, 10000, null);
         job.distance = World.Random.Next(490, 720);

@@ -5,6 +5,7 @@ using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Platform;
 using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
@@ -39,11 +40,15 @@ public sealed partial class MainGameplay : Behaviour
     public SceneObject? framerateCounter;
     public AchievementsWrapper? ach_wrapper;
     public Camera? main_camera;
+    public VehicleResources? veh_resources;
 
     // World.
     public City?[] cities = [];
     public Map? map;
     public Map? tempMap;
+    /// <summary>The driven truck, the only element.</summary>
+    public Vehicle?[] vehicles = [];
+
     public int currVehicle;
     public SceneObject? tempVehicle;
     public Transform? spawnPos;

@@ -5,6 +5,7 @@ using Cargoway.Engine.Rendering;
 using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Platform;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Scenes;
 
@@ -25,6 +26,8 @@ public static class GameplayScene
         // Rings are rewired before anything can draw an offer from them.
         ModManager.Jog([.. main.cities.OfType<City>()]);
         main.point_warehouse = WarehousePoint();
+
+        main.veh_resources = new SceneObject(VehicleResources.ObjectName).AddComponent<VehicleResources>();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
