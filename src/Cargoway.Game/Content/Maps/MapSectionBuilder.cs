@@ -19,8 +19,12 @@ public static class MapSectionBuilder
         var geometry = new ChunkedGeometry(ChunkSize);
         var materials = new MapMaterials();
         var scenery = new SceneObject("Scenery");
+        var obstacles = new Obstacles(data, network);
+        var trees = new TreePlanter(data, network, terrain, obstacles, geometry);
         terrain.Build(geometry);
         new RoadBuilder(network, geometry, scenery).Build();
+        new CityBuilder(data, obstacles, geometry, trees, scenery).Build();
+        trees.Plant();
         geometry.Emit(scenery, materials);
     }
 }

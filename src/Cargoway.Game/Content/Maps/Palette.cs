@@ -14,8 +14,8 @@ internal static class Palette
     public static readonly Color Concrete = new(0.7f, 0.69f, 0.66f);
     public static readonly Color Steel = new(0.72f, 0.74f, 0.76f);
     public static readonly Color DarkSteel = new(0.25f, 0.27f, 0.3f);
-    public static readonly Color Grass = new(0.36f, 0.56f, 0.25f);
-    public static readonly Color ParkGrass = new(0.33f, 0.6f, 0.27f);
+    public static readonly Color Grass = new(0.34f, 0.5f, 0.25f);
+    public static readonly Color ParkGrass = new(0.3f, 0.52f, 0.24f);
     public static readonly Color Water = new(0.2f, 0.42f, 0.58f);
     public static readonly Color Earth = new(0.5f, 0.42f, 0.3f);
     public static readonly Color Ballast = new(0.45f, 0.42f, 0.4f);
@@ -46,7 +46,7 @@ internal static class Palette
 
     public static readonly Color[] Fields =
     [
-        new(0.42f, 0.6f, 0.26f), new(0.55f, 0.62f, 0.3f), new(0.72f, 0.66f, 0.36f), new(0.38f, 0.55f, 0.24f), new(0.48f, 0.58f, 0.28f), new(0.62f, 0.55f, 0.34f),
+        new(0.4f, 0.54f, 0.26f), new(0.52f, 0.56f, 0.3f), new(0.7f, 0.62f, 0.36f), new(0.36f, 0.5f, 0.25f), new(0.46f, 0.53f, 0.28f), new(0.58f, 0.5f, 0.34f), new(0.44f, 0.36f, 0.26f),
     ];
 
     public static readonly Color[] Containers =

@@ -373,37 +373,55 @@ internal sealed class RoadBuilder
         wall.AddComponent<BoxCollider>().Size = new Vector3(width, 2f, 0.6f);
     }
 
-    /// <summary>The paved floor of a junction: a fan through the corners of the road ends and an arc between them.</summary>
+    /// <summary>The paved floor of a junction: the convex hull of the corners where the roads' surfaces end.</summary>
     private void JunctionPad(NodeGeometry node)
     {
-        var center = node.Data.Pos;
-        var points = new List<(float Angle, Vector2 Point)>();
-        var radius = node.Trim;
+        var corners = new List<Vector2>();
         foreach (var end in node.Ends)
         {
             var (p, d) = end.Road.Line.At(end.Station);
             var right = Polyline.RightOf(d);
             var w = end.Road.Profile.OuterHalfWidth;
-            foreach (var q in (ReadOnlySpan<Vector2>)[p + (right * w), p - (right * w)])
-            {
-                var v = q - center;
-                points.Add((MathF.Atan2(v.X, v.Y), q));
-            }
+            corners.Add(p + (right * w));
+            corners.Add(p - (right * w));
         }
-        for (var i = 0; i < 24; i++)
+        var hull = ConvexHull(corners);
+        var center = Vector2.Zero;
+        foreach (var q in hull)
         {
-            var a = (i * MathF.Tau / 24f) - MathF.PI;
-            var q = center + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius * 0.9f);
-            points.Add((a, q));
+            center += q;
         }
-        points.Sort((x, y) => x.Angle.CompareTo(y.Angle));
+        center /= hull.Count;
         var c = new Vector3(center.X, SurfaceHeight + PadLift, center.Y);
-        for (var i = 0; i < points.Count; i++)
+        for (var i = 0; i < hull.Count; i++)
         {
-            var a = points[i].Point;
-            var b = points[(i + 1) % points.Count].Point;
+            var a = hull[i];
+            var b = hull[(i + 1) % hull.Count];
             geometry.Triangle(MapMaterials.Asphalt, c, new Vector3(a.X, c.Y, a.Y), new Vector3(b.X, c.Y, b.Y), Palette.Asphalt, Vector3.UnitY, true);
         }
+    }
+
+    /// <summary>Andrew's monotone chain.</summary>
+    private static List<Vector2> ConvexHull(List<Vector2> points)
+    {
+        points.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var hull = new List<Vector2>();
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var start = hull.Count;
+            for (var k = 0; k < points.Count; k++)
+            {
+                var p = points[pass == 0 ? k : points.Count - 1 - k];
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 0f)
+                {
+                    hull.RemoveAt(hull.Count - 1);
+                }
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
     }
 
     private void Roundabout(NodeGeometry node)

@@ -6,9 +6,9 @@ using Cargoway.Engine.Rendering;
 namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>
-/// A developer scene: the map section under a midday sun, seen from a camera placed by the preference
-/// "preview_view" (0 Berlin street, 1 Hamburg street, 2 motorway, 3 overview, 4 Prague), for looking
-/// at the map without the gameplay.
+/// A developer scene: the map section under a midday sun, for looking at the map without the gameplay.
+/// <see cref="ShowView"/> moves the camera (0 Berlin street, 1 Hamburg street, 2 motorway, 3 overview,
+/// 4 Prague); a scenario script calls it before its screenshots.
 /// </summary>
 public static class MapPreviewScene
 {
@@ -40,14 +40,39 @@ public static class MapPreviewScene
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.1f;
 
-        var view = Views[Math.Clamp(world.Preferences.GetInt("preview_view", 0), 0, Views.Length - 1)];
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = view.Eye;
-        camera.Transform.LookAt(view.Target, Vector3.UnitY);
+        var camera = new SceneObject(CameraName);
         var c = camera.AddComponent<Camera>();
         c.FarClip = 5000f;
         c.FieldOfView = 60f;
+        Place(camera, 0);
         world.Scenes.Load(Maps.MapContent.SectionScene, LoadMode.Additive);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Map preview from {view.Eye}"));
+    }
+
+    /// <summary>Moves the preview camera to one of the prepared views, or to a free eye and target.</summary>
+    public static void ShowView(int view)
+    {
+        if (World.Current.Find(CameraName) is { } camera)
+        {
+            Place(camera, view);
+        }
+    }
+
+    public static void LookFrom(float x, float y, float z, float targetX, float targetY, float targetZ)
+    {
+        if (World.Current.Find(CameraName) is { } camera)
+        {
+            camera.Transform.Position = new Vector3(x, y, z);
+            camera.Transform.LookAt(new Vector3(targetX, targetY, targetZ), Vector3.UnitY);
+        }
+    }
+
+    private const string CameraName = "Main Camera";
+
+    private static void Place(SceneObject camera, int view)
+    {
+        var (eye, target) = Views[Math.Clamp(view, 0, Views.Length - 1)];
+        camera.Transform.Position = eye;
+        camera.Transform.LookAt(target, Vector3.UnitY);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Map preview from {eye}"));
     }
 }
