@@ -18,6 +18,7 @@ public static class GameContent
         world.Scenes.Register("Empty", static _ => { });
         Content.Scenes.RenderTestScene.Register(world);
         Content.Scenes.RenderBenchScene.Register(world);
+        Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }
 }

@@ -1,0 +1,17 @@
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Content.Maps;
+
+/// <summary>Registers the map section scenes.</summary>
+public static class MapContent
+{
+    /// <summary>The section of the playable cities, loaded additively into "Gameplay".</summary>
+    public const string SectionScene = "Harta_03";
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(SectionScene, _ => MapSectionBuilder.Build(MapSectionData.ForWorld(world)));
+        world.Scenes.Register(Scenes.MapPreviewScene.Name, Scenes.MapPreviewScene.Build);
+    }
+}
