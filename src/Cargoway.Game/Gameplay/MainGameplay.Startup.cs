@@ -267,14 +267,13 @@ public sealed partial class MainGameplay
         current_job = job;
     }
 
-    /// <summary>Puts the main camera behind and above the truck, looking at it.</summary>
+    /// <summary>Puts the main camera behind and above the truck (or where it should stand), looking at it.</summary>
     private void PlaceMainCamera()
     {
-        if (main_camera is null || tempVehicle is null)
+        if (main_camera is null || (tempVehicle?.Transform ?? spawnPos) is not { } truck)
         {
             return;
         }
-        var truck = tempVehicle.Transform;
         main_camera.Transform.Position = truck.Position - (truck.Forward * 14f) + Up(5.5f);
         main_camera.Transform.LookAt(truck.Position + Up(1.8f), Vector3.UnitY);
     }

@@ -20,7 +20,7 @@ public sealed class WeatherSystem : Behaviour
     private static readonly Color LowSun = new(1f, 0.58f, 0.32f);
     private static readonly Color MoonLight = new(0.5f, 0.6f, 0.85f);
     private static readonly Color DayAmbient = new(0.42f, 0.45f, 0.5f);
-    private static readonly Color NightAmbient = new(0.07f, 0.09f, 0.15f);
+    private static readonly Color NightAmbient = new(0.09f, 0.11f, 0.19f);
     private static readonly Color ClearSkyTop = new(0.28f, 0.48f, 0.82f);
     private static readonly Color ClearSkyHorizon = new(0.78f, 0.86f, 0.95f);
     private static readonly Color RainSkyTop = new(0.42f, 0.46f, 0.52f);
@@ -156,7 +156,7 @@ public sealed class WeatherSystem : Behaviour
             sun.Transform.Rotation = LookRotation(direction);
             var sunColor = Color.Lerp(LowSun, NoonSun, daylight * 2f);
             sun.Color = daylight > 0f ? sunColor : MoonLight;
-            sun.Intensity = (daylight > 0f ? 0.25f + (0.85f * daylight) : 0.18f) * (1f - (0.45f * overcast));
+            sun.Intensity = (daylight > 0f ? 0.25f + (0.85f * daylight) : 0.24f) * (1f - (0.45f * overcast));
         }
         var settings = World.RenderSettings;
         settings.AmbientColor = Color.Lerp(NightAmbient, DayAmbient, MathF.Min(1f, daylight * 3f)) * (1f - (0.25f * overcast));
