@@ -144,10 +144,10 @@ public sealed class Body : Behaviour
     /// <summary>Draw the object between the last two physics poses instead of at the last one.</summary>
     public bool Interpolate { get; set; } = true;
 
-    /// <summary>Velocity of the centre of mass, m/s.</summary>
+    /// <summary>Velocity of the centre of mass, m/s (zero while asleep).</summary>
     public Vector3 Velocity
     {
-        get => Native != null ? Native.Velocity : Vector3.Zero;
+        get => Native is { IsActive: true } ? Native.Velocity : Vector3.Zero;
         set
         {
             if (Native != null)
@@ -158,10 +158,10 @@ public sealed class Body : Behaviour
         }
     }
 
-    /// <summary>Angular velocity, radians per second about world axes.</summary>
+    /// <summary>Angular velocity, radians per second about world axes (zero while asleep).</summary>
     public Vector3 AngularVelocity
     {
-        get => Native != null ? Native.AngularVelocity : Vector3.Zero;
+        get => Native is { IsActive: true } ? Native.AngularVelocity : Vector3.Zero;
         set
         {
             if (Native != null)

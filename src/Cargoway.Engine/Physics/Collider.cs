@@ -72,9 +72,6 @@ public abstract class Collider : Behaviour
     /// <summary>The object tag at this moment.</summary>
     public string Tag => Owner.Tag;
 
-    /// <summary>True while the collider takes part in the simulation.</summary>
-    public bool IsRegistered => Native != null;
-
     /// <summary>World-space box around the collider (empty at its position while it is not simulated).</summary>
     public Bounds Bounds
     {

@@ -41,12 +41,11 @@ public sealed class MeshDeformer : Component
     /// <summary>True when some vertex is away from its undamaged place.</summary>
     public bool IsDamaged { get; private set; }
 
-    /// <summary>Binds to a renderer and takes up its mesh (see <see cref="UpdateMesh"/>).</summary>
+    /// <summary>Binds to a renderer; its mesh is taken up by the next <see cref="UpdateMesh"/>.</summary>
     public void Bind(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         Target = renderer;
-        UpdateMesh();
     }
 
     /// <summary>

@@ -21,6 +21,8 @@ public sealed class MeshDeformerTests : IDisposable
         deformer.MaxDeformRadius = 0.5f;
         deformer.MaxVertexDisplacement = 0.2f;
         deformer.Bind(renderer);
+        Assert.Same(shared, renderer.Mesh);
+        deformer.UpdateMesh();
         return (renderer, deformer, shared);
     }
 

@@ -44,7 +44,7 @@ internal sealed record CabDesign(
     public float HalfWidth => Width * 0.5f;
 
     /// <summary>Eye point of the seated driver (left-hand drive).</summary>
-    public Vector3 DriverEye => new(-0.52f, Floor + 1.38f, CabFront - 1.05f);
+    public Vector3 DriverEye => new(-0.52f, Floor + 1.5f, CabFront - 1.45f);
 
     public static readonly CabDesign[] All =
     [
