@@ -8,6 +8,7 @@ public sealed class GameplayScenarioTests
 {
     private const string Berlin = "Cities_Companies/Berlin";
     private const string Transition = "UI Root/Camera/Transition";
+    private const string Truck = "Main|MainGameplay.vehicles[0]";
 
     [Fact]
     public void AFreshProfileStartsAtTheFirstCityInPlayWithItsSpawnPointRaised()
@@ -15,7 +16,7 @@ public sealed class GameplayScenarioTests
         using var scratch = new Scratch();
         var dumps = Play(scratch, """
             frames 10
-            dump {0} Main "Cities_Companies/Berlin/init_spawn" "UI Root/Camera/Transition"
+            dump {0} Main "Cities_Companies/Berlin/init_spawn" "UI Root/Camera/Transition" "Main|MainGameplay.vehicles[0]"
             frames 110
             dump {1} "UI Root/Camera/Transition"
             """);
@@ -31,6 +32,12 @@ public sealed class GameplayScenarioTests
         Assert.Equal(Berlin + "/init_spawn", main.GetProperty("spawnPos").GetString());
         // The authored spawn point stands on the ground; start-up lifts it by 1.5.
         Assert.Equal(1.5, Position(state, Berlin + "/init_spawn")[1], 3);
+        // The truck comes 1.5 above that again: 3 above the authored point, facing its way, with a full tank.
+        Assert.Equal([-460, 3, -38.25], Position(state, Truck), new PositionComparer());
+        Assert.Equal(270, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
+        var truck = Component(state, Truck, "Vehicle");
+        Assert.True(truck.GetProperty("vehicle_initiated").GetBoolean());
+        Assert.Equal(truck.GetProperty("fuel_tank_capacity").GetDouble(), truck.GetProperty("current_fuel_left").GetDouble());
 
         // The screen stays black while the world is built, then fades in within a second and a half.
         Assert.Equal(1, Component(state, Transition, "Sprite").GetProperty("Alpha").GetDouble(), 3);
@@ -52,7 +59,7 @@ public sealed class GameplayScenarioTests
             pref float vehicle_pos_z 900
             pref int has_trailer 1
             frames 10
-            dump {0} Main
+            dump {0} Main "Main|MainGameplay.vehicles[0]"
             """)[0].RootElement;
 
         var prefs = first.GetProperty("prefs");
@@ -63,17 +70,91 @@ public sealed class GameplayScenarioTests
         Assert.Equal(1.5, prefs.GetProperty("vehicle_pos_y").GetDouble(), 3);
         Assert.Equal(-38.25, prefs.GetProperty("vehicle_pos_z").GetDouble(), 3);
         Assert.Equal(Berlin, Component(first, "Main", "MainGameplay").GetProperty("map").GetString());
+        Assert.Equal([-460, 1.5, -38.25], Position(first, Truck), new PositionComparer());
 
         var second = Play(scratch, """
             pref string map 15
             pref float vehicle_pos_x 250
             frames 10
-            dump {0} Main
+            dump {0} Main "Main|MainGameplay.vehicles[0]"
             """)[0].RootElement;
 
         Assert.Equal("15", second.GetProperty("prefs").GetProperty("map").GetString());
         Assert.Equal(250, second.GetProperty("prefs").GetProperty("vehicle_pos_x").GetDouble(), 3);
         Assert.Equal("Cities_Companies/Prague", Component(second, "Main", "MainGameplay").GetProperty("map").GetString());
+        Assert.Equal(250, Position(second, Truck)[0], 3);
+    }
+
+    [Fact]
+    public void TwoSavesInARowAddTheDrivenKilometresOnce()
+    {
+        using var scratch = new Scratch();
+        var dumps = Play(scratch, $"""
+            frames 10
+            set "{Truck}" Vehicle.distance 1000
+            call Main MainGameplay.SaveGame
+            call Main MainGameplay.SaveGame
+            dump {"{0}"}
+            set "{Truck}" Vehicle.distance 1500
+            call Main MainGameplay.SaveGame
+            dump {"{1}"}
+            """);
+
+        // 1000 units of world at 0.0048 km each, then 500 more.
+        var once = dumps[0].RootElement.GetProperty("prefs");
+        Assert.Equal(4.8, once.GetProperty("totaldistance").GetDouble(), 3);
+        Assert.Equal(4.8, once.GetProperty("truckdistance0").GetDouble(), 3);
+        Assert.Equal(7.2, dumps[1].RootElement.GetProperty("prefs").GetProperty("totaldistance").GetDouble(), 3);
+    }
+
+    [Theory]
+    [InlineData("300", 300)]
+    [InlineData("-1", 1400)]
+    public void ARestoredTruckStandsWhereItWasSavedWithItsWear(string storedFuel, double fuel)
+    {
+        using var scratch = new Scratch();
+        var state = Play(scratch, $"""
+            pref int savedonce 1
+            pref int updatesync 1
+            pref string map 10
+            pref string mapname Harta_03
+            pref float vehicle_pos_x -2000
+            pref float vehicle_pos_y 0.5
+            pref float vehicle_pos_z 1300
+            pref float vehicle_rot_y 45
+            pref float fuel_left_0 {storedFuel}
+            pref int vehicle_damage0 12
+            pref int fatigue_seconds 1234
+            frames 10
+            dump {"{0}"} Main "{Truck}"
+            """)[0].RootElement;
+
+        Assert.Equal([-2000, 0.5, 1300], Position(state, Truck), new PositionComparer());
+        Assert.Equal(45, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
+        var truck = Component(state, Truck, "Vehicle");
+        Assert.Equal(fuel, truck.GetProperty("current_fuel_left").GetDouble(), 3);
+        Assert.Equal(12, truck.GetProperty("damage").GetInt32());
+        var main = Component(state, "Main", "MainGameplay");
+        Assert.Equal(1234, main.GetProperty("fatigue_seconds").GetInt32());
+        Assert.Equal("Cities_Companies/Hamburg", main.GetProperty("map").GetString());
+    }
+
+    [Fact]
+    public void ChangingTheTruckKeepsItsPlaceAndTheOldTrucksWear()
+    {
+        using var scratch = new Scratch();
+        var state = Play(scratch, $"""
+            frames 10
+            set "{Truck}" Vehicle.current_fuel_left 777
+            pref int vehicle 2
+            call Main MainGameplay.ChangeVehicle
+            frames 2
+            dump {"{0}"} "{Truck}"
+            """)[0].RootElement;
+
+        Assert.Equal(777, state.GetProperty("prefs").GetProperty("fuel_left_0").GetDouble(), 3);
+        Assert.Equal(2, Component(state, Truck, "Vehicle").GetProperty("veh_id").GetInt32());
+        Assert.Equal([-460, 3, -38.25], Position(state, Truck), new PositionComparer());
     }
 
     [Theory]
@@ -174,4 +255,11 @@ public sealed class GameplayScenarioTests
 
     private static List<string> Scenes(JsonElement state) =>
         [.. state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()!)];
+
+    private sealed class PositionComparer : IEqualityComparer<double>
+    {
+        public bool Equals(double x, double y) => Math.Abs(x - y) < 1e-3;
+
+        public int GetHashCode(double obj) => 0;
+    }
 }
