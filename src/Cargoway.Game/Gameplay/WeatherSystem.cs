@@ -58,10 +58,28 @@ public sealed class WeatherSystem : Behaviour
     /// <summary>The directional light that is the sun by day and the moon by night.</summary>
     public Light? sun;
 
+    /// <summary>Drops (or flakes) released around <see cref="precipitationAround"/> while it rains or snows.</summary>
+    public ParticleEmitter? precipitation;
+
+    /// <summary>What the rain falls around: the camera in use.</summary>
+    public Transform? precipitationAround;
+
+    /// <summary>Drops released per second of game time in a downpour.</summary>
+    public float dropsPerSecond = 1300f;
+
+    private const float PrecipitationRadius = 14f, PrecipitationHeight = 8f;
+
     private float hoursSinceForecast;
+    private float dropDebt;
+
+    [NotCopied]
+    private Random? dropPlaces;
 
     /// <summary>Night: before 7:00 or after 18:30.</summary>
     public bool IsNight => Hour is > 0f and < DayStart or > DayEnd and < 24f;
+
+    /// <summary>Rain or snow is falling.</summary>
+    public bool IsPrecipitating => weatherForecaster is Rain or Storm or Thunderstorm;
 
     /// <summary>Rain (not snow) is falling.</summary>
     public bool IsRaining => (weatherForecaster is Rain or Storm && temperature > 32f) || weatherForecaster == Thunderstorm;
@@ -89,6 +107,7 @@ public sealed class WeatherSystem : Behaviour
             var hours = dt * HoursPerSecond(Hour);
             Hour = WrapHour(Hour + hours);
             Forecast(hours);
+            Precipitate(dt);
         }
         ApplyLook();
     }
@@ -141,6 +160,36 @@ public sealed class WeatherSystem : Behaviour
         };
     }
 
+    /// <summary>Releases this frame's drops at random places above the camera; snow falls slower and white.</summary>
+    private void Precipitate(float dt)
+    {
+        if (precipitation is null || precipitationAround is null || !IsPrecipitating)
+        {
+            dropDebt = 0f;
+            return;
+        }
+        var snow = !IsRaining;
+        precipitation.Speed = snow ? 2.5f : 16f;
+        precipitation.Lifetime = snow ? 5f : 1.1f;
+        precipitation.StartSize = precipitation.EndSize = snow ? 0.14f : 0.1f;
+        precipitation.StartColor = precipitation.EndColor = snow ? new Color(1f, 1f, 1f, 0.9f) : new Color(0.72f, 0.78f, 0.88f, 0.65f);
+        dropDebt += dropsPerSecond * (weatherForecaster == Rain ? 0.6f : 1f) * (snow ? 0.4f : 1f) * dt;
+        var drops = (int)dropDebt;
+        dropDebt -= drops;
+        // Most of what falls should fall where the camera looks.
+        var centre = precipitationAround.Position + (precipitationAround.Forward * (PrecipitationRadius * 0.7f));
+        // Drop places have their own generator, so that the weather's looks never shift the game's draws.
+        var random = dropPlaces ??= new Random(World.Random.Next());
+        var emitter = precipitation.Transform;
+        for (var i = 0; i < drops; i++)
+        {
+            var x = ((float)random.NextDouble() * 2f - 1f) * PrecipitationRadius;
+            var z = ((float)random.NextDouble() * 2f - 1f) * PrecipitationRadius;
+            emitter.Position = centre + new Vector3(x, PrecipitationHeight * (0.5f + (float)random.NextDouble()), z);
+            precipitation.Emit(1);
+        }
+    }
+
     private void ApplyLook()
     {
         var daylight = Daylight(Hour);
@@ -153,7 +202,7 @@ public sealed class WeatherSystem : Behaviour
         if (sun is not null)
         {
             var direction = daylight > 0f ? SunDirection(Hour) : -SunDirection(Hour + 12f);
-            sun.Transform.Rotation = LookRotation(direction);
+            sun.Transform.Rotation = EulerMath.LookRotation(direction, Vector3.UnitY);
             var sunColor = Color.Lerp(LowSun, NoonSun, daylight * 2f);
             sun.Color = daylight > 0f ? sunColor : MoonLight;
             sun.Intensity = (daylight > 0f ? 0.25f + (0.85f * daylight) : 0.24f) * (1f - (0.45f * overcast));
@@ -174,18 +223,5 @@ public sealed class WeatherSystem : Behaviour
     {
         var height = MathF.Sin((hour - 6f) / 12f * MathF.PI);
         return Math.Clamp(height, 0f, 1f);
-    }
-
-    private static Quaternion LookRotation(Vector3 forward)
-    {
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up, forward));
-        var trueUp = Vector3.Cross(forward, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.CreateFromRotationMatrix(m);
     }
 }

@@ -112,4 +112,40 @@ public sealed class WeatherSystemTests : IDisposable
     [InlineData(2f, 0.5f, 0.22f)]
     public void SkyExposureFollowsTheHourAndKeepsItsValueAfterMidnight(float hour, float previous, float exposure) =>
         Assert.Equal(exposure, MainGameplay.SkyExposure(hour, previous));
+
+    [Fact]
+    public void RainFallsAroundTheCameraAndStopsWithTheRain()
+    {
+        var camera = new SceneObject("Camera").Transform;
+        camera.Position = new System.Numerics.Vector3(100f, 2f, 50f);
+        var drops = new SceneObject("Precipitation").AddComponent<ParticleEmitter>();
+        drops.PlayOnStart = false;
+        drops.Rate = 0f;
+        drops.MaxParticles = 5000;
+        drops.Transform.Rotation = EulerMath.LookRotation(-System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ);
+        weather.precipitation = drops;
+        weather.precipitationAround = camera;
+
+        profile.World.Step();
+        Assert.Equal(0, drops.Count);
+
+        weather.weatherForecaster = WeatherSystem.Storm;
+        for (var i = 0; i < 30; i++)
+        {
+            profile.World.Step();
+        }
+        Assert.True(drops.Count > 200, $"only {drops.Count} drops");
+        foreach (var drop in drops.Particles)
+        {
+            Assert.InRange(drop.Position.X, 80f, 120f);
+            Assert.InRange(drop.Velocity.Y, -40f, -1f);
+        }
+
+        weather.weatherForecaster = WeatherSystem.Clear;
+        for (var i = 0; i < 120; i++)
+        {
+            profile.World.Step();
+        }
+        Assert.Equal(0, drops.Count);
+    }
 }

@@ -43,6 +43,8 @@ public static class GameplayScene
         var weather = new SceneObject("WeatherSystem").AddComponent<WeatherSystem>();
         weather.sun = sun;
         weather.SkyBoxMaterial = world.RenderSettings.SkyMaterial;
+        weather.precipitation = Precipitation();
+        weather.precipitationAround = camera.Transform;
         main.weather_system = weather;
 
         var garage = GarageBuilder.Build();
@@ -51,6 +53,20 @@ public static class GameplayScene
         main.GarageLight = garage.Light;
 
         HudBuilder.Build(main);
+    }
+
+    /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
+    private static ParticleEmitter Precipitation()
+    {
+        var obj = new SceneObject("Precipitation");
+        // Falling almost straight down, with a breath of wind.
+        obj.Transform.Rotation = EulerMath.LookRotation(new Vector3(0.12f, -1f, 0.05f), Vector3.UnitZ);
+        var drops = obj.AddComponent<ParticleEmitter>();
+        drops.PlayOnStart = false;
+        drops.Rate = 0f;
+        drops.Spread = 2f;
+        drops.MaxParticles = 2000;
+        return drops;
     }
 
     /// <summary>The marker in front of a company's warehouse: a glowing disc on the road.</summary>
