@@ -3,6 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
+using Cargoway.Game.Menus;
 using Cargoway.Game.Platform;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Truck;
@@ -96,10 +97,9 @@ public sealed partial class MainGameplay : Behaviour
     /// <summary>The opaque full-screen widget of scene changes.</summary>
     public Widget? transition;
 
-    private bool startupCompleted;
+    private static readonly Func<bool> GameplayRunning = static () => global_go && !paused;
 
-    /// <summary>The gameplay controller of the running scene, if any.</summary>
-    public static MainGameplay? Find() => World.Current.Find(ObjectName)?.GetComponent<MainGameplay>();
+    private bool startupCompleted;
 
     /// <summary>The current city's id.</summary>
     public int GetCurrCity() => map is null ? -1 : int.Parse(map.id, System.Globalization.CultureInfo.InvariantCulture);
@@ -156,6 +156,7 @@ public sealed partial class MainGameplay : Behaviour
         jobspanel_on = false;
         gameplayData ??= GameplayData.Shared;
         World.Quitting += SaveOnQuit;
+        FlyPanel.GameplayRunning = GameplayRunning;
         if (gameplayData.testMode)
         {
             ApplyTestMode(gameplayData);
@@ -205,7 +206,14 @@ public sealed partial class MainGameplay : Behaviour
         }
     }
 
-    protected override void OnDestroyed() => World.Quitting -= SaveOnQuit;
+    protected override void OnDestroyed()
+    {
+        World.Quitting -= SaveOnQuit;
+        if (FlyPanel.GameplayRunning == GameplayRunning)
+        {
+            FlyPanel.GameplayRunning = static () => false;
+        }
+    }
 
     private void ApplyTestMode(GameplayData data)
     {

@@ -37,6 +37,16 @@ public static class HudBuilder
             Bind(main, name, plain);
         }
 
+        var counterAnchor = UiFactory.Child(camera, "Anchor_TopLeft");
+        counterAnchor.AddComponent<UiAnchor>().Side = Pivot.TopLeft;
+        var counter = UiFactory.Label(counterAnchor, "FramerateCounter", "", 22f, new Vector2(160f, 32f));
+        counter.Pivot = Pivot.TopLeft;
+        counter.Alignment = TextAlignment.Left;
+        counter.Transform.LocalPosition = new Vector3(12f, -12f, 0f);
+        counter.Owner.AddComponent<FramerateCounter>().label = counter;
+        counter.Owner.SetActive(false);
+        main.framerateCounter = counter.Owner;
+
         var fade = UiFactory.Child(camera, "Transition");
         fade.AddComponent<UiPanel>().Depth = 1000;
         var black = fade.AddComponent<Sprite>();
