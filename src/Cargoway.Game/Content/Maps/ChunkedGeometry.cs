@@ -161,8 +161,8 @@ internal sealed class ChunkedGeometry
             lastSurfaceKey = key;
         }
         var part = lastSurface;
-        var normal = Mesh.FaceNormal(p0, p1, p2);
-        if (Vector3.Dot(normal, facing) < 0f)
+        // The collider's solid side is the right-handed one, the opposite of a drawn face's winding.
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), facing) < 0f)
         {
             (p1, p2) = (p2, p1);
         }

@@ -125,8 +125,14 @@ internal sealed class TrafficGraphBuilder
             Link(arrival.Last, junction);
             foreach (var group in targets.GroupBy(t => (t.Road, t.Forward)))
             {
+                // Keep to the same lane; the outer lane of a narrower road may also take the extra lanes.
                 var lanes = group.OrderBy(l => l.Index).ToList();
-                Link(junction, lanes[Math.Min(arrival.Index, lanes.Count - 1)].First);
+                var first = Math.Min(arrival.Index, lanes.Count - 1);
+                var last = arrival.Index == arrival.Road.Profile.LanesPerDirection - 1 ? lanes.Count - 1 : first;
+                for (var k = first; k <= last; k++)
+                {
+                    Link(junction, lanes[k].First);
+                }
             }
         }
     }
