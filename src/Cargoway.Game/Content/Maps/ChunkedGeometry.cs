@@ -16,6 +16,7 @@ internal sealed class ChunkedGeometry
     private readonly float chunkSize;
     private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
     private readonly Dictionary<(int X, int Z), SurfacePart> surfaces = [];
+    private readonly List<(Vector3[] Vertices, int[] Indices)> patches = [];
 
     public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
 
@@ -170,6 +171,13 @@ internal sealed class ChunkedGeometry
         SurfaceTriangleCount++;
     }
 
+    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up) with its own collider.</summary>
+    public void SurfacePatch(Vector3[] vertices, int[] indices)
+    {
+        patches.Add((vertices, indices));
+        SurfaceTriangleCount += indices.Length / 3;
+    }
+
     /// <summary>Makes the merged renderers and the surface colliders under <paramref name="parent"/>.</summary>
     public void Emit(SceneObject parent, MapMaterials materials)
     {
@@ -183,6 +191,11 @@ internal sealed class ChunkedGeometry
         {
             var o = new SceneObject($"ground {x},{z}", ground);
             o.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
+        }
+        for (var i = 0; i < patches.Count; i++)
+        {
+            var o = new SceneObject($"ground patch {i}", ground);
+            o.AddComponent<MeshCollider>().SetTriangles(patches[i].Vertices, patches[i].Indices);
         }
     }
 

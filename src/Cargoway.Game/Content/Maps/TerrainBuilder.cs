@@ -198,12 +198,51 @@ internal sealed class TerrainBuilder
         {
             Water(geometry, line, (river.Width * 0.5f) + 14f);
         }
+        Colliders(geometry);
+    }
+
+    /// <summary>The ground's collider in square patches of the grid, with the same diagonals as the drawn triangles.</summary>
+    private void Colliders(ChunkedGeometry geometry)
+    {
+        const int Patch = 10;
+        for (var j0 = 0; j0 < rows; j0 += Patch)
+        {
+            for (var i0 = 0; i0 < columns; i0 += Patch)
+            {
+                var w = Math.Min(Patch, columns - i0);
+                var h = Math.Min(Patch, rows - j0);
+                var vertices = new Vector3[(w + 1) * (h + 1)];
+                for (var j = 0; j <= h; j++)
+                {
+                    for (var i = 0; i <= w; i++)
+                    {
+                        vertices[(j * (w + 1)) + i] = new Vector3(origin.X + ((i0 + i) * cell), heights[Index(i0 + i, j0 + j)], origin.Y + ((j0 + j) * cell));
+                    }
+                }
+                var indices = new int[w * h * 6];
+                var n = 0;
+                for (var j = 0; j < h; j++)
+                {
+                    for (var i = 0; i < w; i++)
+                    {
+                        var v00 = (j * (w + 1)) + i;
+                        var v10 = v00 + 1;
+                        var v01 = v00 + w + 1;
+                        var v11 = v01 + 1;
+                        ReadOnlySpan<int> quad = ((i0 + i + j0 + j) & 1) == 0 ? [v00, v01, v11, v00, v11, v10] : [v00, v01, v10, v10, v01, v11];
+                        quad.CopyTo(indices.AsSpan(n));
+                        n += 6;
+                    }
+                }
+                geometry.SurfacePatch(vertices, indices);
+            }
+        }
     }
 
     private void GroundTriangle(ChunkedGeometry geometry, Vector3 a, Vector3 b, Vector3 c)
     {
         var center = (a + b + c) / 3f;
-        geometry.Triangle(MapMaterials.Ground, a, b, c, GroundColor(center, Mesh3.Normal(a, b, c)), Vector3.UnitY, drivable: true);
+        geometry.Triangle(MapMaterials.Ground, a, b, c, GroundColor(center, Mesh3.Normal(a, b, c)), Vector3.UnitY);
     }
 
     /// <summary>Fields outside the towns, lawn in them, darker on slopes, rock on the mountains, sand in the river beds.</summary>

@@ -71,7 +71,7 @@ internal sealed class TreePlanter
             }
         }
         // Woods: patches of noise in the open country and on the hills.
-        const float Cell = 30f;
+        const float Cell = 36f;
         var min = data.Min - new Vector2(300f);
         var max = data.Max + new Vector2(300f);
         for (var z = min.Y; z < max.Y; z += Cell)
