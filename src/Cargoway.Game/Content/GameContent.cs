@@ -16,5 +16,6 @@ public static class GameContent
         world.Scenes.AddStartupHook(Gameplay.ModManager.Init);
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         world.Scenes.Register("Empty", static _ => { });
+        Content.Maps.MapContent.Register(world);
     }
 }

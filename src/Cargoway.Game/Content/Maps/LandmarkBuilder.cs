@@ -73,17 +73,17 @@ internal sealed class LandmarkBuilder
     private void CityGate(Vector3 foot, float yaw)
     {
         var stone = new Color(0.86f, 0.8f, 0.66f);
-        foreach (var x in (ReadOnlySpan<float>)[-30f, -24f, -18f, -12f, 12f, 18f, 24f, 30f])
+        foreach (var x in (ReadOnlySpan<float>)[-25f, -20.5f, -16f, -11.5f, 11.5f, 16f, 20.5f, 25f])
         {
             foreach (var z in (ReadOnlySpan<float>)[-4f, 4f])
             {
-                geometry.Prism(MapMaterials.Concrete, Local(foot, yaw, x, 0f, z), 1.3f, 1.1f, 15f, 10, stone);
+                geometry.Prism(MapMaterials.Concrete, Local(foot, yaw, x, 0f, z), 1.4f, 1.2f, 14f, 10, stone);
             }
         }
-        geometry.Box(MapMaterials.Concrete, Local(foot, yaw, 0f, 15f, 0f), new Vector3(66f, 3.5f, 11f), yaw, stone);
-        geometry.Box(MapMaterials.Concrete, Local(foot, yaw, 0f, 18.5f, 0f), new Vector3(30f, 3f, 9f), yaw, stone);
-        geometry.Box(MapMaterials.Plain, Local(foot, yaw, 0f, 21.5f, 0f), new Vector3(6f, 4f, 4f), yaw, new Color(0.35f, 0.55f, 0.45f));
-        foreach (var x in (ReadOnlySpan<float>)[-36f, 36f])
+        geometry.Box(MapMaterials.Concrete, Local(foot, yaw, 0f, 14f, 0f), new Vector3(56f, 3.5f, 11f), yaw, stone);
+        geometry.Box(MapMaterials.Concrete, Local(foot, yaw, 0f, 17.5f, 0f), new Vector3(26f, 3f, 9f), yaw, stone);
+        geometry.Box(MapMaterials.Plain, Local(foot, yaw, 0f, 20.5f, 0f), new Vector3(6f, 4f, 4f), yaw, new Color(0.35f, 0.55f, 0.45f));
+        foreach (var x in (ReadOnlySpan<float>)[-32f, 32f])
         {
             geometry.Box(MapMaterials.Facade, Local(foot, yaw, x, 0f, 0f), new Vector3(10f, 12f, 9f), yaw, stone, topColor: stone);
         }
@@ -140,7 +140,11 @@ internal sealed class LandmarkBuilder
                 geometry.Box(MapMaterials.Concrete, Local(foot, yaw, x, -4f, z), new Vector3(5f, 16f, 10f), yaw, stone);
             }
             geometry.Box(MapMaterials.Concrete, Local(foot, yaw, 0f, 12f, z), new Vector3(25f, 14f, 10f), yaw, stone);
-            geometry.Prism(MapMaterials.Plain, Local(foot, yaw, 0f, 26f, z), 11f, 0f, 14f, 4, new Color(0.25f, 0.27f, 0.3f));
+            geometry.Box(MapMaterials.Plain, Local(foot, yaw, 0f, 26f, z), new Vector3(25.6f, 1f, 10.6f), yaw, new Color(0.25f, 0.27f, 0.3f));
+            foreach (var x in (ReadOnlySpan<float>)[-9f, 0f, 9f])
+            {
+                geometry.Prism(MapMaterials.Plain, Local(foot, yaw, x, 27f, z), 3.5f, 0f, 9f, 6, new Color(0.25f, 0.27f, 0.3f));
+            }
         }
         for (var i = 0; i < 8; i++)
         {

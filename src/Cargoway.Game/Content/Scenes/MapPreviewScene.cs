@@ -17,9 +17,9 @@ public static class MapPreviewScene
     private static readonly (Vector3 Eye, Vector3 Target)[] Views =
     [
         (new(-345f, 3.2f, -45f), new(60f, 22f, -20f)),
-        (new(-1640f, 3.5f, 1628f), new(-1900f, 14f, 1480f)),
-        (new(-900f, 8f, 790f), new(-1100f, 3f, 1040f)),
-        (new(-400f, 2600f, -3900f), new(-900f, 0f, 100f)),
+        (new(-1600f, 3.5f, 1636f), new(-1900f, 10f, 1610f)),
+        (new(-1005f, 4f, 925f), new(-1160f, 6f, 1130f)),
+        (new(300f, 900f, -1200f), new(-200f, 0f, -100f)),
         (new(400f, 3.5f, -2364f), new(700f, 18f, -2390f)),
     ];
 
