@@ -11,6 +11,11 @@ import math
 import os
 
 LANE = 3.5
+# Lane widths and the space between the inner lanes of each kind of road (the code has the same table).
+LANE_WIDTH = {"Motorway": 3.5, "Avenue": 3.5, "Country": 3.5, "Street": 4.0, "Lane": 3.5}
+LANES = {"Motorway": 2, "Avenue": 2, "Country": 1, "Street": 1, "Lane": 1}
+MEDIAN = {"Motorway": 1.0, "Avenue": 0.0, "Country": 0.0, "Street": 0.0, "Lane": 0.0}
+SHOULDER = {"Motorway": 2.5, "Avenue": 0.0, "Country": 1.0, "Street": 0.0, "Lane": 0.0}
 
 nodes = {}
 roads = []
@@ -227,14 +232,15 @@ def length(r):
 def lane_point(r, s, side):
     """The centre of the outer lane on the right (side 1) or left (side -1) of the road's direction."""
     x, z, yaw = along(r, s)
-    lanes = 2 if r["kind"] in ("Motorway", "Avenue") else 1
-    off = (lanes - 0.5) * LANE + (1.0 if r["kind"] == "Motorway" else 0.0)
+    k = r["kind"]
+    off = MEDIAN[k] + (LANES[k] - 0.5) * LANE_WIDTH[k]
     rx, rz = rot(yaw, 1, 0)
     return x + rx * off * side, z + rz * off * side, yaw if side > 0 else yaw + 180
 
 
 def half_width(r):
-    return {"Motorway": 2 * LANE + 1.0 + 2.5, "Avenue": 2 * LANE, "Country": LANE + 1.0, "Street": LANE, "Lane": LANE}[r["kind"]]
+    k = r["kind"]
+    return MEDIAN[k] + LANES[k] * LANE_WIDTH[k] + SHOULDER[k]
 
 
 def service_beside(rid, s, kind, name, side=1, back=18.0):
@@ -364,10 +370,18 @@ for rid, n in coin_roads:
         coins.append([round(x + rx * off, 2), 1.2, round(z + rz * off, 2)])
 assert len(coins) == 25
 
-ferries = [
-    {"name": "ferrypoint_france", "tag": "point_ferry", "landing": pose(-2330, 1345, 180), "point": pose(-2330, 1385, 0)},
-    {"name": "ferrypoint_london", "tag": "point_ferry2", "landing": pose(-2870, 1495, 290), "point": pose(-2898, 1506, 110)},
-]
+
+
+def ferry(name, tag, rid):
+    """The point trigger at the pier end of a road; the landing 35 m back, facing away from the water."""
+    r = road_by_id(rid)
+    total = length(r)
+    px, pz, yaw = along(r, total - 2)
+    lx, lz, _ = lane_point(r, total - 35, -1)
+    return {"name": name, "tag": tag, "landing": pose(lx, lz, yaw + 180), "point": pose(px, pz, yaw)}
+
+
+ferries = [ferry("ferrypoint_france", "point_ferry", "F_port_rd"), ferry("ferrypoint_london", "point_ferry2", "F_road")]
 
 zones = [
     {"name": "Berlin", "city": 3}, {"name": "Hamburg", "city": 10}, {"name": "Prague", "city": 15},

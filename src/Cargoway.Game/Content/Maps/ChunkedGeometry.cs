@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
@@ -15,6 +16,7 @@ internal sealed class ChunkedGeometry
     private readonly float chunkSize;
     private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
     private readonly Dictionary<(int X, int Z), SurfacePart> surfaces = [];
+    private readonly List<(Vector3[] Vertices, int[] Indices)> patches = [];
 
     public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
 
@@ -23,6 +25,7 @@ internal sealed class ChunkedGeometry
     public int SurfaceTriangleCount { get; private set; }
 
     /// <summary>A flat quad (corners in order around its edge) facing along <paramref name="facing"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(int material, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 facing,
         Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, bool drivable = false)
     {
@@ -51,6 +54,7 @@ internal sealed class ChunkedGeometry
     public void Quad(int material, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 facing, bool drivable = false) =>
         Quad(material, p0, p1, p2, p3, color, facing, Planar(p0, facing), Planar(p1, facing), Planar(p2, facing), Planar(p3, facing), drivable);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangle(int material, Vector3 p0, Vector3 p1, Vector3 p2, Color color, Vector3 facing, bool drivable = false)
     {
         var part = PartAt(material, (p0 + p1 + p2) / 3f, 3);
@@ -110,6 +114,7 @@ internal sealed class ChunkedGeometry
     }
 
     /// <summary>A many-sided upright prism (or cone frustum when the radii differ).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Prism(int material, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color, bool cap = true)
     {
         var top = baseCenter + (Vector3.UnitY * height);
@@ -144,20 +149,33 @@ internal sealed class ChunkedGeometry
         SurfaceTriangle(p0, p2, p3, facing);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SurfaceTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 facing)
     {
         var key = Cell((p0 + p1 + p2) / 3f);
-        if (!surfaces.TryGetValue(key, out var part))
+        if (lastSurface is null || lastSurfaceKey != key)
         {
-            surfaces[key] = part = new SurfacePart();
+            if (!surfaces.TryGetValue(key, out lastSurface))
+            {
+                surfaces[key] = lastSurface = new SurfacePart();
+            }
+            lastSurfaceKey = key;
         }
-        var normal = Mesh.FaceNormal(p0, p1, p2);
-        if (Vector3.Dot(normal, facing) < 0f)
+        var part = lastSurface;
+        // The collider's solid side is the right-handed one, the opposite of a drawn face's winding.
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), facing) < 0f)
         {
             (p1, p2) = (p2, p1);
         }
         part.Add(p0, p1, p2);
         SurfaceTriangleCount++;
+    }
+
+    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up) with its own collider.</summary>
+    public void SurfacePatch(Vector3[] vertices, int[] indices)
+    {
+        patches.Add((vertices, indices));
+        SurfaceTriangleCount += indices.Length / 3;
     }
 
     /// <summary>Makes the merged renderers and the surface colliders under <paramref name="parent"/>.</summary>
@@ -173,6 +191,11 @@ internal sealed class ChunkedGeometry
         {
             var o = new SceneObject($"ground {x},{z}", ground);
             o.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
+        }
+        for (var i = 0; i < patches.Count; i++)
+        {
+            var o = new SceneObject($"ground patch {i}", ground);
+            o.AddComponent<MeshCollider>().SetTriangles(patches[i].Vertices, patches[i].Indices);
         }
     }
 
@@ -195,13 +218,23 @@ internal sealed class ChunkedGeometry
     {
         var (x, z) = Cell(anchor);
         var key = (x, z, material);
-        if (!parts.TryGetValue(key, out var part))
+        // Consecutive faces mostly land in the same chunk and material.
+        if (lastPart is null || lastKey != key)
         {
-            parts[key] = part = new Part();
+            if (!parts.TryGetValue(key, out lastPart))
+            {
+                parts[key] = lastPart = new Part();
+            }
+            lastKey = key;
         }
-        part.Reserve(vertices);
-        return part;
+        lastPart.Reserve(vertices);
+        return lastPart;
     }
+
+    private (int X, int Z, int Material) lastKey;
+    private (int, int) lastSurfaceKey;
+    private SurfacePart? lastSurface;
+    private Part? lastPart;
 
     /// <summary>The vertices of one chunk and material, split into meshes of at most 65,535 vertices.</summary>
     private sealed class Part

@@ -39,10 +39,10 @@ internal sealed class CityBuilder
             switch (district.Kind)
             {
                 case DistrictKind.Blocks:
-                    Lots(district, 28f, (p, size) => Block(p, size, district, style));
+                    Lots(district, 28f, (p, size) => Block(p, size, district, style), paved: true);
                     break;
                 case DistrictKind.OldTown:
-                    Lots(district, 17f, (p, size) => House(p, size, district.Height, style, true));
+                    Lots(district, 17f, (p, size) => House(p, size, district.Height, style, true), paved: true);
                     break;
                 case DistrictKind.Village:
                     Lots(district, 34f, (p, size) => Village(p, style));
@@ -61,7 +61,7 @@ internal sealed class CityBuilder
     }
 
     /// <summary>Walks a district on a grid of lots and builds on those that are free.</summary>
-    private void Lots(DistrictData district, float spacing, Action<Vector2, float> build)
+    private void Lots(DistrictData district, float spacing, Action<Vector2, float> build, bool paved = false)
     {
         for (var z = district.Min.Y + (spacing * 0.5f); z < district.Max.Y; z += spacing)
         {
@@ -69,6 +69,13 @@ internal sealed class CityBuilder
             {
                 var p = new Vector2(x, z);
                 var size = spacing - 4f;
+                if (paved && obstacles.RoadDistance(p, 2f) > 0f && obstacles.RiverDistance(p, spacing) >= spacing)
+                {
+                    // Town ground is paved between the houses.
+                    var h = spacing * 0.5f;
+                    geometry.Quad(MapMaterials.Concrete, new Vector3(x - h, 0.025f, z - h), new Vector3(x + h, 0.025f, z - h), new Vector3(x + h, 0.025f, z + h),
+                        new Vector3(x - h, 0.025f, z + h), new Color(0.62f, 0.61f, 0.58f), Vector3.UnitY);
+                }
                 if (obstacles.IsFree(p, size * 0.62f))
                 {
                     build(p, size);
@@ -113,7 +120,10 @@ internal sealed class CityBuilder
         var d = size * Range(0.7f, 1f);
         var wall = Pick(Palette.Walls[style]);
         var roof = Color.Lerp(wall, Palette.RoofDark, 0.6f);
-        FacadeBox(new Vector3(p.X, 0f, p.Y), new Vector3(w, height, d), wall, roof);
+        // Shops on the ground floor under a cornice, then the storeys above.
+        FacadeBox(new Vector3(p.X, 0f, p.Y), new Vector3(w, Storey + 0.6f, d), Color.Lerp(wall, Palette.Asphalt, 0.45f), roof);
+        geometry.Box(MapMaterials.Plain, new Vector3(p.X, Storey + 0.6f, p.Y), new Vector3(w + 0.6f, 0.35f, d + 0.6f), 0f, wall * 0.85f);
+        FacadeBox(new Vector3(p.X, Storey + 0.95f, p.Y), new Vector3(w, height - Storey - 0.95f, d), wall, roof);
         if (random.NextDouble() < 0.4)
         {
             geometry.Box(MapMaterials.Plain, new Vector3(p.X + Range(-2f, 2f), height, p.Y + Range(-2f, 2f)), new Vector3(w * 0.3f, 2.6f, d * 0.3f), 0f, Palette.Concrete);

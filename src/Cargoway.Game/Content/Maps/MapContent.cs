@@ -11,7 +11,13 @@ public static class MapContent
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Scenes.Register(SectionScene, _ => MapSectionBuilder.Build(MapSectionData.ForWorld(world)));
+        world.Scenes.Register(SectionScene, _ =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            MapSectionBuilder.Build(MapSectionData.ForWorld(world));
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Map section {SectionScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms."));
+        });
         world.Scenes.Register(Scenes.MapPreviewScene.Name, Scenes.MapPreviewScene.Build);
     }
 }

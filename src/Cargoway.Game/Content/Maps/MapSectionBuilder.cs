@@ -25,6 +25,11 @@ public static class MapSectionBuilder
         new RoadBuilder(network, geometry, scenery).Build();
         new CityBuilder(data, obstacles, geometry, trees, scenery).Build();
         trees.Plant();
+        new LandmarkBuilder(data, terrain, geometry).Build();
+        new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
+        new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
+        new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
+        new TrafficGraphBuilder(network).Build(new SceneObject("TrafficZones"));
         geometry.Emit(scenery, materials);
     }
 }

@@ -62,6 +62,9 @@ internal sealed class Obstacles
             && spots.EdgeDistance(p, reach + 1f) > reach;
     }
 
+    /// <summary>Distance from p to the nearest river bank (negative in the water), up to <paramref name="reach"/>.</summary>
+    public float RiverDistance(Vector2 p, float reach) => network.RiverIndex.EdgeDistance(p, reach);
+
     /// <summary>Distance from p to the nearest road edge (sidewalks included), up to <paramref name="reach"/>.</summary>
     public float RoadDistance(Vector2 p, float reach) => network.Index.EdgeDistance(p, reach);
 

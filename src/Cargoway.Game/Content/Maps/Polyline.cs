@@ -158,6 +158,7 @@ internal sealed class SegmentIndex
     /// Distance from p to the nearest segment's edge (negative inside), searched up to
     /// <paramref name="reach"/>; <paramref name="reach"/> when nothing is that near.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float EdgeDistance(Vector2 p, float reach)
     {
         var best = reach;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cargoway.Engine;
 
 namespace Cargoway.Game.Content.Maps;
@@ -15,17 +16,19 @@ internal sealed class TerrainBuilder
     private const float RiverDepth = 3.5f;
     private readonly MapSectionData data;
     private readonly RoadNetwork network;
-    private readonly SegmentIndex flatIndex = new();
+    private const float FlatReach = 160f;
+    private const float BankReach = 60f;
     private readonly List<(Vector2 Min, Vector2 Max)> flatAreas = [];
+    private readonly Vector2 origin;
+    private readonly float cell;
+    private readonly int columns;
+    private readonly int rows;
+    private readonly float[] heights;
 
     public TerrainBuilder(MapSectionData data, RoadNetwork network)
     {
         this.data = data;
         this.network = network;
-        foreach (var railway in data.Railways)
-        {
-            flatIndex.Add(new Polyline(railway.Points), 4f);
-        }
         foreach (var district in data.Districts)
         {
             flatAreas.Add((district.Min, district.Max));
@@ -44,13 +47,102 @@ internal sealed class TerrainBuilder
             var c = new Vector2(service.Point.Pos.X, service.Point.Pos.Z);
             flatAreas.Add((c - new Vector2(30f), c + new Vector2(30f)));
         }
+        cell = data.Terrain.Cell;
+        origin = data.Min - new Vector2(Outside);
+        var size = data.Max + new Vector2(Outside) - origin;
+        columns = (int)MathF.Ceiling(size.X / cell);
+        rows = (int)MathF.Ceiling(size.Y / cell);
+        heights = new float[(columns + 1) * (rows + 1)];
+        ComputeHeights();
     }
 
-    public Vector2 GroundMin => data.Min - new Vector2(Outside);
-    public Vector2 GroundMax => data.Max + new Vector2(Outside);
-
-    /// <summary>Height of the ground at a point.</summary>
+    /// <summary>Height of the ground at a point, between the grid's vertices linearly.</summary>
     public float Height(Vector2 p)
+    {
+        var g = (p - origin) / cell;
+        var i = Math.Clamp((int)MathF.Floor(g.X), 0, columns - 1);
+        var j = Math.Clamp((int)MathF.Floor(g.Y), 0, rows - 1);
+        var fx = Math.Clamp(g.X - i, 0f, 1f);
+        var fz = Math.Clamp(g.Y - j, 0f, 1f);
+        var a = float.Lerp(heights[Index(i, j)], heights[Index(i + 1, j)], fx);
+        var b = float.Lerp(heights[Index(i, j + 1)], heights[Index(i + 1, j + 1)], fx);
+        return float.Lerp(a, b, fz);
+    }
+
+    private int Index(int i, int j) => (j * (columns + 1)) + i;
+
+    /// <summary>
+    /// Fills the height grid. How far each vertex lies from flat ground (roads, rails, towns, yards) and
+    /// from the river banks is stamped segment by segment into the grid, which is much cheaper than
+    /// asking every vertex about every nearby segment.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ComputeHeights()
+    {
+        var flat = new float[heights.Length];
+        var bank = new float[heights.Length];
+        Array.Fill(flat, FlatReach);
+        Array.Fill(bank, BankReach);
+        foreach (var road in network.Roads)
+        {
+            Stamp(flat, road.Line, road.Profile.OuterHalfWidth, FlatReach);
+        }
+        foreach (var railway in data.Railways)
+        {
+            Stamp(flat, new Polyline(railway.Points), 4f, FlatReach);
+        }
+        foreach (var (river, line) in network.Rivers)
+        {
+            Stamp(bank, line, river.Width * 0.5f, BankReach);
+        }
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= columns; i++)
+            {
+                var p = origin + new Vector2(i * cell, j * cell);
+                var k = Index(i, j);
+                var f = flat[k];
+                foreach (var (min, max) in flatAreas)
+                {
+                    var outside = Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero);
+                    f = MathF.Min(f, outside.Length());
+                }
+                heights[k] = NaturalHeight(p, f, bank[k]);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Stamp(float[] field, Polyline line, float halfWidth, float reach)
+    {
+        var points = line.Points;
+        for (var s = 0; s < points.Length - 1; s++)
+        {
+            var a = points[s];
+            var b = points[s + 1];
+            var min = (Vector2.Min(a, b) - new Vector2(halfWidth + reach) - origin) / cell;
+            var max = (Vector2.Max(a, b) + new Vector2(halfWidth + reach) - origin) / cell;
+            var i0 = Math.Max(0, (int)MathF.Floor(min.X));
+            var i1 = Math.Min(columns, (int)MathF.Ceiling(max.X));
+            var j0 = Math.Max(0, (int)MathF.Floor(min.Y));
+            var j1 = Math.Min(rows, (int)MathF.Ceiling(max.Y));
+            for (var j = j0; j <= j1; j++)
+            {
+                for (var i = i0; i <= i1; i++)
+                {
+                    var k = Index(i, j);
+                    var d = Polyline.DistanceToSegment(origin + new Vector2(i * cell, j * cell), a, b) - halfWidth;
+                    if (d < field[k])
+                    {
+                        field[k] = d;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Rolling ground and hills, the mountain rim, flattened near roads and towns, cut by the river beds.</summary>
+    private float NaturalHeight(Vector2 p, float flat, float bank)
     {
         var h = (2.5f * Noise(p * (1f / 300f), 3)) + (1.2f * Noise(p * (1f / 90f), 7));
         foreach (var hill in data.Terrain.Hills)
@@ -67,14 +159,7 @@ internal sealed class TerrainBuilder
         {
             h += EdgeRise * RoadGeometry.SmoothStep((beyond + 250f) / 650f) * (0.7f + (0.6f * Noise(p * (1f / 150f), 11)));
         }
-        var flat = MathF.Min(network.Index.EdgeDistance(p, 160f), flatIndex.EdgeDistance(p, 160f));
-        foreach (var (min, max) in flatAreas)
-        {
-            var outside = Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero);
-            flat = MathF.Min(flat, outside.Length());
-        }
         h *= RoadGeometry.SmoothStep((flat - 20f) / 120f);
-        var bank = network.RiverIndex.EdgeDistance(p, 60f);
         if (bank < 30f)
         {
             h = float.Lerp(-RiverDepth, h, RoadGeometry.SmoothStep((bank + 12f) / 42f));
@@ -82,21 +167,12 @@ internal sealed class TerrainBuilder
         return h;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ChunkedGeometry geometry)
     {
-        var cell = data.Terrain.Cell;
-        var min = GroundMin;
-        var nx = (int)MathF.Ceiling((GroundMax.X - min.X) / cell);
-        var nz = (int)MathF.Ceiling((GroundMax.Y - min.Y) / cell);
-        var heights = new float[(nx + 1) * (nz + 1)];
-        for (var j = 0; j <= nz; j++)
-        {
-            for (var i = 0; i <= nx; i++)
-            {
-                heights[(j * (nx + 1)) + i] = Height(min + new Vector2(i * cell, j * cell));
-            }
-        }
-        Vector3 Vertex(int i, int j) => new(min.X + (i * cell), heights[(j * (nx + 1)) + i], min.Y + (j * cell));
+        Vector3 Vertex(int i, int j) => new(origin.X + (i * cell), heights[Index(i, j)], origin.Y + (j * cell));
+        var nx = columns;
+        var nz = rows;
         for (var j = 0; j < nz; j++)
         {
             for (var i = 0; i < nx; i++)
@@ -122,12 +198,51 @@ internal sealed class TerrainBuilder
         {
             Water(geometry, line, (river.Width * 0.5f) + 14f);
         }
+        Colliders(geometry);
+    }
+
+    /// <summary>The ground's collider in square patches of the grid, with the same diagonals as the drawn triangles.</summary>
+    private void Colliders(ChunkedGeometry geometry)
+    {
+        const int Patch = 10;
+        for (var j0 = 0; j0 < rows; j0 += Patch)
+        {
+            for (var i0 = 0; i0 < columns; i0 += Patch)
+            {
+                var w = Math.Min(Patch, columns - i0);
+                var h = Math.Min(Patch, rows - j0);
+                var vertices = new Vector3[(w + 1) * (h + 1)];
+                for (var j = 0; j <= h; j++)
+                {
+                    for (var i = 0; i <= w; i++)
+                    {
+                        vertices[(j * (w + 1)) + i] = new Vector3(origin.X + ((i0 + i) * cell), heights[Index(i0 + i, j0 + j)], origin.Y + ((j0 + j) * cell));
+                    }
+                }
+                var indices = new int[w * h * 6];
+                var n = 0;
+                for (var j = 0; j < h; j++)
+                {
+                    for (var i = 0; i < w; i++)
+                    {
+                        var v00 = (j * (w + 1)) + i;
+                        var v10 = v00 + 1;
+                        var v01 = v00 + w + 1;
+                        var v11 = v01 + 1;
+                        ReadOnlySpan<int> quad = ((i0 + i + j0 + j) & 1) == 0 ? [v00, v01, v11, v00, v11, v10] : [v00, v01, v10, v10, v01, v11];
+                        quad.CopyTo(indices.AsSpan(n));
+                        n += 6;
+                    }
+                }
+                geometry.SurfacePatch(vertices, indices);
+            }
+        }
     }
 
     private void GroundTriangle(ChunkedGeometry geometry, Vector3 a, Vector3 b, Vector3 c)
     {
         var center = (a + b + c) / 3f;
-        geometry.Triangle(MapMaterials.Ground, a, b, c, GroundColor(center, Mesh3.Normal(a, b, c)), Vector3.UnitY, drivable: true);
+        geometry.Triangle(MapMaterials.Ground, a, b, c, GroundColor(center, Mesh3.Normal(a, b, c)), Vector3.UnitY);
     }
 
     /// <summary>Fields outside the towns, lawn in them, darker on slopes, rock on the mountains, sand in the river beds.</summary>

@@ -29,19 +29,17 @@ internal sealed class TreePlanter
         foot.Y = terrain.Height(new Vector2(foot.X, foot.Z)) - 0.2f;
         var scale = 0.75f + ((float)random.NextDouble() * 0.6f);
         var crown = Palette.Foliage[random.Next(Palette.Foliage.Length)];
-        geometry.Prism(MapMaterials.Plain, foot, 0.3f * scale, 0.22f * scale, 2.6f * scale, 5, Palette.Trunk, cap: false);
+        geometry.Prism(MapMaterials.Plain, foot, 0.3f * scale, 0.22f * scale, 2.4f * scale, 4, Palette.Trunk, cap: false);
         if (broadleaf || random.NextDouble() < 0.45)
         {
-            // Two stacked frusta read as a round crown.
-            var c = foot + new Vector3(0f, 2.2f * scale, 0f);
-            geometry.Prism(MapMaterials.Plain, c, 1.6f * scale, 3.2f * scale, 2.4f * scale, 7, crown, cap: false);
-            geometry.Prism(MapMaterials.Plain, c + new Vector3(0f, 2.4f * scale, 0f), 3.2f * scale, 1.2f * scale, 2.6f * scale, 7, crown * 1.08f);
+            // A double pyramid reads as a round crown.
+            var c = foot + new Vector3(0f, 3.6f * scale, 0f);
+            geometry.Prism(MapMaterials.Plain, c, 3.2f * scale, 0f, 3.2f * scale, 5, crown * 1.08f);
+            geometry.Prism(MapMaterials.Plain, c, 3.2f * scale, 0f, -1.8f * scale, 5, crown * 0.8f);
         }
         else
         {
-            var c = foot + new Vector3(0f, 1.6f * scale, 0f);
-            geometry.Prism(MapMaterials.Plain, c, 2.6f * scale, 0f, 5.5f * scale, 6, crown * 0.85f);
-            geometry.Prism(MapMaterials.Plain, c + new Vector3(0f, 3.4f * scale, 0f), 1.9f * scale, 0f, 4.5f * scale, 6, crown * 0.9f);
+            geometry.Prism(MapMaterials.Plain, foot + new Vector3(0f, 1.4f * scale, 0f), 2.5f * scale, 0f, 8f * scale, 5, crown * 0.85f);
         }
         Count++;
     }
@@ -56,7 +54,7 @@ internal sealed class TreePlanter
             {
                 continue;
             }
-            for (var s = road.Start + 40f; s < road.End - 40f; s += 22f)
+            for (var s = road.Start + 40f; s < road.End - 40f; s += 28f)
             {
                 if (road.OnBridge(s) || TerrainBuilder.Noise(road.Line.At(s).Point * (1f / 400f), 5) < -0.1f)
                 {
@@ -73,7 +71,7 @@ internal sealed class TreePlanter
             }
         }
         // Woods: patches of noise in the open country and on the hills.
-        const float Cell = 26f;
+        const float Cell = 36f;
         var min = data.Min - new Vector2(300f);
         var max = data.Max + new Vector2(300f);
         for (var z = min.Y; z < max.Y; z += Cell)
@@ -82,7 +80,7 @@ internal sealed class TreePlanter
             {
                 var p = new Vector2(x + ((float)random.NextDouble() * Cell), z + ((float)random.NextDouble() * Cell));
                 var wood = TerrainBuilder.Noise(p * (1f / 260f), 17) + (terrain.Height(p) * 0.012f);
-                if (wood < 0.38f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
+                if (wood < 0.62f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
                 {
                     continue;
                 }

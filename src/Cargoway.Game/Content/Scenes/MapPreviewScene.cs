@@ -16,11 +16,11 @@ public static class MapPreviewScene
 
     private static readonly (Vector3 Eye, Vector3 Target)[] Views =
     [
-        (new(-140f, 4f, -70f), new(-40f, 3f, -20f)),
-        (new(-1700f, 4f, 1650f), new(-1760f, 6f, 1700f)),
-        (new(-860f, 9f, 760f), new(-1000f, 2f, 930f)),
-        (new(-600f, 1400f, -2200f), new(-700f, 0f, 300f)),
-        (new(380f, 6f, -2330f), new(600f, 8f, -2365f)),
+        (new(-345f, 3.2f, -45f), new(60f, 22f, -20f)),
+        (new(-1600f, 3.5f, 1636f), new(-1900f, 10f, 1610f)),
+        (new(-1005f, 4f, 925f), new(-1160f, 6f, 1130f)),
+        (new(300f, 900f, -1200f), new(-200f, 0f, -100f)),
+        (new(400f, 3.5f, -2364f), new(700f, 18f, -2390f)),
     ];
 
     public static void Build(Scene scene)
@@ -71,6 +71,8 @@ public static class MapPreviewScene
     private static void Place(SceneObject camera, int view)
     {
         var (eye, target) = Views[Math.Clamp(view, 0, Views.Length - 1)];
+        // The overview sees the whole section, past the fog of the road views.
+        World.Current.RenderSettings.FogEnabled = eye.Y < 500f;
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target, Vector3.UnitY);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Map preview from {eye}"));

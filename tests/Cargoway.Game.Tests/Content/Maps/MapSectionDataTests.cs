@@ -100,3 +100,33 @@ public class MapSectionDataTests
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
+
+public class CityPlacementTests
+{
+    [Fact]
+    public void CityAndCompanyObjectsGetTheirPointsAndTriggersAtTheDataPositions()
+    {
+        using var world = new World();
+        var berlin = MapSectionDataTests.Section.FindCity(3)!;
+        var city = new SceneObject("Berlin");
+        var points = CityPlacement.AddCityPoints(berlin, city);
+        Assert.Equal(berlin.InitSpawn.Pos, points.InitSpawn.Position);
+        Assert.Equal(berlin.EnterSpawnPoints.Length, city.Find("enter_spawn_points")!.Children.Count);
+        Assert.All(points.SwitchMap, t =>
+        {
+            Assert.Equal("switch_map", t.Tag);
+            Assert.True(t.GetComponent<Cargoway.Engine.Physics.BoxCollider>()!.IsTrigger);
+        });
+        var data = berlin.Companies[1];
+        var company = new SceneObject("Company", city);
+        company.Transform.Position = data.Warehouse.Pos;
+        company.Transform.Rotation = data.Warehouse.Rotation;
+        var places = CityPlacement.AddCompanyPoints(data, company);
+        Assert.InRange(Vector3.Distance(data.TrailerSpawn.Pos, places.TrailerSpawn.Position), 0f, 1e-3f);
+        Assert.InRange(Vector3.Distance(data.UnloadPoint.Pos, places.UnloadPoint.Position), 0f, 1e-3f);
+        Assert.InRange(MathF.Abs(Quaternion.Dot(data.UnloadPoint.Rotation, places.UnloadPoint.Rotation)), 0.9999f, 1.0001f);
+        Assert.InRange(Vector3.Distance(data.MinimapUnload, places.MinimapUnload.Position), 0f, 1e-3f);
+        Assert.Equal("auto_park", places.AutoPark.Tag);
+        Assert.Same(company, places.AutoPark.Parent);
+    }
+}
