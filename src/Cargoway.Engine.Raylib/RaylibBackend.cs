@@ -195,7 +195,10 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 }
 
-/// <summary>Routes raylib's own messages into the engine log (warnings and errors only).</summary>
+/// <summary>
+/// Routes raylib's own messages into the engine log (warnings and errors only). Its audio
+/// messages are left out: the audio output reports in one line whether there is sound.
+/// </summary>
 internal static unsafe class RaylibLog
 {
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
@@ -206,6 +209,10 @@ internal static unsafe class RaylibLog
             return;
         }
         var message = RL.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        if (message.StartsWith("AUDIO:", StringComparison.Ordinal))
+        {
+            return;
+        }
         if (level >= (int)RL.TraceLogLevel.Error)
         {
             Log.Error("raylib: " + message);

@@ -4,148 +4,221 @@ using RL = Raylib_cs;
 
 namespace Cargoway.Engine.Raylib;
 
-/// <summary>The surface shader with its uniform locations and a raylib material that carries it.</summary>
+/// <summary>
+/// The surface shader in its two builds (with and without the local-light loop). Each draw uses
+/// the build it needs: the one with lights only where a point or spot light reaches the object.
+/// Draws go straight to the vertex arrays: raylib's own mesh drawing costs several uniform
+/// uploads and matrix products per call, which software OpenGL feels.
+/// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
-    private readonly RL.Shader shader;
-    private readonly int mvp, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
-    private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
+    private readonly Build plain = new(localLights: false);
+    private readonly Build lit = new(localLights: true);
     private readonly Vector4[] positions = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] colors = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] directions = new Vector4[Shaders.MaxLights];
-    private readonly RL.Texture2D white;
+    private readonly uint white = RL.Rlgl.GetTextureIdDefault();
+    private int lightCount;
+    private Build? current;
+    private uint boundTexture;
 
-    public SurfaceShader()
+    /// <summary>Sets what stays the same for all draws of a camera pass.</summary>
+    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights, in Matrix4x4 viewProjection)
     {
-        shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Surface);
-        mvp = Loc("mvp");
-        model = Loc("matModel");
-        normal = Loc("matNormal");
-        baseColor = Loc("baseColor");
-        mode = Loc("mode");
-        uvScale = Loc("uvScale");
-        uvFlipY = Loc("uvFlipY");
-        viewPos = Loc("viewPos");
-        sunDir = Loc("sunDir");
-        sunColor = Loc("sunColor");
-        ambient = Loc("ambient");
-        fogOn = Loc("fogOn");
-        fogColor = Loc("fogColor");
-        fogStart = Loc("fogStart");
-        fogEnd = Loc("fogEnd");
-        lightCount = Loc("lightCount");
-        lightPos = Loc("lightPos");
-        lightColor = Loc("lightColor");
-        lightDir = Loc("lightDir");
-        white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault() };
-    }
-
-    /// <summary>
-    /// Makes the shader current for a camera and sets what stays the same for all its draws.
-    /// Draws then go straight to the vertex arrays: raylib's own mesh drawing costs several
-    /// uniform uploads and matrix products per call, which software OpenGL feels.
-    /// </summary>
-    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights)
-    {
-        RL.Rlgl.EnableShader(shader.Id);
-        var opaqueWhite = Vector4.One;
-        // Meshes without vertex colours read this constant instead.
-        RL.Rlgl.SetVertexAttributeDefault(3, &opaqueWhite, (int)RL.ShaderAttributeDataType.Vec4, 4);
-        RL.Rlgl.ActiveTextureSlot(0);
-        currentMaterial = null;
-        var settings = scene.Settings;
-        Set(viewPos, eye);
-        var sun = scene.Sun;
-        Set(sunDir, sun?.Transform.Forward ?? -Vector3.UnitY);
-        Set(sunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
-        Set(ambient, Rgb(settings.AmbientColor));
-        RL.Raylib.SetShaderValue(shader, fogOn, settings.FogEnabled ? 1 : 0, RL.ShaderUniformDataType.Int);
-        Set(fogColor, Rgb(settings.FogColor));
-        RL.Raylib.SetShaderValue(shader, fogStart, settings.FogStart, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(shader, fogEnd, settings.FogEnd, RL.ShaderUniformDataType.Float);
+        lightCount = lights.Count;
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             positions[i] = new Vector4(light.Transform.Position, Math.Max(light.Range, 0.01f));
-            colors[i] = new Vector4(Rgb(light.Color) * light.Intensity, 0f);
+            colors[i] = new Vector4(light.Color.R * light.Intensity, light.Color.G * light.Intensity, light.Color.B * light.Intensity, 0f);
             // w: cosine of the half-angle for spots, -2 for point lights (no cone).
             directions[i] = light.Kind == LightKind.Spot
                 ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f))
                 : new Vector4(0f, 0f, 1f, -2f);
         }
-        RL.Raylib.SetShaderValue(shader, lightCount, lights.Count, RL.ShaderUniformDataType.Int);
-        if (lights.Count > 0)
-        {
-            RL.Raylib.SetShaderValueV(shader, lightPos, positions, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, lightDir, directions, RL.ShaderUniformDataType.Vec4, lights.Count);
-        }
+        plain.SetFrame(scene, eye, viewProjection);
+        lit.SetFrame(scene, eye, viewProjection);
+        lit.SetLights(positions, colors, directions, lightCount);
+        var opaqueWhite = Vector4.One;
+        // Meshes without vertex colours read this constant instead.
+        RL.Rlgl.SetVertexAttributeDefault(3, &opaqueWhite, (int)RL.ShaderAttributeDataType.Vec4, 4);
+        RL.Rlgl.ActiveTextureSlot(0);
+        current = null;
+        boundTexture = 0;
     }
 
-    private Material? currentMaterial;
-    private uint currentTexture;
-
-    /// <summary>Draws one uploaded mesh with a material and a model matrix (row vectors).</summary>
-    public void Draw(in RL.Mesh mesh, Material material, RL.Texture2D texture, bool flipY, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
+    /// <summary>Draws one uploaded mesh with a material, a model matrix (row vectors) and its world box.</summary>
+    public void Draw(in RL.Mesh mesh, Material material, RL.Texture2D texture, bool flipY, in Matrix4x4 toWorld, in Bounds bounds)
     {
-        var id = texture.Id != 0 ? texture.Id : white.Id;
-        if (!ReferenceEquals(material, currentMaterial) || id != currentTexture)
+        var build = NeedsLights(material, bounds) ? lit : plain;
+        if (build != current)
         {
-            SetMaterial(material, flipY);
+            RL.Rlgl.EnableShader(build.Id);
+            current = build;
+        }
+        var id = texture.Id != 0 ? texture.Id : white;
+        if (id != boundTexture)
+        {
             RL.Rlgl.EnableTexture(id);
-            currentMaterial = material;
-            currentTexture = id;
+            boundTexture = id;
         }
-        RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
-        RL.Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(toWorld * viewProjection));
-        // The normal matrix is the inverse transpose; raylib wants it transposed again.
-        var normalMatrix = toWorld.IsIdentity ? Matrix4x4.Identity : Invert(toWorld);
-        RL.Rlgl.SetUniformMatrix(normal, normalMatrix);
-        if (RL.Rlgl.EnableVertexArray(mesh.VaoId))
-        {
-            RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-            RL.Rlgl.DisableVertexArray();
-        }
+        build.Draw(mesh, material, flipY, toWorld);
     }
 
     /// <summary>Leaves the shader so that raylib's own drawing works again.</summary>
     public void End()
     {
+        RL.Rlgl.DisableVertexArray();
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
-        currentMaterial = null;
-        currentTexture = 0;
+        current = null;
+        boundTexture = 0;
     }
 
-    private static Matrix4x4 Invert(in Matrix4x4 m)
+    public void Dispose()
     {
-        Matrix4x4.Invert(m with { M41 = 0f, M42 = 0f, M43 = 0f }, out var inverse);
-        return inverse;
+        plain.Dispose();
+        lit.Dispose();
     }
 
-    private void SetMaterial(Material material, bool flipY)
+    private bool NeedsLights(Material material, in Bounds bounds)
     {
-        var c = material.Color;
-        RL.Raylib.SetShaderValue(shader, baseColor, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
-        var kind = material.Shader switch
+        if (material.Shader is not (ShaderKind.Lit or ShaderKind.Transparent))
         {
-            ShaderKind.Unlit => 1,
-            ShaderKind.Transparent => 2,
-            ShaderKind.Emissive => 3,
-            _ => 0,
-        };
-        RL.Raylib.SetShaderValue(shader, mode, kind, RL.ShaderUniformDataType.Int);
-        RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
+            return false;
+        }
+        for (var i = 0; i < lightCount; i++)
+        {
+            var p = positions[i];
+            if (bounds.DistanceTo(new Vector3(p.X, p.Y, p.Z)) < p.W)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
-    public void Dispose() => RL.Raylib.UnloadShader(shader);
+    /// <summary>One compiled build of the surface shader with its uniform locations and cached state.</summary>
+    private sealed class Build : IDisposable
+    {
+        private readonly RL.Shader shader;
+        private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
+        private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
+        private Material? currentMaterial;
+        private bool currentFlip;
+        private bool modelIsIdentity;
 
-    private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
+        public Build(bool localLights)
+        {
+            var source = localLights ? Shaders.Surface.Replace("#version 330", "#version 330\n#define LOCAL_LIGHTS", StringComparison.Ordinal) : Shaders.Surface;
+            shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, source);
+            viewProjection = Loc("viewProjection");
+            model = Loc("matModel");
+            normal = Loc("matNormal");
+            baseColor = Loc("baseColor");
+            mode = Loc("mode");
+            uvScale = Loc("uvScale");
+            uvFlipY = Loc("uvFlipY");
+            viewPos = Loc("viewPos");
+            sunDir = Loc("sunDir");
+            sunColor = Loc("sunColor");
+            ambient = Loc("ambient");
+            fogOn = Loc("fogOn");
+            fogColor = Loc("fogColor");
+            fogStart = Loc("fogStart");
+            fogEnd = Loc("fogEnd");
+            lightCount = Loc("lightCount");
+            lightPos = Loc("lightPos");
+            lightColor = Loc("lightColor");
+            lightDir = Loc("lightDir");
+        }
 
-    private void Set(int location, Vector3 value) => RL.Raylib.SetShaderValue(shader, location, value, RL.ShaderUniformDataType.Vec3);
+        public uint Id => shader.Id;
 
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+        public void SetFrame(RenderScene scene, Vector3 eye, in Matrix4x4 cameraViewProjection)
+        {
+            RL.Rlgl.EnableShader(shader.Id);
+            RL.Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(cameraViewProjection));
+            var settings = scene.Settings;
+            Set(viewPos, eye);
+            var sun = scene.Sun;
+            Set(sunDir, sun?.Transform.Forward ?? -Vector3.UnitY);
+            Set(sunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
+            Set(ambient, Rgb(settings.AmbientColor));
+            RL.Raylib.SetShaderValue(shader, fogOn, settings.FogEnabled ? 1 : 0, RL.ShaderUniformDataType.Int);
+            Set(fogColor, Rgb(settings.FogColor));
+            RL.Raylib.SetShaderValue(shader, fogStart, settings.FogStart, RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(shader, fogEnd, settings.FogEnd, RL.ShaderUniformDataType.Float);
+            currentMaterial = null;
+            modelIsIdentity = false;
+        }
+
+        public void SetLights(Vector4[] positions, Vector4[] colors, Vector4[] directions, int count)
+        {
+            RL.Raylib.SetShaderValue(shader, lightCount, count, RL.ShaderUniformDataType.Int);
+            if (count > 0)
+            {
+                RL.Raylib.SetShaderValueV(shader, lightPos, positions, RL.ShaderUniformDataType.Vec4, count);
+                RL.Raylib.SetShaderValueV(shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, count);
+                RL.Raylib.SetShaderValueV(shader, lightDir, directions, RL.ShaderUniformDataType.Vec4, count);
+            }
+        }
+
+        public void Draw(in RL.Mesh mesh, Material material, bool flipY, in Matrix4x4 toWorld)
+        {
+            // Material properties may change between frames, so the cache lives for one pass only.
+            if (!ReferenceEquals(material, currentMaterial) || flipY != currentFlip)
+            {
+                SetMaterial(material, flipY);
+                currentMaterial = material;
+                currentFlip = flipY;
+            }
+            // Merged scenery sits in world space: runs of identity matrices need no uploads.
+            var identity = toWorld.IsIdentity;
+            if (!identity || !modelIsIdentity)
+            {
+                RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
+                // The normal matrix is the inverse transpose; raylib wants it transposed again.
+                RL.Rlgl.SetUniformMatrix(normal, identity ? Matrix4x4.Identity : Invert(toWorld));
+                modelIsIdentity = identity;
+            }
+            // The next draw binds its own array; End unbinds the last one.
+            if (RL.Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+        }
+
+        public void Dispose() => RL.Raylib.UnloadShader(shader);
+
+        private void SetMaterial(Material material, bool flipY)
+        {
+            var c = material.Color;
+            RL.Raylib.SetShaderValue(shader, baseColor, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
+            var kind = material.Shader switch
+            {
+                ShaderKind.Unlit => 1,
+                ShaderKind.Transparent => 2,
+                ShaderKind.Emissive => 3,
+                _ => 0,
+            };
+            RL.Raylib.SetShaderValue(shader, mode, kind, RL.ShaderUniformDataType.Int);
+            RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
+            RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        }
+
+        private static Matrix4x4 Invert(in Matrix4x4 m)
+        {
+            Matrix4x4.Invert(m with { M41 = 0f, M42 = 0f, M43 = 0f }, out var inverse);
+            return inverse;
+        }
+
+        private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
+
+        private void Set(int location, Vector3 value) => RL.Raylib.SetShaderValue(shader, location, value, RL.ShaderUniformDataType.Vec3);
+
+        private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    }
 }
 
 /// <summary>The sky dome's shader.</summary>

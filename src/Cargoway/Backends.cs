@@ -1,3 +1,4 @@
+using Cargoway.Engine;
 using Cargoway.Engine.Hosting;
 using Cargoway.Engine.Raylib;
 
@@ -6,6 +7,11 @@ namespace Cargoway;
 /// <summary>Makes the desktop backend for a windowed run.</summary>
 internal static class Backends
 {
-    public static IBackend CreateWindow(RunOptions options) =>
-        new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+    /// <summary>Opens the window; the world measures text with the window's font from the first frame.</summary>
+    public static IBackend CreateWindow(RunOptions options, World world)
+    {
+        var backend = new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+        world.Canvas.Measurer = backend.TextMeasurer;
+        return backend;
+    }
 }

@@ -22,7 +22,7 @@ public sealed class Body : Behaviour
 
     [NotCopied] internal PhysicsWorld? Simulation;
     [NotCopied] internal NativeBody? Native;
-    [NotCopied] internal readonly List<Collider> Colliders = [];
+    [NotCopied] private List<Collider>? colliders;
     [NotCopied] internal Vector3 ComOffset;
     [NotCopied] internal int SyncedVersion;
     [NotCopied] internal Vector3 PreviousPosition, CurrentPosition;
@@ -32,6 +32,8 @@ public sealed class Body : Behaviour
     [NotCopied] internal bool HasKinematicTarget;
     [NotCopied] internal Vector3 KinematicTargetPosition;
     [NotCopied] internal Quaternion KinematicTargetRotation;
+
+    internal List<Collider> Colliders => colliders ??= [];
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass

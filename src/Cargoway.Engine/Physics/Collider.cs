@@ -19,9 +19,11 @@ public abstract class Collider : Behaviour
     [NotCopied] internal PhysicsWorld? Simulation;
     [NotCopied] internal Body? Attached;
     [NotCopied] internal RigidBody? Native;
-    [NotCopied] internal readonly List<RigidBodyShape> Shapes = [];
+    [NotCopied] private List<RigidBodyShape>? shapes;
     [NotCopied] internal int Id;
     [NotCopied] internal int SyncedVersion;
+
+    internal List<RigidBodyShape> Shapes => shapes ??= [];
 
     /// <summary>A trigger reports what enters and leaves it and stops nothing.</summary>
     public bool IsTrigger

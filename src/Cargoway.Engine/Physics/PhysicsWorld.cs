@@ -338,10 +338,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 RegisterColliderIdentity(collider);
             }
         }
-        RebuildBody(body);
         var transform = body.Transform;
         body.PreviousPosition = body.CurrentPosition = transform.Position;
         body.PreviousRotation = body.CurrentRotation = Quaternion.Normalize(transform.Rotation);
+        RebuildBody(body);
         Teleport(body, body.CurrentPosition, body.CurrentRotation, stop: true);
         RefreshJoints(body);
     }
@@ -384,8 +384,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         rb.ClearShapes(MassInertiaUpdateMode.Preserve);
         var bodyTransform = body.Transform;
-        var bodyRotation = Quaternion.Normalize(bodyTransform.Rotation);
-        var inverseBodyRotation = Quaternion.Conjugate(bodyRotation);
+        var inverseBodyRotation = Quaternion.Conjugate(Quaternion.Normalize(bodyTransform.Rotation));
         foreach (var collider in body.Colliders)
         {
             var t = collider.Transform;
@@ -453,9 +452,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.SetMassInertia(in inertia, mass);
         rb.Friction = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Friction : PhysicsMaterial.Default.Friction;
         rb.Restitution = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Bounciness : 0f;
-        var com = bodyTransform.Position + Vector3.Transform(center, bodyRotation);
-        rb.Position = com;
-        rb.Orientation = bodyRotation;
+        // Placed from the physics pose, not the drawn one, so a rebuild while driving does not jump.
+        rb.Position = body.CurrentPosition + Vector3.Transform(center, body.CurrentRotation);
+        rb.Orientation = body.CurrentRotation;
     }
 
     internal void RefreshMass(Body body)
@@ -469,7 +468,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         RebuildBody(body);
         body.Native.Velocity = velocity;
         body.Native.AngularVelocity = angular;
-        body.SyncedVersion = body.Transform.Version;
     }
 
     internal void ApplyDamping(Body body)

@@ -79,7 +79,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Squared distance to the camera last collected for.</summary>
     internal float SortDistance { get; set; }
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    // Only live renderers are listed, so that disabled scenery (merged away) costs nothing per frame.
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

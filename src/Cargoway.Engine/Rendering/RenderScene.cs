@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Cargoway.Engine.Rendering;
 
 /// <summary>
-/// Everything of one world that the backend draws: cameras, renderers, lights and effects, the
-/// render settings and the screen size. Components enter when created and leave when destroyed;
-/// whether they draw is decided each frame from their active and enabled state.
+/// Everything of one world that the backend draws: cameras, renderers, lights and effects, and
+/// the render settings. Mesh renderers are listed while they are active and enabled; the others
+/// enter when created and leave when destroyed, and whether they draw is decided each frame.
 /// </summary>
 public sealed class RenderScene
 {
@@ -57,6 +57,7 @@ public sealed class RenderScene
         captures.Clear();
     }
 
+    /// <summary>The active and enabled mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
     public IReadOnlyList<Light> Lights => lights.Items;
 

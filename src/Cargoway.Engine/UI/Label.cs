@@ -4,13 +4,6 @@ using System.Numerics;
 
 namespace Cargoway.Engine.UI;
 
-public enum TextAlignment
-{
-    Left,
-    Center,
-    Right,
-}
-
 /// <summary>
 /// A text. Unless <see cref="PlainText"/> is set, "[RRGGBB]" starts a coloured part and "[-]"
 /// ends it; texts that come from outside (player names, downloaded texts) should be plain.
@@ -36,7 +29,7 @@ public sealed class Label : Widget
     /// <summary>Glyph height in UI units.</summary>
     public float FontSize { get; set; } = 24f;
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
 
     /// <summary>Breaks lines that are wider than the widget.</summary>
     public bool Wrap { get; set; } = true;
@@ -163,8 +156,8 @@ public sealed class Label : Widget
         var lineWidth = measurer.Measure(text.AsSpan(start, end - start), fontPx).X;
         var x = Alignment switch
         {
-            TextAlignment.Left => 0f,
-            TextAlignment.Right => widthPx - lineWidth,
+            TextAlign.Left => 0f,
+            TextAlign.Right => widthPx - lineWidth,
             _ => (widthPx - lineWidth) * 0.5f,
         };
         var runStart = start;
@@ -250,6 +243,6 @@ public sealed class Label : Widget
 
     private readonly record struct ColorMark(int Index, Color? Color);
 
-    private readonly record struct LayoutKey(string? Text, float FontPx, float WidthPx, TextAlignment Alignment, bool Wrap,
+    private readonly record struct LayoutKey(string? Text, float FontPx, float WidthPx, TextAlign Alignment, bool Wrap,
         bool SingleLine, bool Plain, ITextMeasurer? Measurer);
 }

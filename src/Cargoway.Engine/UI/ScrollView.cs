@@ -102,7 +102,8 @@ public sealed class ScrollView : Behaviour, IUiPointerHandler
         if (back != Vector2.Zero)
         {
             velocity = Vector2.Zero;
-            MoveContent(back * MathF.Min(1f, SpringRate * dt));
+            // Ease back, and settle exactly once it is within half a unit.
+            MoveContent(back.LengthSquared() < 0.25f ? back : back * MathF.Min(1f, SpringRate * dt));
             return;
         }
         if (velocity.LengthSquared() < 1f)

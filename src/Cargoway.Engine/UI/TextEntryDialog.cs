@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Cargoway.Engine.Rendering;
+
 namespace Cargoway.Engine.UI;
 
 /// <summary>
@@ -49,7 +51,7 @@ public sealed class TextEntryDialog : Behaviour
         fieldBack.Depth = 2;
         fieldBack.Transform.LocalPosition = new Vector3(0f, 15f, 0f);
         var fieldLabel = UiFactory.Label(fieldBack.Owner, "Text", "", 28f, new Vector2(550f, 56f));
-        fieldLabel.Alignment = TextAlignment.Left;
+        fieldLabel.Alignment = TextAlign.Left;
         fieldLabel.Depth = 3;
         var field = fieldBack.Owner.AddComponent<TextField>();
         field.Label = fieldLabel;

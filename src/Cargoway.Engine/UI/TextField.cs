@@ -13,6 +13,7 @@ public sealed class TextField : Behaviour, IUiPointerHandler
     private string? shown;
     private string caretText = "|";
     private string caretFor = "";
+    private int editStartFrame = -1;
 
     public Label? Label { get; set; }
 
@@ -47,6 +48,8 @@ public sealed class TextField : Behaviour, IUiPointerHandler
             return;
         }
         IsEditing = true;
+        // The key that opened the edit (Enter on a focused field) must not also end it.
+        editStartFrame = World.Clock.FrameCount;
         valueBeforeEdit = value;
         UiSystem.Of(World).KeyboardOwner = this;
     }
@@ -89,7 +92,7 @@ public sealed class TextField : Behaviour, IUiPointerHandler
 
     protected override void OnFrame()
     {
-        if (IsEditing)
+        if (IsEditing && World.Clock.FrameCount != editStartFrame)
         {
             ReadKeys(World.Input);
         }

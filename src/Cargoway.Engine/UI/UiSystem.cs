@@ -22,7 +22,7 @@ public sealed class UiSystem : IEngineSystem
     private const float NavigateRepeatSeconds = 0.3f;
     private const int MaxPointers = 10;
 
-    private static readonly DrawOrder Order = new();
+    private static readonly Comparison<DrawItem> Order = CompareDrawOrder;
 
     private readonly World world;
     private readonly List<UiRoot> roots = [];
@@ -141,7 +141,8 @@ public sealed class UiSystem : IEngineSystem
         for (var i = items.Count - 1; i >= 0 && count < results.Length; i--)
         {
             var item = items[i];
-            if (item.Root == root && item.HitTarget && (layer == AnyLayer || item.Object.Layer == layer) && Contains(item, screenPoint))
+            if (item.Root == root && item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && (layer == AnyLayer || item.Object.Layer == layer)
+                && Contains(item, screenPoint))
             {
                 results[count] = new UiHit(item.Object, item.Widget, count);
                 count++;
@@ -156,7 +157,7 @@ public sealed class UiSystem : IEngineSystem
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.HitTarget && Contains(item, screenPoint) && TakesInput(item))
+            if (item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && Contains(item, screenPoint) && TakesInput(item))
             {
                 return i;
             }
@@ -228,7 +229,7 @@ public sealed class UiSystem : IEngineSystem
             {
                 var item = items[hit];
                 pointers[index].Root = item.Root;
-                if (item.Handler is { AcceptsPointer: true } handler)
+                if (item.Handler is { AcceptsPointer: true } handler && IsAlive(handler))
                 {
                     pointers[index].Pressed = handler;
                     handler.PointerPressed(Event(index, touch.Position));
@@ -377,7 +378,7 @@ public sealed class UiSystem : IEngineSystem
                 MoveFocus(direction);
             }
         }
-        if ((input.WasKeyPressed(Key.Enter) || input.WasButtonPressed("UiSubmit")) && Hovered is { } focused)
+        if ((input.WasKeyPressed(Key.Enter) || input.WasButtonPressed("Submit")) && Hovered is { } focused)
         {
             Submit(focused);
         }
@@ -664,21 +665,18 @@ public sealed class UiSystem : IEngineSystem
         public IUiPointerHandler? Handler;
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static int CompareDrawOrder(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        var c = a.RootIndex.CompareTo(b.RootIndex);
+        if (c == 0)
         {
-            var c = a.RootIndex.CompareTo(b.RootIndex);
-            if (c == 0)
-            {
-                c = a.PanelDepth.CompareTo(b.PanelDepth);
-            }
-            if (c == 0)
-            {
-                c = a.Depth.CompareTo(b.Depth);
-            }
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
+            c = a.PanelDepth.CompareTo(b.PanelDepth);
         }
+        if (c == 0)
+        {
+            c = a.Depth.CompareTo(b.Depth);
+        }
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
     private struct PointerState

@@ -21,6 +21,56 @@ public sealed class Axles : Behaviour
         _ => OtherAxles[index - 2],
     };
 
+    /// <summary>A copy of a vehicle gets axles of its own, holding its own wheels (found by their place in the copy).</summary>
+    protected override void OnCopied(Component original)
+    {
+        var source = (Axles)original;
+        FrontAxle = CopyAxle(source.FrontAxle, source.Owner);
+        RearAxle = CopyAxle(source.RearAxle, source.Owner);
+        OtherAxles.Clear();
+        foreach (var axle in source.OtherAxles)
+        {
+            OtherAxles.Add(CopyAxle(axle, source.Owner));
+        }
+    }
+
+    private Axle CopyAxle(Axle axle, SceneObject sourceRoot) => new(CopyWheel(axle.LeftWheel, sourceRoot), CopyWheel(axle.RightWheel, sourceRoot))
+    {
+        MaxSteerAngle = axle.MaxSteerAngle,
+        PowerShare = axle.PowerShare,
+        BrakeTorque = axle.BrakeTorque,
+        HandbrakeTorque = axle.HandbrakeTorque,
+    };
+
+    private Wheel? CopyWheel(Wheel? wheel, SceneObject sourceRoot)
+    {
+        if (wheel == null)
+        {
+            return null;
+        }
+        // The same place in the copy, by child indices (names may repeat: every wheel pivot is "wheel").
+        var indices = new Stack<int>();
+        for (var o = wheel.Owner; o != sourceRoot; o = o.Parent)
+        {
+            if (o == null)
+            {
+                // A wheel outside the copied vehicle stays shared.
+                return wheel;
+            }
+            indices.Push(o.Transform.SiblingIndex);
+        }
+        var copy = Transform;
+        foreach (int index in indices)
+        {
+            if (index >= copy.ChildCount)
+            {
+                return null;
+            }
+            copy = copy.GetChild(index);
+        }
+        return copy.Owner.GetComponent<Wheel>();
+    }
+
     /// <summary>Switches every wheel on or off (display and remote vehicles roll on nothing).</summary>
     public void SetWheelsEnabled(bool enabled)
     {

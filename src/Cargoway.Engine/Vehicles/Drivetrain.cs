@@ -95,6 +95,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     public bool IsShifting => shiftTimer > 0f;
 
     /// <summary>Raised when a new gear engages.</summary>
+    [field: NotCopied]
     public event Action<int>? GearChanged;
 
     /// <summary>Throttle 0..1, clutch pedal 0..1 (1 pressed) and the requested gear, from the car controller.</summary>
@@ -145,7 +146,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     protected override void OnEnabled()
     {
-        body = Owner.GetComponent<Body>() ?? Owner.GetComponentInParent<Body>();
+        body = Owner.GetComponentInParent<Body>();
         axles = Owner.GetComponent<Axles>();
         simulation = PhysicsWorld.Of(World);
         simulation.AddListener(this);
@@ -170,6 +171,8 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     private void Step(float dt)
     {
+        body ??= Owner.GetComponentInParent<Body>();
+        axles ??= Owner.GetComponent<Axles>();
         if (body?.Native == null || axles == null)
         {
             return;

@@ -8,9 +8,12 @@ namespace Cargoway.Engine.Vehicles;
 /// </summary>
 public sealed class SurfaceFriction : Behaviour
 {
-    private readonly Dictionary<PhysicsMaterial, float> factors = [];
+    private Dictionary<PhysicsMaterial, float> factors = [];
 
     public void SetGrip(PhysicsMaterial material, float factor) => factors[material] = MathF.Max(0f, factor);
+
+    protected override void OnCopied(Component original) =>
+        factors = new Dictionary<PhysicsMaterial, float>(((SurfaceFriction)original).factors);
 
     /// <summary>The friction coefficient a tyre of this vehicle has on <paramref name="material"/>.</summary>
     public float GripOn(PhysicsMaterial material) => material.Friction * factors.GetValueOrDefault(material, 1f);

@@ -122,9 +122,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     protected override void OnEnabled()
     {
         body = Owner.GetComponentInParent<Body>();
-        var vehicle = body?.Owner;
-        surface = vehicle?.GetComponent<SurfaceFriction>();
-        skidMarks = vehicle?.GetComponent<CarDynamics>()?.SkidMarks;
+        skidMarks = body?.Owner.GetComponent<CarDynamics>()?.SkidMarks;
         simulation = PhysicsWorld.Of(World);
         simulation.AddListener(this);
         body?.WakeUp();
@@ -146,6 +144,9 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     void IPhysicsStepListener.BeforeStep(float dt)
     {
         groundFound = false;
+        // The vehicle's body may have been added after its wheels.
+        body ??= Owner.GetComponentInParent<Body>();
+        surface ??= body?.Owner.GetComponent<SurfaceFriction>();
         if (body?.Native == null || body.IsKinematic)
         {
             IsGrounded = false;
@@ -173,7 +174,11 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         LeaveSkidMark();
     }
 
-    /// <summary>First half of a sub-step: the suspension pushes the body up. All wheels do this before any tyre grips.</summary>
+    /// <summary>
+    /// First half of a sub-step: the suspension's load and the tyre's grip. Every tyre grips before any suspension
+    /// pushes, so that no tyre takes the half-solved pitch of the body (the rest of the load arrives through joints
+    /// and gravity later in the sub-step) for sliding and pushes the vehicle along.
+    /// </summary>
     void IPhysicsStepListener.SubStep(float dt)
     {
         loaded = false;
@@ -215,20 +220,24 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         loaded = true;
         Travel = Math.Clamp(1f - compression / SuspensionDistance, 0f, 1f);
         SuspensionForce = load;
-
-        var impulse = groundNormal * (load * dt);
-        PhysicsWorld.ApplyImpulseQuietly(rb, impulse, contact);
-        PushGround(-impulse, contact);
+        Grip(rb, dt);
     }
 
-    /// <summary>Second half of a sub-step: the tyre grips along and across, within one friction budget.</summary>
+    /// <summary>Second half of a sub-step: the suspension pushes the body up.</summary>
     void IPhysicsStepListener.LateSubStep(float dt)
     {
         if (!loaded)
         {
             return;
         }
-        var rb = body!.Native!;
+        var impulse = groundNormal * (load * dt);
+        PhysicsWorld.ApplyImpulseQuietly(body!.Native!, impulse, contact);
+        PushGround(-impulse, contact);
+    }
+
+    /// <summary>The tyre grips along and across, within one friction budget.</summary>
+    private void Grip(Jitter2.Dynamics.RigidBody rb, float dt)
+    {
         float inertia = Inertia + DrivetrainInertia;
         var rotation = (Quaternion)rb.Orientation;
         var center = (Vector3)rb.Position;
@@ -248,7 +257,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         float holdingTorque = BrakeTorque + RollingResistance * load * Radius;
         float holding = holdingTorque / inertia * dt;
         float grip = groundGrip * load;
-        float forwardMass = body.EffectiveMassAt(contact, forward);
+        float forwardMass = body!.EffectiveMassAt(contact, forward);
         float longitudinal;
         float slip;
         float coupledMass = 1f / (1f / forwardMass + Radius * Radius / inertia);

@@ -65,7 +65,8 @@ public abstract class SlidingPanel : Behaviour
         StartRoutine(Leave(slide_from_left, slide_from_left_init, Axis.X, OffScreen, () => left_finished = true, () => left_finished = false));
         StartRoutine(Leave(slide_from_top, slide_from_top_init, Axis.Y, OffScreen, () => top_finished = true, () => top_finished = false));
         StartRoutine(Leave(slide_from_bottom, slide_from_bottom_init, Axis.Y, -OffScreen, () => bottom_finished = true, () => bottom_finished = false));
-        StartRoutine(FadeOut());
+        alpha_finished = false;
+        StartRoutine(Fade(1f, 0f, () => alpha_finished = true));
         StartRoutine(WatchSlideOut());
     }
 
@@ -98,7 +99,7 @@ public abstract class SlidingPanel : Behaviour
         StartRoutine(Enter(slide_from_left, slide_from_left_init, Axis.X, -OffScreen));
         StartRoutine(Enter(slide_from_top, slide_from_top_init, Axis.Y, OffScreen));
         StartRoutine(Enter(slide_from_bottom, slide_from_bottom_init, Axis.Y, -OffScreen));
-        StartRoutine(FadeIn());
+        StartRoutine(Fade(0f, 1f));
         Open = true;
     }
 
@@ -152,11 +153,12 @@ public abstract class SlidingPanel : Behaviour
         }
     }
 
-    private IEnumerator FadeIn()
+    /// <summary>Fades every listed widget from <paramref name="from"/> towards <paramref name="to"/>; an empty list ends at once.</summary>
+    private IEnumerator Fade(float from, float to, Action? finish = null)
     {
         foreach (var widget in alpha_widgets)
         {
-            widget.Alpha = 0f;
+            widget.Alpha = from;
         }
         var t = 0f;
         while (alpha_widgets.Count > 0)
@@ -165,31 +167,7 @@ public abstract class SlidingPanel : Behaviour
             var s = SmoothStep(t);
             foreach (var widget in alpha_widgets)
             {
-                widget.Alpha += (1f - widget.Alpha) * s;
-            }
-            yield return null;
-            if (t > 1f)
-            {
-                yield break;
-            }
-        }
-    }
-
-    private IEnumerator FadeOut()
-    {
-        alpha_finished = false;
-        foreach (var widget in alpha_widgets)
-        {
-            widget.Alpha = 1f;
-        }
-        var t = 0f;
-        while (alpha_widgets.Count > 0)
-        {
-            t += World.Clock.DeltaTime / MotionSeconds;
-            var s = SmoothStep(t);
-            foreach (var widget in alpha_widgets)
-            {
-                widget.Alpha += (0f - widget.Alpha) * s;
+                widget.Alpha += (to - widget.Alpha) * s;
             }
             yield return null;
             if (t > 1f)
@@ -197,7 +175,7 @@ public abstract class SlidingPanel : Behaviour
                 break;
             }
         }
-        alpha_finished = true;
+        finish?.Invoke();
     }
 
     private IEnumerator WatchSlideOut()

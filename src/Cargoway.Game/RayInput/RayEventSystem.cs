@@ -76,9 +76,15 @@ public sealed class RayEventSystem : Behaviour
 
     protected override void OnFrame()
     {
-        list.RemoveAll(static b => b.IsDestroyed);
-        set.Clear();
         var world = World;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].IsDestroyed || list[i].World != world)
+            {
+                list.RemoveAt(i);
+            }
+        }
+        set.Clear();
         foreach (var module in Modules)
         {
             if (module.World == world)

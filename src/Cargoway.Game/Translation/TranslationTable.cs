@@ -22,6 +22,18 @@ public sealed class TranslationTable
         }
     }
 
+    /// <summary>Replaces the text at every location that holds a string by its translation.</summary>
+    public void Rewrite(IEnumerable<GSContainer> locations)
+    {
+        foreach (var location in locations)
+        {
+            if (location.TryGet(out string text))
+            {
+                location.SetValue(GetString(text));
+            }
+        }
+    }
+
     /// <summary>
     /// The translation of <paramref name="source"/>. Leading and trailing spaces (only the
     /// plain space) are kept around a translation; other surrounding white space is dropped,

@@ -14,7 +14,7 @@ public static class TranslatorManager
     /// <summary>The text resource holding the table.</summary>
     public const string FilePath = "translation";
 
-    private static readonly TranslationTable Table = new();
+    internal static readonly TranslationTable Table = new();
     private static bool initialized;
 
     /// <summary>Where each text component keeps its text; a bad entry stops start-up with the reason.</summary>
@@ -36,14 +36,5 @@ public static class TranslatorManager
 
     public static string GetString(string source) => Table.GetString(source);
 
-    public static void InjectStaticTranslation()
-    {
-        foreach (var location in TranslatorUtils.PackAttribute(Config.MarkedTypes))
-        {
-            if (location.TryGet(out string text))
-            {
-                location.SetValue(GetString(text));
-            }
-        }
-    }
+    public static void InjectStaticTranslation() => Table.Rewrite(TranslatorUtils.PackAttribute());
 }

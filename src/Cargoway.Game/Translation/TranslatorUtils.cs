@@ -22,13 +22,7 @@ public static class TranslatorUtils
             {
                 continue;
             }
-            foreach (var location in PackObject(component, path))
-            {
-                if (location.TryGet(out string text))
-                {
-                    location.SetValue(Translate(text));
-                }
-            }
+            TranslatorManager.Table.Rewrite(PackObject(component, path));
         }
     }
 

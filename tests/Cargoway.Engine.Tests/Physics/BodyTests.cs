@@ -15,6 +15,61 @@ public class BodyTests
         Assert.True(box.Velocity.Length() < 0.05f);
     }
 
+    public enum Kind
+    {
+        Sphere,
+        Capsule,
+        CapsuleLying,
+        Hull,
+    }
+
+    [Theory]
+    [InlineData(Kind.Sphere, 0.5f)]
+    [InlineData(Kind.Capsule, 1f)]
+    [InlineData(Kind.CapsuleLying, 0.5f)]
+    [InlineData(Kind.Hull, 0.5f)]
+    public void Every_collider_kind_comes_to_rest_on_the_ground_at_its_own_height(Kind kind, float restingHeight)
+    {
+        using var scene = new PhysicsScene();
+        var o = new SceneObject(kind.ToString());
+        o.Transform.Position = new Vector3(0f, 3f, 0f);
+        switch (kind)
+        {
+            case Kind.Sphere:
+                o.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case Kind.Capsule:
+            case Kind.CapsuleLying:
+                var capsule = o.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 2f;
+                capsule.Direction = kind == Kind.Capsule ? CapsuleDirection.Y : CapsuleDirection.Z;
+                break;
+            case Kind.Hull:
+                // A unit cube given by its corners and one point inside.
+                var points = new List<Vector3> { Vector3.Zero };
+                foreach (float x in new[] { -0.5f, 0.5f })
+                {
+                    foreach (float y in new[] { -0.5f, 0.5f })
+                    {
+                        foreach (float z in new[] { -0.5f, 0.5f })
+                        {
+                            points.Add(new Vector3(x, y, z));
+                        }
+                    }
+                }
+                o.AddComponent<ConvexHullCollider>().Points = points;
+                break;
+        }
+        var body = o.AddComponent<Body>();
+        if (kind == Kind.Capsule)
+        {
+            body.Freeze = BodyFreeze.Rotation;
+        }
+        scene.Run(4f);
+        Assert.InRange(body.WorldCenterOfMass.Y, restingHeight - 0.04f, restingHeight + 0.04f);
+    }
+
     [Fact]
     public void Kinematic_bodies_and_bodies_without_gravity_stay_where_they_are_put()
     {

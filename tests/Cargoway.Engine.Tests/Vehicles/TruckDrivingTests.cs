@@ -122,6 +122,15 @@ public class TruckDrivingTests(ITestOutputHelper output)
         output.WriteLine($"at rest: fastest {fastest:F4} m/s, moved {Vector3.Distance(rest, rig.Body.Position) * 1000f:F1} mm");
         Assert.True(fastest < 0.05f, $"moved at {fastest} m/s");
         Assert.True(Vector3.Distance(rest, rig.Body.Position) < 0.05f, $"crept {Vector3.Distance(rest, rig.Body.Position)}");
+
+        // A tilted phone never steers exactly straight, which keeps the rig awake: it must stay put all the same.
+        rig.Driver.SteerInput = 0.05f;
+        fastest = 0f;
+        scene.Run(4f, () => fastest = MathF.Max(fastest, MathF.Max(rig.Body.Velocity.Length(), rig.Trailer.Velocity.Length())));
+        output.WriteLine($"awake at rest: fastest {fastest:F4} m/s, moved {Vector3.Distance(rest, rig.Body.Position) * 1000f:F1} mm");
+        Assert.False(rig.Body.IsSleeping);
+        Assert.True(fastest < 0.05f, $"moved at {fastest} m/s while awake");
+        Assert.True(Vector3.Distance(rest, rig.Body.Position) < 0.05f, $"crept {Vector3.Distance(rest, rig.Body.Position)} m while awake");
     }
 
     [Fact]

@@ -157,4 +157,73 @@ public class VehiclePartsTests
         scene.Run(PhysicsScene.Step);
         Assert.Equal(0f, sound.EngineVolume);
     }
+
+    [Fact]
+    public void A_copied_vehicle_drives_on_its_own_wheels_and_leaves_the_original_alone()
+    {
+        var (scene, rig) = Settled();
+        using var cleanup = scene;
+        var copy = SceneObject.Instantiate(rig.Tractor, new Vector3(30f, 0f, 0f));
+        var axles = copy.GetComponent<Axles>()!;
+        var copiedWheels = copy.GetComponentsInChildren<Wheel>();
+        Assert.All(new[] { axles.FrontAxle, axles.RearAxle }, axle => Assert.All(axle.Wheels, w => Assert.Contains(w, copiedWheels)));
+        Assert.NotSame(axles.RearAxle.LeftWheel, axles.FrontAxle.LeftWheel);
+        Assert.Equal(rig.Axles.RearAxle.PowerShare, axles.RearAxle.PowerShare);
+
+        var original = rig.Body.Position;
+        copy.GetComponent<TestDriver>()!.ThrottleInput = 1f;
+        scene.Run(4f);
+        Assert.True(copy.GetComponent<Drivetrain>()!.VehicleSpeed > 3f);
+        Assert.True(Vector3.Distance(original, rig.Body.Position) < 0.01f);
+        Assert.InRange(copy.Transform.Position.Y, -0.3f, 0.1f);
+    }
+
+    private sealed class MarkRecorder : ISkidMarkRenderer
+    {
+        public int Marks { get; private set; }
+
+        public int Strips { get; private set; }
+
+        public int AddSkidMark(Vector3 point, Vector3 normal, float intensity, int lastIndex)
+        {
+            if (lastIndex < 0)
+            {
+                Strips++;
+            }
+            return Marks++;
+        }
+    }
+
+    private static float BrakingDistance(TruckRig rig, PhysicsScene scene)
+    {
+        var velocity = rig.Forward * 15f;
+        rig.Body.Velocity = velocity;
+        foreach (var wheel in rig.Tractor.GetComponentsInChildren<Wheel>())
+        {
+            wheel.AngularVelocity = velocity.Length() / wheel.Radius;
+        }
+        var start = rig.Body.Position;
+        rig.Driver.BrakeInput = 1f;
+        rig.Driver.HandbrakeInput = 1f;
+        scene.Run(8f);
+        return Vector3.Distance(start, rig.Body.Position);
+    }
+
+    [Fact]
+    public void Sliding_tyres_leave_skid_marks_and_a_slippery_surface_brakes_worse()
+    {
+        var (scene, rig) = Settled();
+        using var cleanup = scene;
+        var marks = new MarkRecorder();
+        rig.Tractor.GetComponent<CarDynamics>()!.SkidMarks = marks;
+        float onAsphalt = BrakingDistance(rig, scene);
+        Assert.True(marks.Marks > 10, $"{marks.Marks} marks");
+        Assert.InRange(marks.Strips, 1, 8);
+
+        var (icyScene, icyRig) = Settled();
+        using var icyCleanup = icyScene;
+        icyRig.Tractor.AddComponent<SurfaceFriction>().SetGrip(PhysicsScene.Asphalt, 0.2f);
+        float onIce = BrakingDistance(icyRig, icyScene);
+        Assert.True(onIce > onAsphalt * 2f, $"{onIce} m on ice, {onAsphalt} m on asphalt");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Menus;
@@ -41,7 +42,7 @@ public static class HudBuilder
         counterAnchor.AddComponent<UiAnchor>().Side = Pivot.TopLeft;
         var counter = UiFactory.Label(counterAnchor, "FramerateCounter", "", 22f, new Vector2(160f, 32f));
         counter.Pivot = Pivot.TopLeft;
-        counter.Alignment = TextAlignment.Left;
+        counter.Alignment = TextAlign.Left;
         counter.Transform.LocalPosition = new Vector3(12f, -12f, 0f);
         counter.Owner.AddComponent<FramerateCounter>().label = counter;
         counter.Owner.SetActive(false);

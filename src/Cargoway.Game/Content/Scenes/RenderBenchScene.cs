@@ -131,6 +131,8 @@ public sealed class BenchMeter : Behaviour
     private int counted;
     private double lastStamp;
     private double started;
+    private long allocatedAtStart;
+    private long allocatedAtEnd;
 
     protected override void OnStarted() => World.Quitting += Report;
 
@@ -141,12 +143,14 @@ public sealed class BenchMeter : Behaviour
         if (frames == WarmUpFrames)
         {
             started = now;
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
         else if (frames > WarmUpFrames && counted < frameTimes.Length)
         {
             frameTimes[counted++] = (float)(now - lastStamp);
         }
         lastStamp = now;
+        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private void Report()
@@ -161,6 +165,6 @@ public sealed class BenchMeter : Behaviour
         Array.Sort(sorted);
         var p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"render bench: {counted} frames in {seconds:0.00} s = {counted / seconds:0.0} fps, 99% of frames under {p99 * 1000f:0.0} ms ({World.ScreenWidth}x{World.ScreenHeight})"));
+            $"render bench: {counted} frames in {seconds:0.00} s = {counted / seconds:0.0} fps, 99% of frames under {p99 * 1000f:0.0} ms ({World.ScreenWidth}x{World.ScreenHeight}), {(allocatedAtEnd - allocatedAtStart) / counted} bytes allocated per frame"));
     }
 }

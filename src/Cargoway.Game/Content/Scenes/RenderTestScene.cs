@@ -30,7 +30,7 @@ public static class RenderTestScene
         settings.FogEnabled = true;
         settings.FogColor = new Color(0.74f, 0.8f, 0.88f);
         settings.FogStart = 25f;
-        settings.FogEnd = 260f;
+        settings.FogEnd = 170f;
         settings.SkyMaterial.SetFloat(RenderSettings.Exposure, 1f);
         settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, settings.FogColor);
 
@@ -53,6 +53,17 @@ public static class RenderTestScene
         camera.Transform.LookAt(new Vector3(1f, 1.5f, 8f), Vector3.UnitY);
         camera.Owner.AddComponent<AudioListener>();
         camera.Owner.AddComponent<RenderTestOverlay>().Monitor = monitor;
+
+        // A top-down map view in the lower right corner: orthographic, on its own part of the screen.
+        var map = new SceneObject("Map Camera").AddComponent<Camera>();
+        map.Projection = Projection.Orthographic;
+        map.OrthographicSize = 40f;
+        map.Depth = 1f;
+        map.Clear = CameraClear.SolidColor;
+        map.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        map.Viewport = new Vector4(0.78f, 0.66f, 0.2f, 0.3f);
+        map.Transform.Position = new Vector3(0f, 30f, 20f);
+        map.Transform.LookAt(new Vector3(0f, 0f, 20f), Vector3.UnitZ);
 
         var hum = new SceneObject("Engine Hum").AddComponent<AudioSource>();
         hum.Clip = AudioClip.Generate("hum", 1.0, t => (0.25f * MathF.Sin((float)(t * 55 * Math.Tau))) + (0.1f * MathF.Sin((float)(t * 110 * Math.Tau))));
