@@ -277,6 +277,7 @@ public sealed partial class Vehicle : Behaviour
         {
             return;
         }
+        DrivingLife();
         CabLife();
     }
 

@@ -7,7 +7,7 @@ namespace Cargoway.Game.Truck;
 /// assembly and the cab need (speeds and the steering shown on the wheel); the driving controls
 /// extend this same class with the input hand-over.
 /// </summary>
-public class VehicleController : CarController
+public partial class VehicleController : CarController
 {
     /// <summary>Speed in the player's unit (km/h or mph).</summary>
     public float vehicleSpeed;

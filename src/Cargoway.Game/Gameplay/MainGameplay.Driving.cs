@@ -1,0 +1,182 @@
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.UI;
+using Cargoway.Game.Menus;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Gameplay;
+
+// The glue between the driving controls and the truck: gears, the engine switch, the driving
+// mode, the HUD indicators the truck colours, and the fines the road charges.
+public sealed partial class MainGameplay : IDrivingHost
+{
+    public const string RedLightText = "闯红灯\n-100C";
+    public const string SpeedingText = "超速\n-500C";
+    public const int RedLightFine = 100;
+    public const int SpeedingFine = 500;
+
+    /// <summary>0 automatic, 1 manual, 2 H-shifter.</summary>
+    public int transmission_mode;
+    public bool gear_reverse;
+    public bool steer_left;
+    public bool steer_right;
+    public bool ignited_engine;
+    public float engine_last_update;
+    public bool isSlowedDown;
+    public float last_update_crashpanel;
+    public bool crashpanel_on;
+
+    // HUD widgets the driving controls colour and move.
+    public Widget? btn_cruise_control;
+    public Widget? btn_handbrake;
+    public Popup? popup;
+    public AudioSource? coins_sound;
+    public AudioSource? police_sound;
+
+    public bool Paused => paused;
+
+    public Vehicle? CurrentTruck => vehicles.Length > 0 ? vehicles[0] : null;
+
+    public bool SteeringButtonHeld => steer_left || steer_right;
+
+    private VehicleController? Controls => CurrentTruck?.vehicleController;
+
+    /// <summary>-1 reverse, 1 drive, anything else neutral.</summary>
+    public void AutoGearSwitch(int g)
+    {
+        gear_reverse = g == -1;
+        switch (g)
+        {
+            case -1:
+                Controls?.GearReverse();
+                break;
+            case 1:
+                Controls?.GearForward();
+                break;
+            default:
+                Controls?.GearN();
+                break;
+        }
+    }
+
+    /// <summary>Starts or stops the truck's engine, with its sounds, the handbrake and the lamps that go with it.</summary>
+    public void StartStopEngine(bool start)
+    {
+        if (CurrentTruck is not { } truck || truck.vehicleController is not { } controls)
+        {
+            return;
+        }
+        if (!start)
+        {
+            truck.engine_on = false;
+            SetEnabled(truck.soundController, false);
+            truck.StartStopEngineSound(false);
+            truck.CruiseControl(false);
+            controls.gas = 0f;
+            controls.handbrakeValue = 1f;
+            // A starter request left set would crank the engine straight back to life.
+            controls.start_engine = false;
+            truck.Headlights(0);
+            return;
+        }
+        ignited_engine = true;
+        truck.engine_on = true;
+        SetEnabled(truck.soundController, true);
+        truck.StartStopEngineSound(true);
+        engine_last_update = World.Clock.Time;
+        controls.handbrakeValue = 0f;
+        if (truck.rigidbody is { } body)
+        {
+            body.IsKinematic = false;
+        }
+        if (controls.Drivetrain is { } drivetrain && drivetrain.rpm < 100f)
+        {
+            controls.start_engine = true;
+        }
+    }
+
+    /// <summary>Lets go of the gas; holds the brakes while the truck was told to slow down.</summary>
+    public void StopTruck()
+    {
+        if (Controls is not { } controls)
+        {
+            return;
+        }
+        controls.gas = 0f;
+        controls.brakeValue = controls.handbrakeValue = isSlowedDown ? 1f : 0f;
+    }
+
+    /// <summary>Confirms the driving mode the player chose.</summary>
+    public void DrivingModeSet()
+    {
+        Level.SetSetDrivingPopup(1);
+        Panel_DrivingMode?.Hide(true);
+        Controls?.RefreshSteeringMode();
+        if (Level.GetDrivingMode() != 3)
+        {
+            AutoGearSwitch(1);
+        }
+    }
+
+    public void SetDrivingIndicator(DrivingIndicator indicator, IndicatorColor color)
+    {
+        var widget = indicator == DrivingIndicator.CruiseControl ? btn_cruise_control : btn_handbrake;
+        if (widget is not null)
+        {
+            widget.Color = color switch
+            {
+                IndicatorColor.Green => color_green,
+                IndicatorColor.Red => color_red,
+                _ => color_white,
+            };
+        }
+    }
+
+    public void ShowOutOfFuelPanel()
+    {
+        Panel_OutOfFuel?.Show(true);
+        anypanel_open = true;
+    }
+
+    public void CrashPanelFrom(float now)
+    {
+        last_update_crashpanel = now;
+        crashpanel_on = true;
+    }
+
+    public void SwitchMap(SceneObject mapObject)
+    {
+        if (mapObject.GetComponent<Map>() is { } next)
+        {
+            map = next;
+            LoadCityThings(true);
+        }
+    }
+
+    public void Charge(int amount, string text)
+    {
+        Level.SetMoney(Level.GetMoney() - amount);
+        popup?.PopupText(text, 0);
+    }
+
+    public void SemaforRosu()
+    {
+        Charge(RedLightFine, RedLightText);
+        coins_sound?.Play();
+    }
+
+    public void Radar()
+    {
+        Charge(SpeedingFine, SpeedingText);
+        police_sound?.Play();
+    }
+
+    private static void SetEnabled(Behaviour? behaviour, bool enabled)
+    {
+        if (behaviour is not null)
+        {
+            behaviour.Enabled = enabled;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Gameplay;
+
+/// <summary>A speed radar by the road; the truck is fined above its limit plus 3 km/h.</summary>
+public sealed class Radar : Behaviour
+{
+    public int speed_limit = 90;
+
+    public int GetSpeedLimit() => speed_limit;
+}

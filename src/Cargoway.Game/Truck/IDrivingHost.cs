@@ -1,0 +1,40 @@
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Truck;
+
+/// <summary>
+/// What the driving rules of a truck ask of the gameplay controller on the object "Main": which
+/// truck is driven, the engine switch, the panels the fuel and a crash open, the map switch and the
+/// fines. Trucks outside the gameplay scene run without one.
+/// </summary>
+public interface IDrivingHost
+{
+    bool Paused { get; }
+
+    /// <summary>The truck the player drives.</summary>
+    Vehicle? CurrentTruck { get; }
+
+    /// <summary>An on-screen steering button is held.</summary>
+    bool SteeringButtonHeld { get; }
+
+    void StartStopEngine(bool start);
+
+    void SetDrivingIndicator(DrivingIndicator indicator, IndicatorColor color);
+
+    void ShowOutOfFuelPanel();
+
+    /// <summary>A counted collision with traffic: the crash panel times itself from <paramref name="now"/>.</summary>
+    void CrashPanelFrom(float now);
+
+    /// <summary>The truck crossed a map border trigger into <paramref name="map"/>'s area.</summary>
+    void SwitchMap(SceneObject mapObject);
+
+    /// <summary>A fine or a toll the road charged: the money goes down and a red popup says why.</summary>
+    void Charge(int amount, string popup);
+
+    /// <summary>The red-light fine.</summary>
+    void SemaforRosu();
+
+    /// <summary>The speeding fine of a radar.</summary>
+    void Radar();
+}

@@ -1,0 +1,66 @@
+using Cargoway.Engine;
+using Cargoway.Engine.Physics;
+using Cargoway.Game.Profile;
+
+namespace Cargoway.Game.Truck;
+
+// Collision damage: every contact shows the crash effect, at most one collision every 2 s counts.
+public sealed partial class Vehicle
+{
+    /// <summary>Objects on this layer never damage the truck.</summary>
+    public const int LayerNoDamage = 17;
+
+    /// <summary>AI car bodies.</summary>
+    public const int LayerTraffic = 11;
+
+    public const float CrashCountSeconds = 2f;
+    public const int TrafficCrashFine = 50;
+
+    /// <summary>Damage points a counted collision adds at a speed in km/h.</summary>
+    public static int CrashDamage(float kmh) => kmh switch
+    {
+        >= 80f => 15,
+        >= 50f => 10,
+        >= 30f => 5,
+        >= 15f => 2,
+        _ => 1,
+    };
+
+    protected override void OnCollided(Collision collision)
+    {
+        if (Kind != KindDriven)
+        {
+            return;
+        }
+        var layer = collision.Other.Layer;
+        if (layer is LayerNoDamage or LayerExterior)
+        {
+            return;
+        }
+        foreach (var contact in collision.Contacts)
+        {
+            if (ref_crash_particles is { } effect)
+            {
+                SceneObject.Instantiate(effect, contact.Point, System.Numerics.Quaternion.Identity);
+            }
+            if (Now - last_update_crash > CrashCountSeconds)
+            {
+                CountCrash(layer == LayerTraffic);
+            }
+        }
+    }
+
+    private void CountCrash(bool traffic)
+    {
+        last_update_crash = Now;
+        flag_no_damage = false;
+        CruiseControl(false);
+        if (traffic)
+        {
+            Level.SetMoney(Level.GetMoney() - TrafficCrashFine);
+            DrivingHost?.CrashPanelFrom(Now);
+        }
+        damage += CrashDamage(vehicleController?.vehicleSpeed_Km ?? 0f);
+        EnginePower();
+    }
+}
