@@ -16,8 +16,6 @@ public sealed partial class MainGameplay : IDrivingHost
     public const int RedLightFine = 100;
     public const int SpeedingFine = 500;
 
-    /// <summary>0 automatic, 1 manual, 2 H-shifter.</summary>
-    public int transmission_mode;
     public bool gear_reverse;
     public bool steer_left;
     public bool steer_right;

@@ -26,18 +26,20 @@ public sealed partial class Vehicle
         _ => 1,
     };
 
-    protected override void OnCollided(Collision collision)
+    protected override void OnCollided(Collision collision) => Collided(collision.Other.Layer, collision.Contacts);
+
+    /// <summary>A collision with an object on <paramref name="layer"/> touching at <paramref name="contacts"/>.</summary>
+    internal void Collided(int layer, ReadOnlySpan<ContactPoint> contacts)
     {
         if (Kind != KindDriven)
         {
             return;
         }
-        var layer = collision.Other.Layer;
         if (layer is LayerNoDamage or LayerExterior)
         {
             return;
         }
-        foreach (var contact in collision.Contacts)
+        foreach (var contact in contacts)
         {
             if (ref_crash_particles is { } effect)
             {

@@ -16,14 +16,18 @@ public sealed partial class Vehicle
     public bool ifOppositePoliceCheck;
     public float last_update_semafor;
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => TriggerEntered(other.Owner);
+
+    protected override void OnTriggerExited(Collider other) => TriggerExited(other.Owner);
+
+    /// <summary>Entry into the trigger volume <paramref name="obj"/>, by its tag.</summary>
+    internal void TriggerEntered(SceneObject obj)
     {
         if (Kind != KindDriven)
         {
             return;
         }
         var host = DrivingHost;
-        var obj = other.Owner;
         switch (obj.Tag)
         {
             case "radar":
@@ -51,13 +55,14 @@ public sealed partial class Vehicle
         }
     }
 
-    protected override void OnTriggerExited(Collider other)
+    /// <summary>Exit from the trigger volume <paramref name="obj"/>, by its tag.</summary>
+    internal void TriggerExited(SceneObject obj)
     {
         if (Kind != KindDriven)
         {
             return;
         }
-        switch (other.Owner.Tag)
+        switch (obj.Tag)
         {
             case "semaforOff":
                 if (Now - last_update_semafor > GreenLightGrace)

@@ -1,0 +1,178 @@
+using Cargoway.Engine;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Menus;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Controls;
+
+/// <summary>
+/// The handlers the HUD buttons report to, and the keyboard and controller path to the same
+/// controls. Each handler takes the press state; most act on release.
+/// </summary>
+public sealed partial class InputController : Behaviour
+{
+    public const float RewardIntervalSeconds = 100f;
+    public const int RewardMoney = 3000;
+
+    public MainGameplay? main;
+    public float last_update_reward = -RewardIntervalSeconds;
+    public bool touchPressed;
+
+    private Vehicle? Truck => main?.CurrentTruck;
+
+    private VehicleController? Controls => Truck?.vehicleController;
+
+    /// <summary>Gas pedal: with the engine off a press only starts it.</summary>
+    public void PedalGasPress(bool isDown)
+    {
+        if (Truck is not { } truck || Controls is not { } controls)
+        {
+            return;
+        }
+        if (!isDown)
+        {
+            touchPressed = false;
+            controls.gas = 0f;
+            return;
+        }
+        if (!truck.engine_on)
+        {
+            main?.StartStopEngine(true);
+            return;
+        }
+        touchPressed = true;
+        controls.gas = 1f;
+        truck.CruiseControl(false);
+    }
+
+    public void PedalBrakePress(bool isDown)
+    {
+        touchPressed = isDown;
+        Truck?.PedalBrakeSound(isDown);
+        Truck?.PedalBrake(isDown);
+    }
+
+    public void PedalClutchPress(bool isDown)
+    {
+        if (Controls is not { } controls)
+        {
+            return;
+        }
+        controls.clutch = isDown ? 1f : 0f;
+        if (isDown)
+        {
+            Truck?.CruiseControl(false);
+        }
+    }
+
+    public void BtnSteerLeft(bool isDown) => SteerButton(isDown, left: true);
+
+    public void BtnSteerRight(bool isDown) => SteerButton(isDown, left: false);
+
+    public void BtnCruiseControl(bool isDown) => OnRelease(isDown, () => Truck?.CruiseControl(!Truck.cruiseControl));
+
+    public void BtnEngine(bool isDown) => OnRelease(isDown, () =>
+    {
+        if (Truck is { } truck)
+        {
+            main?.StartStopEngine(!truck.engine_on);
+        }
+    });
+
+    public void BtnAutoGearSwitch(bool isDown) => OnRelease(isDown, () =>
+    {
+        if (Controls?.Drivetrain is { } drivetrain)
+        {
+            main?.AutoGearSwitch(drivetrain.Gear != VehicleController.GearIndexReverse ? -1 : 1);
+        }
+    });
+
+    public void BtnGearUp(bool isDown) => OnRelease(isDown, () => Controls?.ManualUp());
+
+    public void BtnGearDown(bool isDown) => OnRelease(isDown, () => Controls?.ManualDown());
+
+    public void BtnHighBeamFlash(bool isDown) => Truck?.Blitz(isDown);
+
+    public void BtnHazard(bool isDown) => OnRelease(isDown, () => Truck?.Hazards());
+
+    public void BtnHandbrake(bool isDown) => OnRelease(isDown, () => Truck?.Handbrake());
+
+    public void BtnHorn(bool isDown) => Truck?.Horn(isDown);
+
+    public void BtnWipers(bool isDown) => OnRelease(isDown, () => Truck?.WiperSwitch());
+
+    public void BtnEngineBrake(bool isDown) => Truck?.EngineBrake(isDown);
+
+    /// <summary>The CB radio panel, or the multiplayer panel in multiplayer mode, shown if hidden and hidden if shown.</summary>
+    public void BtnCBRadio(bool isDown) => OnRelease(isDown, () =>
+    {
+        var multiplayer = Level.multiplayer == 1;
+        if ((multiplayer ? main?.Panel_Multiplayer : main?.Panel_CBRadio) is { } panel)
+        {
+            if (panel.active)
+            {
+                panel.Hide(!multiplayer);
+            }
+            else
+            {
+                panel.Show(!multiplayer);
+            }
+        }
+    });
+
+    public void BtnDrivingMode0(bool isDown) => DrivingMode(isDown, 0);
+
+    public void BtnDrivingMode1(bool isDown) => DrivingMode(isDown, 1);
+
+    public void BtnDrivingMode2(bool isDown) => DrivingMode(isDown, 2);
+
+    public void BtnDrivingMode3(bool isDown) => DrivingMode(isDown, 3);
+
+    /// <summary>3000 credits for a rewarded video, at most once every 100 s of game time.</summary>
+    public void BtnWatchRewarded(bool isDown) => OnRelease(isDown, () =>
+    {
+        var now = World.Clock.Time;
+        if (now - last_update_reward < RewardIntervalSeconds)
+        {
+            return;
+        }
+        Level.SetDailyRewardTime((int)World.Clock.UtcSeconds);
+        Level.SetMoney(Level.GetMoney() + RewardMoney);
+        last_update_reward = now;
+    });
+
+    private void SteerButton(bool isDown, bool left)
+    {
+        if (main is null)
+        {
+            return;
+        }
+        if (left)
+        {
+            main.steer_left = isDown;
+        }
+        else
+        {
+            main.steer_right = isDown;
+        }
+        if (!isDown && Controls is { } controls)
+        {
+            controls.steer = 0f;
+        }
+    }
+
+    private void DrivingMode(bool isDown, int mode) => OnRelease(isDown, () =>
+    {
+        Level.SetDrivingMode(mode);
+        main?.DrivingModeSet();
+    });
+
+    private static void OnRelease(bool isDown, Action action)
+    {
+        if (!isDown)
+        {
+            action();
+        }
+    }
+}
