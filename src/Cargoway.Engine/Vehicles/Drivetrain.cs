@@ -33,7 +33,8 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     [NotCopied] private PhysicsWorld? simulation;
     [NotCopied] private Body? body;
     [NotCopied] private Axles? axles;
-    [NotCopied] private int pendingGear = -1;
+    // Null when no change waits; a copy starts with none (copies reset these fields to their defaults).
+    [NotCopied] private int? pendingGear;
     [NotCopied] private float shiftTimer;
     [NotCopied] private float starterTimer;
     [NotCopied] private int lastGear = 1;
@@ -84,7 +85,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         set
         {
             field = Math.Clamp(value, 0, GearRatios.Length - 1);
-            pendingGear = -1;
+            pendingGear = null;
             shiftTimer = 0f;
         }
     } = 2;
@@ -262,7 +263,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
             shiftTimer -= dt;
             if (shiftTimer <= 0f)
             {
-                int next = pendingGear;
+                int next = pendingGear ?? Gear;
                 Gear = next;
                 if (next != lastGear)
                 {

@@ -69,6 +69,17 @@ public class VehiclePartsTests
     }
 
     [Fact]
+    public void A_copied_drivetrain_takes_a_request_for_reverse()
+    {
+        using var world = new World();
+        var template = SceneObject.CreateTemplate("engine");
+        template.AddComponent<Drivetrain>();
+        var copy = SceneObject.Instantiate(template).GetComponent<Drivetrain>()!;
+        copy.RequestGear(0);
+        Assert.True(copy.IsShifting);
+    }
+
+    [Fact]
     public void A_gear_request_engages_after_the_shift_time()
     {
         var (scene, rig) = Settled();

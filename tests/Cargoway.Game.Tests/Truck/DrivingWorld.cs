@@ -37,7 +37,15 @@ public sealed class DrivingWorld : IDisposable
 
     public InputController Input { get; }
 
-    public void Step(int frames, float seconds = 0.03f) => Trucks.Step(frames, seconds);
+    /// <summary>Steps frames as the host does, input first.</summary>
+    public void Step(int frames, float seconds = 0.03f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Input.BeginFrame();
+            World.Step(seconds);
+        }
+    }
 
     /// <summary>Steps frames until the game clock has passed <paramref name="seconds"/> more.</summary>
     public void Wait(float seconds)
@@ -45,7 +53,7 @@ public sealed class DrivingWorld : IDisposable
         var until = World.Clock.Time + seconds;
         while (World.Clock.Time < until)
         {
-            World.Step(0.05f);
+            Step(1, 0.05f);
         }
     }
 
@@ -53,7 +61,7 @@ public sealed class DrivingWorld : IDisposable
     public void Roll(float metresPerSecond)
     {
         Truck.rigidbody!.Velocity = Vector3.Transform(Vector3.UnitZ, Truck.Transform.Rotation) * metresPerSecond;
-        Step(1);
+        Step(2);
     }
 
     public void Dispose()
