@@ -29,14 +29,22 @@ public static class CitiesBuilder
 
     private static City BuildCity(SceneObject root, CityRow row, MainGameplay main, CityData? placed)
     {
-        var obj = new SceneObject(Map.names[row.id], root);
-        var centre = placed?.Pos ?? CityTable.ToWorld(row.lat, row.lon);
-        obj.Transform.Position = centre;
+        // The English name: the translator turns the shown names into Chinese at start-up.
+        var obj = new SceneObject(row.name, root);
+        obj.Transform.Position = placed?.Pos ?? CityTable.ToWorld(row.lat, row.lon);
 
         var map = obj.AddComponent<Map>();
         map.id = row.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        map.init_spawn = Marker(obj, "init_spawn", placed?.InitSpawn ?? new Pose(centre, 0f));
-        map.enter_spawn_points = [.. (placed?.EnterSpawnPoints ?? []).Select((p, i) => Marker(obj, "enter_spawn_point_" + i, p))];
+        if (placed is null)
+        {
+            map.init_spawn = Marker(obj, "init_spawn", new Pose(obj.Transform.Position, 0f));
+        }
+        else
+        {
+            var points = CityPlacement.AddCityPoints(placed, obj);
+            map.init_spawn = points.InitSpawn;
+            map.enter_spawn_points = points.EnterSpawnPoints;
+        }
 
         var city = obj.AddComponent<City>();
         city.id = row.id;
@@ -50,7 +58,7 @@ public static class CitiesBuilder
 
     private static Company BuildCompany(SceneObject cityObject, City city, MainGameplay main, CompanyData placed)
     {
-        var obj = new SceneObject("Company_" + placed.Id, cityObject);
+        var obj = new SceneObject("Company_" + placed.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), cityObject);
         Place(obj.Transform, placed.Warehouse);
         var company = obj.AddComponent<Company>();
         company.id = placed.Id;
@@ -58,9 +66,10 @@ public static class CitiesBuilder
         company.total_cargos = placed.TotalCargos;
         company.main = main;
         company.current_city = city;
-        company.trailer_spawn = Marker(obj, "trailer_spawn", placed.TrailerSpawn);
-        company.unload_point = Marker(obj, "unload_point", placed.UnloadPoint);
-        company.minimap_unload = Marker(obj, "minimap_unload", new Pose(placed.MinimapUnload, 0f));
+        var points = CityPlacement.AddCompanyPoints(placed, obj);
+        company.trailer_spawn = points.TrailerSpawn;
+        company.unload_point = points.UnloadPoint;
+        company.minimap_unload = points.MinimapUnload;
         return company;
     }
 
