@@ -15,9 +15,9 @@ public sealed class GameplayScenarioTests
     {
         using var scratch = new Scratch();
         var dumps = Play(scratch, """
-            frames 10
+            frames 3
             dump {0} Main "Cities_Companies/Berlin/init_spawn" "UI Root/Camera/Transition" "Main|MainGameplay.vehicles[0]"
-            frames 110
+            frames 117
             dump {1} "UI Root/Camera/Transition"
             """);
 
@@ -59,7 +59,7 @@ public sealed class GameplayScenarioTests
             pref float vehicle_pos_x 900
             pref float vehicle_pos_z 900
             pref int has_trailer 1
-            frames 10
+            frames 3
             dump {0} Main "Main|MainGameplay.vehicles[0]" "Cities_Companies/Berlin/init_spawn"
             """)[0].RootElement;
 
@@ -77,7 +77,7 @@ public sealed class GameplayScenarioTests
         var second = Play(scratch, """
             pref string map 15
             pref float vehicle_pos_x 250
-            frames 10
+            frames 3
             dump {0} Main "Main|MainGameplay.vehicles[0]"
             """)[0].RootElement;
 
@@ -127,7 +127,7 @@ public sealed class GameplayScenarioTests
             pref float fuel_left_0 {storedFuel}
             pref int vehicle_damage0 12
             pref int fatigue_seconds 1234
-            frames 10
+            frames 3
             dump {"{0}"} Main "{Truck}"
             """)[0].RootElement;
 
@@ -241,7 +241,11 @@ public sealed class GameplayScenarioTests
         })];
     }
 
-    /// <summary>Plays a script in the gameplay scene; {0}, {1} ... in it name the dumps it writes, returned in order.</summary>
+    /// <summary>
+    /// Plays a script in the gameplay scene (start-up is complete after 3 frames: the loading scene,
+    /// the gameplay scene, then the truck, before it has felt any physics step); {0}, {1} ... in it
+    /// name the dumps it writes, returned in order.
+    /// </summary>
     private static List<JsonDocument> Play(Scratch scratch, string script, params string[] args)
     {
         var dumps = Enumerable.Range(0, 3).Select(i => scratch.PathOf($"dump{i}-{Guid.NewGuid():N}.json")).ToArray();
