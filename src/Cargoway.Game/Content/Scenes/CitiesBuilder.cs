@@ -17,12 +17,12 @@ public static class CitiesBuilder
         var cities = new City?[Map.names.Length];
         foreach (var row in rows)
         {
-            if (row.id < 0 || row.id >= cities.Length)
+            if (row.Id < 0 || row.Id >= cities.Length)
             {
-                Log.Warning($"{CityTable.AssetPath}: city id {row.id} is out of range.");
+                Log.Warning($"{CityTable.AssetPath}: city id {row.Id} is out of range.");
                 continue;
             }
-            cities[row.id] = BuildCity(root, row, main, section.FindCity(row.id));
+            cities[row.Id] = BuildCity(root, row, main, section.FindCity(row.Id));
         }
         return cities;
     }
@@ -30,11 +30,11 @@ public static class CitiesBuilder
     private static City BuildCity(SceneObject root, CityRow row, MainGameplay main, CityData? placed)
     {
         // The English name: the translator turns the shown names into Chinese at start-up.
-        var obj = new SceneObject(row.name, root);
-        obj.Transform.Position = placed?.Pos ?? CityTable.ToWorld(row.lat, row.lon);
+        var obj = new SceneObject(row.Name, root);
+        obj.Transform.Position = placed?.Pos ?? CityTable.ToWorld(row.Lat, row.Lon);
 
         var map = obj.AddComponent<Map>();
-        map.id = row.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        map.id = row.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (placed is null)
         {
             map.init_spawn = Marker(obj, "init_spawn", new Pose(obj.Transform.Position, 0f));
@@ -47,9 +47,9 @@ public static class CitiesBuilder
         }
 
         var city = obj.AddComponent<City>();
-        city.id = row.id;
-        city.near_cities_dist_1 = [.. placed?.NearCitiesDist1 ?? row.near_cities_dist_1];
-        city.near_cities_dist_2 = [.. placed?.NearCitiesDist2 ?? row.near_cities_dist_2];
+        city.id = row.Id;
+        city.near_cities_dist_1 = [.. placed?.NearCitiesDist1 ?? row.NearCitiesDist1];
+        city.near_cities_dist_2 = [.. placed?.NearCitiesDist2 ?? row.NearCitiesDist2];
         city.companies = [.. (placed?.Companies ?? []).Select(c => BuildCompany(obj, city, main, c))];
         // Cities outside the section have no companies to work for.
         map.isCity = placed?.IsCity ?? false;
