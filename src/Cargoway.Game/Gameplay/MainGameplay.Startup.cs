@@ -12,7 +12,7 @@ namespace Cargoway.Game.Gameplay;
 // Start-up: the two steps of Init, the map section load, the relocation of old saves, the city's points.
 public sealed partial class MainGameplay
 {
-    /// <summary>The root object of the city objects.</summary>
+    /// <summary>The root object of the city objects, which are named after their cities.</summary>
     public const string CitiesRootName = "Cities_Companies";
 
     public const string TruckResourcePrefix = "Trucks/truck";
@@ -181,12 +181,11 @@ public sealed partial class MainGameplay
         main_camera.SetLayerCullDistances(distances);
     }
 
-    /// <summary>The map object of a city, by the city's name under "Cities_Companies".</summary>
-    public Map? FindMap(string cityId)
-    {
-        var name = Map.GetTranslateName(cityId);
-        return name.Length == 0 ? null : World.Find(CitiesRootName + "/" + name, includeInactive: true)?.GetComponent<Map>();
-    }
+    /// <summary>The map object of a city id given as text (as the profile stores it); null for none.</summary>
+    public Map? FindMap(string cityId) =>
+        int.TryParse(cityId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id >= 0 && id < cities.Length
+            ? cities[id]?.GetComponent<Map>()
+            : null;
 
     /// <summary>
     /// Without the main menu's picker a fresh profile names city 0, which is out of play; such a

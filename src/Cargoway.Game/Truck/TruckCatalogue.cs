@@ -5,7 +5,7 @@ using Cargoway.Engine;
 namespace Cargoway.Game.Truck;
 
 /// <summary>Engine and gearbox of one catalogue truck.</summary>
-public sealed record DrivetrainSpec(
+public sealed record DrivetrainValues(
     [property: JsonPropertyName("idle_rpm")] float IdleRpm,
     [property: JsonPropertyName("max_torque_rpm")] float MaxTorqueRpm,
     [property: JsonPropertyName("redline")] float Redline,
@@ -15,7 +15,7 @@ public sealed record DrivetrainSpec(
     [property: JsonPropertyName("final_drive")] float FinalDrive);
 
 /// <summary>Springs and tyres of one catalogue truck, the same on every wheel.</summary>
-public sealed record SuspensionSpec(
+public sealed record SuspensionValues(
     [property: JsonPropertyName("distance")] float Distance,
     [property: JsonPropertyName("spring")] float Spring,
     [property: JsonPropertyName("damper")] float Damper,
@@ -25,7 +25,7 @@ public sealed record SuspensionSpec(
 /// One truck of the catalogue: its base model and cab design, axle count, shop values and the
 /// physics values its model is built with. Axle variants share their base's design.
 /// </summary>
-public sealed record TruckSpec(
+public sealed record CatalogueTruck(
     [property: JsonPropertyName("index")] int Index,
     [property: JsonPropertyName("base")] int Base,
     [property: JsonPropertyName("design")] int Design,
@@ -39,8 +39,8 @@ public sealed record TruckSpec(
     [property: JsonPropertyName("tachometer_factor")] float TachometerFactor,
     [property: JsonPropertyName("isOffroad")] bool IsOffroad,
     [property: JsonPropertyName("speed_limit")] float? SpeedLimit,
-    [property: JsonPropertyName("drivetrain")] DrivetrainSpec Drivetrain,
-    [property: JsonPropertyName("suspension")] SuspensionSpec Suspension,
+    [property: JsonPropertyName("drivetrain")] DrivetrainValues Drivetrain,
+    [property: JsonPropertyName("suspension")] SuspensionValues Suspension,
     [property: JsonPropertyName("color")] float[] Color)
 {
     /// <summary>Axles behind the front one (1 to 3).</summary>
@@ -57,34 +57,34 @@ public sealed class TruckCatalogue
     public const int DesignCount = 5;
     public const int MaxAxles = 4;
 
-    private readonly TruckSpec?[] byIndex;
+    private readonly CatalogueTruck?[] byIndex;
 
-    private TruckCatalogue(TruckSpec?[] byIndex, IReadOnlyList<TruckSpec> trucks)
+    private TruckCatalogue(CatalogueTruck?[] byIndex, IReadOnlyList<CatalogueTruck> trucks)
     {
         this.byIndex = byIndex;
         Trucks = trucks;
     }
 
-    public IReadOnlyList<TruckSpec> Trucks { get; }
+    public IReadOnlyList<CatalogueTruck> Trucks { get; }
 
     /// <summary>The truck at a catalogue index, or null when the catalogue has none there.</summary>
-    public TruckSpec? this[int index] => (uint)index < (uint)byIndex.Length ? byIndex[index] : null;
+    public CatalogueTruck? this[int index] => (uint)index < (uint)byIndex.Length ? byIndex[index] : null;
 
     /// <summary>Parses the catalogue; entries that break its rules are logged and left out.</summary>
     public static TruckCatalogue Parse(string json)
     {
         var file = JsonSerializer.Deserialize<CatalogueFile>(json) ?? new CatalogueFile([]);
-        var kept = new List<TruckSpec>();
-        var byIndex = new TruckSpec?[Math.Max(1, (file.Trucks ?? []).Select(t => t?.Index + 1 ?? 0).DefaultIfEmpty(0).Max())];
-        foreach (var spec in file.Trucks ?? [])
+        var kept = new List<CatalogueTruck>();
+        var byIndex = new CatalogueTruck?[Math.Max(1, (file.Trucks ?? []).Select(t => t?.Index + 1 ?? 0).DefaultIfEmpty(0).Max())];
+        foreach (var entry in file.Trucks ?? [])
         {
-            if (Problem(spec, byIndex) is { } problem)
+            if (Problem(entry, byIndex) is { } problem)
             {
-                Log.Warning($"truck catalogue: entry {spec?.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} left out: {problem}");
+                Log.Warning($"truck catalogue: entry {entry?.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} left out: {problem}");
                 continue;
             }
-            byIndex[spec!.Index] = spec;
-            kept.Add(spec);
+            byIndex[entry!.Index] = entry;
+            kept.Add(entry);
         }
         return new TruckCatalogue(byIndex, kept);
     }
@@ -110,26 +110,26 @@ public sealed class TruckCatalogue
         }
     }
 
-    private static string? Problem(TruckSpec? spec, TruckSpec?[] byIndex)
+    private static string? Problem(CatalogueTruck? entry, CatalogueTruck?[] byIndex)
     {
-        if (spec is null || spec.Drivetrain is null || spec.Suspension is null || spec.Color is null)
+        if (entry is null || entry.Drivetrain is null || entry.Suspension is null || entry.Color is null)
         {
             return "incomplete";
         }
-        if (spec.Index < 0 || byIndex[spec.Index] is not null)
+        if (entry.Index < 0 || byIndex[entry.Index] is not null)
         {
             return "index out of range or repeated";
         }
-        if (spec.Design is < 0 or >= DesignCount || spec.Axles is < 2 or > MaxAxles)
+        if (entry.Design is < 0 or >= DesignCount || entry.Axles is < 2 or > MaxAxles)
         {
             return "unknown design or axle count";
         }
-        if (spec.Drivetrain.Gears is not { Length: >= 3 } || spec.Suspension.WheelRadius <= 0f || spec.Weight <= 0)
+        if (entry.Drivetrain.Gears is not { Length: >= 3 } || entry.Suspension.WheelRadius <= 0f || entry.Weight <= 0)
         {
             return "drivetrain or suspension out of range";
         }
         return null;
     }
 
-    private sealed record CatalogueFile([property: JsonPropertyName("trucks")] List<TruckSpec?>? Trucks);
+    private sealed record CatalogueFile([property: JsonPropertyName("trucks")] List<CatalogueTruck?>? Trucks);
 }

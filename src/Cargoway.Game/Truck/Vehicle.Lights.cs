@@ -120,13 +120,13 @@ public sealed partial class Vehicle
         {
             SetAll(blinkers_left, lit);
             trailerLamps?.BlinkerLeft(lit);
-            main?.SetIndicator(TruckIndicator.BlinkerLeft, lit ? IndicatorColor.Green : IndicatorColor.White);
+            Indicator(TruckIndicator.BlinkerLeft, lit ? IndicatorColor.Green : IndicatorColor.White);
         }
         else if (dir == 1)
         {
             SetAll(blinkers_right, lit);
             trailerLamps?.BlinkerRight(lit);
-            main?.SetIndicator(TruckIndicator.BlinkerRight, lit ? IndicatorColor.Green : IndicatorColor.White);
+            Indicator(TruckIndicator.BlinkerRight, lit ? IndicatorColor.Green : IndicatorColor.White);
         }
         else
         {
@@ -134,8 +134,8 @@ public sealed partial class Vehicle
             SetAll(blinkers_right, false);
             trailerLamps?.BlinkerLeft(false);
             trailerLamps?.BlinkerRight(false);
-            main?.SetIndicator(TruckIndicator.BlinkerLeft, IndicatorColor.White);
-            main?.SetIndicator(TruckIndicator.BlinkerRight, IndicatorColor.White);
+            Indicator(TruckIndicator.BlinkerLeft, IndicatorColor.White);
+            Indicator(TruckIndicator.BlinkerRight, IndicatorColor.White);
             leftBlinkers = false;
             rightBlinkers = false;
         }
@@ -147,7 +147,7 @@ public sealed partial class Vehicle
         SetAll(blinkers_right, lit);
         trailerLamps?.BlinkerLeft(lit);
         trailerLamps?.BlinkerRight(lit);
-        main?.SetIndicator(TruckIndicator.Hazard, lit ? IndicatorColor.Red : IndicatorColor.White);
+        Indicator(TruckIndicator.Hazard, lit ? IndicatorColor.Red : IndicatorColor.White);
     }
 
     /// <summary>-1 left, 1 right, 0 off. Setting a side switches the hazards off and darkens the other side at once.</summary>
@@ -156,7 +156,7 @@ public sealed partial class Vehicle
         if (hazards)
         {
             Hazards();
-            main?.SetIndicator(TruckIndicator.Hazard, IndicatorColor.White);
+            Indicator(TruckIndicator.Hazard, IndicatorColor.White);
         }
         switch (dir)
         {
@@ -530,6 +530,15 @@ public sealed partial class Vehicle
         foreach (var light in projection_light.GetComponentsInChildren<Light>(includeInactive: true))
         {
             light.Range = farClip;
+        }
+    }
+
+    /// <summary>Only the driven truck's signals show on the HUD.</summary>
+    private void Indicator(TruckIndicator indicator, IndicatorColor color)
+    {
+        if (Kind == KindDriven)
+        {
+            main?.SetIndicator(indicator, color);
         }
     }
 

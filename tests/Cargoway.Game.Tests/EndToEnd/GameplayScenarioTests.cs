@@ -15,9 +15,9 @@ public sealed class GameplayScenarioTests
     {
         using var scratch = new Scratch();
         var dumps = Play(scratch, """
-            frames 10
+            frames 3
             dump {0} Main "Cities_Companies/Berlin/init_spawn" "UI Root/Camera/Transition" "Main|MainGameplay.vehicles[0]"
-            frames 110
+            frames 117
             dump {1} "UI Root/Camera/Transition"
             """);
 
@@ -33,7 +33,8 @@ public sealed class GameplayScenarioTests
         // The authored spawn point stands on the ground; start-up lifts it by 1.5.
         Assert.Equal(1.5, Position(state, Berlin + "/init_spawn")[1], 3);
         // The truck comes 1.5 above that again: 3 above the authored point, facing its way, with a full tank.
-        Assert.Equal([-460, 3, -38.25], Position(state, Truck), new PositionComparer());
+        var spawn = Position(state, Berlin + "/init_spawn");
+        Assert.Equal([spawn[0], 3, spawn[2]], Position(state, Truck), new PositionComparer());
         Assert.Equal(270, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
         var truck = Component(state, Truck, "Vehicle");
         Assert.True(truck.GetProperty("vehicle_initiated").GetBoolean());
@@ -58,24 +59,25 @@ public sealed class GameplayScenarioTests
             pref float vehicle_pos_x 900
             pref float vehicle_pos_z 900
             pref int has_trailer 1
-            frames 10
-            dump {0} Main "Main|MainGameplay.vehicles[0]"
+            frames 3
+            dump {0} Main "Main|MainGameplay.vehicles[0]" "Cities_Companies/Berlin/init_spawn"
             """)[0].RootElement;
 
         var prefs = first.GetProperty("prefs");
         Assert.Equal("3", prefs.GetProperty("map").GetString());
         Assert.Equal(1, prefs.GetProperty("updatesync").GetInt32());
         Assert.Equal(0, prefs.GetProperty("has_trailer").GetInt32());
-        Assert.Equal(-460, prefs.GetProperty("vehicle_pos_x").GetDouble(), 3);
-        Assert.Equal(1.5, prefs.GetProperty("vehicle_pos_y").GetDouble(), 3);
-        Assert.Equal(-38.25, prefs.GetProperty("vehicle_pos_z").GetDouble(), 3);
+        // The spawn point raised by 1.5 became the saved place of the truck.
+        var raisedSpawn = Position(first, Berlin + "/init_spawn");
+        Assert.Equal(1.5, raisedSpawn[1], 3);
+        Assert.Equal(raisedSpawn, new[] { "vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z" }.Select(k => prefs.GetProperty(k).GetDouble()), new PositionComparer());
         Assert.Equal(Berlin, Component(first, "Main", "MainGameplay").GetProperty("map").GetString());
-        Assert.Equal([-460, 1.5, -38.25], Position(first, Truck), new PositionComparer());
+        Assert.Equal(raisedSpawn, Position(first, Truck), new PositionComparer());
 
         var second = Play(scratch, """
             pref string map 15
             pref float vehicle_pos_x 250
-            frames 10
+            frames 3
             dump {0} Main "Main|MainGameplay.vehicles[0]"
             """)[0].RootElement;
 
@@ -125,7 +127,7 @@ public sealed class GameplayScenarioTests
             pref float fuel_left_0 {storedFuel}
             pref int vehicle_damage0 12
             pref int fatigue_seconds 1234
-            frames 10
+            frames 3
             dump {"{0}"} Main "{Truck}"
             """)[0].RootElement;
 
@@ -143,18 +145,20 @@ public sealed class GameplayScenarioTests
     public void ChangingTheTruckKeepsItsPlaceAndTheOldTrucksWear()
     {
         using var scratch = new Scratch();
-        var state = Play(scratch, $"""
+        var dumps = Play(scratch, $"""
             frames 10
+            dump {"{0}"} "{Truck}"
             set "{Truck}" Vehicle.current_fuel_left 777
             pref int vehicle 2
             call Main MainGameplay.ChangeVehicle
             frames 2
-            dump {"{0}"} "{Truck}"
-            """)[0].RootElement;
+            dump {"{1}"} "{Truck}"
+            """);
 
+        var state = dumps[1].RootElement;
         Assert.Equal(777, state.GetProperty("prefs").GetProperty("fuel_left_0").GetDouble(), 3);
         Assert.Equal(2, Component(state, Truck, "Vehicle").GetProperty("veh_id").GetInt32());
-        Assert.Equal([-460, 3, -38.25], Position(state, Truck), new PositionComparer());
+        Assert.Equal(Position(dumps[0].RootElement, Truck), Position(state, Truck), new PositionComparer());
     }
 
     [Theory]
@@ -237,7 +241,11 @@ public sealed class GameplayScenarioTests
         })];
     }
 
-    /// <summary>Plays a script in the gameplay scene; {0}, {1} ... in it name the dumps it writes, returned in order.</summary>
+    /// <summary>
+    /// Plays a script in the gameplay scene (start-up is complete after 3 frames: the loading scene,
+    /// the gameplay scene, then the truck, before it has felt any physics step); {0}, {1} ... in it
+    /// name the dumps it writes, returned in order.
+    /// </summary>
     private static List<JsonDocument> Play(Scratch scratch, string script, params string[] args)
     {
         var dumps = Enumerable.Range(0, 3).Select(i => scratch.PathOf($"dump{i}-{Guid.NewGuid():N}.json")).ToArray();

@@ -25,7 +25,7 @@ public sealed class CabLifeTests
     {
         using var world = new TruckWorld();
         var host = new FakeHost();
-        var truck = world.Truck(0, Vehicle.KindRemote, host);
+        var truck = world.Truck(0, Vehicle.KindDriven, host);
         truck.TurnSignals(-1);
 
         RunTo(world, 0.6f);
@@ -55,10 +55,20 @@ public sealed class CabLifeTests
     {
         using var world = new TruckWorld();
         var host = new FakeHost();
-        var truck = world.Truck(0, Vehicle.KindRemote, host);
+        var truck = world.Truck(0, Vehicle.KindDriven, host);
+        var other = world.Truck(1, Vehicle.KindRemote, host);
         truck.Hazards();
         RunTo(world, 0.7f);
         Assert.True(LeftLit(truck) && RightLit(truck));
+        Assert.Equal(IndicatorColor.Red, host.Indicators[TruckIndicator.Hazard]);
+
+        // Another player's truck blinking does not touch this player's HUD.
+        other.Hazards();
+        RunTo(world, 1.1f);
+        RunTo(world, 1.7f);
+        Assert.Equal(IndicatorColor.Red, host.Indicators[TruckIndicator.Hazard]);
+        other.Hazards();
+        world.Step(1);
         Assert.Equal(IndicatorColor.Red, host.Indicators[TruckIndicator.Hazard]);
 
         truck.TurnSignals(1);

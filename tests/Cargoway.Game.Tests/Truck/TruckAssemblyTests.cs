@@ -58,9 +58,9 @@ public sealed class TruckAssemblyTests
             Assert.NotNull(truck.ref_driver_exitpos);
             Assert.NotNull(truck.smoke_system);
 
-            var spec = world.World.Resources.Load<TruckCatalogue>(TruckCatalogue.ResourcePath)![index]!;
-            Assert.Equal(spec.Axles, truck.GetComponent<Axles>()!.Count);
-            Assert.Equal(spec.Weight, truck.rigidbody!.Mass);
+            var entry = world.World.Resources.Load<TruckCatalogue>(TruckCatalogue.ResourcePath)![index]!;
+            Assert.Equal(entry.Axles, truck.GetComponent<Axles>()!.Count);
+            Assert.Equal(entry.Weight, truck.rigidbody!.Mass);
             Assert.Equal(kind != Vehicle.KindDriven, truck.rigidbody.IsKinematic);
             Assert.Equal(kind == Vehicle.KindDriven, truck.vehicleController!.Enabled);
             Assert.Equal(kind == Vehicle.KindDriven, truck.GetComponent<Drivetrain>()!.Enabled);

@@ -17,31 +17,39 @@ public static class CitiesBuilder
         var cities = new City?[Map.names.Length];
         foreach (var row in rows)
         {
-            if (row.id < 0 || row.id >= cities.Length)
+            if (row.Id < 0 || row.Id >= cities.Length)
             {
-                Log.Warning($"{CityTable.AssetPath}: city id {row.id} is out of range.");
+                Log.Warning($"{CityTable.AssetPath}: city id {row.Id} is out of range.");
                 continue;
             }
-            cities[row.id] = BuildCity(root, row, main, section.FindCity(row.id));
+            cities[row.Id] = BuildCity(root, row, main, section.FindCity(row.Id));
         }
         return cities;
     }
 
     private static City BuildCity(SceneObject root, CityRow row, MainGameplay main, CityData? placed)
     {
-        var obj = new SceneObject(Map.names[row.id], root);
-        var centre = placed?.Pos ?? CityTable.ToWorld(row.lat, row.lon);
-        obj.Transform.Position = centre;
+        // The English name: the translator turns the shown names into Chinese at start-up.
+        var obj = new SceneObject(row.Name, root);
+        obj.Transform.Position = placed?.Pos ?? CityTable.ToWorld(row.Lat, row.Lon);
 
         var map = obj.AddComponent<Map>();
-        map.id = row.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        map.init_spawn = Marker(obj, "init_spawn", placed?.InitSpawn ?? new Pose(centre, 0f));
-        map.enter_spawn_points = [.. (placed?.EnterSpawnPoints ?? []).Select((p, i) => Marker(obj, "enter_spawn_point_" + i, p))];
+        map.id = row.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (placed is null)
+        {
+            map.init_spawn = Marker(obj, "init_spawn", new Pose(obj.Transform.Position, 0f));
+        }
+        else
+        {
+            var points = CityPlacement.AddCityPoints(placed, obj);
+            map.init_spawn = points.InitSpawn;
+            map.enter_spawn_points = points.EnterSpawnPoints;
+        }
 
         var city = obj.AddComponent<City>();
-        city.id = row.id;
-        city.near_cities_dist_1 = [.. placed?.NearCitiesDist1 ?? row.near_cities_dist_1];
-        city.near_cities_dist_2 = [.. placed?.NearCitiesDist2 ?? row.near_cities_dist_2];
+        city.id = row.Id;
+        city.near_cities_dist_1 = [.. placed?.NearCitiesDist1 ?? row.NearCitiesDist1];
+        city.near_cities_dist_2 = [.. placed?.NearCitiesDist2 ?? row.NearCitiesDist2];
         city.companies = [.. (placed?.Companies ?? []).Select(c => BuildCompany(obj, city, main, c))];
         // Cities outside the section have no companies to work for.
         map.isCity = placed?.IsCity ?? false;
@@ -50,7 +58,7 @@ public static class CitiesBuilder
 
     private static Company BuildCompany(SceneObject cityObject, City city, MainGameplay main, CompanyData placed)
     {
-        var obj = new SceneObject("Company_" + placed.Id, cityObject);
+        var obj = new SceneObject("Company_" + placed.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), cityObject);
         Place(obj.Transform, placed.Warehouse);
         var company = obj.AddComponent<Company>();
         company.id = placed.Id;
@@ -58,9 +66,10 @@ public static class CitiesBuilder
         company.total_cargos = placed.TotalCargos;
         company.main = main;
         company.current_city = city;
-        company.trailer_spawn = Marker(obj, "trailer_spawn", placed.TrailerSpawn);
-        company.unload_point = Marker(obj, "unload_point", placed.UnloadPoint);
-        company.minimap_unload = Marker(obj, "minimap_unload", new Pose(placed.MinimapUnload, 0f));
+        var points = CityPlacement.AddCompanyPoints(placed, obj);
+        company.trailer_spawn = points.TrailerSpawn;
+        company.unload_point = points.UnloadPoint;
+        company.minimap_unload = points.MinimapUnload;
         return company;
     }
 

@@ -1,11 +1,18 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Cargoway.Engine;
 
 namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>One row of assets/cities.json: a city, where it lies and its two rings of nearby cities.</summary>
-public sealed record CityRow(int id, string name, double lat, double lon, int[] near_cities_dist_1, int[] near_cities_dist_2);
+public sealed record CityRow(
+    int Id,
+    string Name,
+    double Lat,
+    double Lon,
+    [property: JsonPropertyName("near_cities_dist_1")] int[] NearCitiesDist1,
+    [property: JsonPropertyName("near_cities_dist_2")] int[] NearCitiesDist2);
 
 /// <summary>The 21 cities, read from assets/cities.json.</summary>
 public static class CityTable
@@ -20,13 +27,13 @@ public static class CityTable
 
     private const double KilometresPerDegreeLat = 110.57, KilometresPerDegreeLon = 111.32;
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = false };
+    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
     public static IReadOnlyList<CityRow> Load(Resources resources)
     {
         var text = resources.LoadText(AssetPath) ?? throw new InvalidOperationException($"{AssetPath} is missing from the assets.");
         var file = JsonSerializer.Deserialize<CityFile>(text, Options) ?? throw new InvalidDataException($"{AssetPath} is empty.");
-        return file.cities;
+        return file.Cities;
     }
 
     /// <summary>A place of Europe on the ground plane of the world (+X east, +Z north).</summary>
@@ -37,5 +44,5 @@ public static class CityTable
         return new Vector3((float)(east * MetresPerKilometre), 0f, (float)(north * MetresPerKilometre));
     }
 
-    private sealed record CityFile(CityRow[] cities);
+    private sealed record CityFile(CityRow[] Cities);
 }

@@ -29,9 +29,9 @@ public static class TruckContent
             r.Register("VehicleMaterials/livery" + id.ToString(CultureInfo.InvariantCulture), () => TruckTextures.Livery(id));
         }
         var catalogue = r.Load<TruckCatalogue>(TruckCatalogue.ResourcePath)!;
-        foreach (var spec in catalogue.Trucks)
+        foreach (var entry in catalogue.Trucks)
         {
-            var truck = spec;
+            var truck = entry;
             var key = truck.Index.ToString(CultureInfo.InvariantCulture);
             r.RegisterTemplate(ModelPath + key, () => TruckModelBuilder.Build(truck, r));
             RegisterPaints(r, key);

@@ -14,7 +14,7 @@ internal sealed partial class TruckModelBuilder
     private void BuildRig()
     {
         var body = root.AddComponent<Body>();
-        body.Mass = spec.Weight;
+        body.Mass = entry.Weight;
         body.Drag = 0.05f;
         body.AngularDrag = 0.3f;
         var colliders = new SceneObject("Colliders", root);
@@ -30,7 +30,7 @@ internal sealed partial class TruckModelBuilder
 
         var wheels = new SceneObject("WheelColliders", root);
         var axles = root.AddComponent<Axles>();
-        var brake = spec.Weight * 1.6f;
+        var brake = entry.Weight * 1.6f;
         axles.FrontAxle = PhysicsAxle(wheels, "front", d.FrontAxle, hw - 0.2f);
         axles.FrontAxle.MaxSteerAngle = 32f;
         axles.FrontAxle.BrakeTorque = brake;
@@ -51,9 +51,9 @@ internal sealed partial class TruckModelBuilder
         }
 
         var drivetrain = root.AddComponent<Drivetrain>();
-        var dt = spec.Drivetrain;
-        drivetrain.initialMaxPower = drivetrain.maxPower = spec.Hp;
-        drivetrain.initialMaxTorque = drivetrain.maxTorque = spec.Torque;
+        var dt = entry.Drivetrain;
+        drivetrain.initialMaxPower = drivetrain.maxPower = entry.Hp;
+        drivetrain.initialMaxTorque = drivetrain.maxTorque = entry.Torque;
         drivetrain.GearRatios = dt.Gears;
         drivetrain.FinalDriveRatio = dt.FinalDrive;
         drivetrain.IdleRpm = dt.IdleRpm;
@@ -82,10 +82,10 @@ internal sealed partial class TruckModelBuilder
             var o = new SceneObject("wheel_" + name + (side < 0f ? "_l" : "_r"), parent);
             o.Transform.LocalPosition = new Vector3(side * track, CabDesign.WheelRadius + 0.25f, z);
             var wheel = o.AddComponent<Wheel>();
-            wheel.Radius = spec.Suspension.WheelRadius;
-            wheel.SuspensionDistance = spec.Suspension.Distance;
-            wheel.Spring = spec.Suspension.Spring;
-            wheel.Damper = spec.Suspension.Damper;
+            wheel.Radius = entry.Suspension.WheelRadius;
+            wheel.SuspensionDistance = entry.Suspension.Distance;
+            wheel.Spring = entry.Suspension.Spring;
+            wheel.Damper = entry.Suspension.Damper;
             wheel.Mass = 90f;
             return wheel;
         }

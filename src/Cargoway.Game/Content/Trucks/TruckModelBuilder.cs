@@ -18,7 +18,7 @@ internal sealed partial class TruckModelBuilder
     private static readonly Color Steel = new(0.62f, 0.63f, 0.66f);
     private static readonly Color Rubber = new(0.09f, 0.09f, 0.1f);
 
-    private readonly TruckSpec spec;
+    private readonly CatalogueTruck entry;
     private readonly CabDesign d;
     private readonly Resources resources;
     private readonly float[] rearAxles;
@@ -29,12 +29,12 @@ internal sealed partial class TruckModelBuilder
     private SceneObject root = null!;
     private Vehicle vehicle = null!;
 
-    private TruckModelBuilder(TruckSpec spec, Resources resources)
+    private TruckModelBuilder(CatalogueTruck entry, Resources resources)
     {
-        this.spec = spec;
+        this.entry = entry;
         this.resources = resources;
-        d = CabDesign.All[spec.Design];
-        rearAxles = new float[spec.RearAxles];
+        d = CabDesign.All[entry.Design];
+        rearAxles = new float[entry.RearAxles];
         for (var i = 0; i < rearAxles.Length; i++)
         {
             rearAxles[i] = d.FirstRearAxle - (i * CabDesign.RearAxleSpacing);
@@ -46,7 +46,7 @@ internal sealed partial class TruckModelBuilder
     }
 
     /// <summary>The model template of a catalogue truck.</summary>
-    public static SceneObject Build(TruckSpec spec, Resources resources) => new TruckModelBuilder(spec, resources).Build();
+    public static SceneObject Build(CatalogueTruck entry, Resources resources) => new TruckModelBuilder(entry, resources).Build();
 
     private float FrontMost => d.NoseFront + 0.18f;
 
@@ -56,7 +56,7 @@ internal sealed partial class TruckModelBuilder
 
     private SceneObject Build()
     {
-        root = SceneObject.CreateTemplate("truck" + spec.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        root = SceneObject.CreateTemplate("truck" + entry.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         root.Tag = "Car";
         vehicle = root.AddComponent<Vehicle>();
         SetCatalogueValues();
@@ -83,16 +83,16 @@ internal sealed partial class TruckModelBuilder
 
     private void SetCatalogueValues()
     {
-        vehicle.veh_id = spec.Index;
-        vehicle.price = spec.Price;
-        vehicle.price_coins = spec.PriceCoins;
-        vehicle.hp = spec.Hp;
-        vehicle.torque = spec.Torque;
-        vehicle.weight = spec.Weight;
-        vehicle.speedometer_factor = spec.SpeedometerFactor;
-        vehicle.tachometer_factor = spec.TachometerFactor;
-        vehicle.isOffroad = spec.IsOffroad;
-        vehicle.speed_limit_kmh = spec.SpeedLimit ?? 0f;
+        vehicle.veh_id = entry.Index;
+        vehicle.price = entry.Price;
+        vehicle.price_coins = entry.PriceCoins;
+        vehicle.hp = entry.Hp;
+        vehicle.torque = entry.Torque;
+        vehicle.weight = entry.Weight;
+        vehicle.speedometer_factor = entry.SpeedometerFactor;
+        vehicle.tachometer_factor = entry.TachometerFactor;
+        vehicle.isOffroad = entry.IsOffroad;
+        vehicle.speed_limit_kmh = entry.SpeedLimit ?? 0f;
     }
 
     private SceneObject Part(SceneObject parent, string name, ShapeBuilder shape, Material? material)
@@ -161,7 +161,7 @@ internal sealed partial class TruckModelBuilder
     private void Bonnet(ShapeBuilder s)
     {
         float F = d.CabFront, nose = d.NoseFront, top = d.Beltline - 0.15f;
-        var bonnetHalf = spec.Design == 1 ? 0.72f : 0.82f;
+        var bonnetHalf = entry.Design == 1 ? 0.72f : 0.82f;
         Span<Vector2> hood = [new(F, 0.95f), new(F, top), new(nose - 0.2f, top - 0.12f), new(nose, top - 0.3f), new(nose, 0.95f)];
         s.Profile(hood, -bonnetHalf, bonnetHalf);
         foreach (var side in Sides)
@@ -228,7 +228,7 @@ internal sealed partial class TruckModelBuilder
         float width, bottom, top, z;
         if (d.LongNose)
         {
-            width = spec.Design == 1 ? 1.2f : 1.4f;
+            width = entry.Design == 1 ? 1.2f : 1.4f;
             bottom = 0.98f;
             top = d.Beltline - 0.5f;
             z = d.NoseFront + 0.02f;
