@@ -35,7 +35,8 @@ internal sealed class InputReader(InputBindings bindings)
         foreach (var (key, device) in KeyMap)
         {
             var down = RL.Raylib.IsKeyDown(device);
-            keysDown[(int)key] = down;
+            // Scripted keys drive the named axes and buttons as the keyboard does.
+            keysDown[(int)key] = down || input.IsKeyInjected(key);
             input.SetDeviceKey(key, down);
         }
         for (var c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())

@@ -107,6 +107,9 @@ public sealed partial class Input
 
     public void InjectKey(Key key, bool isDown) => injectedKeys[(int)key] = isDown;
 
+    /// <summary>A script holds the key down; the backend counts it as pressed when it applies the bindings.</summary>
+    public bool IsKeyInjected(Key key) => injectedKeys[(int)key];
+
     public void InjectAxis(string name, float value) => injectedAxes[name] = value;
 
     public void InjectButton(string name, bool isDown)

@@ -13,6 +13,9 @@ public sealed partial class InputController
     public const string AxisBrake = "Brake";
     public const string AxisHorizontal = "Horizontal";
 
+    /// <summary>Named buttons of the input bindings that press a HUD button's handler.</summary>
+    private (string Name, Action<bool> Handler)[]? buttonBindings;
+
     private bool keyGas;
     private bool keyGasIgnored;
     private bool keyBrake;
@@ -56,17 +59,21 @@ public sealed partial class InputController
         }
         KeyboardSteering(input, controls);
         KeyboardGears(input, controls);
-        if (input.WasButtonReleased("CruiseControl"))
+        buttonBindings ??=
+        [
+            ("CruiseControl", BtnCruiseControl), ("Horn", BtnHorn), ("Handbrake", BtnHandbrake),
+            ("EngineBrake", BtnEngineBrake), ("Engine", BtnEngine), ("Hazard", BtnHazard), ("Wipers", BtnWipers),
+        ];
+        foreach (var (name, handler) in buttonBindings)
         {
-            truck.CruiseControl(!truck.cruiseControl);
-        }
-        if (input.WasButtonPressed("Horn"))
-        {
-            truck.Horn(true);
-        }
-        else if (input.WasButtonReleased("Horn"))
-        {
-            truck.Horn(false);
+            if (input.WasButtonPressed(name))
+            {
+                handler(true);
+            }
+            else if (input.WasButtonReleased(name))
+            {
+                handler(false);
+            }
         }
     }
 

@@ -45,6 +45,19 @@ public class InputBindingsTests
     }
 
     [Fact]
+    public void AScriptedKeyIsHeldUntilTheScriptLetsGoWhateverTheDeviceSays()
+    {
+        var input = new Engine.Input();
+        input.InjectKey(Key.W, true);
+        input.SetDeviceKey(Key.W, false);
+        input.BeginFrame();
+        Assert.True(input.IsKeyInjected(Key.W));
+        Assert.True(input.IsKeyDown(Key.W));
+        input.InjectKey(Key.W, false);
+        Assert.False(input.IsKeyInjected(Key.W));
+    }
+
+    [Fact]
     public void SensitiveAxesRampAndSticksRespectTheDeadZone()
     {
         var bindings = InputBindings.Parse(Json);

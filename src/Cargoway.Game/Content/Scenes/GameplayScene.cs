@@ -53,6 +53,7 @@ public static class GameplayScene
         main.GarageLight = garage.Light;
 
         HudBuilder.Build(main);
+        DrivingHud.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>

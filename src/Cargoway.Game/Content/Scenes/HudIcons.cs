@@ -1,0 +1,122 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
+
+namespace Cargoway.Game.Content.Scenes;
+
+/// <summary>
+/// The white pictograms of the driving buttons, painted once from a few shapes with smooth edges;
+/// the buttons tint them.
+/// </summary>
+public static class HudIcons
+{
+    private const int Size = 64;
+
+    /// <summary>How much of a pixel at <paramref name="p"/> (icon units, -1..1, y up) a shape covers.</summary>
+    private delegate float Shape(Vector2 p);
+
+    public static Texture Pedal(bool wide) => Paint(wide ? "hud/brake" : "hud/gas", p =>
+    {
+        var half = wide ? new Vector2(0.62f, 0.78f) : new Vector2(0.38f, 0.86f);
+        var pad = Box(p, Vector2.Zero, half, 0.18f);
+        // Grooves across the pad.
+        var groove = MathF.Abs(((p.Y + 1f) * 3.5f % 1f) - 0.5f) < 0.16f && MathF.Abs(p.X) < half.X - 0.16f ? 0.75f : 0f;
+        return pad * (1f - groove);
+    });
+
+    public static Texture Arrow(int direction) => Paint(direction < 0 ? "hud/arrow_left" : direction > 0 ? "hud/arrow_right" : "hud/arrow_up", p =>
+    {
+        var q = direction switch { < 0 => new Vector2(-p.Y, -p.X), > 0 => new Vector2(p.Y, p.X), _ => p };
+        return Triangle(q, new Vector2(0f, 0.8f), new Vector2(-0.75f, -0.55f), new Vector2(0.75f, -0.55f));
+    });
+
+    public static Texture ArrowDown() => Paint("hud/arrow_down", p =>
+        Triangle(p, new Vector2(0f, -0.8f), new Vector2(0.75f, 0.55f), new Vector2(-0.75f, 0.55f)));
+
+    /// <summary>A speedometer arc with its needle.</summary>
+    public static Texture Cruise() => Paint("hud/cruise", p =>
+        MathF.Max(Ring(p, Vector2.Zero, 0.78f, 0.14f) * (p.Y > -0.35f ? 1f : 0f), Segment(p, Vector2.Zero, new Vector2(0.42f, 0.42f), 0.1f)));
+
+    /// <summary>A circle with a P inside.</summary>
+    public static Texture Handbrake() => Paint("hud/handbrake", p => Max(
+        Ring(p, Vector2.Zero, 0.82f, 0.11f),
+        Segment(p, new Vector2(-0.22f, -0.45f), new Vector2(-0.22f, 0.42f), 0.1f),
+        Ring(p, new Vector2(0f, 0.2f), 0.22f, 0.1f) * (p.X > -0.22f ? 1f : 0f)));
+
+    /// <summary>The power symbol: a ring open at the top and a bar.</summary>
+    public static Texture Power() => Paint("hud/engine", p => MathF.Max(
+        Ring(p, new Vector2(0f, -0.08f), 0.62f, 0.12f) * (p.Y < 0.2f || MathF.Abs(p.X) > 0.32f ? 1f : 0f),
+        Segment(p, new Vector2(0f, 0.05f), new Vector2(0f, 0.85f), 0.11f)));
+
+    /// <summary>A warning triangle.</summary>
+    public static Texture Hazard() => Paint("hud/hazard", p =>
+    {
+        var outer = Triangle(p, new Vector2(0f, 0.85f), new Vector2(-0.9f, -0.7f), new Vector2(0.9f, -0.7f));
+        var inner = Triangle(p, new Vector2(0f, 0.45f), new Vector2(-0.5f, -0.48f), new Vector2(0.5f, -0.48f));
+        return outer * (1f - inner);
+    });
+
+    /// <summary>A gauge with a downward chevron: the engine holds the truck back.</summary>
+    public static Texture EngineBrake() => Paint("hud/enginebrake", p => Max(
+        Ring(p, Vector2.Zero, 0.8f, 0.12f),
+        Segment(p, new Vector2(-0.4f, 0.25f), new Vector2(0f, -0.2f), 0.12f),
+        Segment(p, new Vector2(0.4f, 0.25f), new Vector2(0f, -0.2f), 0.12f)));
+
+    /// <summary>A horn: a bell and sound waves.</summary>
+    public static Texture Horn() => Paint("hud/horn", p => Max(
+        Triangle(p, new Vector2(-0.75f, 0f), new Vector2(0.1f, 0.55f), new Vector2(0.1f, -0.55f)),
+        Ring(p, new Vector2(0.05f, 0f), 0.5f, 0.07f) * (p.X > 0.35f ? 1f : 0f),
+        Ring(p, new Vector2(0.05f, 0f), 0.78f, 0.07f) * (p.X > 0.55f ? 1f : 0f)));
+
+    private static Texture Paint(string name, Shape shape)
+    {
+        var texture = new Texture(Size, Size) { Name = name, Smooth = true };
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                // Four samples a pixel for smooth edges.
+                var cover = 0f;
+                for (var s = 0; s < 4; s++)
+                {
+                    var u = ((x + 0.25f + (0.5f * (s % 2))) / Size * 2f) - 1f;
+                    var v = 1f - ((y + 0.25f + (0.5f * (s / 2))) / Size * 2f);
+                    cover += Math.Clamp(shape(new Vector2(u, v)), 0f, 1f);
+                }
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, cover / 4f));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static float Max(float a, float b, float c) => MathF.Max(a, MathF.Max(b, c));
+
+    private static float Box(Vector2 p, Vector2 centre, Vector2 half, float radius)
+    {
+        var d = Vector2.Abs(p - centre) - half + new Vector2(radius);
+        var outside = Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
+        return outside <= 0f ? 1f : 0f;
+    }
+
+    private static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
+        MathF.Abs(Vector2.Distance(p, centre) - radius) <= halfWidth ? 1f : 0f;
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t)) <= halfWidth ? 1f : 0f;
+    }
+
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Side(Vector2 p, Vector2 a, Vector2 b) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+        var d1 = Side(p, a, b);
+        var d2 = Side(p, b, c);
+        var d3 = Side(p, c, a);
+        var negative = d1 < 0f || d2 < 0f || d3 < 0f;
+        var positive = d1 > 0f || d2 > 0f || d3 > 0f;
+        return negative && positive ? 0f : 1f;
+    }
+}
