@@ -193,8 +193,17 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         }
         var obj = reflection.ResolveObject(a[0]);
         var (typeName, memberName) = SplitTypeMember(a[1]);
+        // "Camera.Transform.Position": the type is the longest known prefix, and the members after it lead to what is set.
+        while (ScriptReflection.FindType(typeName) is null && typeName.LastIndexOf('.') is var dot and > 0)
+        {
+            memberName = typeName[(dot + 1)..] + "." + memberName;
+            typeName = typeName[..dot];
+        }
         var component = reflection.ResolveComponent(obj, typeName);
-        ScriptReflection.SetMember(component, component.GetType(), memberName, a[2]);
+        var last = memberName.LastIndexOf('.');
+        object target = last < 0 ? component : ScriptReflection.FollowChain(component, memberName[..last])
+            ?? throw new ArgumentException($"'{memberName[..last]}' is null");
+        ScriptReflection.SetMember(target, target.GetType(), memberName[(last + 1)..], a[2]);
     }
 
     private void Call(ScenarioLine line)
