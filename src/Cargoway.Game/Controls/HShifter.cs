@@ -81,7 +81,6 @@ public sealed class HShifter : Behaviour
     protected override void OnCreated()
     {
         main ??= World.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>();
-        knob?.OnDragEnded.Add(DragEnded);
     }
 
     protected override void OnFrame()

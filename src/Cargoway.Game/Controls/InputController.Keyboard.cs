@@ -16,6 +16,7 @@ public sealed partial class InputController
     /// <summary>Named buttons of the input bindings that press a HUD button's handler.</summary>
     private (string Name, Action<bool> Handler)[]? buttonBindings;
 
+    private bool laidOut;
     private bool keyGas;
     private bool keyGasIgnored;
     private bool keyBrake;
@@ -26,6 +27,11 @@ public sealed partial class InputController
         if (main is not { go: true } || Controls is not { } controls || Truck is not { } truck)
         {
             return;
+        }
+        if (!laidOut)
+        {
+            laidOut = true;
+            main.SetGUISteering();
         }
         if (main.steer_left || main.steer_right)
         {

@@ -27,6 +27,8 @@ public sealed class UISteeringWheel : Behaviour, IUiPointerHandler
     public Vector2 wheelCenter;
     public Vector2 touchPos;
 
+    private Func<float>? axis;
+
     bool IUiPointerHandler.HandlesDrag => true;
 
     /// <summary>The steering gain at a speed in the player's unit.</summary>
@@ -71,6 +73,8 @@ public sealed class UISteeringWheel : Behaviour, IUiPointerHandler
             return;
         }
         controls.steer = wheelAngle / maxAngle * SpeedGain(controls.vehicleSpeed);
+        // Driving mode 2 steers from this wheel's axis.
+        controls.touchWheelAxis ??= axis ??= GetInput;
         if (widget is not null)
         {
             widget.Alpha = isHold ? activeAlpha : defaultAlpha;

@@ -111,6 +111,7 @@ public sealed partial class MainGameplay : IDrivingHost
         Level.SetSetDrivingPopup(1);
         Panel_DrivingMode?.Hide(true);
         Controls?.RefreshSteeringMode();
+        SetGUISteering();
         if (Level.GetDrivingMode() != 3)
         {
             AutoGearSwitch(1);

@@ -46,19 +46,24 @@ public static class DrivingHud
         Hold(right, "btn_brake", HudIcons.Pedal(wide: true), new Vector2(-210f, 85f), new Vector2(130f, 130f), controller.PedalBrakePress);
         main.btn_cruise_control = Hold(right, "btn_cruise_control", HudIcons.Cruise(), new Vector2(-80f, 255f), new Vector2(90f, 90f), controller.BtnCruiseControl);
         Hold(right, "btn_engine_brake", HudIcons.EngineBrake(), new Vector2(-190f, 240f), new Vector2(90f, 90f), controller.BtnEngineBrake);
+        main.btn_clutch = Hold(right, "btn_clutch", HudIcons.Pedal(wide: true), new Vector2(-350f, 85f), new Vector2(120f, 120f), controller.PedalClutchPress).Owner.Parent;
 
         var left = Content(main.Panel_Left, Pivot.BottomLeft);
-        Hold(left, "btn_steer_left", HudIcons.Arrow(-1), new Vector2(80f, 90f), new Vector2(120f, 120f), controller.BtnSteerLeft);
-        Hold(left, "btn_steer_right", HudIcons.Arrow(1), new Vector2(215f, 90f), new Vector2(120f, 120f), controller.BtnSteerRight);
+        main.btn_steer_left = Hold(left, "btn_steer_left", HudIcons.Arrow(-1), new Vector2(80f, 90f), new Vector2(120f, 120f), controller.BtnSteerLeft).Owner.Parent;
+        main.btn_steer_right = Hold(left, "btn_steer_right", HudIcons.Arrow(1), new Vector2(215f, 90f), new Vector2(120f, 120f), controller.BtnSteerRight).Owner.Parent;
+        main.steering_wheel = SteeringWheel(left, main);
         main.btn_handbrake = Hold(left, "btn_handbrake", HudIcons.Handbrake(), new Vector2(70f, 235f), new Vector2(90f, 90f), controller.BtnHandbrake);
         Hold(left, "btn_engine", HudIcons.Power(), new Vector2(175f, 235f), new Vector2(90f, 90f), controller.BtnEngine);
         Hold(left, "btn_hazard", HudIcons.Hazard(), new Vector2(280f, 235f), new Vector2(90f, 90f), controller.BtnHazard);
 
         var bottom = Content(main.Panel_Dashboard, Pivot.Bottom);
-        Hold(bottom, "btn_gear_down", HudIcons.ArrowDown(), new Vector2(-150f, 60f), new Vector2(84f, 84f), controller.BtnGearDown);
-        GearSwitch(bottom, controller);
-        Hold(bottom, "btn_gear_up", HudIcons.Arrow(0), new Vector2(150f, 60f), new Vector2(84f, 84f), controller.BtnGearUp);
-        Hold(bottom, "btn_horn", HudIcons.Horn(), new Vector2(260f, 60f), new Vector2(84f, 84f), controller.BtnHorn);
+        var manual = UiFactory.Child(bottom, "gear_manual");
+        Hold(manual, "btn_gear_down", HudIcons.ArrowDown(), new Vector2(-60f, 60f), new Vector2(84f, 84f), controller.BtnGearDown);
+        Hold(manual, "btn_gear_up", HudIcons.Arrow(0), new Vector2(60f, 60f), new Vector2(84f, 84f), controller.BtnGearUp);
+        main.gear_manual = manual;
+        main.gear_automatic = GearSwitch(bottom, controller);
+        main.gear_hshifter = HShifter(bottom, main);
+        Hold(bottom, "btn_horn", HudIcons.Horn(), new Vector2(-250f, 60f), new Vector2(84f, 84f), controller.BtnHorn);
 
         main.popup = Popup(main.Panel_Dashboard!.Owner.Parent!);
     }
@@ -96,7 +101,7 @@ public static class DrivingHud
     }
 
     /// <summary>The drive/reverse selector: a letter button.</summary>
-    private static void GearSwitch(SceneObject parent, InputController controller)
+    private static SceneObject GearSwitch(SceneObject parent, InputController controller)
     {
         var button = UiFactory.Button(parent, "btn_auto_gear", "D / R", new Vector2(120f, 84f), Face);
         button.Transform.LocalPosition = new Vector3(0f, 60f, 0f);
@@ -109,11 +114,78 @@ public static class DrivingHud
         caption.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
         Shortcut(button.Owner, "btn_auto_gear", new Vector2(120f, 84f));
         button.Owner.AddComponent<InputButton>().onPress.Add(controller.BtnAutoGearSwitch);
+        return button.Owner;
+    }
+
+    /// <summary>The gates of the H-shifter: 1, 3, 5 above, 2, 4, 6 below, reverse at the right, neutral in the middle.</summary>
+    private static SceneObject HShifter(SceneObject parent, MainGameplay main)
+    {
+        var root = UiFactory.Child(parent, "gear_hshifter", new Vector2(0f, 95f));
+        var container = UiFactory.Sprite(root, "container", new Vector2(330f, 170f), Face);
+        container.Depth = 10;
+        Widget Gate(string name, string caption, float x, float y)
+        {
+            var gate = UiFactory.Sprite(root, name, new Vector2(46f, 46f), new Color(1f, 1f, 1f, 0.12f));
+            gate.Depth = 11;
+            gate.Transform.LocalPosition = new Vector3(x, y, 0f);
+            if (caption.Length > 0)
+            {
+                var label = UiFactory.Label(gate.Owner, "Label", caption, 22f, new Vector2(46f, 46f));
+                label.Depth = 12;
+            }
+            return gate;
+        }
+        // The slot the knob runs in.
+        var slot = UiFactory.Sprite(root, "slot_h", new Vector2(240f, 8f), new Color(1f, 1f, 1f, 0.3f));
+        slot.Depth = 11;
+        slot.Transform.LocalPosition = new Vector3(-10f, 0f, 0f);
+        var shifter = root.AddComponent<Controls.HShifter>();
+        shifter.main = main;
+        shifter.container_collider = container;
+        shifter.gear_1 = Gate("gear_1", "1", -100f, 55f);
+        shifter.gear_2 = Gate("gear_2", "2", -100f, -55f);
+        shifter.gear_3 = Gate("gear_3", "3", -10f, 55f);
+        shifter.gear_4 = Gate("gear_4", "4", -10f, -55f);
+        shifter.gear_5 = Gate("gear_5", "5", 80f, 55f);
+        shifter.gear_6 = Gate("gear_6", "6", 80f, -55f);
+        shifter.gear_r = Gate("gear_r", "R", 140f, -55f);
+        shifter.gear_n = Gate("gear_n", "", -10f, 0f);
+        var knob = UiFactory.Sprite(root, "knob", new Vector2(40f, 40f), new Color(0.95f, 0.75f, 0.2f));
+        knob.Transform.LocalPosition = new Vector3(-10f, 0f, 0f);
+        knob.Texture = HudIcons.Knob();
+        knob.Depth = 13;
+        knob.RaycastTarget = true;
+        var drag = knob.Owner.AddComponent<DragItem>();
+        drag.Bounded = true;
+        drag.MinPosition = new Vector2(-165f, -85f);
+        drag.MaxPosition = new Vector2(165f, 85f);
+        shifter.knob = drag;
+        shifter.pointer = knob.Transform;
+        drag.OnDragEnded.Add(shifter.DragEnded);
+        return root;
+    }
+
+    /// <summary>The wheel of driving mode 2, turned with a finger.</summary>
+    private static SceneObject SteeringWheel(SceneObject parent, MainGameplay main)
+    {
+        var sprite = UiFactory.Sprite(parent, "steering_wheel", new Vector2(220f, 220f), Color.White);
+        sprite.Texture = HudIcons.Wheel();
+        sprite.RaycastTarget = true;
+        sprite.Depth = 10;
+        sprite.Transform.LocalPosition = new Vector3(150f, 150f, 0f);
+        var wheel = sprite.Owner.AddComponent<UISteeringWheel>();
+        wheel.main = main;
+        wheel.widget = sprite;
+        return sprite.Owner;
     }
 
     private static void Shortcut(SceneObject button, string name, Vector2 size)
     {
-        var key = UiFactory.Label(button, "key", Shortcuts[name], 15f, new Vector2(size.X - 8f, 18f));
+        if (!Shortcuts.TryGetValue(name, out var text))
+        {
+            return;
+        }
+        var key = UiFactory.Label(button, "key", text, 15f, new Vector2(size.X - 8f, 18f));
         key.Depth = 12;
         key.Color = new Color(1f, 1f, 1f, 0.8f);
         key.SingleLine = true;

@@ -68,6 +68,15 @@ public static class HudIcons
         Ring(p, new Vector2(0.05f, 0f), 0.5f, 0.07f) * (p.X > 0.35f ? 1f : 0f),
         Ring(p, new Vector2(0.05f, 0f), 0.78f, 0.07f) * (p.X > 0.55f ? 1f : 0f)));
 
+    /// <summary>The shifter's knob: a disc with a ring.</summary>
+    public static Texture Knob() => Paint("hud/knob", p => Vector2.Distance(p, Vector2.Zero) <= 0.9f ? 1f - (0.35f * Ring(p, Vector2.Zero, 0.55f, 0.08f)) : 0f);
+
+    /// <summary>A steering wheel: rim, hub and three spokes.</summary>
+    public static Texture Wheel() => Paint("hud/wheel", p => Max(
+        Ring(p, Vector2.Zero, 0.85f, 0.1f),
+        Vector2.Distance(p, Vector2.Zero) <= 0.22f ? 1f : 0f,
+        Max(Segment(p, Vector2.Zero, new Vector2(-0.8f, 0.1f), 0.08f), Segment(p, Vector2.Zero, new Vector2(0.8f, 0.1f), 0.08f), Segment(p, Vector2.Zero, new Vector2(0f, -0.8f), 0.08f))));
+
     private static Texture Paint(string name, Shape shape)
     {
         var texture = new Texture(Size, Size) { Name = name, Smooth = true };
