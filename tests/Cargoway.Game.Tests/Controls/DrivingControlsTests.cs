@@ -209,3 +209,31 @@ public sealed class DrivingControlsTests
         Assert.Equal(expected == -1, d.Main.gear_reverse);
     }
 }
+
+public sealed class DrivingHudShortcutTests
+{
+    /// <summary>Every key a HUD button shows is a key of the binding its action reads.</summary>
+    [Theory]
+    [InlineData("btn_gas", "axes", "Throttle")]
+    [InlineData("btn_brake", "axes", "Brake")]
+    [InlineData("btn_steer_left", "axes", "Horizontal")]
+    [InlineData("btn_steer_right", "axes", "Horizontal")]
+    [InlineData("btn_cruise_control", "buttons", "CruiseControl")]
+    [InlineData("btn_engine_brake", "buttons", "EngineBrake")]
+    [InlineData("btn_handbrake", "buttons", "Handbrake")]
+    [InlineData("btn_engine", "buttons", "Engine")]
+    [InlineData("btn_hazard", "buttons", "Hazard")]
+    [InlineData("btn_gear_up", "buttons", "GearForward")]
+    [InlineData("btn_gear_down", "buttons", "GearReverse")]
+    [InlineData("btn_horn", "buttons", "Horn")]
+    public void TheKeyOnAButtonIsTheKeyOfItsBinding(string button, string kind, string binding)
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json")));
+        var entry = file.RootElement.GetProperty(kind).GetProperty(binding);
+        var keys = new[] { "positive", "negative", "keys" }
+            .SelectMany(name => entry.TryGetProperty(name, out var list) ? list.EnumerateArray().Select(k => k.GetString()) : [])
+            .ToList();
+        var shown = Cargoway.Game.Content.Scenes.DrivingHud.Shortcuts[button].Replace("PgUp", "PageUp").Replace("PgDn", "PageDown");
+        Assert.Contains(shown, keys);
+    }
+}

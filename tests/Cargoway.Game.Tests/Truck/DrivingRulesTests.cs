@@ -204,3 +204,57 @@ public sealed class DrivingRulesTests
         Assert.True(MainGameplay.anypanel_open);
     }
 }
+
+[Collection(ProfileCollection.Name)]
+public sealed class DrivingFrameTests
+{
+    [Fact]
+    public void BrakeLampsFollowTheBrakeAndReversingLampsTheReverseGear()
+    {
+        using var d = new DrivingWorld();
+        d.Controls.brakeValue = 0.05f;
+        d.Step(1);
+        Assert.False(d.Truck.brakelights);
+        d.Controls.brakeValue = 0.06f;
+        d.Step(1);
+        Assert.True(d.Truck.brakelights);
+        d.Controls.brakeValue = 0f;
+        d.Step(1);
+        Assert.False(d.Truck.brakelights);
+
+        d.Controls.Drivetrain!.Gear = VehicleController.GearIndexReverse;
+        d.Step(1);
+        Assert.True(d.Truck.rearlights);
+        d.Controls.Drivetrain.Gear = VehicleController.GearIndexFirst;
+        d.Step(1);
+        Assert.False(d.Truck.rearlights);
+    }
+
+    [Fact]
+    public void OilWearsEveryTwentySecondsWhileTheEngineRunsAndTheTripCountsGameKilometres()
+    {
+        using var d = new DrivingWorld();
+        d.Wait(20.1f);
+        Assert.Equal(0.99f, d.Truck.oil_percent, 4);
+        d.Main.StartStopEngine(false);
+        d.Wait(20.1f);
+        Assert.Equal(0.99f, d.Truck.oil_percent, 4);
+
+        // The truck settles under gravity here, so the trip also grows by what it moved.
+        d.Truck.distance = 1000f;
+        d.Step(1);
+        Assert.True(d.Truck.distance >= 1000f);
+        Assert.Equal(d.Truck.distance * 0.0048f, d.Truck.distance_in_game_km, 4);
+    }
+
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void TheEngineSmokesFromFiftyDamage(int damage, bool smoking)
+    {
+        using var d = new DrivingWorld();
+        d.Truck.damage = damage;
+        d.Step(1);
+        Assert.Equal(smoking, d.Truck.smoke_engine!.IsPlaying);
+    }
+}
