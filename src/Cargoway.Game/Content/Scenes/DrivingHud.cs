@@ -6,6 +6,7 @@ using Cargoway.Engine.UI;
 using Cargoway.Game.Controls;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Menus;
+using Cargoway.Game.Translation;
 
 namespace Cargoway.Game.Content.Scenes;
 
@@ -32,6 +33,7 @@ public static class DrivingHud
         ["btn_gear_up"] = "PgUp",
         ["btn_gear_down"] = "PgDn",
         ["btn_horn"] = "H",
+        ["btn_wipers"] = "V",
     };
 
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);
@@ -55,6 +57,8 @@ public static class DrivingHud
         main.btn_handbrake = Hold(left, "btn_handbrake", HudIcons.Handbrake(), new Vector2(70f, 235f), new Vector2(90f, 90f), controller.BtnHandbrake);
         Hold(left, "btn_engine", HudIcons.Power(), new Vector2(175f, 235f), new Vector2(90f, 90f), controller.BtnEngine);
         Hold(left, "btn_hazard", HudIcons.Hazard(), new Vector2(280f, 235f), new Vector2(90f, 90f), controller.BtnHazard);
+        Hold(left, "btn_high_beam_flash", HudIcons.HighBeam(), new Vector2(70f, 340f), new Vector2(90f, 90f), controller.BtnHighBeamFlash);
+        Hold(left, "btn_wipers", HudIcons.Wipers(), new Vector2(175f, 340f), new Vector2(90f, 90f), controller.BtnWipers);
 
         var bottom = Content(main.Panel_Dashboard, Pivot.Bottom);
         var manual = UiFactory.Child(bottom, "gear_manual");
@@ -66,6 +70,33 @@ public static class DrivingHud
         Hold(bottom, "btn_horn", HudIcons.Horn(), new Vector2(-250f, 60f), new Vector2(84f, 84f), controller.BtnHorn);
 
         main.popup = Popup(main.Panel_Dashboard!.Owner.Parent!);
+        DrivingModeChooser(main.Panel_DrivingMode!, controller);
+    }
+
+    /// <summary>The first-run question of how to steer: four choices, each a driving mode.</summary>
+    private static void DrivingModeChooser(FlyPanel panel, InputController controller)
+    {
+        var content = panel.main_obj!;
+        var frame = UiFactory.Sprite(content, "frame", new Vector2(900f, 300f), new Color(0.08f, 0.1f, 0.13f, 0.9f));
+        frame.Depth = 20;
+        var title = UiFactory.Label(content, "title", TranslatorUtils.Translate("CHOOSE HOW TO STEER"), 34f, new Vector2(860f, 50f));
+        title.Depth = 21;
+        title.Transform.LocalPosition = new Vector3(0f, 95f, 0f);
+        (string Text, Action<bool> Handler)[] modes =
+        [
+            ("TILT", controller.BtnDrivingMode0), ("BUTTONS", controller.BtnDrivingMode1),
+            ("STEERING WHEEL", controller.BtnDrivingMode2), ("REALISTIC", controller.BtnDrivingMode3),
+        ];
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var button = UiFactory.Button(content, "BtnDrivingMode" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                TranslatorUtils.Translate(modes[i].Text), new Vector2(200f, 110f), new Color(0.2f, 0.45f, 0.75f));
+            button.Transform.LocalPosition = new Vector3(-330f + (220f * i), -30f, 0f);
+            button.Owner.GetComponent<Sprite>()!.Depth = 21;
+            button.Owner.GetComponent<Sprite>()!.RaycastTarget = true;
+            button.Owner.Find("Label")!.GetComponent<Label>()!.Depth = 22;
+            button.Owner.AddComponent<InputButton>().onPress.Add(modes[i].Handler);
+        }
     }
 
     /// <summary>The content object of a main panel, shown from the start, with an anchored group for its buttons.</summary>

@@ -68,6 +68,17 @@ public static class HudIcons
         Ring(p, new Vector2(0.05f, 0f), 0.5f, 0.07f) * (p.X > 0.35f ? 1f : 0f),
         Ring(p, new Vector2(0.05f, 0f), 0.78f, 0.07f) * (p.X > 0.55f ? 1f : 0f)));
 
+    /// <summary>A headlamp with its beams.</summary>
+    public static Texture HighBeam() => Paint("hud/highbeam", p => MathF.Max(
+        Ring(p, new Vector2(-0.25f, 0f), 0.45f, 0.1f) * (p.X < -0.25f ? 1f : 0f) + (MathF.Abs(p.X + 0.25f) < 0.1f && MathF.Abs(p.Y) < 0.45f ? 1f : 0f),
+        Max(Segment(p, new Vector2(0.05f, 0.35f), new Vector2(0.8f, 0.35f), 0.07f), Segment(p, new Vector2(0.05f, 0f), new Vector2(0.8f, 0f), 0.07f), Segment(p, new Vector2(0.05f, -0.35f), new Vector2(0.8f, -0.35f), 0.07f))));
+
+    /// <summary>A windscreen with a wiper arm.</summary>
+    public static Texture Wipers() => Paint("hud/wipers", p => Max(
+        Ring(p, new Vector2(0f, -0.7f), 1.2f, 0.08f) * (p.Y > -0.1f ? 1f : 0f),
+        Segment(p, new Vector2(-0.9f, -0.55f), new Vector2(0.9f, -0.55f), 0.08f),
+        Segment(p, new Vector2(0f, -0.55f), new Vector2(-0.45f, 0.35f), 0.08f)));
+
     /// <summary>The shifter's knob: a disc with a ring.</summary>
     public static Texture Knob() => Paint("hud/knob", p => Vector2.Distance(p, Vector2.Zero) <= 0.9f ? 1f - (0.35f * Ring(p, Vector2.Zero, 0.55f, 0.08f)) : 0f);
 
