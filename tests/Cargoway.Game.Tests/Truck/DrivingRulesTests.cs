@@ -257,4 +257,30 @@ public sealed class DrivingFrameTests
         d.Step(1);
         Assert.Equal(smoking, d.Truck.smoke_engine!.IsPlaying);
     }
+
+    [Fact]
+    public void StopMeHoldsTheTruckStillForASecond()
+    {
+        using var d = new DrivingWorld();
+        d.Roll(10f);
+        d.Controls.gas = 1f;
+        d.Truck.StopMe();
+        Assert.True(d.Truck.rigidbody!.IsKinematic);
+        Assert.Equal(0f, d.Controls.gas);
+        d.Wait(0.9f);
+        Assert.True(d.Truck.rigidbody.IsKinematic);
+        d.Wait(0.2f);
+        Assert.False(d.Truck.rigidbody.IsKinematic);
+    }
+
+    [Fact]
+    public void CruiseControlHoldsTheSpeedItWasSetAt()
+    {
+        using var d = new DrivingWorld();
+        d.Roll(15f);
+        d.Truck.CruiseControl(true);
+        var held = d.Truck.cruise_speed;
+        d.Wait(1f);
+        Assert.Equal(held, d.Truck.rigidbody!.Velocity.Length(), 1);
+    }
 }
