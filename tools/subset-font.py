@@ -24,7 +24,8 @@ FIXED_RANGES = [
     (0xA0, 0xFF),      # Latin-1
     (0x2000, 0x206F),  # general punctuation (dashes, quotes, ellipsis)
     (0x20AC, 0x20AC),  # euro sign
-    (0x3000, 0x303F),  # CJK symbols and punctuation
+    (0x3000, 0x3030),  # CJK symbols and punctuation (without the vertical-only repeat marks)
+    (0x3036, 0x303F),
     (0xFF01, 0xFF5E),  # full-width forms
 ]
 STRING_LITERAL = re.compile(r'"(?:[^"\\\n]|\\.)*"')

@@ -37,8 +37,10 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         var scene = world.Audio;
         var (ears, right) = scene.Ears;
-        foreach (var source in scene.Sources)
+        var sources = scene.Sources;
+        for (var i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             if (!source.IsAudible || source.Clip is null)
             {
                 continue;

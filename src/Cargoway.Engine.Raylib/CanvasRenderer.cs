@@ -67,7 +67,7 @@ internal sealed class CanvasRenderer(GpuCache gpu, GameFont font)
         var uv = command.Uv;
         // Render textures are stored bottom-up: a negative source height turns them upright.
         var source = texture is RenderTexture
-            ? new RL.Rectangle(uv.X * gl.Width, (1f - uv.Y) * gl.Height, uv.Width * gl.Width, -uv.Height * gl.Height)
+            ? new RL.Rectangle(uv.X * gl.Width, (1f - uv.Y - uv.Height) * gl.Height, uv.Width * gl.Width, -uv.Height * gl.Height)
             : new RL.Rectangle(uv.X * gl.Width, uv.Y * gl.Height, uv.Width * gl.Width, uv.Height * gl.Height);
         RL.Raylib.DrawTexturePro(gl, source, ToRaylib(command.Rect, command.Rotation, out var origin), origin, command.Rotation, SceneRenderer.ToRaylib(command.Color));
     }
@@ -86,9 +86,9 @@ internal sealed class CanvasRenderer(GpuCache gpu, GameFont font)
         var uv = command.Uv;
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * command.Fill));
         var c = command.Color;
-        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
         Rlgl.CheckRenderBatchLimit(steps * 4);
         Rlgl.Begin(RL.DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault()); // after Begin, which resets it
         Rlgl.Color4f(c.R, c.G, c.B, c.A);
         var previous = EdgePoint(r, center, 0f);
         for (var i = 1; i <= steps; i++)

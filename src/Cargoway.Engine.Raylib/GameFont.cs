@@ -12,7 +12,8 @@ namespace Cargoway.Engine.Raylib;
 internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
 {
     public const float LineHeight = 1.2f;
-    private const int AtlasSize = 64;
+    private const int LargeGlyphs = 64;
+    private const int ManyGlyphs = 1500;
 
     private readonly Dictionary<int, int> glyphIndex = [];
     private bool owned;
@@ -35,7 +36,10 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         var list = new SortedSet<int>(Enumerable.Range(32, 95));
         list.UnionWith(codepoints);
         int[] all = [.. list];
-        Font = RL.Raylib.LoadFontEx(path, AtlasSize, all, all.Length);
+        // A large table of Chinese text would need a huge atlas at the full size; smaller glyphs
+        // still scale up cleanly with the trilinear filter.
+        var size = all.Length <= ManyGlyphs ? LargeGlyphs : LargeGlyphs * 3 / 4;
+        Font = RL.Raylib.LoadFontEx(path, size, all, all.Length);
         if (Font.GlyphCount < all.Length / 2 || Font.Texture.Id == 0)
         {
             Log.Warning($"font {path} gave {Font.GlyphCount} of {all.Length} glyphs");

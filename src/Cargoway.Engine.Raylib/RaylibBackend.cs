@@ -106,6 +106,7 @@ public sealed unsafe class RaylibBackend : IBackend
             }
             RL.Raylib.BeginDrawing();
             DrawWorld(lastWorld);
+            RL.Rlgl.DrawRenderBatchActive(); // what is still batched is not on screen yet
             var image = RL.Raylib.LoadImageFromScreen();
             RL.Raylib.EndDrawing();
             var texture = ToTexture(image);
@@ -163,6 +164,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Copies the frame being drawn into a texture of the screen's size.</summary>
     private static void CaptureScreen(Texture target)
     {
+        RL.Rlgl.DrawRenderBatchActive();
         var image = RL.Raylib.LoadImageFromScreen();
         try
         {
@@ -193,7 +195,10 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 }
 
-/// <summary>Routes raylib's own messages into the engine log (warnings and errors only).</summary>
+/// <summary>
+/// Routes raylib's own messages into the engine log (warnings and errors only). Its audio
+/// messages are left out: the audio output reports in one line whether there is sound.
+/// </summary>
 internal static unsafe class RaylibLog
 {
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
@@ -204,6 +209,10 @@ internal static unsafe class RaylibLog
             return;
         }
         var message = RL.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        if (message.StartsWith("AUDIO:", StringComparison.Ordinal))
+        {
+            return;
+        }
         if (level >= (int)RL.TraceLogLevel.Error)
         {
             Log.Error("raylib: " + message);

@@ -13,11 +13,10 @@ namespace Cargoway.Engine.Raylib;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache gpu;
-    private readonly GameFont font;
+    private readonly EffectRenderer effects;
     private readonly SurfaceShader surface;
     private readonly SkyShader sky;
     private readonly Mesh skyDome = Mesh.Sphere(1f, 12, 24);
-    private readonly Texture glow = MakeGlow();
     private readonly List<MeshRenderer> opaque = [];
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<Light> nearLights = [];
@@ -27,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache gpu, GameFont font)
     {
         this.gpu = gpu;
-        this.font = font;
+        effects = new EffectRenderer(gpu, font);
         surface = new SurfaceShader();
         sky = new SkyShader();
         byDistance = (a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye));
@@ -43,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scene = world.Rendering;
         var target = camera.TargetTexture;
         var (width, height) = camera.PixelSize;
+        var partial = false;
         if (target is not null)
         {
             RL.Raylib.BeginTextureMode(gpu.GetTarget(target));
@@ -51,37 +51,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             var v = camera.Viewport;
-            Rlgl.Viewport((int)(v.X * screenWidth), screenHeight - (int)(v.Y * screenHeight) - height, width, height);
+            var x = (int)(v.X * screenWidth);
+            var y = (int)(v.Y * screenHeight);
+            Rlgl.Viewport(x, screenHeight - y - height, width, height);
+            partial = width < screenWidth || height < screenHeight;
+            if (partial)
+            {
+                // Clearing ignores the viewport; the scissor keeps it to this camera's part.
+                RL.Raylib.BeginScissorMode(x, y, width, height);
+            }
         }
         eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(camera.Aspect);
-        Clear(camera, scene.Settings, view, projection);
+        var viewProjection = view * projection;
+        Clear(camera, scene.Settings);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         scene.CollectVisible(camera, opaque, transparent);
-        surface.SetFrame(scene, eye, SelectLights(scene));
+        Upload(opaque);
+        Upload(transparent);
+        var lights = SelectLights(scene);
+        surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in opaque)
         {
             DrawRenderer(renderer);
         }
-        DrawEffects(scene, camera);
+        surface.End();
+        if (camera.Clear == CameraClear.Sky)
+        {
+            DrawSky(camera, scene.Settings, viewProjection);
+        }
+        effects.Draw(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in transparent)
         {
             DrawRenderer(renderer);
         }
-        Rlgl.DrawRenderBatchActive();
+        surface.End();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
 
         if (target is not null)
         {
             RL.Raylib.EndTextureMode();
+        }
+        else if (partial)
+        {
+            RL.Raylib.EndScissorMode();
         }
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Restore2D(screenWidth, screenHeight);
@@ -105,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sky.Dispose();
     }
 
-    private void Clear(Camera camera, RenderSettings settings, Matrix4x4 view, Matrix4x4 projection)
+    private static void Clear(Camera camera, RenderSettings settings)
     {
         switch (camera.Clear)
         {
@@ -114,30 +136,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
-                return;
+                break;
             case CameraClear.SolidColor:
                 RL.Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-                return;
+                break;
+            default:
+                RL.Raylib.ClearBackground(ToRaylib(settings.SkyColorAt(0f)));
+                break;
         }
-        RL.Raylib.ClearBackground(ToRaylib(settings.SkyColorAt(0f)));
-        // The dome follows the eye, between the clip planes, behind everything (no depth).
+    }
+
+    /// <summary>
+    /// The sky dome after the opaque scene: it sits on the far plane, so the depth test leaves
+    /// only the pixels the scene did not cover to shade.
+    /// </summary>
+    private void DrawSky(Camera camera, RenderSettings settings, in Matrix4x4 viewProjection)
+    {
         var radius = (camera.NearClip + camera.FarClip) * 0.5f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Set(settings, eye);
-        RL.Raylib.DrawMesh(gpu.Get(skyDome)[0], sky.Material, Matrix4x4.Transpose(model));
-        DrawCalls++;
+        sky.Draw(gpu.Get(skyDome)[0], settings, eye, model, viewProjection);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
     }
 
     private List<Light> SelectLights(RenderScene scene)
     {
         nearLights.Clear();
-        foreach (var light in scene.Lights)
+        var all = scene.Lights;
+        for (var i = 0; i < all.Count; i++)
         {
+            var light = all[i];
             if (light.Kind != LightKind.Directional && light.IsShining)
             {
                 nearLights.Add(light);
@@ -151,229 +182,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return nearLights;
     }
 
+    /// <summary>Uploads what the pass needs first: uploading binds GL objects behind the shader's back.</summary>
+    private void Upload(List<MeshRenderer> renderers)
+    {
+        foreach (var renderer in renderers)
+        {
+            gpu.Get(renderer.Mesh!);
+            foreach (var material in renderer.Materials)
+            {
+                if (material.MainTexture is { } texture)
+                {
+                    gpu.Get(texture);
+                }
+            }
+        }
+    }
+
     private void DrawRenderer(MeshRenderer renderer)
     {
         var parts = gpu.Get(renderer.Mesh!);
-        var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+        var toWorld = renderer.Transform.LocalToWorld;
+        var bounds = renderer.WorldBounds;
         for (var s = 0; s < parts.Length; s++)
         {
             var material = renderer.MaterialFor(s)!;
             var texture = material.MainTexture;
-            surface.SetMaterial(material, texture is null ? default : gpu.Get(texture), texture is RenderTexture);
-            RL.Raylib.DrawMesh(parts[s], surface.Material, model);
+            surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld, bounds);
             DrawCalls++;
         }
     }
 
-    private void DrawEffects(RenderScene scene, Camera camera)
-    {
-        var right = camera.Transform.Right;
-        var up = camera.Transform.Up;
-        Rlgl.DisableBackfaceCulling();
-        foreach (var effect in scene.Effects)
-        {
-            if ((camera.CullingMask & (1u << effect.Owner.Layer)) == 0)
-            {
-                continue;
-            }
-            switch (effect)
-            {
-                case LineRenderer { IsDrawn: true } line:
-                    DrawLine(line);
-                    break;
-                case TextMesh { IsDrawn: true } text:
-                    DrawText(text);
-                    break;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (var effect in scene.Effects)
-        {
-            if ((camera.CullingMask & (1u << effect.Owner.Layer)) == 0)
-            {
-                continue;
-            }
-            switch (effect)
-            {
-                case ParticleEmitter { IsDrawn: true } particles:
-                    DrawParticles(particles, right, up);
-                    break;
-                case Billboard { IsDrawn: true } billboard:
-                    RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
-                    Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color);
-                    RL.Raylib.EndBlendMode();
-                    break;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up)
-    {
-        if (emitter.Count == 0)
-        {
-            return;
-        }
-        RL.Raylib.BeginBlendMode(emitter.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-        var texture = gpu.Get(glow).Id;
-        foreach (ref readonly var p in emitter.Particles)
-        {
-            var (size, color) = emitter.Look(p);
-            Quad(texture, p.Position, right, up, size, color);
-        }
-        RL.Raylib.EndBlendMode();
-    }
-
-    private static void Quad(uint texture, Vector3 center, Vector3 right, Vector3 up, float size, Color color)
-    {
-        var r = right * (size * 0.5f);
-        var u = up * (size * 0.5f);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(RL.DrawMode.Quads);
-        Rlgl.Color4f(color.R, color.G, color.B, color.A);
-        Vertex(center - r + u, 0f, 0f);
-        Vertex(center - r - u, 0f, 1f);
-        Vertex(center + r - u, 1f, 1f);
-        Vertex(center + r + u, 1f, 0f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private void DrawLine(LineRenderer line)
-    {
-        if (line.Points.Count < 2)
-        {
-            return;
-        }
-        if (line.DrawOnTop)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
-        }
-        var half = line.Width * 0.5f;
-        var c = line.Color;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (var i = 0; i + 1 < line.Points.Count; i++)
-        {
-            var a = line.WorldPoint(i);
-            var b = line.WorldPoint(i + 1);
-            var side = Vector3.Cross(b - a, eye - a);
-            if (side.LengthSquared() < 1e-10f)
-            {
-                continue;
-            }
-            side = Vector3.Normalize(side) * half;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(RL.DrawMode.Quads);
-            Rlgl.Color4f(c.R, c.G, c.B, c.A);
-            Vertex(a - side, 0f, 0f);
-            Vertex(b - side, 1f, 0f);
-            Vertex(b + side, 1f, 1f);
-            Vertex(a + side, 0f, 1f);
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
-        if (line.DrawOnTop)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-        }
-    }
-
-    private void DrawText(TextMesh text)
-    {
-        var content = text.Text.AsSpan();
-        if (content.IsEmpty)
-        {
-            return;
-        }
-        var f = font.Font;
-        var scale = text.CharacterSize / f.BaseSize;
-        var lineHeight = text.CharacterSize * GameFont.LineHeight;
-        var lines = 1 + content.Count('\n');
-        var y = lines * lineHeight * 0.5f;
-        var lineStart = 0;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(text.Transform.LocalToWorld));
-        Rlgl.SetTexture(f.Texture.Id);
-        var c = text.Color;
-        var padding = f.GlyphPadding;
-        while (lineStart <= content.Length)
-        {
-            var rest = content[lineStart..];
-            var end = rest.IndexOf('\n');
-            var line = end < 0 ? rest : rest[..end];
-            var width = font.Measure(line, text.CharacterSize).X;
-            var x = text.Alignment switch
-            {
-                TextAlignment.Left => 0f,
-                TextAlignment.Right => -width,
-                _ => -width * 0.5f,
-            };
-            for (var i = 0; i < line.Length; i++)
-            {
-                var cp = GameFont.Codepoint(line, ref i);
-                var g = font.Glyph(cp);
-                var rec = f.Recs[g];
-                var info = f.Glyphs[g];
-                if (cp != ' ')
-                {
-                    var x0 = x + ((info.OffsetX - padding) * scale);
-                    var y0 = y - ((info.OffsetY - padding) * scale);
-                    var w = (rec.Width + (2 * padding)) * scale;
-                    var h = (rec.Height + (2 * padding)) * scale;
-                    var u0 = (rec.X - padding) / f.Texture.Width;
-                    var v0 = (rec.Y - padding) / f.Texture.Height;
-                    var u1 = (rec.X + rec.Width + padding) / f.Texture.Width;
-                    var v1 = (rec.Y + rec.Height + padding) / f.Texture.Height;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.Begin(RL.DrawMode.Quads);
-                    Rlgl.Color4f(c.R, c.G, c.B, c.A);
-                    Vertex(new Vector3(x0, y0, 0f), u0, v0);
-                    Vertex(new Vector3(x0, y0 - h, 0f), u0, v1);
-                    Vertex(new Vector3(x0 + w, y0 - h, 0f), u1, v1);
-                    Vertex(new Vector3(x0 + w, y0, 0f), u1, v0);
-                    Rlgl.End();
-                }
-                x += font.Advance(cp) * scale;
-            }
-            y -= lineHeight;
-            lineStart += line.Length + 1;
-        }
-        Rlgl.SetTexture(0);
-        Rlgl.PopMatrix();
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
     internal static RL.Color ToRaylib(Color c) =>
         new(Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B), Texture.ToByte(c.A));
-
-    private static Texture MakeGlow()
-    {
-        const int size = 64;
-        var texture = new Texture(size, size) { Name = "glow" };
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = ((x + 0.5f) / size * 2f) - 1f;
-                var dy = ((y + 0.5f) / size * 2f) - 1f;
-                var fade = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, fade * fade));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
 }

@@ -4,131 +4,258 @@ using RL = Raylib_cs;
 
 namespace Cargoway.Engine.Raylib;
 
-/// <summary>The surface shader with its uniform locations and a raylib material that carries it.</summary>
+/// <summary>
+/// The surface shader in its two builds (with and without the local-light loop). Each draw uses
+/// the build it needs: the one with lights only where a point or spot light reaches the object.
+/// Draws go straight to the vertex arrays: raylib's own mesh drawing costs several uniform
+/// uploads and matrix products per call, which software OpenGL feels.
+/// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
-    private readonly RL.Shader shader;
-    private readonly int baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
-    private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
+    private readonly Build plain = new(localLights: false);
+    private readonly Build lit = new(localLights: true);
     private readonly Vector4[] positions = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] colors = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] directions = new Vector4[Shaders.MaxLights];
-    private readonly RL.Texture2D white;
+    private readonly uint white = RL.Rlgl.GetTextureIdDefault();
+    private int lightCount;
+    private Build? current;
+    private uint boundTexture;
 
-    public SurfaceShader()
+    /// <summary>Sets what stays the same for all draws of a camera pass.</summary>
+    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights, in Matrix4x4 viewProjection)
     {
-        shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Surface);
-        shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = RL.Raylib.GetShaderLocation(shader, "matNormal");
-        baseColor = Loc("baseColor");
-        mode = Loc("mode");
-        uvScale = Loc("uvScale");
-        uvFlipY = Loc("uvFlipY");
-        viewPos = Loc("viewPos");
-        sunDir = Loc("sunDir");
-        sunColor = Loc("sunColor");
-        ambient = Loc("ambient");
-        fogOn = Loc("fogOn");
-        fogColor = Loc("fogColor");
-        fogStart = Loc("fogStart");
-        fogEnd = Loc("fogEnd");
-        lightCount = Loc("lightCount");
-        lightPos = Loc("lightPos");
-        lightColor = Loc("lightColor");
-        lightDir = Loc("lightDir");
-        Material = RL.Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
-        white = Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
-    }
-
-    public RL.Material Material;
-
-    public void SetFrame(RenderScene scene, Vector3 eye, List<Light> lights)
-    {
-        var settings = scene.Settings;
-        Set(viewPos, eye);
-        var sun = scene.Sun;
-        Set(sunDir, sun?.Transform.Forward ?? -Vector3.UnitY);
-        Set(sunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
-        Set(ambient, Rgb(settings.AmbientColor));
-        RL.Raylib.SetShaderValue(shader, fogOn, settings.FogEnabled ? 1 : 0, RL.ShaderUniformDataType.Int);
-        Set(fogColor, Rgb(settings.FogColor));
-        RL.Raylib.SetShaderValue(shader, fogStart, settings.FogStart, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(shader, fogEnd, settings.FogEnd, RL.ShaderUniformDataType.Float);
+        lightCount = lights.Count;
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             positions[i] = new Vector4(light.Transform.Position, Math.Max(light.Range, 0.01f));
-            colors[i] = new Vector4(Rgb(light.Color) * light.Intensity, 0f);
+            colors[i] = new Vector4(light.Color.R * light.Intensity, light.Color.G * light.Intensity, light.Color.B * light.Intensity, 0f);
             // w: cosine of the half-angle for spots, -2 for point lights (no cone).
             directions[i] = light.Kind == LightKind.Spot
                 ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f))
                 : new Vector4(0f, 0f, 1f, -2f);
         }
-        RL.Raylib.SetShaderValue(shader, lightCount, lights.Count, RL.ShaderUniformDataType.Int);
-        if (lights.Count > 0)
-        {
-            RL.Raylib.SetShaderValueV(shader, lightPos, positions, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, lightDir, directions, RL.ShaderUniformDataType.Vec4, lights.Count);
-        }
+        plain.SetFrame(scene, eye, viewProjection);
+        lit.SetFrame(scene, eye, viewProjection);
+        lit.SetLights(positions, colors, directions, lightCount);
+        var opaqueWhite = Vector4.One;
+        // Meshes without vertex colours read this constant instead.
+        RL.Rlgl.SetVertexAttributeDefault(3, &opaqueWhite, (int)RL.ShaderAttributeDataType.Vec4, 4);
+        RL.Rlgl.ActiveTextureSlot(0);
+        current = null;
+        boundTexture = 0;
     }
 
-    public void SetMaterial(Material material, RL.Texture2D texture, bool flipY)
+    /// <summary>Draws one uploaded mesh with a material, a model matrix (row vectors) and its world box.</summary>
+    public void Draw(in RL.Mesh mesh, Material material, RL.Texture2D texture, bool flipY, in Matrix4x4 toWorld, in Bounds bounds)
     {
-        var c = material.Color;
-        RL.Raylib.SetShaderValue(shader, baseColor, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
-        var kind = material.Shader switch
+        var build = NeedsLights(material, bounds) ? lit : plain;
+        if (build != current)
         {
-            ShaderKind.Unlit => 1,
-            ShaderKind.Transparent => 2,
-            ShaderKind.Emissive => 3,
-            _ => 0,
-        };
-        RL.Raylib.SetShaderValue(shader, mode, kind, RL.ShaderUniformDataType.Int);
-        RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
-        Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture.Id != 0 ? texture : white;
+            RL.Rlgl.EnableShader(build.Id);
+            current = build;
+        }
+        var id = texture.Id != 0 ? texture.Id : white;
+        if (id != boundTexture)
+        {
+            RL.Rlgl.EnableTexture(id);
+            boundTexture = id;
+        }
+        build.Draw(mesh, material, flipY, toWorld);
     }
 
-    public void Dispose() => RL.Raylib.UnloadShader(shader);
+    /// <summary>Leaves the shader so that raylib's own drawing works again.</summary>
+    public void End()
+    {
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
+        current = null;
+        boundTexture = 0;
+    }
 
-    private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
+    public void Dispose()
+    {
+        plain.Dispose();
+        lit.Dispose();
+    }
 
-    private void Set(int location, Vector3 value) => RL.Raylib.SetShaderValue(shader, location, value, RL.ShaderUniformDataType.Vec3);
+    private bool NeedsLights(Material material, in Bounds bounds)
+    {
+        if (material.Shader is not (ShaderKind.Lit or ShaderKind.Transparent))
+        {
+            return false;
+        }
+        for (var i = 0; i < lightCount; i++)
+        {
+            var p = positions[i];
+            if (bounds.DistanceTo(new Vector3(p.X, p.Y, p.Z)) < p.W)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    /// <summary>One compiled build of the surface shader with its uniform locations and cached state.</summary>
+    private sealed class Build : IDisposable
+    {
+        private readonly RL.Shader shader;
+        private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
+        private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
+        private Material? currentMaterial;
+        private bool currentFlip;
+        private bool modelIsIdentity;
+
+        public Build(bool localLights)
+        {
+            var source = localLights ? Shaders.Surface.Replace("#version 330", "#version 330\n#define LOCAL_LIGHTS", StringComparison.Ordinal) : Shaders.Surface;
+            shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, source);
+            viewProjection = Loc("viewProjection");
+            model = Loc("matModel");
+            normal = Loc("matNormal");
+            baseColor = Loc("baseColor");
+            mode = Loc("mode");
+            uvScale = Loc("uvScale");
+            uvFlipY = Loc("uvFlipY");
+            viewPos = Loc("viewPos");
+            sunDir = Loc("sunDir");
+            sunColor = Loc("sunColor");
+            ambient = Loc("ambient");
+            fogOn = Loc("fogOn");
+            fogColor = Loc("fogColor");
+            fogStart = Loc("fogStart");
+            fogEnd = Loc("fogEnd");
+            lightCount = Loc("lightCount");
+            lightPos = Loc("lightPos");
+            lightColor = Loc("lightColor");
+            lightDir = Loc("lightDir");
+        }
+
+        public uint Id => shader.Id;
+
+        public void SetFrame(RenderScene scene, Vector3 eye, in Matrix4x4 cameraViewProjection)
+        {
+            RL.Rlgl.EnableShader(shader.Id);
+            RL.Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(cameraViewProjection));
+            var settings = scene.Settings;
+            Set(viewPos, eye);
+            var sun = scene.Sun;
+            Set(sunDir, sun?.Transform.Forward ?? -Vector3.UnitY);
+            Set(sunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
+            Set(ambient, Rgb(settings.AmbientColor));
+            RL.Raylib.SetShaderValue(shader, fogOn, settings.FogEnabled ? 1 : 0, RL.ShaderUniformDataType.Int);
+            Set(fogColor, Rgb(settings.FogColor));
+            RL.Raylib.SetShaderValue(shader, fogStart, settings.FogStart, RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(shader, fogEnd, settings.FogEnd, RL.ShaderUniformDataType.Float);
+            currentMaterial = null;
+            modelIsIdentity = false;
+        }
+
+        public void SetLights(Vector4[] positions, Vector4[] colors, Vector4[] directions, int count)
+        {
+            RL.Raylib.SetShaderValue(shader, lightCount, count, RL.ShaderUniformDataType.Int);
+            if (count > 0)
+            {
+                RL.Raylib.SetShaderValueV(shader, lightPos, positions, RL.ShaderUniformDataType.Vec4, count);
+                RL.Raylib.SetShaderValueV(shader, lightColor, colors, RL.ShaderUniformDataType.Vec4, count);
+                RL.Raylib.SetShaderValueV(shader, lightDir, directions, RL.ShaderUniformDataType.Vec4, count);
+            }
+        }
+
+        public void Draw(in RL.Mesh mesh, Material material, bool flipY, in Matrix4x4 toWorld)
+        {
+            // Material properties may change between frames, so the cache lives for one pass only.
+            if (!ReferenceEquals(material, currentMaterial) || flipY != currentFlip)
+            {
+                SetMaterial(material, flipY);
+                currentMaterial = material;
+                currentFlip = flipY;
+            }
+            // Merged scenery sits in world space: runs of identity matrices need no uploads.
+            var identity = toWorld.IsIdentity;
+            if (!identity || !modelIsIdentity)
+            {
+                RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
+                // The normal matrix is the inverse transpose; raylib wants it transposed again.
+                RL.Rlgl.SetUniformMatrix(normal, identity ? Matrix4x4.Identity : Invert(toWorld));
+                modelIsIdentity = identity;
+            }
+            // The next draw binds its own array; End unbinds the last one.
+            if (RL.Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+        }
+
+        public void Dispose() => RL.Raylib.UnloadShader(shader);
+
+        private void SetMaterial(Material material, bool flipY)
+        {
+            var c = material.Color;
+            RL.Raylib.SetShaderValue(shader, baseColor, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
+            var kind = material.Shader switch
+            {
+                ShaderKind.Unlit => 1,
+                ShaderKind.Transparent => 2,
+                ShaderKind.Emissive => 3,
+                _ => 0,
+            };
+            RL.Raylib.SetShaderValue(shader, mode, kind, RL.ShaderUniformDataType.Int);
+            RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
+            RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        }
+
+        private static Matrix4x4 Invert(in Matrix4x4 m)
+        {
+            Matrix4x4.Invert(m with { M41 = 0f, M42 = 0f, M43 = 0f }, out var inverse);
+            return inverse;
+        }
+
+        private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
+
+        private void Set(int location, Vector3 value) => RL.Raylib.SetShaderValue(shader, location, value, RL.ShaderUniformDataType.Vec3);
+
+        private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    }
 }
 
-/// <summary>The sky dome's shader and material.</summary>
+/// <summary>The sky dome's shader.</summary>
 internal sealed unsafe class SkyShader : IDisposable
 {
     private readonly RL.Shader shader;
-    private readonly int viewPos, top, horizon, ground, exposure;
+    private readonly int mvp, model, viewPos, top, horizon, ground, exposure;
 
     public SkyShader()
     {
-        shader = RL.Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Sky);
-        shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(shader, "matModel");
+        shader = RL.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.Sky);
+        mvp = RL.Raylib.GetShaderLocation(shader, "mvp");
+        model = RL.Raylib.GetShaderLocation(shader, "matModel");
         viewPos = RL.Raylib.GetShaderLocation(shader, "viewPos");
         top = RL.Raylib.GetShaderLocation(shader, "skyTop");
         horizon = RL.Raylib.GetShaderLocation(shader, "skyHorizon");
         ground = RL.Raylib.GetShaderLocation(shader, "skyGround");
         exposure = RL.Raylib.GetShaderLocation(shader, "exposure");
-        Material = RL.Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
     }
 
-    public RL.Material Material;
-
-    public void Set(RenderSettings settings, Vector3 eye)
+    public void Draw(in RL.Mesh dome, RenderSettings settings, Vector3 eye, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
     {
         var sky = settings.SkyMaterial;
+        RL.Rlgl.EnableShader(shader.Id);
         RL.Raylib.SetShaderValue(shader, viewPos, eye, RL.ShaderUniformDataType.Vec3);
         Set(top, sky.GetColor(RenderSettings.SkyTop, Color.White));
         Set(horizon, sky.GetColor(RenderSettings.SkyHorizon, Color.White));
         Set(ground, sky.GetColor(RenderSettings.SkyGround, Color.Gray));
         RL.Raylib.SetShaderValue(shader, exposure, sky.GetFloat(RenderSettings.Exposure, 1f), RL.ShaderUniformDataType.Float);
+        RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
+        RL.Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(toWorld * viewProjection));
+        if (RL.Rlgl.EnableVertexArray(dome.VaoId))
+        {
+            RL.Rlgl.DrawVertexArrayElements(0, dome.TriangleCount * 3, null);
+            RL.Rlgl.DisableVertexArray();
+        }
+        RL.Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.Raylib.UnloadShader(shader);

@@ -11,7 +11,7 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
@@ -22,16 +22,21 @@ internal static class Shaders
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             vec2 uv = vertexTexCoord * uvScale;
             fragTexCoord = uvFlipY > 0.5 ? vec2(uv.x, 1.0 - uv.y) : uv;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
         }
         """;
 
-    /// <summary>Lit, unlit, transparent and emissive surfaces, chosen by the "mode" uniform.</summary>
+    /// <summary>
+    /// Lit, unlit, transparent and emissive surfaces, chosen by the "mode" uniform. Built twice:
+    /// with the point and spot light loop (LOCAL_LIGHTS) and without, since software OpenGL pays
+    /// for the loop on every pixel even when no light is near.
+    /// </summary>
     public const string Surface = """
         #version 330
         in vec3 fragPosition;
@@ -49,10 +54,12 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec4 lightPos[8];
         uniform vec4 lightColor[8];
         uniform vec4 lightDir[8];
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -63,6 +70,7 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                #ifdef LOCAL_LIGHTS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPos[i].xyz - fragPosition;
@@ -77,6 +85,7 @@ internal static class Shaders
                     }
                     light += lightColor[i].rgb * max(dot(n, l), 0.0) * fade;
                 }
+                #endif
                 color *= light;
             }
             if (fogOn == 1)
@@ -90,13 +99,25 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The sky dome's vertices, pushed to the far plane so that it only fills what the scene left empty.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clip.xyww;
+        }
+        """;
+
     /// <summary>The sky dome: a gradient by view height, scaled by the exposure.</summary>
     public const string Sky = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec3 viewPos;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;

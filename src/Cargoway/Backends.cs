@@ -1,10 +1,17 @@
+using Cargoway.Engine;
 using Cargoway.Engine.Hosting;
+using Cargoway.Engine.Raylib;
 
 namespace Cargoway;
 
 /// <summary>Makes the desktop backend for a windowed run.</summary>
 internal static class Backends
 {
-    public static IBackend CreateWindow(RunOptions options) =>
-        throw new InvalidOperationException($"no desktop backend is built into this version ({options.Width}x{options.Height} asked)");
+    /// <summary>Opens the window; the world measures text with the window's font from the first frame.</summary>
+    public static IBackend CreateWindow(RunOptions options, World world)
+    {
+        var backend = new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+        world.Canvas.Measurer = backend.TextMeasurer;
+        return backend;
+    }
 }

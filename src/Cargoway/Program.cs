@@ -73,7 +73,7 @@ internal static class Program
         {
             backend = options.Headless
                 ? new HeadlessBackend(options.FrameTime, options.Width, options.Height)
-                : Backends.CreateWindow(options);
+                : Backends.CreateWindow(options, world);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

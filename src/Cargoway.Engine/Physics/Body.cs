@@ -22,7 +22,7 @@ public sealed class Body : Behaviour
 
     [NotCopied] internal PhysicsWorld? Simulation;
     [NotCopied] internal NativeBody? Native;
-    [NotCopied] internal readonly List<Collider> Colliders = [];
+    [NotCopied] private List<Collider>? colliders;
     [NotCopied] internal Vector3 ComOffset;
     [NotCopied] internal int SyncedVersion;
     [NotCopied] internal Vector3 PreviousPosition, CurrentPosition;
@@ -32,6 +32,8 @@ public sealed class Body : Behaviour
     [NotCopied] internal bool HasKinematicTarget;
     [NotCopied] internal Vector3 KinematicTargetPosition;
     [NotCopied] internal Quaternion KinematicTargetRotation;
+
+    internal List<Collider> Colliders => colliders ??= [];
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -144,10 +146,10 @@ public sealed class Body : Behaviour
     /// <summary>Draw the object between the last two physics poses instead of at the last one.</summary>
     public bool Interpolate { get; set; } = true;
 
-    /// <summary>Velocity of the centre of mass, m/s.</summary>
+    /// <summary>Velocity of the centre of mass, m/s (zero while asleep).</summary>
     public Vector3 Velocity
     {
-        get => Native != null ? Native.Velocity : Vector3.Zero;
+        get => Native is { IsActive: true } ? Native.Velocity : Vector3.Zero;
         set
         {
             if (Native != null)
@@ -158,10 +160,10 @@ public sealed class Body : Behaviour
         }
     }
 
-    /// <summary>Angular velocity, radians per second about world axes.</summary>
+    /// <summary>Angular velocity, radians per second about world axes (zero while asleep).</summary>
     public Vector3 AngularVelocity
     {
-        get => Native != null ? Native.AngularVelocity : Vector3.Zero;
+        get => Native is { IsActive: true } ? Native.AngularVelocity : Vector3.Zero;
         set
         {
             if (Native != null)

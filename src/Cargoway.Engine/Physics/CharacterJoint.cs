@@ -6,9 +6,10 @@ namespace Cargoway.Engine.Physics;
 
 /// <summary>
 /// A ball joint with limits between the body on this object and <see cref="ConnectedBody"/>: it twists about
-/// <see cref="Axis"/> between the low and high twist limits, swings about <see cref="SwingAxis"/> up to the
-/// swing-1 limit and about the third axis up to the swing-2 limit (all in degrees, in this object's space).
-/// The solver's stiffness is scaled to the masses so heavy vehicles hold as firmly as light props.
+/// <see cref="Axis"/> up to the twist limits, swings about <see cref="SwingAxis"/> up to the swing-1 limit and
+/// about the third axis up to the swing-2 limit (all in degrees, in this object's space). The twist range is
+/// symmetric: the larger of the low and high limits applies both ways. The solver's stiffness is scaled to the
+/// masses so heavy vehicles hold as firmly as light props.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -33,6 +34,7 @@ public sealed class CharacterJoint : Behaviour
     [NotCopied] private BallSocket? socket;
     [NotCopied] private EllipticalConeLimit? cone;
     [NotCopied] private TwistAngle? twist;
+    [NotCopied] private (Jitter2.Dynamics.RigidBody A, Jitter2.Dynamics.RigidBody B)? jointed;
 
     /// <summary>The body at the other end; null pins the joint to the world.</summary>
     public Body? ConnectedBody
@@ -150,20 +152,31 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Distance between the two anchor points in metres; 0 for a perfect joint.</summary>
     public float Gap => socket != null ? ((Vector3)socket.Anchor2 - (Vector3)socket.Anchor1).Length() : 0f;
 
-    /// <summary>Current twist angle in degrees, measured from the pose at which the joint formed.</summary>
-    public float TwistAngle => twist?.Angle.Degree ?? 0f;
+    /// <summary>Current twist about the twist axis in degrees, from the pose at which the joint formed.</summary>
+    public float TwistAngle
+    {
+        get
+        {
+            if (cone == null)
+            {
+                return 0f;
+            }
+            cone.GetSwing(out _, out var aboutTwistAxis);
+            return aboutTwistAxis.Degree;
+        }
+    }
 
     /// <summary>Current swing in degrees about the swing axis and about the third axis.</summary>
     public (float Swing1, float Swing2) SwingAngles
     {
         get
         {
-            if (cone == null)
+            if (cone == null || twist == null)
             {
                 return (0f, 0f);
             }
-            cone.GetSwing(out var alongReference, out var alongPerpendicular);
-            return (alongReference.Degree, alongPerpendicular.Degree);
+            cone.GetSwing(out var aboutSwingAxis, out _);
+            return (aboutSwingAxis.Degree, twist.Angle.Degree);
         }
     }
 
@@ -209,34 +222,38 @@ public sealed class CharacterJoint : Behaviour
             ? connectedBody.Position + Vector3.Transform(connectedAnchor, connectedBody.Rotation)
             : connectedAnchor;
 
+        // The limits are set up about the third axis (twist axis × swing axis): the cone keeps it within the
+        // swing-1 angle toward the twist axis and the twist angle toward the swing axis, and the twist constraint
+        // about it holds the swing-2 angle. A swing-2 limit of 0 (a coupling that must not roll) then is a plain
+        // fixed twist instead of a degenerate cone, which stays stable under heavy loads.
         var twistAxis = Vector3.Normalize(Vector3.Transform(SafeAxis(axis, Vector3.UnitX), rotation));
         var swing = Vector3.Transform(SafeAxis(swingAxis, Vector3.UnitY), rotation);
-        // Swinging about the swing axis tilts the twist axis toward the third axis.
-        var reference = Vector3.Cross(twistAxis, swing);
-        if (reference.LengthSquared() < 1e-8f)
+        var third = Vector3.Cross(twistAxis, swing);
+        if (third.LengthSquared() < 1e-8f)
         {
-            reference = Vector3.Cross(twistAxis, MathF.Abs(twistAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            third = Vector3.Cross(twistAxis, MathF.Abs(twistAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
         }
-        reference = Vector3.Normalize(reference);
-
+        third = Vector3.Normalize(third);
         float inverseMass = 1f / body.Mass + (connectedBody != null ? 1f / connectedBody.Mass : 0f);
         float linearSoftness = LinearCompliance * inverseMass;
         float angularSoftness = AngularCompliance * inverseMass;
 
+        simulation.SetJointed(rbA, rbB, true);
+        jointed = (rbA, rbB);
         socket = native.CreateConstraint<BallSocket>(rbA, rbB);
         socket.Initialize(worldAnchor);
         socket.Anchor2 = worldConnectedAnchor;
         socket.Softness = linearSoftness;
 
         twist = native.CreateConstraint<TwistAngle>(rbA, rbB);
-        float low = Math.Clamp(MathF.Min(lowTwistLimit, highTwistLimit), -179.9f, 179.9f);
-        float high = Math.Clamp(MathF.Max(lowTwistLimit, highTwistLimit), -179.9f, 179.9f);
-        twist.Initialize(twistAxis, twistAxis, AngularLimit.FromDegree(low, high));
+        float roll = Math.Clamp(MathF.Abs(swing2Limit), 0f, 179.9f);
+        twist.Initialize(third, third, AngularLimit.FromDegree(-roll, roll));
         twist.Softness = angularSoftness;
 
         cone = native.CreateConstraint<EllipticalConeLimit>(rbA, rbB);
-        cone.Initialize(twistAxis, twistAxis, reference,
-            AngularLimit.FromDegree(0f, SwingLimit(swing1Limit)), AngularLimit.FromDegree(0f, SwingLimit(swing2Limit)));
+        float pitch = MathF.Max(MathF.Abs(lowTwistLimit), MathF.Abs(highTwistLimit));
+        cone.Initialize(third, third, twistAxis,
+            AngularLimit.FromDegree(0f, SwingLimit(swing1Limit)), AngularLimit.FromDegree(0f, SwingLimit(pitch)));
         cone.Softness = angularSoftness;
     }
 
@@ -244,6 +261,11 @@ public sealed class CharacterJoint : Behaviour
     internal void Release()
     {
         var native = simulation?.Native;
+        if (jointed is var (a, b))
+        {
+            simulation!.SetJointed(a, b, false);
+            jointed = null;
+        }
         if (native != null)
         {
             if (socket is { IsValid: true })

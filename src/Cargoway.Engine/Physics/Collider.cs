@@ -19,9 +19,11 @@ public abstract class Collider : Behaviour
     [NotCopied] internal PhysicsWorld? Simulation;
     [NotCopied] internal Body? Attached;
     [NotCopied] internal RigidBody? Native;
-    [NotCopied] internal readonly List<RigidBodyShape> Shapes = [];
+    [NotCopied] private List<RigidBodyShape>? shapes;
     [NotCopied] internal int Id;
     [NotCopied] internal int SyncedVersion;
+
+    internal List<RigidBodyShape> Shapes => shapes ??= [];
 
     /// <summary>A trigger reports what enters and leaves it and stops nothing.</summary>
     public bool IsTrigger
@@ -71,9 +73,6 @@ public abstract class Collider : Behaviour
 
     /// <summary>The object tag at this moment.</summary>
     public string Tag => Owner.Tag;
-
-    /// <summary>True while the collider takes part in the simulation.</summary>
-    public bool IsRegistered => Native != null;
 
     /// <summary>World-space box around the collider (empty at its position while it is not simulated).</summary>
     public Bounds Bounds

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cargoway.Engine.Physics;
 
 /// <summary>One point where two colliders touch; the normal points away from the other collider.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 
 /// <summary>
 /// What a collided callback is told: the other collider, where they touch and how fast they met. The engine reuses

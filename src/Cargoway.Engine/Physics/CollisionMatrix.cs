@@ -29,9 +29,6 @@ public sealed class CollisionMatrix
         }
     }
 
-    /// <summary>The layers that <paramref name="layer"/> collides with, as a bit mask.</summary>
-    public uint MaskOf(int layer) => masks[layer & 31];
-
     private static void Check(int layer)
     {
         if ((uint)layer >= LayerCount)

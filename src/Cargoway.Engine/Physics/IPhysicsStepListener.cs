@@ -8,4 +8,7 @@ internal interface IPhysicsStepListener
 
     /// <summary>At the start of every sub-step of the native step; change velocities only.</summary>
     void SubStep(float dt);
+
+    /// <summary>After every listener's <see cref="SubStep"/> in the same sub-step (friction after loads).</summary>
+    void LateSubStep(float dt);
 }

@@ -18,6 +18,6 @@ internal sealed class LayerFilter(PhysicsWorld physics) : IBroadPhaseFilter
         {
             return false;
         }
-        return physics.Layers.Collide(colliderA.Layer, colliderB.Layer);
+        return physics.Layers.Collide(colliderA.Layer, colliderB.Layer) && !physics.AreJointed(a.RigidBody, b.RigidBody);
     }
 }

@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        contactScratch[count++] = new ContactPoint(origin + (Vector3)contact.RelativePosition1, contact.Normal, 0f);
+        contactScratch[count++] = new ContactPoint(origin + (Vector3)contact.RelativePosition1, contact.Normal);
     }
 
     private static Vector3 PointVelocityBeforeStep(Body? body, Vector3 point)

@@ -12,6 +12,10 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+
+    // Like a ray that starts inside a collider, a sphere that starts overlapping one does not report it.
+    private static readonly DynamicTree.RayCastFilterPost StartsOutside = static result => result.Lambda > 0f;
+    private static readonly DynamicTree.SweepCastFilterPost SweepStartsOutside = static result => result.Lambda > 0f;
     private readonly List<Collider> overlapScratch = [];
     private int filterMask;
     private TriggerQuery filterTriggers;
@@ -39,7 +43,7 @@ public sealed partial class PhysicsWorld
         }
         var dir = direction / length;
         SetFilter(layerMask, triggers, ignore);
-        bool found = native.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda);
+        bool found = native.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, StartsOutside, out var proxy, out var normal, out float lambda);
         filterIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
         {
@@ -71,7 +75,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (!shape.RayCast(in from, in dir, out var normal, out float lambda) || lambda > maxDistance)
+            if (!shape.RayCast(in from, in dir, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance)
             {
                 continue;
             }
@@ -110,7 +114,7 @@ public sealed partial class PhysicsWorld
         JVector from = origin;
         JVector dir = direction / length;
         SetFilter(layerMask, triggers, ignore);
-        bool found = native.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, null,
+        bool found = native.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, SweepStartsOutside,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         filterIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)

@@ -13,7 +13,7 @@ namespace Cargoway.Engine.Physics;
 /// sub-steps, trigger and collision callbacks, casts and joints. Registered on the world as a system the first
 /// time a body or collider appears.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
     private static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = [];
 
@@ -74,6 +74,15 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public int StepCount { get; private set; }
 
     internal NativeWorld Native => native;
+
+    /// <summary>Frees the native world's memory; the world calls it when it is disposed.</summary>
+    public void Dispose()
+    {
+        if (!native.IsDisposed)
+        {
+            native.Dispose();
+        }
+    }
 
     internal void AddListener(IPhysicsStepListener listener)
     {
@@ -192,9 +201,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void OnPreSubStep(TimeStep step)
     {
+        float dt = step.SubstepDt;
         for (int i = 0; i < listeners.Count; i++)
         {
-            listeners[i].SubStep(step.SubstepDt);
+            listeners[i].SubStep(dt);
+        }
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i].LateSubStep(dt);
         }
     }
 
@@ -210,6 +224,23 @@ public sealed partial class PhysicsWorld : IEngineSystem
             transform.Rotation = rotation;
         }
         body.SyncedVersion = transform.Version;
+    }
+
+    /// <summary>
+    /// Changes a body's velocities by an impulse at a world point without touching its sleep state, so that forces
+    /// that only hold a body up (suspension at rest) let it fall asleep.
+    /// </summary>
+    internal static void ApplyImpulseQuietly(RigidBody rb, Vector3 impulse, Vector3 point)
+    {
+        ref var data = ref rb.Data;
+        if (!data.IsActive || data.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+        JVector j = impulse;
+        data.Velocity += JVector.Multiply(in j, in data.InverseMassVector);
+        JVector angular = Vector3.Cross(point - (Vector3)data.Position, impulse);
+        data.AngularVelocity += JVector.Transform(in angular, in data.InverseInertiaWorld);
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -307,10 +338,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 RegisterColliderIdentity(collider);
             }
         }
-        RebuildBody(body);
         var transform = body.Transform;
         body.PreviousPosition = body.CurrentPosition = transform.Position;
         body.PreviousRotation = body.CurrentRotation = Quaternion.Normalize(transform.Rotation);
+        RebuildBody(body);
         Teleport(body, body.CurrentPosition, body.CurrentRotation, stop: true);
         RefreshJoints(body);
     }
@@ -349,11 +380,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         foreach (var collider in body.Colliders)
         {
             UnregisterShapes(collider);
+            collider.Shapes.Clear();
         }
         rb.ClearShapes(MassInertiaUpdateMode.Preserve);
         var bodyTransform = body.Transform;
-        var bodyRotation = Quaternion.Normalize(bodyTransform.Rotation);
-        var inverseBodyRotation = Quaternion.Conjugate(bodyRotation);
+        var inverseBodyRotation = Quaternion.Conjugate(Quaternion.Normalize(bodyTransform.Rotation));
         foreach (var collider in body.Colliders)
         {
             var t = collider.Transform;
@@ -421,9 +452,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rb.SetMassInertia(in inertia, mass);
         rb.Friction = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Friction : PhysicsMaterial.Default.Friction;
         rb.Restitution = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Bounciness : 0f;
-        var com = bodyTransform.Position + Vector3.Transform(center, bodyRotation);
-        rb.Position = com;
-        rb.Orientation = bodyRotation;
+        // Placed from the physics pose, not the drawn one, so a rebuild while driving does not jump.
+        rb.Position = body.CurrentPosition + Vector3.Transform(center, body.CurrentRotation);
+        rb.Orientation = body.CurrentRotation;
     }
 
     internal void RefreshMass(Body body)
@@ -437,7 +468,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         RebuildBody(body);
         body.Native.Velocity = velocity;
         body.Native.AngularVelocity = angular;
-        body.SyncedVersion = body.Transform.Version;
     }
 
     internal void ApplyDamping(Body body)
@@ -588,6 +618,29 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     // ---- joints ----------------------------------------------------------------------------------------------
+
+    private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
+
+    /// <summary>True when a joint joins the two native bodies; joined bodies do not collide.</summary>
+    internal bool AreJointed(RigidBody a, RigidBody b) =>
+        jointedPairs.Count > 0 && jointedPairs.ContainsKey(JointKey(a, b));
+
+    internal void SetJointed(RigidBody a, RigidBody b, bool jointed)
+    {
+        var key = JointKey(a, b);
+        int count = jointedPairs.GetValueOrDefault(key) + (jointed ? 1 : -1);
+        if (count > 0)
+        {
+            jointedPairs[key] = count;
+        }
+        else
+        {
+            jointedPairs.Remove(key);
+        }
+    }
+
+    private static (ulong, ulong) JointKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     internal void AddJoint(CharacterJoint joint)
     {

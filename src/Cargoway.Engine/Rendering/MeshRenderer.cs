@@ -32,6 +32,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Enabled, on an active object, with a mesh and a material.</summary>
     public bool IsDrawn => IsActiveAndEnabled && Mesh is not null && Materials.Count > 0;
 
+    /// <summary>
+    /// Enabled on an active object with a mesh and a material, whether or not the scene holding it
+    /// is live yet (so that scenery can be merged while its scene is built).
+    /// </summary>
+    public bool IsVisibleScenery => Enabled && Mesh is not null && Materials.Count > 0 && Owner.ActiveInHierarchy;
+
     /// <summary>The mesh's box in world space, refreshed when the transform or the mesh changes.</summary>
     public Bounds WorldBounds
     {
@@ -73,7 +79,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Squared distance to the camera last collected for.</summary>
     internal float SortDistance { get; set; }
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    // Only live renderers are listed, so that disabled scenery (merged away) costs nothing per frame.
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

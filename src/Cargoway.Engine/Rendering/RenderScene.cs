@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Cargoway.Engine.Rendering;
 
 /// <summary>
-/// Everything of one world that the backend draws: cameras, renderers, lights and effects, the
-/// render settings and the screen size. Components enter when created and leave when destroyed;
-/// whether they draw is decided each frame from their active and enabled state.
+/// Everything of one world that the backend draws: cameras, renderers, lights and effects, and
+/// the render settings. Mesh renderers are listed while they are active and enabled; the others
+/// enter when created and leave when destroyed, and whether they draw is decided each frame.
 /// </summary>
 public sealed class RenderScene
 {
@@ -57,6 +57,7 @@ public sealed class RenderScene
         captures.Clear();
     }
 
+    /// <summary>The active and enabled mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
     public IReadOnlyList<Light> Lights => lights.Items;
 
@@ -96,7 +97,7 @@ public sealed class RenderScene
 
     /// <summary>
     /// Fills the lists with the renderers the camera sees: on a layer of its mask, within the
-    /// layer's cull distance, inside the frustum. Opaque ones are grouped by material, transparent
+    /// layer's cull distance, inside the frustum. Opaque ones are grouped by material and go from near to far, transparent
     /// ones go from far to near.
     /// </summary>
     public void CollectVisible(Camera camera, List<MeshRenderer> opaque, List<MeshRenderer> transparent)
@@ -162,8 +163,12 @@ public sealed class RenderScene
 
     internal void RemoveEffect(Component effect) => effects.Remove(effect);
 
+    // Fewer state changes, then near to far so that the depth test saves shading.
     private static readonly Comparison<MeshRenderer> ByMaterial = (a, b) =>
-        RuntimeHelpers.GetHashCode(a.SortMaterial).CompareTo(RuntimeHelpers.GetHashCode(b.SortMaterial));
+    {
+        var byMaterial = RuntimeHelpers.GetHashCode(a.SortMaterial).CompareTo(RuntimeHelpers.GetHashCode(b.SortMaterial));
+        return byMaterial != 0 ? byMaterial : a.SortDistance.CompareTo(b.SortDistance);
+    };
 
     private static readonly Comparison<MeshRenderer> FarToNear = (a, b) => b.SortDistance.CompareTo(a.SortDistance);
 

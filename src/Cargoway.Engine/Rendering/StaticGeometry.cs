@@ -10,7 +10,8 @@ namespace Cargoway.Engine.Rendering;
 public static class StaticGeometry
 {
     /// <summary>
-    /// Merges every enabled renderer under <paramref name="root"/> whose object is active.
+    /// Merges every enabled renderer under <paramref name="root"/> whose object is active (also
+    /// while its scene is still being built).
     /// Returns the parent object of the merged renderers (a child of the root, named "Static Batches").
     /// </summary>
     public static SceneObject Combine(SceneObject root, float chunkSize = 250f)
@@ -25,7 +26,7 @@ public static class StaticGeometry
         var groups = new Dictionary<(int X, int Z, int Layer, Material Material), List<(MeshRenderer Renderer, int SubMesh)>>();
         foreach (var renderer in sources)
         {
-            if (!renderer.IsDrawn)
+            if (!renderer.IsVisibleScenery)
             {
                 continue;
             }
@@ -59,7 +60,7 @@ public static class StaticGeometry
         }
         foreach (var renderer in sources)
         {
-            if (renderer.IsDrawn && renderer.Owner != parent && !IsUnder(renderer.Owner, parent))
+            if (renderer.IsVisibleScenery && renderer.Owner != parent && !IsUnder(renderer.Owner, parent))
             {
                 renderer.Enabled = false;
             }

@@ -6,7 +6,10 @@ namespace Cargoway.Game;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public static string FirstScene { get; private set; } = "Empty";
+    public static string FirstScene { get; private set; } = "RenderTest";
+
+    /// <summary>The toolkit's localisation table (key, then one column per language).</summary>
+    public const string LocalizationPath = "localization";
 
     /// <param name="cloudFolder">Where the cloud copy lives; null keeps it under the data folder.</param>
     public static void Register(World world, DataFolder data, string? cloudFolder = null)
@@ -14,8 +17,12 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(data);
         world.Scenes.AddStartupHook(Gameplay.ModManager.Init);
+        world.Scenes.AddStartupHook(RayInput.RayEventSystem.Init);
+        world.Scenes.AddStartupHook(Translation.TranslatorManager.Init);
+        world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath)));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
-        world.Scenes.Register("Empty", static _ => { });
-        Content.Maps.MapContent.Register(world);
+        Content.Scenes.RenderTestScene.Register(world);
+        Content.Scenes.RenderBenchScene.Register(world);
+        Content.Scenes.UITestScene.Register(world);
     }
 }

@@ -6,6 +6,7 @@ namespace Cargoway.Game.Gameplay;
 /// <summary>The map object of one city, named after it.</summary>
 public sealed class Map : Component
 {
+    [Translation.Translate("[Iter]")]
     public static readonly string[] names =
     [
         "Amsterdam", "Arad", "Barcelona", "Berlin", "Bordeaux", "Bruxelles", "Bucharest",

@@ -8,6 +8,8 @@ internal sealed class PhysicsScene : IDisposable
 {
     public const float Step = 0.03f;
 
+    public static readonly PhysicsMaterial Asphalt = new("Asphalt", friction: 1f);
+
     public PhysicsScene(bool ground = true)
     {
         World = new World(seed: 1);
@@ -15,6 +17,7 @@ internal sealed class PhysicsScene : IDisposable
         if (ground)
         {
             Ground = StaticBox("ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));
+            Ground.Material = Asphalt;
         }
     }
 

@@ -104,12 +104,16 @@ public sealed class CullingTests : IDisposable
         Assert.Equal([mirror, main], world.Rendering.CamerasToRender());
     }
 
-    [Fact]
-    public void ScreenPointsAndRaysAgree()
+    [Theory]
+    [InlineData(Projection.Perspective)]
+    [InlineData(Projection.Orthographic)]
+    public void ScreenPointsAndRaysAgree(Projection projection)
     {
         world.ScreenWidth = 1280;
         world.ScreenHeight = 720;
         var camera = MakeCamera();
+        camera.Projection = projection;
+        camera.OrthographicSize = 20f;
         camera.Transform.Position = new Vector3(5f, 2f, -3f);
         camera.Transform.LookAt(new Vector3(20f, 0f, 40f), Vector3.UnitY);
         var target = new Vector3(12f, 1f, 25f);
@@ -125,5 +129,27 @@ public sealed class CullingTests : IDisposable
         Assert.Equal(360f, centre.Y, 1);
         var right = camera.WorldToScreenPoint(camera.Transform.Position + (camera.Transform.Forward * 10f) + camera.Transform.Right);
         Assert.True(right.X > 640f);
+    }
+}
+
+public sealed class ScreenCaptureTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void CapturesAreHandedToTheBackendOnceAndThenForgotten()
+    {
+        var first = new Texture(4, 4);
+        var second = new Texture(8, 8);
+        var handed = new List<Texture>();
+        world.Rendering.CaptureScreen(first);
+        world.Rendering.CaptureScreen(second);
+
+        world.Rendering.FulfilCaptures(handed.Add);
+        world.Rendering.FulfilCaptures(handed.Add);
+
+        Assert.Equal([first, second], handed);
     }
 }

@@ -75,3 +75,34 @@ public sealed class StaticGeometryTests : IDisposable
         }
     }
 }
+
+public sealed class StaticGeometrySceneTests : IDisposable
+{
+    private readonly World world = new(seed: 1);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void MergesWhileItsSceneIsBeingBuilt()
+    {
+        var material = new Material(ShaderKind.Lit, "m");
+        world.Scenes.Register("city", _ =>
+        {
+            var root = new SceneObject("root");
+            for (var i = 0; i < 3; i++)
+            {
+                var r = new SceneObject("b", root).AddComponent<MeshRenderer>();
+                r.Mesh = Mesh.Box(Vector3.One);
+                r.Material = material;
+            }
+            StaticGeometry.Combine(root);
+        });
+
+        world.Scenes.Load("city");
+        world.Step();
+
+        var drawn = world.Rendering.Renderers.Where(r => r.IsDrawn).ToList();
+        var batch = Assert.Single(drawn);
+        Assert.Equal(72, batch.Mesh!.VertexCount);
+    }
+}

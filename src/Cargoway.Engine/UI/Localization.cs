@@ -1,0 +1,175 @@
+namespace Cargoway.Engine.UI;
+
+/// <summary>
+/// The toolkit's text lookup: key to text in the current language. The table is comma-separated
+/// with a header line "KEY,English,Italian,..." (a field may be quoted to hold commas); a
+/// missing text falls back to English, then to the key itself.
+/// </summary>
+public static class Localization
+{
+    public static readonly IReadOnlyList<string> Languages = ["English", "Italian", "German", "French", "Spanish", "Brazilian"];
+
+    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal);
+    private static int[] columnOfLanguage = [];
+    private static string language = "English";
+
+    /// <summary>Runs after the language changed, so shown texts can be looked up again.</summary>
+    public static event Action? LanguageChanged;
+
+    public static string Language
+    {
+        get => language;
+        set
+        {
+            if (!Languages.Contains(value))
+            {
+                Log.Warning("Unknown language '" + value + "'; keeping " + language + ".");
+                return;
+            }
+            if (language == value)
+            {
+                return;
+            }
+            language = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Replaces the table with the rows of a localisation text.</summary>
+    public static void Load(string? text)
+    {
+        Table.Clear();
+        columnOfLanguage = new int[Languages.Count];
+        Array.Fill(columnOfLanguage, -1);
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        var lines = text.TrimStart('\uFEFF').Split('\n');
+        var header = SplitRow(lines[0].TrimEnd('\r'));
+        for (var c = 1; c < header.Count; c++)
+        {
+            var index = IndexOfLanguage(header[c].Trim());
+            if (index >= 0)
+            {
+                columnOfLanguage[index] = c;
+            }
+        }
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var row = SplitRow(lines[i].TrimEnd('\r'));
+            if (row.Count > 0 && row[0].Length > 0)
+            {
+                Table.TryAdd(row[0], [.. row]);
+            }
+        }
+        LanguageChanged?.Invoke();
+    }
+
+    public static bool Exists(string key) => Table.ContainsKey(key);
+
+    /// <summary>The text of <paramref name="key"/> in the current language.</summary>
+    public static string Get(string key)
+    {
+        if (!Table.TryGetValue(key, out var row))
+        {
+            return key;
+        }
+        return Cell(row, IndexOfLanguage(language)) ?? Cell(row, 0) ?? key;
+    }
+
+    private static int IndexOfLanguage(string name)
+    {
+        for (var i = 0; i < Languages.Count; i++)
+        {
+            if (string.Equals(Languages[i], name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static string? Cell(string[] row, int languageIndex)
+    {
+        if (languageIndex < 0 || languageIndex >= columnOfLanguage.Length)
+        {
+            return null;
+        }
+        var column = columnOfLanguage[languageIndex];
+        return column > 0 && column < row.Length && row[column].Length > 0 ? row[column].Replace("\\n", "\n", StringComparison.Ordinal) : null;
+    }
+
+    private static List<string> SplitRow(string line)
+    {
+        var cells = new List<string>();
+        var cell = new System.Text.StringBuilder();
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (quoted)
+            {
+                if (c == '"' && i + 1 < line.Length && line[i + 1] == '"')
+                {
+                    cell.Append('"');
+                    i++;
+                }
+                else if (c == '"')
+                {
+                    quoted = false;
+                }
+                else
+                {
+                    cell.Append(c);
+                }
+            }
+            else if (c == '"')
+            {
+                quoted = true;
+            }
+            else if (c == ',')
+            {
+                cells.Add(cell.ToString());
+                cell.Clear();
+            }
+            else
+            {
+                cell.Append(c);
+            }
+        }
+        cells.Add(cell.ToString());
+        return cells;
+    }
+}
+
+/// <summary>Shows the localised text of <see cref="Key"/> on the label of its object, in the current language.</summary>
+public sealed class Localize : Behaviour
+{
+    private Action? refresh;
+
+    public string Key { get; set; } = "";
+
+    protected override void OnEnabled()
+    {
+        refresh ??= Apply;
+        Localization.LanguageChanged += refresh;
+        Apply();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (refresh is not null)
+        {
+            Localization.LanguageChanged -= refresh;
+        }
+    }
+
+    private void Apply()
+    {
+        if (Key.Length > 0 && Owner.GetComponent<Label>() is { } label)
+        {
+            label.Text = Localization.Get(Key);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Cargoway.Engine.UI;
+
+/// <summary>A bar filled from the left (or bottom) by <see cref="Value"/>, 0..1.</summary>
+public class ProgressBar : Behaviour
+{
+    private float value;
+
+    /// <summary>The sprite that shows the filled part; it is filled horizontally unless <see cref="Vertical"/>.</summary>
+    public Sprite? Foreground { get; set; }
+
+    /// <summary>Optional knob placed at the end of the filled part.</summary>
+    public Transform? Thumb { get; set; }
+
+    public bool Vertical { get; set; }
+
+    /// <summary>Runs with the new value whenever it changes.</summary>
+    public List<Action<float>> OnChange { get; } = [];
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            var clamped = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (clamped == this.value)
+            {
+                return;
+            }
+            this.value = clamped;
+            Apply();
+            for (var i = 0; i < OnChange.Count; i++)
+            {
+                OnChange[i](clamped);
+            }
+        }
+    }
+
+    protected override void OnEnabled() => Apply();
+
+    private void Apply()
+    {
+        if (Foreground is null)
+        {
+            return;
+        }
+        Foreground.Fill = Vertical ? FillKind.Vertical : FillKind.Horizontal;
+        Foreground.FillAmount = value;
+        if (Thumb is null)
+        {
+            return;
+        }
+        // The thumb is a sibling of the foreground: put it on the fill's end, centred across.
+        var size = Foreground.Size;
+        var pivot = Foreground.Pivot.ToFraction();
+        var origin = Foreground.Transform.LocalPosition - new Vector3(size.X * pivot.X, size.Y * pivot.Y, 0f);
+        Thumb.LocalPosition = Vertical
+            ? origin + new Vector3(size.X * 0.5f, size.Y * value, 0f)
+            : origin + new Vector3(size.X * value, size.Y * 0.5f, 0f);
+    }
+}
+
+/// <summary>
+/// A progress bar the player sets by pressing and dragging along it. Its object's widget is
+/// the hit area; the value follows the pointer across the foreground's extent.
+/// </summary>
+public sealed class Slider : ProgressBar, IUiPointerHandler
+{
+    public List<Action> OnPressed { get; } = [];
+
+    public List<Action<float>> OnDragged { get; } = [];
+
+    public List<Action> OnReleased { get; } = [];
+
+    /// <summary>Arrow keys and controller steps move the value by this much.</summary>
+    public float KeyStep { get; set; } = 0.1f;
+
+    public bool IsHeld { get; private set; }
+
+    bool IUiPointerHandler.HandlesDrag => true;
+
+    void IUiPointerHandler.PointerPressed(in UiPointerEvent e)
+    {
+        IsHeld = true;
+        Run(OnPressed);
+        SetFromPointer(e);
+    }
+
+    void IUiPointerHandler.Dragged(in UiPointerEvent e)
+    {
+        SetFromPointer(e);
+        for (var i = 0; i < OnDragged.Count; i++)
+        {
+            OnDragged[i](Value);
+        }
+    }
+
+    void IUiPointerHandler.PointerReleased(in UiPointerEvent e, bool over)
+    {
+        IsHeld = false;
+        Run(OnReleased);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (IsHeld)
+        {
+            IsHeld = false;
+            Run(OnReleased);
+        }
+    }
+
+    private void SetFromPointer(in UiPointerEvent e)
+    {
+        var track = Foreground ?? Owner.GetComponent<Widget>();
+        if (track is null)
+        {
+            return;
+        }
+        var bounds = track.LastBounds;
+        Value = Vertical
+            ? (e.UiPosition.Y - bounds.Bottom) / MathF.Max(1f, bounds.Height)
+            : (e.UiPosition.X - bounds.Left) / MathF.Max(1f, bounds.Width);
+    }
+
+    private static void Run(List<Action> actions)
+    {
+        for (var i = 0; i < actions.Count; i++)
+        {
+            actions[i]();
+        }
+    }
+}

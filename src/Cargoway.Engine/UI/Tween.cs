@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Cargoway.Engine.UI;
+
+/// <summary>What a tween does when it reaches an end.</summary>
+public enum TweenStyle
+{
+    Once,
+    Loop,
+    PingPong,
+}
+
+/// <summary>The shape of a tween's progress over time.</summary>
+public enum TweenEase
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}
+
+/// <summary>
+/// Animates one value from <c>From</c> to <c>To</c> over <see cref="Duration"/> seconds after
+/// <see cref="Delay"/>. A tween plays while enabled; a one-shot tween disables itself at the end.
+/// </summary>
+public abstract class Tween : Behaviour
+{
+    private float factor;
+    private float direction = 1f;
+    private float delayLeft;
+
+    public float Duration { get; set; } = 1f;
+
+    public float Delay { get; set; }
+
+    public TweenStyle Style { get; set; }
+
+    public TweenEase Ease { get; set; } = TweenEase.EaseInOut;
+
+    /// <summary>Runs on real time, so it plays while the game is paused.</summary>
+    public bool IgnoreTimeScale { get; set; } = true;
+
+    /// <summary>Progress 0..1 before easing.</summary>
+    public float Factor => factor;
+
+    public bool PlayingForward => direction > 0f;
+
+    /// <summary>Runs when a one-shot tween reaches its end.</summary>
+    public List<Action> OnFinished { get; } = [];
+
+    public void PlayForward() => Play(1f);
+
+    public void PlayReverse() => Play(-1f);
+
+    /// <summary>Jumps to the start (the end, when playing in reverse) and applies it.</summary>
+    public void ResetToBeginning()
+    {
+        factor = direction > 0f ? 0f : 1f;
+        delayLeft = Delay;
+        Sample(factor);
+    }
+
+    /// <summary>Applies the value at progress <paramref name="t"/> (0..1, before easing).</summary>
+    public void Sample(float t) => Apply(Eased(Math.Clamp(t, 0f, 1f)));
+
+    /// <summary>Writes the value for an eased progress.</summary>
+    protected abstract void Apply(float eased);
+
+    protected override void OnFrame()
+    {
+        var dt = IgnoreTimeScale ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime;
+        if (delayLeft > 0f)
+        {
+            delayLeft -= dt;
+            return;
+        }
+        factor += direction * dt / MathF.Max(Duration, 1e-4f);
+        if (factor is > 1f or < 0f)
+        {
+            switch (Style)
+            {
+                case TweenStyle.Loop:
+                    factor -= MathF.Floor(factor);
+                    break;
+                case TweenStyle.PingPong:
+                    factor = factor > 1f ? 2f - factor : -factor;
+                    direction = -direction;
+                    break;
+                default:
+                    factor = Math.Clamp(factor, 0f, 1f);
+                    Sample(factor);
+                    Enabled = false;
+                    for (var i = 0; i < OnFinished.Count; i++)
+                    {
+                        OnFinished[i]();
+                    }
+                    return;
+            }
+        }
+        Sample(factor);
+    }
+
+    private void Play(float newDirection)
+    {
+        direction = newDirection;
+        delayLeft = Delay;
+        Enabled = true;
+    }
+
+    private float Eased(float t) => Ease switch
+    {
+        TweenEase.EaseIn => t * t,
+        TweenEase.EaseOut => 1f - ((1f - t) * (1f - t)),
+        TweenEase.EaseInOut => t * t * (3f - (2f * t)),
+        _ => t,
+    };
+
+    /// <summary>The tween of type <typeparamref name="T"/> on an object (added when missing), reset and playing forward.</summary>
+    protected static T Begin<T>(SceneObject target, float duration) where T : Tween, new()
+    {
+        var tween = target.GetComponent<T>() ?? target.AddComponent<T>();
+        tween.Duration = duration;
+        tween.Style = TweenStyle.Once;
+        tween.direction = 1f;
+        tween.factor = 0f;
+        tween.delayLeft = tween.Delay;
+        tween.Enabled = true;
+        return tween;
+    }
+}
+
+/// <summary>Moves its object's local position.</summary>
+public sealed class TweenPosition : Tween
+{
+    public Vector3 From { get; set; }
+
+    public Vector3 To { get; set; }
+
+    public static TweenPosition Begin(SceneObject target, float duration, Vector3 to)
+    {
+        var tween = Begin<TweenPosition>(target, duration);
+        tween.From = target.Transform.LocalPosition;
+        tween.To = to;
+        return tween;
+    }
+
+    protected override void Apply(float eased) => Transform.LocalPosition = Vector3.Lerp(From, To, eased);
+}
+
+/// <summary>Scales its object.</summary>
+public sealed class TweenScale : Tween
+{
+    public Vector3 From { get; set; } = Vector3.One;
+
+    public Vector3 To { get; set; } = Vector3.One;
+
+    public static TweenScale Begin(SceneObject target, float duration, Vector3 to)
+    {
+        var tween = Begin<TweenScale>(target, duration);
+        tween.From = target.Transform.LocalScale;
+        tween.To = to;
+        return tween;
+    }
+
+    protected override void Apply(float eased) => Transform.LocalScale = Vector3.Lerp(From, To, eased);
+}
+
+/// <summary>Fades the widget (or panel) on its object.</summary>
+public sealed class TweenAlpha : Tween
+{
+    public float From { get; set; } = 1f;
+
+    public float To { get; set; } = 1f;
+
+    public static TweenAlpha Begin(SceneObject target, float duration, float to)
+    {
+        var tween = Begin<TweenAlpha>(target, duration);
+        tween.From = target.GetComponent<Widget>()?.Alpha ?? target.GetComponent<UiPanel>()?.Alpha ?? 1f;
+        tween.To = to;
+        return tween;
+    }
+
+    protected override void Apply(float eased)
+    {
+        var value = From + ((To - From) * eased);
+        if (Owner.GetComponent<Widget>() is { } widget)
+        {
+            widget.Alpha = value;
+        }
+        else if (Owner.GetComponent<UiPanel>() is { } panel)
+        {
+            panel.Alpha = value;
+        }
+    }
+}

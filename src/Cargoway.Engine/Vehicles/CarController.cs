@@ -1,0 +1,130 @@
+using Cargoway.Engine.Physics;
+
+namespace Cargoway.Engine.Vehicles;
+
+/// <summary>
+/// Hands a driver's input to the vehicle every physics step. Derived controllers override <see cref="GetInput"/>;
+/// throttle, brake and steering then move toward what it returns at the press and release speeds set here
+/// (seconds from 0 to 1; 0 is immediate), and reach the drivetrain and the axles.
+/// </summary>
+public class CarController : Behaviour
+{
+    [NotCopied] private Drivetrain? drivetrain;
+    [NotCopied] private Axles? axles;
+    [NotCopied] private Body? body;
+
+    public float ThrottleTime { get; set; } = 0.1f;
+
+    public float ThrottleReleaseTime { get; set; } = 0.1f;
+
+    public float BrakeTime { get; set; } = 0.1f;
+
+    public float BrakeReleaseTime { get; set; } = 0.1f;
+
+    public float SteerTime { get; set; } = 0.1f;
+
+    public float SteerReleaseTime { get; set; } = 0.1f;
+
+    /// <summary>The smoothed inputs in force.</summary>
+    public float Throttle { get; private set; }
+
+    public float Brake { get; private set; }
+
+    /// <summary>-1 full left .. 1 full right.</summary>
+    public float Steering { get; private set; }
+
+    public float Handbrake { get; private set; }
+
+    public float Clutch { get; private set; }
+
+    public Drivetrain? Drivetrain => drivetrain;
+
+    public Axles? Axles => axles;
+
+    public Body? Body => body;
+
+    /// <summary>
+    /// The driver's wishes for this step: throttle, brake, handbrake and clutch 0..1, steering -1..1, whether to
+    /// run the starter, and the gear to be in (the drivetrain's current gear when there is no wish).
+    /// </summary>
+    protected virtual void GetInput(out float throttle, out float brake, out float steer, out float handbrake,
+        out float clutch, out bool startEngine, out int targetGear)
+    {
+        throttle = 0f;
+        brake = 0f;
+        steer = 0f;
+        handbrake = 0f;
+        clutch = 0f;
+        startEngine = false;
+        targetGear = drivetrain?.Gear ?? 1;
+    }
+
+    protected override void OnStarted()
+    {
+        drivetrain = Owner.GetComponent<Drivetrain>();
+        axles = Owner.GetComponent<Axles>();
+        body = Owner.GetComponent<Body>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = World.Clock.FixedStep;
+        GetInput(out float throttle, out float brake, out float steer, out float handbrake, out float clutch,
+            out bool startEngine, out int targetGear);
+
+        Throttle = Smooth(Throttle, Math.Clamp(throttle, 0f, 1f), ThrottleTime, ThrottleReleaseTime, dt);
+        Brake = Smooth(Brake, Math.Clamp(brake, 0f, 1f), BrakeTime, BrakeReleaseTime, dt);
+        Steering = SmoothSteer(Steering, Math.Clamp(steer, -1f, 1f), dt);
+        Handbrake = Math.Clamp(handbrake, 0f, 1f);
+        Clutch = Math.Clamp(clutch, 0f, 1f);
+
+        if (drivetrain != null)
+        {
+            drivetrain.Throttle = Throttle;
+            drivetrain.ClutchPedal = Clutch;
+            drivetrain.RequestGear(targetGear);
+            if (startEngine)
+            {
+                drivetrain.StartEngine();
+            }
+        }
+        if (axles != null)
+        {
+            for (int a = 0; a < axles.Count; a++)
+            {
+                var axle = axles[a];
+                float brakeTorque = Brake * axle.BrakeTorque + Handbrake * axle.HandbrakeTorque;
+                for (int w = 0; w < axle.Wheels.Count; w++)
+                {
+                    var wheel = axle.Wheels[w];
+                    wheel.BrakeTorque = brakeTorque;
+                    wheel.SteerAngle = Steering * axle.MaxSteerAngle;
+                }
+            }
+        }
+        if (body != null && (Throttle > 0.01f || MathF.Abs(Steering) > 0.01f))
+        {
+            body.WakeUp();
+        }
+    }
+
+    private float SmoothSteer(float current, float target, float dt)
+    {
+        bool pressing = MathF.Abs(target) > MathF.Abs(current) && MathF.Sign(target) == MathF.Sign(current) || current == 0f;
+        float time = pressing ? SteerTime : SteerReleaseTime;
+        return MoveTowards(current, target, time, dt);
+    }
+
+    private static float Smooth(float current, float target, float pressTime, float releaseTime, float dt) =>
+        MoveTowards(current, target, target > current ? pressTime : releaseTime, dt);
+
+    private static float MoveTowards(float current, float target, float seconds, float dt)
+    {
+        if (seconds <= 0f)
+        {
+            return target;
+        }
+        float step = dt / seconds;
+        return MathF.Abs(target - current) <= step ? target : current + MathF.Sign(target - current) * step;
+    }
+}

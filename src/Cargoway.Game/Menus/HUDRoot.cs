@@ -1,0 +1,25 @@
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Menus;
+
+/// <summary>Marks the HUD root so other code reaches it without a search.</summary>
+public sealed class HUDRoot : Behaviour
+{
+    public static SceneObject? go;
+
+    protected override void OnCreated() => go = Owner;
+}
+
+/// <summary>Keeps its object turned towards <see cref="Target"/>, world up as up.</summary>
+public sealed class View : Behaviour
+{
+    public Transform? Target;
+
+    protected override void OnFrame()
+    {
+        if (Target is { Owner.IsDestroyed: false })
+        {
+            Transform.LookAt(Target.Position, System.Numerics.Vector3.UnitY);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.UI;
+
+namespace Cargoway.Game.RayInput;
+
+/// <summary>Switches the toolkit's input off while its object is enabled (an overlay owns the screen).</summary>
+public sealed class NUFix : Behaviour
+{
+    public List<UiCamera> uc = [];
+
+    protected override void OnEnabled()
+    {
+        uc.Clear();
+        World.FindComponents(uc);
+        foreach (var camera in uc)
+        {
+            camera.Enabled = false;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var camera in uc)
+        {
+            if (!camera.IsDestroyed)
+            {
+                camera.Enabled = true;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// While enabled, an overlay page (the privacy text) owns the screen: the toolkit's input is off,
+/// and a vertical swipe of at least <see cref="minSwipeDistance"/> pixels scrolls
+/// <see cref="contentTrans"/> by twice the swipe.
+/// </summary>
+public sealed class PrivacyFix : Behaviour
+{
+    public Transform? contentTrans;
+    public Vector2 touchStartPos;
+    public Vector2 lastTouchPos;
+    public float minSwipeDistance = 40f;
+
+    private List<UiCamera>? cameras;
+
+    protected override void OnEnabled() => SetCameras(false);
+
+    protected override void OnDisabled() => SetCameras(true);
+
+    protected override void OnFrame()
+    {
+        var touches = World.Input.Touches;
+        if (touches.Count == 0)
+        {
+            return;
+        }
+        var touch = touches[0];
+        if (touch.Phase == TouchPhase.Began)
+        {
+            touchStartPos = touch.Position;
+            lastTouchPos = touch.Position;
+        }
+        else if (touch.Phase == TouchPhase.Moved)
+        {
+            lastTouchPos = touch.Position;
+            CheckSwipe();
+        }
+    }
+
+    private void CheckSwipe()
+    {
+        // Screen y grows downwards; a swipe up is a positive distance.
+        var distance = touchStartPos.Y - lastTouchPos.Y;
+        if (MathF.Abs(distance) < minSwipeDistance)
+        {
+            return;
+        }
+        Log.Info(distance > 0f ? "向上滑动" : "向下滑动");
+        if (contentTrans is not null)
+        {
+            contentTrans.LocalPosition += new Vector3(0f, 2f * distance, 0f);
+        }
+        touchStartPos = lastTouchPos;
+    }
+
+    private void SetCameras(bool state)
+    {
+        cameras ??= World.FindComponents<UiCamera>();
+        foreach (var camera in cameras)
+        {
+            if (camera.IsDestroyed)
+            {
+                continue;
+            }
+            camera.Enabled = state;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0},State:{1}", camera.Owner.Name, state));
+        }
+    }
+}
+
+public static class FixExtensions
+{
+    private static readonly UiHit[] Hits = new UiHit[1];
+
+    /// <summary>True when <paramref name="graphic"/> is the front-most widget catching the pointer at screen pixel (x, y), top-left origin.</summary>
+    public static bool HitTest(this Widget graphic, float x, float y)
+    {
+        if (graphic.LastRoot is not { } root)
+        {
+            return false;
+        }
+        var count = UiSystem.Of(graphic.World).Raycast(root, UiSystem.AnyLayer, new Vector2(x, y), Hits);
+        return count > 0 && Hits[0].Object == graphic.Owner;
+    }
+}

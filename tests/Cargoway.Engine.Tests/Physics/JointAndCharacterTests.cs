@@ -1,0 +1,116 @@
+using System.Numerics;
+using Cargoway.Engine.Physics;
+
+namespace Cargoway.Engine.Tests.Physics;
+
+public class JointAndCharacterTests
+{
+    [Fact]
+    public void A_joint_made_at_run_time_holds_a_hanging_body_and_lets_go_when_destroyed()
+    {
+        using var scene = new PhysicsScene();
+        var anchor = scene.DynamicBox("anchor", new Vector3(0f, 5f, 0f), Vector3.One, mass: 500f);
+        anchor.IsKinematic = true;
+        var load = scene.DynamicBox("load", new Vector3(0f, 3f, 0f), Vector3.One, mass: 2000f);
+        var joint = anchor.Owner.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0f, -2f, 0f);
+        joint.ConnectedBody = load;
+        scene.Run(2f);
+        Assert.True(joint.IsFormed);
+        Assert.True(joint.Gap < 0.005f, $"gap {joint.Gap}");
+        Assert.Equal(3f, load.Position.Y, 1);
+
+        joint.Destroy();
+        scene.Run(2f);
+        Assert.False(joint.IsFormed);
+        Assert.True(load.Position.Y < 1f);
+    }
+
+    [Fact]
+    public void Jointed_bodies_do_not_collide_with_each_other()
+    {
+        using var scene = new PhysicsScene(ground: false);
+        var a = scene.DynamicBox("a", Vector3.Zero, new Vector3(2f, 1f, 1f), mass: 100f);
+        var b = scene.DynamicBox("b", new Vector3(1f, 0f, 0f), new Vector3(2f, 1f, 1f), mass: 100f);
+        a.UseGravity = b.UseGravity = false;
+        var joint = a.Owner.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0.5f, 0f, 0f);
+        joint.ConnectedBody = b;
+        scene.Run(1f);
+        // Overlapping by a metre, yet nothing pushes them apart.
+        Assert.True(a.Velocity.Length() < 0.01f && b.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void Swing_and_twist_limits_hold_against_a_heavy_pull()
+    {
+        using var scene = new PhysicsScene(ground: false);
+        var front = scene.DynamicBox("front", Vector3.Zero, new Vector3(2f, 1f, 4f), mass: 8000f);
+        front.IsKinematic = true;
+        var rear = scene.DynamicBox("rear", new Vector3(0f, 0f, -6f), new Vector3(2f, 1f, 8f), mass: 12000f);
+        rear.UseGravity = false;
+        var joint = front.Owner.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0f, 0f, -2f);
+        joint.ConnectedBody = rear;
+        joint.Swing1Limit = 30f;
+        joint.Swing2Limit = 0f;
+        joint.LowTwistLimit = -10f;
+        joint.HighTwistLimit = 10f;
+        // Spin the rear part hard about all three axes and keep pushing it sideways.
+        rear.AngularVelocity = new Vector3(2f, 2f, 2f);
+        float worstSwing1 = 0f, worstSwing2 = 0f, worstTwist = 0f, worstGap = 0f;
+        scene.Run(3f, () =>
+        {
+            rear.AddForceAtPosition(new Vector3(40000f, 20000f, 0f), rear.WorldCenterOfMass + new Vector3(0f, 0f, -4f));
+            var (s1, s2) = joint.SwingAngles;
+            worstSwing1 = MathF.Max(worstSwing1, MathF.Abs(s1));
+            worstSwing2 = MathF.Max(worstSwing2, MathF.Abs(s2));
+            worstTwist = MathF.Max(worstTwist, MathF.Abs(joint.TwistAngle));
+            worstGap = MathF.Max(worstGap, joint.Gap);
+        });
+        Assert.True(worstSwing1 <= 31f, $"swing 1 reached {worstSwing1}");
+        Assert.True(worstSwing2 <= 1f, $"swing 2 reached {worstSwing2}");
+        Assert.True(worstTwist <= 11f, $"twist reached {worstTwist}");
+        Assert.True(worstGap < 0.01f, $"gap {worstGap}");
+        Assert.True(worstSwing1 > 25f, "the pull never reached the swing limit");
+    }
+
+    private static CharacterBody Walker(PhysicsScene scene, Vector3 feet)
+    {
+        var o = new SceneObject("walker");
+        o.Transform.Position = feet + new Vector3(0f, 0.9f, 0f);
+        var character = o.AddComponent<CharacterBody>();
+        character.Height = 1.8f;
+        character.Radius = 0.3f;
+        character.Body.Mass = 80f;
+        return character;
+    }
+
+    [Fact]
+    public void A_character_stands_upright_and_its_ground_ray_ignores_its_own_capsule()
+    {
+        using var scene = new PhysicsScene();
+        var walker = Walker(scene, Vector3.Zero);
+        walker.Body.AngularVelocity = new Vector3(3f, 0f, 3f);
+        scene.Run(1f);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, walker.Body.Rotation) > 0.9999f);
+        Assert.True(walker.CastGround(0.1f, 0.3f, out var hit));
+        Assert.Same(scene.Ground, hit.Collider);
+        Assert.InRange(hit.Distance, 0.05f, 0.15f);
+    }
+
+    [Fact]
+    public void The_upward_cast_finds_a_low_ceiling_and_a_shorter_capsule_fits_under_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("ceiling", new Vector3(0f, 1.7f, 0f), new Vector3(4f, 0.2f, 4f));
+        var walker = Walker(scene, new Vector3(0f, 0f, 0f));
+        walker.Height = 0.9f;
+        walker.Center = new Vector3(0f, -0.45f, 0f);
+        scene.Run(0.5f);
+        // Standing room: a sphere of half the radius from half a radius up, over the standing height.
+        Assert.True(walker.CastUp(0.15f, 0.15f, 1.8f - 0.15f, out var hit));
+        Assert.Equal("ceiling", hit.Collider.Owner.Name);
+        Assert.False(walker.CastUp(0.15f, 0.15f, 1.3f, out _));
+    }
+}

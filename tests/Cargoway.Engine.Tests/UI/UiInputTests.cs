@@ -1,0 +1,318 @@
+using System.Numerics;
+using Cargoway.Engine.UI;
+
+namespace Cargoway.Engine.Tests.UI;
+
+public sealed class UiInputTests
+{
+    private static (Button Button, List<string> Log) Button(UiTestWorld ui, string name, float x, float y, int depth = 0, SceneObject? parent = null)
+    {
+        var log = new List<string>();
+        var button = UiFactory.Button(parent ?? ui.Root.Owner, name, name, new Vector2(100f, 60f), Color.Gray);
+        button.Transform.LocalPosition = new Vector3(x, y, 0f);
+        button.Owner.GetComponent<Sprite>()!.Depth = depth;
+        button.OnPress.Add(down => log.Add(down ? "down" : "up"));
+        button.OnClick.Add(() => log.Add("click"));
+        return (button, log);
+    }
+
+    [Fact]
+    public void ATapPressesReleasesAndClicksAndTheGameDoesNotSeeIt()
+    {
+        using var ui = new UiTestWorld();
+        var (button, log) = Button(ui, "ok", 0f, 0f);
+        ui.Frame();
+        ui.Touch(0f, 0f);
+        Assert.True(ui.Input.PointerCapturedByUi);
+        Assert.Equal(ButtonState.Pressed, button.State);
+        ui.Lift();
+        Assert.Equal(["down", "up", "click"], log);
+        ui.Touch(400f, 0f);
+        Assert.False(ui.Input.PointerCapturedByUi);
+    }
+
+    [Fact]
+    public void ReleasingAwayFromTheButtonDoesNotClick()
+    {
+        using var ui = new UiTestWorld();
+        var (_, log) = Button(ui, "ok", 0f, 0f);
+        ui.Frame();
+        ui.Touch(0f, 0f);
+        ui.Touch(300f, 200f);
+        ui.Lift();
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
+    public void TheFrontButtonTakesTheTouch()
+    {
+        using var ui = new UiTestWorld();
+        var (_, back) = Button(ui, "back", 0f, 0f);
+        var (_, front) = Button(ui, "front", 30f, 0f, depth: 2);
+        ui.Frame();
+        ui.Touch(10f, 0f);
+        ui.Lift();
+        Assert.Empty(back);
+        Assert.Equal(["down", "up", "click"], front);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AButtonThatGoesAwayWhileHeldIsReleasedOnce(bool destroy)
+    {
+        using var ui = new UiTestWorld();
+        var (button, log) = Button(ui, "gas", 0f, 0f);
+        ui.Frame();
+        ui.Touch(0f, 0f);
+        if (destroy)
+        {
+            button.Owner.Destroy();
+        }
+        else
+        {
+            button.Interactable = false;
+        }
+        ui.Frame();
+        ui.Lift();
+        ui.Frame();
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
+    public void AButtonHiddenSinceTheLastLayoutTakesNoTouch()
+    {
+        using var ui = new UiTestWorld();
+        var (button, log) = Button(ui, "ok", 0f, 0f);
+        ui.Frame();
+        button.Owner.SetActive(false);
+        ui.Touch(0f, 0f);
+        Assert.Empty(log);
+        Assert.False(ui.Input.PointerCapturedByUi);
+    }
+
+    [Fact]
+    public void ADisabledButtonShowsItsLookIgnoresTouchesAndStillBlocksThem()
+    {
+        using var ui = new UiTestWorld();
+        var (button, log) = Button(ui, "off", 0f, 0f);
+        button.Interactable = false;
+        ui.Frame();
+        ui.Touch(0f, 0f);
+        ui.Lift();
+        Assert.Empty(log);
+        Assert.Equal(button.DisabledColor, button.Owner.GetComponent<Sprite>()!.Color);
+        ui.Touch(0f, 0f);
+        Assert.True(ui.Input.PointerCapturedByUi);
+    }
+
+    [Fact]
+    public void ASliderFollowsTheFingerFromZeroToOne()
+    {
+        using var ui = new UiTestWorld();
+        var track = ui.Sprite("track", 0f, 0f);
+        track.Size = new Vector2(200f, 20f);
+        var slider = track.Owner.AddComponent<Slider>();
+        var fill = ui.Sprite("fill", 0f, 0f, parent: track.Owner);
+        fill.Size = new Vector2(200f, 20f);
+        slider.Foreground = fill;
+        var events = new List<string>();
+        slider.OnPressed.Add(() => events.Add("press"));
+        slider.OnDragged.Add(v => events.Add("drag"));
+        slider.OnReleased.Add(() => events.Add("release"));
+        ui.Frame();
+        ui.Touch(-50f, 0f);
+        Assert.Equal(0.25f, slider.Value, 3);
+        ui.Touch(60f, 0f);
+        Assert.Equal(0.8f, slider.Value, 3);
+        ui.Touch(500f, 0f);
+        Assert.Equal(1f, slider.Value);
+        ui.Lift();
+        Assert.Equal(["press", "drag", "drag", "release"], events);
+        Assert.Equal(FillKind.Horizontal, fill.Fill);
+        Assert.Equal(1f, fill.FillAmount);
+    }
+
+    [Fact]
+    public void ADragOnAButtonInsideAScrollViewScrollsInsteadOfClicking()
+    {
+        using var ui = new UiTestWorld();
+        var view = UiFactory.Child(ui.Root.Owner, "view");
+        view.AddComponent<UiBox>().Size = new Vector2(200f, 200f);
+        var panel = view.AddComponent<UiPanel>();
+        panel.Clipping = true;
+        panel.ClipSize = new Vector2(200f, 200f);
+        var content = UiFactory.Child(view, "content");
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content.Transform;
+        var logs = new List<List<string>>();
+        for (var i = 0; i < 8; i++)
+        {
+            logs.Add(Button(ui, "row" + i, 0f, 70f - (i * 70f), parent: content).Log);
+        }
+        ui.Frame();
+        ui.Touch(0f, -70f);
+        ui.Touch(0f, -20f);
+        ui.Touch(0f, 30f);
+        Assert.Equal(100f, content.Transform.LocalPosition.Y, 2);
+        ui.Lift();
+        Assert.Equal(["down", "up"], logs[2]);
+        for (var i = 0; i < 200; i++)
+        {
+            ui.Frame();
+        }
+        // The fling may carry it to the end of the list, never past it.
+        Assert.InRange(content.Transform.LocalPosition.Y, 0f, 350.01f);
+        Assert.Equal(Vector2.Zero, scroll.Overshoot());
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheViewUnderTheMouse()
+    {
+        using var ui = new UiTestWorld();
+        var view = UiFactory.Child(ui.Root.Owner, "view");
+        view.AddComponent<UiBox>().Size = new Vector2(200f, 200f);
+        var content = UiFactory.Child(view, "content");
+        ui.Sprite("tall", 0f, -300f, 800f, content).Size = new Vector2(200f, 800f);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content.Transform;
+        ui.Frame();
+        ui.Input.MousePosition = UiTestWorld.Screen(0f, 0f);
+        ui.Input.Wheel = -1f;
+        ui.Frame();
+        Assert.Equal(scroll.WheelStep, content.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void ADragItemFollowsThePointerInsideItsBounds()
+    {
+        using var ui = new UiTestWorld();
+        var knob = ui.Sprite("knob", 0f, 0f, 40f);
+        var drag = knob.Owner.AddComponent<DragItem>();
+        drag.Bounded = true;
+        drag.MinPosition = new Vector2(-50f, -50f);
+        drag.MaxPosition = new Vector2(50f, 50f);
+        ui.Frame();
+        ui.Touch(0f, 0f);
+        ui.Touch(20f, 10f);
+        Assert.Equal(new Vector3(20f, 10f, 0f), knob.Transform.LocalPosition);
+        Assert.True(drag.IsDragging);
+        ui.Touch(200f, 10f);
+        Assert.Equal(50f, knob.Transform.LocalPosition.X);
+        ui.Lift();
+        Assert.False(drag.IsDragging);
+    }
+
+    [Fact]
+    public void ArrowsMoveTheFocusToTheNeighbourAndEnterPressesIt()
+    {
+        using var ui = new UiTestWorld();
+        var (left, _) = Button(ui, "left", -200f, 0f);
+        var (right, rightLog) = Button(ui, "right", 200f, 0f);
+        var (below, _) = Button(ui, "below", 200f, -200f);
+        left.Owner.AddComponent(new KeyNavigation { StartsSelected = true });
+        right.Owner.AddComponent<KeyNavigation>();
+        below.Owner.AddComponent<KeyNavigation>();
+        ui.Frame();
+        Assert.Same(left.Owner, ui.Ui.Hovered);
+        Press(ui, Key.Right);
+        Assert.Same(right.Owner, ui.Ui.Hovered);
+        Assert.Equal(ButtonState.Hover, right.State);
+        Press(ui, Key.Enter);
+        Assert.Equal(["down", "up", "click"], rightLog);
+        Press(ui, Key.Down);
+        Assert.Same(below.Owner, ui.Ui.Hovered);
+        ui.Input.InjectAxis("UiNavigateY", 1f);
+        ui.Frame();
+        Assert.Same(right.Owner, ui.Ui.Hovered);
+    }
+
+    private static void Press(UiTestWorld ui, Key key)
+    {
+        ui.Input.InjectKey(key, true);
+        ui.Frame();
+        ui.Input.InjectKey(key, false);
+        ui.Frame();
+    }
+
+    [Fact]
+    public void ATextFieldTakesTypedTextUpToItsLimitAndOwnsTheKeyboardWhileEditing()
+    {
+        using var ui = new UiTestWorld();
+        var back = ui.Sprite("field", 0f, 0f);
+        var label = UiFactory.Label(back.Owner, "text", "", 20f, new Vector2(100f, 40f));
+        var field = back.Owner.AddComponent<TextField>();
+        field.Label = label;
+        field.MaxLength = 5;
+        var submitted = new List<string>();
+        field.OnSubmit.Add(submitted.Add);
+        ui.Frame();
+        ui.Touch(0f, 0f);
+        ui.Lift();
+        Assert.True(field.IsEditing);
+        Assert.True(ui.Input.KeyboardCapturedByUi);
+        foreach (var c in "Ion Popescu")
+        {
+            ui.Input.AddTypedCharacter(c);
+        }
+        ui.Frame();
+        Assert.Equal("Ion P", field.Value);
+        Press(ui, Key.Backspace);
+        Press(ui, Key.Enter);
+        Assert.Equal(["Ion "], submitted);
+        Assert.False(ui.Input.KeyboardCapturedByUi);
+        Assert.Equal("Ion ", label.Text);
+    }
+
+    [Fact]
+    public void TheTextEntryDialogOpensPrefilledAndEndsDoneOrCancelled()
+    {
+        using var ui = new UiTestWorld();
+        ui.Frame();
+        string? result = null;
+        var cancelled = 0;
+        var dialog = TextEntryDialog.Open(ui.World, "Name", "Ana", 8, t => result = t, () => cancelled++)!;
+        Assert.Equal("Ana", dialog.Field!.Value);
+        Assert.True(ui.Input.KeyboardCapturedByUi);
+        ui.Frame();
+        ui.Input.AddTypedCharacter('!');
+        ui.Frame();
+        Press(ui, Key.Enter);
+        Assert.Equal("Ana!", result);
+        Assert.False(TextEntryDialog.IsOpen(ui.World));
+
+        TextEntryDialog.Open(ui.World, "Name", "x", 8, t => result = t, () => cancelled++);
+        ui.Frame();
+        Press(ui, Key.Escape);
+        Assert.Equal(1, cancelled);
+        Assert.Equal("Ana!", result);
+        Assert.False(ui.Input.KeyboardCapturedByUi);
+    }
+
+    [Fact]
+    public void TheEnterThatStartsAnEditDoesNotEndIt()
+    {
+        using var ui = new UiTestWorld();
+        var back = ui.Sprite("field", 0f, 0f);
+        var field = back.Owner.AddComponent<TextField>();
+        back.Owner.AddComponent(new KeyNavigation { StartsSelected = true });
+        ui.Frame();
+        Press(ui, Key.Enter);
+        Assert.True(field.IsEditing);
+        Press(ui, Key.Enter);
+        Assert.False(field.IsEditing);
+    }
+
+    [Fact]
+    public void TheDialogBlocksTheButtonsUnderIt()
+    {
+        using var ui = new UiTestWorld();
+        var (_, log) = Button(ui, "under", -400f, 300f);
+        ui.Frame();
+        TextEntryDialog.Open(ui.World, "Name", "", 8, _ => { });
+        ui.Frame();
+        ui.Touch(-400f, 300f);
+        ui.Lift();
+        Assert.Empty(log);
+    }
+}
