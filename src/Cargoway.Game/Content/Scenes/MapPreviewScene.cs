@@ -73,6 +73,7 @@ public static class MapPreviewScene
         var (eye, target) = Views[Math.Clamp(view, 0, Views.Length - 1)];
         // The overview sees the whole section, past the fog of the road views.
         World.Current.RenderSettings.FogEnabled = eye.Y < 500f;
+        camera.GetComponent<Camera>()!.FarClip = eye.Y < 500f ? 1500f : 6000f;
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target, Vector3.UnitY);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Map preview from {eye}"));
