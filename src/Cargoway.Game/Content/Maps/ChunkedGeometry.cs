@@ -8,15 +8,14 @@ namespace Cargoway.Game.Content.Maps;
 
 /// <summary>
 /// Collects the static scenery of a section straight into one mesh per material per square chunk,
-/// and the drivable surfaces into one triangle collider per chunk. Faces are flat-shaded (own
+/// and everything solid (ground, roads, walls) into one triangle collider. Faces are flat-shaded (own
 /// vertices per face), UVs are in metres unless given, colours tint the shared textures.
 /// </summary>
 internal sealed class ChunkedGeometry
 {
     private readonly float chunkSize;
     private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
-    private readonly Dictionary<(int X, int Z), SurfacePart> surfaces = [];
-    private readonly List<(Vector3[] Vertices, int[] Indices)> patches = [];
+    private readonly SurfacePart surface = new();
 
     public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
 
@@ -142,6 +141,28 @@ internal sealed class ChunkedGeometry
         }
     }
 
+    /// <summary>
+    /// A solid box (walls, fences, buildings) in the chunk's ground collider rather than a collider of its own:
+    /// static bodies that overlap would fill the broad phase with pairs that never collide.
+    /// </summary>
+    public void SolidBox(Vector3 center, Vector3 size, float yaw)
+    {
+        var (right, forward) = Axes(yaw);
+        var hx = right * (size.X * 0.5f);
+        var hy = Vector3.UnitY * (size.Y * 0.5f);
+        var hz = forward * (size.Z * 0.5f);
+        Span<Vector3> c =
+        [
+            center - hx - hy - hz, center + hx - hy - hz, center + hx - hy + hz, center - hx - hy + hz,
+            center - hx + hy - hz, center + hx + hy - hz, center + hx + hy + hz, center - hx + hy + hz,
+        ];
+        Surface(c[4], c[5], c[6], c[7], Vector3.UnitY);
+        Surface(c[0], c[1], c[5], c[4], -forward);
+        Surface(c[1], c[2], c[6], c[5], right);
+        Surface(c[2], c[3], c[7], c[6], forward);
+        Surface(c[3], c[0], c[4], c[7], -right);
+    }
+
     /// <summary>A quad added only to the drivable surface colliders.</summary>
     public void Surface(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing)
     {
@@ -152,29 +173,19 @@ internal sealed class ChunkedGeometry
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SurfaceTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 facing)
     {
-        var key = Cell((p0 + p1 + p2) / 3f);
-        if (lastSurface is null || lastSurfaceKey != key)
-        {
-            if (!surfaces.TryGetValue(key, out lastSurface))
-            {
-                surfaces[key] = lastSurface = new SurfacePart();
-            }
-            lastSurfaceKey = key;
-        }
-        var part = lastSurface;
         // The collider's solid side is the right-handed one, the opposite of a drawn face's winding.
         if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), facing) < 0f)
         {
             (p1, p2) = (p2, p1);
         }
-        part.Add(p0, p1, p2);
+        surface.Add(p0, p1, p2);
         SurfaceTriangleCount++;
     }
 
-    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up) with its own collider.</summary>
+    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up).</summary>
     public void SurfacePatch(Vector3[] vertices, int[] indices)
     {
-        patches.Add((vertices, indices));
+        surface.AddPatch(vertices, indices);
         SurfaceTriangleCount += indices.Length / 3;
     }
 
@@ -186,17 +197,10 @@ internal sealed class ChunkedGeometry
         {
             part.Emit(batches, $"chunk {x},{z} {materials[material].Name}", materials[material]);
         }
+        // One static body for all the ground: separate bodies would pair up their touching triangles in the
+        // broad phase along every chunk border.
         var ground = new SceneObject("Ground", parent);
-        foreach (var ((x, z), part) in surfaces)
-        {
-            var o = new SceneObject($"ground {x},{z}", ground);
-            o.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
-        }
-        for (var i = 0; i < patches.Count; i++)
-        {
-            var o = new SceneObject($"ground patch {i}", ground);
-            o.AddComponent<MeshCollider>().SetTriangles(patches[i].Vertices, patches[i].Indices);
-        }
+        ground.AddComponent<MeshCollider>().SetTriangles(surface.Vertices, surface.Indices);
     }
 
     public static (Vector3 Right, Vector3 Forward) Axes(float yawDegrees)
@@ -232,8 +236,6 @@ internal sealed class ChunkedGeometry
     }
 
     private (int X, int Z, int Material) lastKey;
-    private (int, int) lastSurfaceKey;
-    private SurfacePart? lastSurface;
     private Part? lastPart;
 
     /// <summary>The vertices of one chunk and material, split into meshes of at most 65,535 vertices.</summary>
@@ -297,7 +299,7 @@ internal sealed class ChunkedGeometry
         public readonly List<ushort> Indices = new(1536);
     }
 
-    /// <summary>Collider triangles of one chunk; corners at the same spot are shared so that wheels roll over seams.</summary>
+    /// <summary>Collider triangles; corners at the same spot are shared so that wheels roll over seams.</summary>
     private sealed class SurfacePart
     {
         private readonly List<Vector3> vertices = new(1024);
@@ -306,6 +308,16 @@ internal sealed class ChunkedGeometry
 
         public ReadOnlySpan<Vector3> Vertices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
         public ReadOnlySpan<int> Indices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices);
+
+        public void AddPatch(ReadOnlySpan<Vector3> patchVertices, ReadOnlySpan<int> patchIndices)
+        {
+            var offset = vertices.Count;
+            vertices.AddRange(patchVertices);
+            foreach (var index in patchIndices)
+            {
+                indices.Add(offset + index);
+            }
+        }
 
         public void Add(Vector3 a, Vector3 b, Vector3 c)
         {

@@ -7,7 +7,7 @@ namespace Cargoway.Game.Content.Maps;
 /// <summary>
 /// Fills the districts of the section: blocks of flats and offices, old houses with red roofs,
 /// village houses, industrial sheds and tanks, harbour containers, and parks. Buildings near the
-/// roads get box colliders; the rest is scenery only.
+/// roads are solid; the rest is scenery only.
 /// </summary>
 internal sealed class CityBuilder
 {
@@ -17,7 +17,6 @@ internal sealed class CityBuilder
     private readonly Obstacles obstacles;
     private readonly ChunkedGeometry geometry;
     private readonly TreePlanter trees;
-    private readonly SceneObject colliders;
     private readonly Random random = new(3);
 
     public CityBuilder(MapSectionData data, Obstacles obstacles, ChunkedGeometry geometry, TreePlanter trees, SceneObject root)
@@ -26,7 +25,6 @@ internal sealed class CityBuilder
         this.obstacles = obstacles;
         this.geometry = geometry;
         this.trees = trees;
-        colliders = new SceneObject("Buildings", root);
     }
 
     public int BuildingCount { get; private set; }
@@ -279,7 +277,7 @@ internal sealed class CityBuilder
         }
     }
 
-    /// <summary>A box collider for a building that a truck can reach from the road.</summary>
+    /// <summary>A solid for a building that a truck can reach from the road.</summary>
     private void Solid(Vector3 baseCenter, Vector3 size, Vector2 p, float lot)
     {
         BuildingCount++;
@@ -287,8 +285,6 @@ internal sealed class CityBuilder
         {
             return;
         }
-        var o = new SceneObject("building", colliders);
-        o.Transform.Position = baseCenter + new Vector3(0f, size.Y * 0.5f, 0f);
-        o.AddComponent<BoxCollider>().Size = size;
+        geometry.SolidBox(baseCenter + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f);
     }
 }

@@ -315,10 +315,9 @@ internal sealed class PlacementBuilder
         Sign(Local(p.Pos, p.Yaw, -7f, 0f, -40f), p.Yaw, Palette.SignBlue);
     }
 
-    /// <summary>A fence with colliders all around a closed-off area; its closed road ends outside it.</summary>
+    /// <summary>A solid fence all around a closed-off area; its closed road ends outside it.</summary>
     private void Fence(CityData city)
     {
-        var fence = new SceneObject($"Fence_{city.Name}", root);
         const int Panels = 96;
         var c = new Vector2(city.Pos.X, city.Pos.Z);
         for (var i = 0; i < Panels; i++)
@@ -333,8 +332,7 @@ internal sealed class PlacementBuilder
             var baseY = network.Index.EdgeDistance(mid, 1f) < 0f ? RoadBuilder.SurfaceHeight : 0f;
             geometry.Box(MapMaterials.Plain, new Vector3(p0.X, baseY - 0.5f, p0.Y), new Vector3(0.2f, 3.5f, 0.2f), yaw, Palette.DarkSteel);
             geometry.Box(MapMaterials.Plain, new Vector3(mid.X, baseY + 0.4f, mid.Y), new Vector3(0.05f, 2.4f, length), yaw, new Color(0.55f, 0.6f, 0.58f));
-            var o = Marker("fence", fence, new Vector3(mid.X, baseY + 1.5f, mid.Y), yaw);
-            o.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 3f, length);
+            geometry.SolidBox(new Vector3(mid.X, baseY + 1.5f, mid.Y), new Vector3(0.3f, 3f, length), yaw);
         }
     }
 

@@ -367,10 +367,7 @@ internal sealed class RoadBuilder
         var sign = center + (right * (width * 0.5f + 0.5f));
         geometry.Prism(MapMaterials.Plain, sign, 0.06f, 0.06f, 2.2f, 6, Palette.DarkSteel);
         geometry.Prism(MapMaterials.Plain, sign + new Vector3(0f, 2.2f, 0f) - (ChunkedGeometry.Axes(yaw).Forward * 0.06f), 0.45f, 0.45f, 0.05f, 12, Palette.SignRed);
-        var wall = new SceneObject("road_closed", root);
-        wall.Transform.Position = center + new Vector3(0f, 1f, 0f);
-        wall.Transform.Rotation = new Pose(Vector3.Zero, yaw).Rotation;
-        wall.AddComponent<BoxCollider>().Size = new Vector3(width, 2f, 0.6f);
+        geometry.SolidBox(center + new Vector3(0f, 1f, 0f), new Vector3(width, 2f, 0.6f), yaw);
     }
 
     /// <summary>The paved floor of a junction: the convex hull of the corners where the roads' surfaces end.</summary>
