@@ -54,7 +54,7 @@ internal sealed class TreePlanter
             {
                 continue;
             }
-            for (var s = road.Start + 40f; s < road.End - 40f; s += 28f)
+            for (var s = road.Start + 40f; s < road.End - 40f; s += 34f)
             {
                 if (road.OnBridge(s) || TerrainBuilder.Noise(road.Line.At(s).Point * (1f / 400f), 5) < -0.1f)
                 {
@@ -80,7 +80,7 @@ internal sealed class TreePlanter
             {
                 var p = new Vector2(x + ((float)random.NextDouble() * Cell), z + ((float)random.NextDouble() * Cell));
                 var wood = TerrainBuilder.Noise(p * (1f / 260f), 17) + (terrain.Height(p) * 0.012f);
-                if (wood < 0.62f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
+                if (wood < 0.72f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
                 {
                     continue;
                 }
