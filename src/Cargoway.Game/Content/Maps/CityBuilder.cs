@@ -46,10 +46,10 @@ internal sealed class CityBuilder
                     Lots(district, 34f, (p, size) => Village(p, style));
                     break;
                 case DistrictKind.Industrial:
-                    Lots(district, 48f, (p, size) => Industrial(p, size));
+                    Lots(district, 48f, (p, size) => Industrial(p, size), paved: true);
                     break;
                 case DistrictKind.Harbour:
-                    Lots(district, 34f, (p, size) => Harbour(p, size));
+                    Lots(district, 34f, (p, size) => Harbour(p, size), paved: true);
                     break;
                 case DistrictKind.Park:
                     Park(district);

@@ -70,6 +70,30 @@ internal sealed class TreePlanter
                 }
             }
         }
+        // Copses along the motorways, beyond the verge.
+        foreach (var road in network.Roads)
+        {
+            if (road.Data.Kind != RoadKind.Motorway)
+            {
+                continue;
+            }
+            for (var s = road.Start + 30f; s < road.End - 30f; s += 45f)
+            {
+                if (road.OnBridge(s) || TerrainBuilder.Noise(road.Line.At(s).Point * (1f / 180f), 9) < -0.3f)
+                {
+                    continue;
+                }
+                var side = TerrainBuilder.Hash((int)s, 3) < 0.5f ? -1f : 1f;
+                for (var k = 0; k < 3; k++)
+                {
+                    var p = road.Surface(s + (k * 9f), side * (road.Profile.HalfWidth + 14f + (k * 5f)));
+                    if (obstacles.IsFree(new Vector2(p.X, p.Z), 2f, 1f))
+                    {
+                        Tree(p, random);
+                    }
+                }
+            }
+        }
         // Woods: patches of noise in the open country and on the hills.
         const float Cell = 36f;
         var min = data.Min - new Vector2(300f);
