@@ -200,7 +200,6 @@ internal sealed class PlacementBuilder
         Marker("start_point", wash, Local(p.Pos, p.Yaw, 0f, 0f, -6f), p.Yaw);
         Marker("end_point", wash, Local(p.Pos, p.Yaw, 0f, 0f, 6f), p.Yaw);
         var frame = Drawn("baza", wash, Mesh.Box(new Vector3(6.6f, 0.4f, 0.6f)), Lit("wash frame", Palette.Steel), new Vector3(0f, 4.6f, -6f));
-        frame.Transform.LocalPosition = new Vector3(0f, 4.6f, -6f);
         var brush = Mesh.Cylinder(0.5f, 4f, 10);
         var bristles = Lit("wash brush", new Color(0.2f, 0.7f, 0.95f));
         Drawn("perie_l", frame, brush, bristles, new Vector3(-2.4f, -2.6f, 0f));
@@ -285,8 +284,7 @@ internal sealed class PlacementBuilder
         var car = Drawn("police_car", hide, Mesh.Box(new Vector3(1.9f, 1.4f, 4.6f)), Lit("police car", new Color(0.92f, 0.93f, 0.95f)), Vector3.Zero);
         car.Transform.Position = Local(Surface(p.Pos), p.Yaw, 3.5f, 0.75f, 12f);
         car.Transform.Rotation = p.Rotation;
-        var stripe = Drawn("stripe", car, Mesh.Box(new Vector3(1.95f, 0.3f, 4.62f)), Lit("police stripe", new Color(0.1f, 0.45f, 0.25f)), new Vector3(0f, -0.1f, 0f));
-        stripe.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        Drawn("stripe", car, Mesh.Box(new Vector3(1.95f, 0.3f, 4.62f)), Lit("police stripe", new Color(0.1f, 0.45f, 0.25f)), new Vector3(0f, -0.1f, 0f));
         Drawn("siren_0", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren blue", new Color(0.2f, 0.4f, 1f)), new Vector3(-0.3f, 0.8f, 0f));
         Drawn("siren_1", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren red", new Color(1f, 0.15f, 0.1f)), new Vector3(0.3f, 0.8f, 0f)).SetActive(false);
         var uniform = Lit("officer", new Color(0.15f, 0.3f, 0.25f));

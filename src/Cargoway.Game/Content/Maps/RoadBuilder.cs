@@ -45,6 +45,8 @@ internal sealed class RoadBuilder
             {
                 Median(road);
                 GuardRails(road, 0f, road.Line.Length, road.Profile.HalfWidth + 0.4f);
+                Gantry(road, road.Start + 150f, 1f);
+                Gantry(road, road.End - 150f, -1f);
             }
             else if (road.Data.Kind == RoadKind.Country)
             {
@@ -221,6 +223,26 @@ internal sealed class RoadBuilder
                 var (_, d) = road.Line.At(s);
                 geometry.Box(MapMaterials.Plain, p, new Vector3(0.12f, 0.75f, 0.12f), Polyline.YawOf(d), Palette.DarkSteel);
             }
+        }
+    }
+
+    /// <summary>A sign gantry over the carriageway of one direction, with blue direction boards.</summary>
+    private void Gantry(RoadGeometry road, float s, float direction)
+    {
+        var half = road.Profile.HalfWidth;
+        var (_, d) = road.Line.At(s);
+        var yaw = Polyline.YawOf(d * direction);
+        var inner = road.Surface(s, direction * 1.2f);
+        var outer = road.Surface(s, direction * (half + 1.2f));
+        geometry.Box(MapMaterials.Plain, inner, new Vector3(0.4f, 6.6f, 0.4f), yaw, Palette.Steel);
+        geometry.Box(MapMaterials.Plain, outer, new Vector3(0.4f, 6.6f, 0.4f), yaw, Palette.Steel);
+        var middle = (inner + outer) * 0.5f;
+        geometry.Box(MapMaterials.Plain, middle + new Vector3(0f, 6.2f, 0f), new Vector3(half + 1.6f, 0.3f, 0.3f), yaw, Palette.Steel);
+        var (right, forward) = ChunkedGeometry.Axes(yaw);
+        foreach (var x in (ReadOnlySpan<float>)[-2.6f, 2.6f])
+        {
+            geometry.Box(MapMaterials.Plain, middle + (right * x) - (forward * 0.25f) + new Vector3(0f, 4.6f, 0f), new Vector3(4.6f, 2.2f, 0.12f), yaw, Palette.SignBlue);
+            geometry.Box(MapMaterials.Plain, middle + (right * x) - (forward * 0.32f) + new Vector3(0f, 5.9f, 0f), new Vector3(3.4f, 0.3f, 0.02f), yaw, Palette.PaintWhite);
         }
     }
 
