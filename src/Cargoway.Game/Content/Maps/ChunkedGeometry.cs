@@ -282,7 +282,7 @@ internal sealed class ChunkedGeometry
                 }
                 var o = new SceneObject(i == 0 ? name : $"{name} {i}", parent);
                 var mesh = new Mesh(o.Name);
-                mesh.SetData([.. piece.Positions], [.. piece.Normals], [.. piece.Uvs], [.. piece.Colors], [.. piece.Indices]);
+                mesh.SetData(piece.Positions.Release(), piece.Normals.Release(), piece.Uvs.Release(), piece.Colors.Release(), piece.Indices.Release());
                 var renderer = o.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
                 renderer.Material = material;
@@ -292,11 +292,11 @@ internal sealed class ChunkedGeometry
 
     private sealed class Piece
     {
-        public readonly List<Vector3> Positions = new(1024);
-        public readonly List<Vector3> Normals = new(1024);
-        public readonly List<Vector2> Uvs = new(1024);
-        public readonly List<Color> Colors = new(1024);
-        public readonly List<ushort> Indices = new(1536);
+        public readonly PooledList<Vector3> Positions = new();
+        public readonly PooledList<Vector3> Normals = new();
+        public readonly PooledList<Vector2> Uvs = new();
+        public readonly PooledList<Color> Colors = new();
+        public readonly PooledList<ushort> Indices = new();
     }
 
     /// <summary>Collider triangles; corners at the same spot are shared so that wheels roll over seams.</summary>
