@@ -127,7 +127,7 @@ internal sealed class ChunkedGeometry
             if (topRadius > 0.001f)
             {
                 Quad(material, baseCenter + (d0 * bottomRadius), baseCenter + (d1 * bottomRadius), top + (d1 * topRadius), top + (d0 * topRadius), color,
-                    outward + (Vector3.UnitY * ((bottomRadius - topRadius) / MathF.Max(height, 0.01f))));
+                    outward + (Vector3.UnitY * ((bottomRadius - topRadius) / Slope(height))));
                 if (cap)
                 {
                     Triangle(material, top, top + (d0 * topRadius), top + (d1 * topRadius), color, Vector3.UnitY);
@@ -136,7 +136,7 @@ internal sealed class ChunkedGeometry
             else
             {
                 Triangle(material, baseCenter + (d0 * bottomRadius), baseCenter + (d1 * bottomRadius), top, color,
-                    outward + (Vector3.UnitY * (bottomRadius / MathF.Max(height, 0.01f))));
+                    outward + (Vector3.UnitY * (bottomRadius / Slope(height))));
             }
         }
     }
@@ -162,6 +162,9 @@ internal sealed class ChunkedGeometry
         Surface(c[2], c[3], c[7], c[6], forward);
         Surface(c[3], c[0], c[4], c[7], -right);
     }
+
+    /// <summary>A height kept away from zero with its sign, so that a cone pointing down faces down.</summary>
+    private static float Slope(float height) => MathF.Abs(height) < 0.01f ? MathF.CopySign(0.01f, height) : height;
 
     /// <summary>A quad added only to the drivable surface colliders.</summary>
     public void Surface(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing)

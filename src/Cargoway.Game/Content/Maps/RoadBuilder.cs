@@ -190,7 +190,33 @@ internal sealed class RoadBuilder
             var b = side * outer;
             Band(road, road.Start, road.End, Math.Min(a, b), Math.Max(a, b), CurbHeight, MapMaterials.Concrete, Palette.Sidewalk, true, 20f);
             Side(road, road.Start, road.End, a, 0f, CurbHeight, MapMaterials.Concrete, Palette.Curb, -side, true);
+            // Paved forecourts between the sidewalk and the houses, on the ground only.
+            var c = side * (outer + 13f);
+            foreach (var (from, to) in GroundSpans(road))
+            {
+                Band(road, from, to, Math.Min(b, c), Math.Max(b, c), 0.028f - SurfaceHeight, MapMaterials.Concrete, new Color(0.62f, 0.61f, 0.58f), false, 20f);
+            }
         }
+    }
+
+    /// <summary>The stretches of a road that are not bridges or their ramps.</summary>
+    private static List<(float From, float To)> GroundSpans(RoadGeometry road)
+    {
+        var spans = new List<(float From, float To)>();
+        var start = road.Start;
+        foreach (var (from, to) in road.Bridges.OrderBy(b => b.From))
+        {
+            if (from - 70f > start)
+            {
+                spans.Add((start, from - 70f));
+            }
+            start = Math.Max(start, to + 70f);
+        }
+        if (road.End > start)
+        {
+            spans.Add((start, road.End));
+        }
+        return spans;
     }
 
     private void Median(RoadGeometry road)

@@ -33,9 +33,9 @@ internal sealed class TreePlanter
         if (broadleaf || random.NextDouble() < 0.45)
         {
             // A double pyramid reads as a round crown.
-            var c = foot + new Vector3(0f, 3.6f * scale, 0f);
-            geometry.Prism(MapMaterials.Plain, c, 3.2f * scale, 0f, 3.2f * scale, 5, crown * 1.08f);
-            geometry.Prism(MapMaterials.Plain, c, 3.2f * scale, 0f, -1.8f * scale, 5, crown * 0.8f);
+            var c = foot + new Vector3(0f, 3.4f * scale, 0f);
+            geometry.Prism(MapMaterials.Plain, c, 2.9f * scale, 0f, 3.6f * scale, 6, crown * 1.08f);
+            geometry.Prism(MapMaterials.Plain, c, 2.9f * scale, 0f, -1.4f * scale, 6, crown * 0.8f);
         }
         else
         {
@@ -67,6 +67,25 @@ internal sealed class TreePlanter
                     {
                         Tree(p, random, broadleaf: true);
                     }
+                }
+            }
+        }
+        // Street trees along the avenues, between the lamps.
+        foreach (var road in network.Roads)
+        {
+            if (road.Data.Kind != RoadKind.Avenue)
+            {
+                continue;
+            }
+            for (var s = road.Start + 20f; s < road.End - 20f; s += 24f)
+            {
+                if (road.OnBridge(s))
+                {
+                    continue;
+                }
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Tree(road.Surface(s, side * (road.Profile.OuterHalfWidth + 2.5f)), random, broadleaf: true);
                 }
             }
         }
