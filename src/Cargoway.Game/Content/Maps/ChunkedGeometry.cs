@@ -192,6 +192,27 @@ internal sealed class ChunkedGeometry
         SurfaceTriangleCount += indices.Length / 3;
     }
 
+    /// <summary>Takes in everything another collector gathered (built on another thread), chunk by chunk.</summary>
+    public void Absorb(ChunkedGeometry other)
+    {
+        foreach (var (key, part) in other.parts)
+        {
+            if (parts.TryGetValue(key, out var mine))
+            {
+                mine.Absorb(part);
+            }
+            else
+            {
+                parts[key] = part;
+            }
+        }
+        lastPart = null;
+        surface.AddPatch(other.surface.Vertices, other.surface.Indices);
+        VertexCount += other.VertexCount;
+        SurfaceTriangleCount += other.SurfaceTriangleCount;
+        other.parts.Clear();
+    }
+
     /// <summary>Makes the merged renderers and the surface colliders under <paramref name="parent"/>.</summary>
     public void Emit(SceneObject parent, MapMaterials materials)
     {
@@ -272,6 +293,30 @@ internal sealed class ChunkedGeometry
             indices.Add((ushort)a);
             indices.Add((ushort)(flip ? c : b));
             indices.Add((ushort)(flip ? b : c));
+        }
+
+        /// <summary>Appends another part's pieces, filling this part's last piece first where they fit.</summary>
+        public void Absorb(Part other)
+        {
+            foreach (var piece in other.pieces)
+            {
+                var count = piece.Positions.Count;
+                if (count == 0)
+                {
+                    continue;
+                }
+                Reserve(count);
+                var target = Current;
+                var offset = target.Positions.Count;
+                target.Positions.AddRange(piece.Positions.AsSpan());
+                target.Normals.AddRange(piece.Normals.AsSpan());
+                target.Uvs.AddRange(piece.Uvs.AsSpan());
+                target.Colors.AddRange(piece.Colors.AsSpan());
+                foreach (var index in piece.Indices.AsSpan())
+                {
+                    target.Indices.Add((ushort)(index + offset));
+                }
+            }
         }
 
         public void Emit(SceneObject parent, string name, Material material)

@@ -24,6 +24,16 @@ internal sealed class PooledList<T>
         items[Count++] = item;
     }
 
+    public ReadOnlySpan<T> AsSpan() => items.AsSpan(0, Count);
+
+    public void AddRange(ReadOnlySpan<T> values)
+    {
+        foreach (var value in values)
+        {
+            Add(value);
+        }
+    }
+
     /// <summary>The items in an array of their own; the list gives its buffer back to the pool and is empty after.</summary>
     public T[] Release()
     {
