@@ -66,6 +66,21 @@ public static class MapPreviewScene
         }
     }
 
+    /// <summary>Dims the sun and sky to see the street lights at night.</summary>
+    public static void Night()
+    {
+        var world = World.Current;
+        if (world.Find("Sun")?.GetComponent<Light>() is { } sun)
+        {
+            sun.Intensity = 0.08f;
+        }
+        var settings = world.RenderSettings;
+        settings.AmbientColor = new Color(0.1f, 0.11f, 0.16f);
+        settings.FogColor = new Color(0.05f, 0.06f, 0.1f);
+        settings.SkyMaterial.SetColor(RenderSettings.SkyTop, new Color(0.01f, 0.02f, 0.06f));
+        settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, new Color(0.06f, 0.08f, 0.15f));
+    }
+
     private const string CameraName = "Main Camera";
 
     private static void Place(SceneObject camera, int view)
