@@ -24,5 +24,7 @@ public static class GameContent
         Content.Scenes.RenderTestScene.Register(world);
         Content.Scenes.RenderBenchScene.Register(world);
         Content.Scenes.UITestScene.Register(world);
+        Content.Trucks.TruckContent.Register(world);
+        Content.Scenes.TruckShowcaseScene.Register(world);
     }
 }
