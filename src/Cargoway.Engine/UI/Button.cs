@@ -39,13 +39,13 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
 
     public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f);
 
-    public Texture? NormalTexture { get; set; }
+    public TextureBase? NormalTexture { get; set; }
 
-    public Texture? HoverTexture { get; set; }
+    public TextureBase? HoverTexture { get; set; }
 
-    public Texture? PressedTexture { get; set; }
+    public TextureBase? PressedTexture { get; set; }
 
-    public Texture? DisabledTexture { get; set; }
+    public TextureBase? DisabledTexture { get; set; }
 
     /// <summary>False greys the button out; it then ignores the pointer (a held press is released).</summary>
     public bool Interactable

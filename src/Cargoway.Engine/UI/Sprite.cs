@@ -21,7 +21,7 @@ public enum FillKind
 /// <summary>A coloured rectangle, or a region of a texture tinted by the colour.</summary>
 public sealed class Sprite : Widget
 {
-    public Texture? Texture { get; set; }
+    public TextureBase? Texture { get; set; }
 
     /// <summary>The texture region drawn.</summary>
     public RectangleF Region { get; set; } = UiBounds.FullUv;
@@ -80,7 +80,7 @@ public sealed class Sprite : Widget
 /// <summary>A widget showing a whole texture: an image, or a render texture a camera draws into.</summary>
 public sealed class TextureWidget : Widget
 {
-    public Texture? Texture { get; set; }
+    public TextureBase? Texture { get; set; }
 
     public RectangleF Region { get; set; } = UiBounds.FullUv;
 

@@ -42,7 +42,7 @@ public sealed class TextEntryDialog : Behaviour
         var visible = root.VisibleBounds;
         var dimmer = UiFactory.Sprite(box, "Dimmer", new Vector2(visible.Width + 4f, visible.Height + 4f), new Color(0f, 0f, 0f, 0.6f));
         dimmer.RaycastTarget = true;
-        UiFactory.Sprite(box, "Frame", new Vector2(640f, 300f), new Color(0.13f, 0.15f, 0.19f, 0.97f)).Depth = 1;
+        UiFactory.Sprite(box, "Frame", new Vector2(640f, 300f), new Color(0.13f, 0.15f, 0.19f)).Depth = 1;
         var heading = UiFactory.Label(box, "Title", title, 30f, new Vector2(600f, 44f));
         heading.Depth = 2;
         heading.Transform.LocalPosition = new Vector3(0f, 95f, 0f);
@@ -63,12 +63,20 @@ public sealed class TextEntryDialog : Behaviour
 
         var ok = UiFactory.Button(box, "Done", okText, new Vector2(200f, 60f), new Color(0.2f, 0.55f, 0.3f));
         ok.Transform.LocalPosition = new Vector3(130f, -90f, 0f);
+        RaiseAboveFrame(ok);
         ok.OnClick.Add(() => field.StopEditing(true));
         var cancel = UiFactory.Button(box, "Cancel", cancelText, new Vector2(200f, 60f), new Color(0.5f, 0.22f, 0.22f));
         cancel.Transform.LocalPosition = new Vector3(-130f, -90f, 0f);
+        RaiseAboveFrame(cancel);
         cancel.OnClick.Add(() => field.StopEditing(false));
         field.StartEditing();
         return dialog;
+    }
+
+    private static void RaiseAboveFrame(Button button)
+    {
+        button.Owner.GetComponent<Sprite>()!.Depth = 2;
+        button.Owner.Find("Label")!.GetComponent<Label>()!.Depth = 3;
     }
 
     private void Finish(bool accepted)

@@ -1,5 +1,6 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Animation;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.UI;
 
 namespace Cargoway.Game.Menus;
@@ -26,11 +27,11 @@ public sealed class Popup : Behaviour
     public List<PopupText> popups_stack = [];
     public float last_update_execute;
 
-    /// <summary>Plays the sound of good news (green messages).</summary>
-    public Action? audio_green;
+    /// <summary>The sound of good news (green messages).</summary>
+    public AudioSource? audio_green;
 
-    /// <summary>Plays the sound of bad news (red messages).</summary>
-    public Action? audio_red;
+    /// <summary>The sound of bad news (red messages).</summary>
+    public AudioSource? audio_red;
 
     /// <summary>Queues a message.</summary>
     public void PopupText(string t, int c) => popups_stack.Add(new Menus.PopupText(t, c));
@@ -50,11 +51,11 @@ public sealed class Popup : Behaviour
                 break;
             case 1:
                 txt_popup.Color = color_green;
-                audio_green?.Invoke();
+                audio_green?.Play();
                 break;
             case 0:
                 txt_popup.Color = color_red;
-                audio_red?.Invoke();
+                audio_red?.Play();
                 break;
         }
         txt_popup.Owner.SetActive(true);

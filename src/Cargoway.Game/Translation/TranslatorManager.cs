@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
 
 namespace Cargoway.Game.Translation;
@@ -18,7 +19,7 @@ public static class TranslatorManager
     private static bool initialized;
 
     /// <summary>Where each text component keeps its text; a bad entry stops start-up with the reason.</summary>
-    public static TranslatorConfig Config { get; } = new([(typeof(Label), "mText")]);
+    public static TranslatorConfig Config { get; } = new([(typeof(Label), "mText"), (typeof(TextMesh), "Text")]);
 
     public static Dictionary<string, string> TranDictionary => Table.Entries;
 

@@ -103,6 +103,9 @@ public sealed class UiDrawTests
         var bar = ui.Sprite("bar", 0f, 0f);
         bar.Fill = FillKind.Horizontal;
         bar.FillAmount = 0.25f;
+        var mirror = new RenderTexture(64, 32);
+        var view = UiFactory.Child(ui.Root.Owner, "mirror").AddComponent<TextureWidget>();
+        view.Texture = mirror;
         ui.Frame();
         var commands = Commands(ui.World);
         Assert.Equal(CanvasCommandKind.Texture, commands[0].Kind);
@@ -111,6 +114,7 @@ public sealed class UiDrawTests
         Assert.Equal(CanvasCommandKind.RadialFill, commands[1].Kind);
         Assert.Equal(0.3f, commands[1].Fill);
         Assert.Equal(25f, commands[2].Rect.Width);
+        Assert.Same(mirror, commands[3].Texture);
     }
 
     [Fact]

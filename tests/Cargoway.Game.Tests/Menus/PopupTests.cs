@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Menus;
 using Cargoway.Game.Tests.Support;
@@ -9,7 +10,6 @@ namespace Cargoway.Game.Tests.Menus;
 public sealed class PopupTests : IDisposable
 {
     private readonly TestProfile profile = new();
-    private readonly List<string> sounds = [];
     private readonly Popup popup;
     private readonly Label label;
 
@@ -19,13 +19,24 @@ public sealed class PopupTests : IDisposable
         popup = host.AddComponent<Popup>();
         label = new SceneObject("txt_popup", host).AddComponent<Label>();
         popup.txt_popup = label;
-        popup.audio_green = () => sounds.Add("green");
-        popup.audio_red = () => sounds.Add("red");
+        popup.audio_green = Sound(host, "green");
+        popup.audio_red = Sound(host, "red");
         label.Owner.SetActive(false);
         profile.World.Step(0.1f);
     }
 
     public void Dispose() => profile.Dispose();
+
+    private static AudioSource Sound(SceneObject host, string name)
+    {
+        var source = new SceneObject(name, host).AddComponent<AudioSource>();
+        source.Clip = AudioClip.Generate(name, 0.1, static _ => 0f);
+        return source;
+    }
+
+    /// <summary>The sounds played so far, as "green" and "red" counts.</summary>
+    private List<string> Sounds() =>
+        [.. Enumerable.Repeat("red", popup.audio_red!.PlayCount), .. Enumerable.Repeat("green", popup.audio_green!.PlayCount)];
 
     [Fact]
     public void QueuedMessagesShowInOrderJustOverThreeSecondsApart()
@@ -46,7 +57,7 @@ public sealed class PopupTests : IDisposable
         Assert.InRange(shown[2].Time - shown[1].Time, 3.0f, 3.15f);
         Assert.InRange(shown[3].Time - shown[2].Time, 3.0f, 3.15f);
         Assert.True(label.Owner.ActiveSelf);
-        Assert.Equal(["red", "green"], sounds);
+        Assert.Equal(["red", "green"], Sounds());
         Assert.Empty(popup.popups_stack);
     }
 
@@ -72,7 +83,7 @@ public sealed class PopupTests : IDisposable
         popup.ExecutePopup("x", colour);
         var expected = colour switch { 0 => popup.color_red, 1 => popup.color_green, _ => popup.color_blue };
         Assert.Equal(expected, label.Color);
-        Assert.Equal(sound is null ? [] : [sound], sounds);
+        Assert.Equal(sound is null ? [] : [sound], Sounds());
         Assert.Equal(profile.World.Clock.Time, popup.last_update_execute);
     }
 
@@ -83,7 +94,7 @@ public sealed class PopupTests : IDisposable
         popup.ExecutePopup("second", 7);
         Assert.Equal("second", label.Text);
         Assert.Equal(popup.color_green, label.Color);
-        Assert.Equal(["green"], sounds);
+        Assert.Equal(["green"], Sounds());
     }
 
     [Fact]

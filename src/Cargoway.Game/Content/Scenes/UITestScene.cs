@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Animation;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Menus;
@@ -265,6 +266,8 @@ public static class UITestScene
             .Add("txt_popup", AnimatedProperty.ScaleX, (0f, 1.5f), (0.25f, 1f))
             .Add("txt_popup", AnimatedProperty.ScaleY, (0f, 1.5f), (0.25f, 1f)));
         popup.anim = animator;
+        popup.audio_green = Chime(popupHost, "audio_green", 880.0);
+        popup.audio_red = Chime(popupHost, "audio_red", 220.0);
         queue.OnClick.Add(() => QueueDemoPopups(popup));
         driver.Popup = popup;
     }
@@ -275,6 +278,14 @@ public static class UITestScene
         popup.PopupText("超速\n-500C", 0);
         popup.PopupText(TranslatorUtils.Translate("EVERYTHING IS IN ORDER"), 1);
         popup.PopupText("选择一个城市", 2);
+    }
+
+    /// <summary>A short fading tone: high for good news, low for bad.</summary>
+    private static AudioSource Chime(SceneObject parent, string name, double hertz)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.Clip = AudioClip.Generate(name, 0.35, t => (float)(0.3 * Math.Sin(2 * Math.PI * hertz * t) * Math.Exp(-8 * t)));
+        return source;
     }
 
     private static SceneObject Column(SceneObject top, string heading, float x)
