@@ -12,6 +12,8 @@ namespace Cargoway.Game.Content.Maps;
 internal sealed class CityBuilder
 {
     private const float Storey = 3.2f;
+    private static readonly Color Pavement = new(0.56f, 0.56f, 0.54f);
+    private static readonly Color Yard = new(0.47f, 0.48f, 0.48f);
     private const float Bay = 3.5f;
     private readonly MapSectionData data;
     private readonly Obstacles obstacles;
@@ -37,19 +39,19 @@ internal sealed class CityBuilder
             switch (district.Kind)
             {
                 case DistrictKind.Blocks:
-                    Lots(district, 28f, (p, size) => Block(p, size, district, style), paved: true);
+                    Lots(district, 28f, (p, size) => Block(p, size, district, style), Pavement);
                     break;
                 case DistrictKind.OldTown:
-                    Lots(district, 17f, (p, size) => House(p, size, district.Height, style, true), paved: true);
+                    Lots(district, 17f, (p, size) => House(p, size, district.Height, style, true), Pavement);
                     break;
                 case DistrictKind.Village:
                     Lots(district, 34f, (p, size) => Village(p, style));
                     break;
                 case DistrictKind.Industrial:
-                    Lots(district, 48f, (p, size) => Industrial(p, size), paved: true);
+                    Lots(district, 48f, (p, size) => Industrial(p, size), Yard);
                     break;
                 case DistrictKind.Harbour:
-                    Lots(district, 34f, (p, size) => Harbour(p, size), paved: true);
+                    Lots(district, 34f, (p, size) => Harbour(p, size), Yard);
                     break;
                 case DistrictKind.Park:
                     Park(district);
@@ -59,7 +61,7 @@ internal sealed class CityBuilder
     }
 
     /// <summary>Walks a district on a grid of lots and builds on those that are free.</summary>
-    private void Lots(DistrictData district, float spacing, Action<Vector2, float> build, bool paved = false)
+    private void Lots(DistrictData district, float spacing, Action<Vector2, float> build, Color? paving = null)
     {
         for (var z = district.Min.Y + (spacing * 0.5f); z < district.Max.Y; z += spacing)
         {
@@ -67,12 +69,12 @@ internal sealed class CityBuilder
             {
                 var p = new Vector2(x, z);
                 var size = spacing - 4f;
-                if (paved && obstacles.RoadDistance(p, 2f) > 0f && obstacles.RiverDistance(p, spacing) >= spacing)
+                if (paving is { } ground && obstacles.RoadDistance(p, 2f) > 0f && obstacles.RiverDistance(p, spacing) >= spacing)
                 {
                     // Town ground is paved between the houses.
                     var h = spacing * 0.5f;
                     geometry.Quad(MapMaterials.Concrete, new Vector3(x - h, 0.025f, z - h), new Vector3(x + h, 0.025f, z - h), new Vector3(x + h, 0.025f, z + h),
-                        new Vector3(x - h, 0.025f, z + h), new Color(0.62f, 0.61f, 0.58f), Vector3.UnitY);
+                        new Vector3(x - h, 0.025f, z + h), ground, Vector3.UnitY);
                 }
                 if (obstacles.IsFree(p, size * 0.62f))
                 {

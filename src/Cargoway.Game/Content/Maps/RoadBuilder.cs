@@ -194,7 +194,7 @@ internal sealed class RoadBuilder
             var c = side * (outer + 13f);
             foreach (var (from, to) in GroundSpans(road))
             {
-                Band(road, from, to, Math.Min(b, c), Math.Max(b, c), 0.028f - SurfaceHeight, MapMaterials.Concrete, new Color(0.62f, 0.61f, 0.58f), false, 20f);
+                Band(road, from, to, Math.Min(b, c), Math.Max(b, c), 0.028f - SurfaceHeight, MapMaterials.Concrete, new Color(0.55f, 0.55f, 0.53f), false, 20f);
             }
         }
     }
