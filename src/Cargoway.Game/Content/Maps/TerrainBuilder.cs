@@ -17,6 +17,7 @@ internal sealed class TerrainBuilder
     private readonly MapSectionData data;
     private readonly RoadNetwork network;
     private const float FlatReach = 160f;
+    private const float ColliderReach = 150f;
     private const float BankReach = 60f;
     private readonly List<(Vector2 Min, Vector2 Max)> flatAreas = [];
     private readonly Vector2 origin;
@@ -213,6 +214,14 @@ internal sealed class TerrainBuilder
             {
                 var w = Math.Min(patch, columns - i0);
                 var h = Math.Min(patch, rows - j0);
+                // Nothing drives in the mountains past the rim.
+                var patchMin = origin + new Vector2(i0 * cell, j0 * cell);
+                var patchMax = patchMin + new Vector2(w * cell, h * cell);
+                if (patchMax.X < data.Min.X - ColliderReach || patchMin.X > data.Max.X + ColliderReach
+                    || patchMax.Y < data.Min.Y - ColliderReach || patchMin.Y > data.Max.Y + ColliderReach)
+                {
+                    continue;
+                }
                 var vertices = new Vector3[(w + 1) * (h + 1)];
                 for (var j = 0; j <= h; j++)
                 {
