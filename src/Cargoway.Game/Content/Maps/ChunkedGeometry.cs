@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Cargoway.Engine;
@@ -16,6 +17,7 @@ internal sealed class ChunkedGeometry
     private readonly float chunkSize;
     private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
     private readonly SurfacePart surface = new();
+    private readonly Pools pools = new();
 
     public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
 
@@ -251,7 +253,7 @@ internal sealed class ChunkedGeometry
         {
             if (!parts.TryGetValue(key, out lastPart))
             {
-                parts[key] = lastPart = new Part();
+                parts[key] = lastPart = new Part(pools);
             }
             lastKey = key;
         }
@@ -263,9 +265,9 @@ internal sealed class ChunkedGeometry
     private Part? lastPart;
 
     /// <summary>The vertices of one chunk and material, split into meshes of at most 65,535 vertices.</summary>
-    private sealed class Part
+    private sealed class Part(Pools pools)
     {
-        private readonly List<Piece> pieces = [new()];
+        private readonly List<Piece> pieces = [new(pools)];
 
         private Piece Current => pieces[^1];
 
@@ -273,7 +275,7 @@ internal sealed class ChunkedGeometry
         {
             if (Current.Positions.Count + vertices > Mesh.MaxVertices)
             {
-                pieces.Add(new Piece());
+                pieces.Add(new Piece(pools));
             }
         }
 
@@ -338,16 +340,25 @@ internal sealed class ChunkedGeometry
         }
     }
 
-    private sealed class Piece
+    private sealed class Piece(Pools pools)
     {
-        public readonly PooledList<Vector3> Positions = new();
-        public readonly PooledList<Vector3> Normals = new();
-        public readonly PooledList<Vector2> Uvs = new();
-        public readonly PooledList<Color> Colors = new();
-        public readonly PooledList<ushort> Indices = new();
+        public readonly PooledList<Vector3> Positions = new(pools.Vectors);
+        public readonly PooledList<Vector3> Normals = new(pools.Vectors);
+        public readonly PooledList<Vector2> Uvs = new(pools.Uvs);
+        public readonly PooledList<Color> Colors = new(pools.Colors);
+        public readonly PooledList<ushort> Indices = new(pools.Indices);
     }
 
     /// <summary>Collider triangles; corners at the same spot are shared so that wheels roll over seams.</summary>
+    /// <summary>The array pools of one build's vertex lists.</summary>
+    private sealed class Pools
+    {
+        public readonly ArrayPool<Vector3> Vectors = ArrayPool<Vector3>.Create(Mesh.MaxVertices + 1, 64);
+        public readonly ArrayPool<Vector2> Uvs = ArrayPool<Vector2>.Create(Mesh.MaxVertices + 1, 32);
+        public readonly ArrayPool<Color> Colors = ArrayPool<Color>.Create(Mesh.MaxVertices + 1, 32);
+        public readonly ArrayPool<ushort> Indices = ArrayPool<ushort>.Create(4 * Mesh.MaxVertices, 32);
+    }
+
     private sealed class SurfacePart
     {
         private readonly List<Vector3> vertices = new(1024);

@@ -3,12 +3,13 @@ using System.Buffers;
 namespace Cargoway.Game.Content.Maps;
 
 /// <summary>
-/// A growable list whose storage comes from the shared array pool, so that the many short-lived vertex
-/// lists of a section build reuse each other's buffers instead of allocating at every growth.
+/// A growable list whose storage comes from an array pool, so that the many vertex lists of a section
+/// build reuse each other's buffers instead of allocating at every growth. The build owns its pools,
+/// so their buffers are garbage with it rather than kept by a process-wide pool.
 /// </summary>
-internal sealed class PooledList<T>
+internal sealed class PooledList<T>(ArrayPool<T> pool)
 {
-    private T[] items = ArrayPool<T>.Shared.Rent(256);
+    private T[] items = pool.Rent(256);
 
     public int Count { get; private set; }
 
@@ -16,9 +17,9 @@ internal sealed class PooledList<T>
     {
         if (Count == items.Length)
         {
-            var larger = ArrayPool<T>.Shared.Rent(items.Length * 2);
+            var larger = pool.Rent(items.Length * 2);
             Array.Copy(items, larger, Count);
-            ArrayPool<T>.Shared.Return(items);
+            pool.Return(items);
             items = larger;
         }
         items[Count++] = item;
@@ -38,7 +39,7 @@ internal sealed class PooledList<T>
     public T[] Release()
     {
         var result = items.AsSpan(0, Count).ToArray();
-        ArrayPool<T>.Shared.Return(items);
+        pool.Return(items);
         items = [];
         Count = 0;
         return result;
