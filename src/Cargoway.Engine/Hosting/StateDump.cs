@@ -142,7 +142,7 @@ public static class StateDump
                 [
                     .. type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !PlumbingMembers.Contains(f.Name)),
                     .. type.GetProperties(BindingFlags.Instance | BindingFlags.Public)
-                        .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && !PlumbingMembers.Contains(p.Name)
+                        .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && !p.PropertyType.IsByRefLike && !PlumbingMembers.Contains(p.Name)
                                     && p.DeclaringType != typeof(Component) && p.DeclaringType != typeof(Behaviour)),
                 ];
                 MemberCache[type] = members;

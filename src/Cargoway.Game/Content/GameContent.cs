@@ -24,5 +24,8 @@ public static class GameContent
         Content.Scenes.RenderTestScene.Register(world);
         Content.Scenes.RenderBenchScene.Register(world);
         Content.Scenes.UITestScene.Register(world);
+        Content.Maps.MapContent.Register(world);
+        Content.Trucks.TruckContent.Register(world);
+        Content.GameplayContent.Register(world);
     }
 }

@@ -12,4 +12,7 @@ public sealed class City : Component
 
     /// <summary>City ids of the second distance ring.</summary>
     public int[] near_cities_dist_2 = [];
+
+    /// <summary>The city's companies, indexed by company id.</summary>
+    public Company[] companies = [];
 }

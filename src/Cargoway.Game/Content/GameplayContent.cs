@@ -1,0 +1,20 @@
+using Cargoway.Engine;
+using Cargoway.Game.Content.Scenes;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Profile;
+
+namespace Cargoway.Game.Content;
+
+/// <summary>Registers the gameplay scene, its loading scene and the developer configuration.</summary>
+public static class GameplayContent
+{
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        GameplayData.Register(world);
+        world.Scenes.Register(LoadGameplayScene.Name, LoadGameplayScene.Build);
+        world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
+        // Until there is a main menu to choose, a start goes straight into the gameplay.
+        Level.loadGame = 1;
+    }
+}

@@ -1,0 +1,328 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Cargoway.Engine;
+using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
+
+namespace Cargoway.Game.Content.Maps;
+
+/// <summary>
+/// Collects the static scenery of a section straight into one mesh per material per square chunk,
+/// and the drivable surfaces into one triangle collider per chunk. Faces are flat-shaded (own
+/// vertices per face), UVs are in metres unless given, colours tint the shared textures.
+/// </summary>
+internal sealed class ChunkedGeometry
+{
+    private readonly float chunkSize;
+    private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
+    private readonly Dictionary<(int X, int Z), SurfacePart> surfaces = [];
+    private readonly List<(Vector3[] Vertices, int[] Indices)> patches = [];
+
+    public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
+
+    public int VertexCount { get; private set; }
+
+    public int SurfaceTriangleCount { get; private set; }
+
+    /// <summary>A flat quad (corners in order around its edge) facing along <paramref name="facing"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Quad(int material, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 facing,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, bool drivable = false)
+    {
+        var part = PartAt(material, (p0 + p2) * 0.5f, 4);
+        var normal = Mesh.FaceNormal(p0, p1, p2);
+        if (normal.LengthSquared() < 1e-12f)
+        {
+            normal = Mesh.FaceNormal(p0, p2, p3);
+        }
+        var flip = Vector3.Dot(normal, facing) < 0f;
+        normal = Vector3.Normalize(flip ? -normal : normal);
+        var a = part.Add(p0, normal, uv0, color);
+        var b = part.Add(p1, normal, uv1, color);
+        var c = part.Add(p2, normal, uv2, color);
+        var d = part.Add(p3, normal, uv3, color);
+        part.Triangle(a, b, c, flip);
+        part.Triangle(a, c, d, flip);
+        VertexCount += 4;
+        if (drivable)
+        {
+            Surface(p0, p1, p2, p3, facing);
+        }
+    }
+
+    /// <summary>A quad with UVs from the world position projected along its main axis.</summary>
+    public void Quad(int material, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 facing, bool drivable = false) =>
+        Quad(material, p0, p1, p2, p3, color, facing, Planar(p0, facing), Planar(p1, facing), Planar(p2, facing), Planar(p3, facing), drivable);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Triangle(int material, Vector3 p0, Vector3 p1, Vector3 p2, Color color, Vector3 facing, bool drivable = false)
+    {
+        var part = PartAt(material, (p0 + p1 + p2) / 3f, 3);
+        var normal = Mesh.FaceNormal(p0, p1, p2);
+        var flip = Vector3.Dot(normal, facing) < 0f;
+        normal = normal.LengthSquared() < 1e-12f ? facing : Vector3.Normalize(flip ? -normal : normal);
+        var a = part.Add(p0, normal, Planar(p0, facing), color);
+        var b = part.Add(p1, normal, Planar(p1, facing), color);
+        var c = part.Add(p2, normal, Planar(p2, facing), color);
+        part.Triangle(a, b, c, flip);
+        VertexCount += 3;
+        if (drivable)
+        {
+            SurfaceTriangle(p0, p1, p2, facing);
+        }
+    }
+
+    /// <summary>An upright box standing on <paramref name="baseCenter"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    public void Box(int material, Vector3 baseCenter, Vector3 size, float yaw, Color color, bool top = true, Color? topColor = null)
+    {
+        var (right, forward) = Axes(yaw);
+        var hx = right * (size.X * 0.5f);
+        var hz = forward * (size.Z * 0.5f);
+        var up = Vector3.UnitY * size.Y;
+        var c0 = baseCenter - hx - hz;
+        var c1 = baseCenter + hx - hz;
+        var c2 = baseCenter + hx + hz;
+        var c3 = baseCenter - hx + hz;
+        Wall(material, c0, c1, size.Y, color, -forward);
+        Wall(material, c1, c2, size.Y, color, right);
+        Wall(material, c2, c3, size.Y, color, forward);
+        Wall(material, c3, c0, size.Y, color, -right);
+        if (top)
+        {
+            Quad(material, c0 + up, c1 + up, c2 + up, c3 + up, topColor ?? color, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>A vertical wall from the edge a-b up by <paramref name="height"/>, UVs along the wall in metres.</summary>
+    public void Wall(int material, Vector3 a, Vector3 b, float height, Color color, Vector3 facing)
+    {
+        var length = Vector3.Distance(a, b);
+        var up = Vector3.UnitY * height;
+        var v0 = a.Y;
+        Quad(material, a, b, b + up, a + up, color, facing,
+            new Vector2(0f, -v0), new Vector2(length, -v0), new Vector2(length, -v0 - height), new Vector2(0f, -v0 - height));
+    }
+
+    /// <summary>A wall with UVs counted in window bays and storeys, for the facade texture.</summary>
+    public void FacadeWall(Vector3 a, Vector3 b, float height, float bay, float storey, Color color, Vector3 facing)
+    {
+        var bays = MathF.Max(1f, MathF.Round(Vector3.Distance(a, b) / bay));
+        var storeys = MathF.Max(1f, MathF.Round(height / storey));
+        var up = Vector3.UnitY * height;
+        Quad(MapMaterials.Facade, a, b, b + up, a + up, color, facing,
+            new Vector2(0f, storeys), new Vector2(bays, storeys), new Vector2(bays, 0f), new Vector2(0f, 0f));
+    }
+
+    /// <summary>A many-sided upright prism (or cone frustum when the radii differ).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Prism(int material, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color, bool cap = true)
+    {
+        var top = baseCenter + (Vector3.UnitY * height);
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = i * MathF.Tau / sides;
+            var a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            var outward = Vector3.Normalize(d0 + d1);
+            if (topRadius > 0.001f)
+            {
+                Quad(material, baseCenter + (d0 * bottomRadius), baseCenter + (d1 * bottomRadius), top + (d1 * topRadius), top + (d0 * topRadius), color,
+                    outward + (Vector3.UnitY * ((bottomRadius - topRadius) / MathF.Max(height, 0.01f))));
+                if (cap)
+                {
+                    Triangle(material, top, top + (d0 * topRadius), top + (d1 * topRadius), color, Vector3.UnitY);
+                }
+            }
+            else
+            {
+                Triangle(material, baseCenter + (d0 * bottomRadius), baseCenter + (d1 * bottomRadius), top, color,
+                    outward + (Vector3.UnitY * (bottomRadius / MathF.Max(height, 0.01f))));
+            }
+        }
+    }
+
+    /// <summary>A quad added only to the drivable surface colliders.</summary>
+    public void Surface(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing)
+    {
+        SurfaceTriangle(p0, p1, p2, facing);
+        SurfaceTriangle(p0, p2, p3, facing);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SurfaceTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 facing)
+    {
+        var key = Cell((p0 + p1 + p2) / 3f);
+        if (lastSurface is null || lastSurfaceKey != key)
+        {
+            if (!surfaces.TryGetValue(key, out lastSurface))
+            {
+                surfaces[key] = lastSurface = new SurfacePart();
+            }
+            lastSurfaceKey = key;
+        }
+        var part = lastSurface;
+        // The collider's solid side is the right-handed one, the opposite of a drawn face's winding.
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), facing) < 0f)
+        {
+            (p1, p2) = (p2, p1);
+        }
+        part.Add(p0, p1, p2);
+        SurfaceTriangleCount++;
+    }
+
+    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up) with its own collider.</summary>
+    public void SurfacePatch(Vector3[] vertices, int[] indices)
+    {
+        patches.Add((vertices, indices));
+        SurfaceTriangleCount += indices.Length / 3;
+    }
+
+    /// <summary>Makes the merged renderers and the surface colliders under <paramref name="parent"/>.</summary>
+    public void Emit(SceneObject parent, MapMaterials materials)
+    {
+        var batches = new SceneObject("Static Batches", parent);
+        foreach (var ((x, z, material), part) in parts)
+        {
+            part.Emit(batches, $"chunk {x},{z} {materials[material].Name}", materials[material]);
+        }
+        var ground = new SceneObject("Ground", parent);
+        foreach (var ((x, z), part) in surfaces)
+        {
+            var o = new SceneObject($"ground {x},{z}", ground);
+            o.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
+        }
+        for (var i = 0; i < patches.Count; i++)
+        {
+            var o = new SceneObject($"ground patch {i}", ground);
+            o.AddComponent<MeshCollider>().SetTriangles(patches[i].Vertices, patches[i].Indices);
+        }
+    }
+
+    public static (Vector3 Right, Vector3 Forward) Axes(float yawDegrees)
+    {
+        var a = yawDegrees * (MathF.PI / 180f);
+        var forward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        return (new Vector3(forward.Z, 0f, -forward.X), forward);
+    }
+
+    private static Vector2 Planar(Vector3 p, Vector3 facing)
+    {
+        var n = Vector3.Abs(facing);
+        return n.Y >= n.X && n.Y >= n.Z ? new Vector2(p.X, p.Z) : n.X >= n.Z ? new Vector2(p.Z, -p.Y) : new Vector2(p.X, -p.Y);
+    }
+
+    private (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / chunkSize), (int)MathF.Floor(p.Z / chunkSize));
+
+    private Part PartAt(int material, Vector3 anchor, int vertices)
+    {
+        var (x, z) = Cell(anchor);
+        var key = (x, z, material);
+        // Consecutive faces mostly land in the same chunk and material.
+        if (lastPart is null || lastKey != key)
+        {
+            if (!parts.TryGetValue(key, out lastPart))
+            {
+                parts[key] = lastPart = new Part();
+            }
+            lastKey = key;
+        }
+        lastPart.Reserve(vertices);
+        return lastPart;
+    }
+
+    private (int X, int Z, int Material) lastKey;
+    private (int, int) lastSurfaceKey;
+    private SurfacePart? lastSurface;
+    private Part? lastPart;
+
+    /// <summary>The vertices of one chunk and material, split into meshes of at most 65,535 vertices.</summary>
+    private sealed class Part
+    {
+        private readonly List<Piece> pieces = [new()];
+
+        private Piece Current => pieces[^1];
+
+        public void Reserve(int vertices)
+        {
+            if (Current.Positions.Count + vertices > Mesh.MaxVertices)
+            {
+                pieces.Add(new Piece());
+            }
+        }
+
+        public int Add(Vector3 p, Vector3 n, Vector2 uv, Color c)
+        {
+            var piece = Current;
+            piece.Positions.Add(p);
+            piece.Normals.Add(n);
+            piece.Uvs.Add(uv);
+            piece.Colors.Add(c);
+            return piece.Positions.Count - 1;
+        }
+
+        public void Triangle(int a, int b, int c, bool flip)
+        {
+            var indices = Current.Indices;
+            indices.Add((ushort)a);
+            indices.Add((ushort)(flip ? c : b));
+            indices.Add((ushort)(flip ? b : c));
+        }
+
+        public void Emit(SceneObject parent, string name, Material material)
+        {
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var piece = pieces[i];
+                if (piece.Indices.Count == 0)
+                {
+                    continue;
+                }
+                var o = new SceneObject(i == 0 ? name : $"{name} {i}", parent);
+                var mesh = new Mesh(o.Name);
+                mesh.SetData([.. piece.Positions], [.. piece.Normals], [.. piece.Uvs], [.. piece.Colors], [.. piece.Indices]);
+                var renderer = o.AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                renderer.Material = material;
+            }
+        }
+    }
+
+    private sealed class Piece
+    {
+        public readonly List<Vector3> Positions = new(1024);
+        public readonly List<Vector3> Normals = new(1024);
+        public readonly List<Vector2> Uvs = new(1024);
+        public readonly List<Color> Colors = new(1024);
+        public readonly List<ushort> Indices = new(1536);
+    }
+
+    /// <summary>Collider triangles of one chunk; corners at the same spot are shared so that wheels roll over seams.</summary>
+    private sealed class SurfacePart
+    {
+        private readonly List<Vector3> vertices = new(1024);
+        private readonly List<int> indices = new(1024);
+        private readonly Dictionary<Vector3, int> welded = new(1024);
+
+        public ReadOnlySpan<Vector3> Vertices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
+        public ReadOnlySpan<int> Indices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices);
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c)
+        {
+            indices.Add(Vertex(a));
+            indices.Add(Vertex(b));
+            indices.Add(Vertex(c));
+        }
+
+        private int Vertex(Vector3 p)
+        {
+            if (!welded.TryGetValue(p, out var index))
+            {
+                index = vertices.Count;
+                vertices.Add(p);
+                welded[p] = index;
+            }
+            return index;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Content.Maps;
+
+/// <summary>Registers the map section scenes.</summary>
+public static class MapContent
+{
+    /// <summary>The section of the playable cities, loaded additively into "Gameplay".</summary>
+    public const string SectionScene = "Harta_03";
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(SectionScene, _ =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            MapSectionBuilder.Build(MapSectionData.ForWorld(world));
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Map section {SectionScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms."));
+        });
+        world.Scenes.Register(Scenes.MapPreviewScene.Name, Scenes.MapPreviewScene.Build);
+    }
+}

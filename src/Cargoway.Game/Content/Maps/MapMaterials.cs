@@ -1,0 +1,103 @@
+using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
+
+namespace Cargoway.Game.Content.Maps;
+
+/// <summary>
+/// The shared materials of a map section. Surfaces are white-ish procedural textures tinted by vertex
+/// colours, so a handful of materials draw every building, road and tree of a chunk in a few calls.
+/// Textures repeat per world metre scale given in <see cref="MetresPerTile"/>.
+/// </summary>
+internal sealed class MapMaterials
+{
+    public const int Ground = 0;
+    public const int Asphalt = 1;
+    public const int Paint = 2;
+    public const int Concrete = 3;
+    public const int Facade = 4;
+    public const int Plain = 5;
+    public const int Water = 6;
+    public const int Glow = 7;
+    public const int Count = 8;
+
+    /// <summary>World metres covered by one repeat of each material's texture (UVs are in metres).</summary>
+    public static readonly float[] MetresPerTile = [16f, 8f, 1f, 4f, 1f, 1f, 24f, 1f];
+
+    private readonly Material[] materials = new Material[Count];
+
+    public MapMaterials()
+    {
+        materials[Ground] = Make("map ground", ShaderKind.Lit, NoiseTexture(64, 0.82f, 1f, 11));
+        materials[Asphalt] = Make("map asphalt", ShaderKind.Lit, NoiseTexture(64, 0.78f, 1f, 23));
+        materials[Paint] = Make("map paint", ShaderKind.Lit, null);
+        materials[Concrete] = Make("map concrete", ShaderKind.Lit, NoiseTexture(32, 0.88f, 1f, 37));
+        materials[Facade] = Make("map facade", ShaderKind.Lit, WindowTexture());
+        materials[Plain] = Make("map plain", ShaderKind.Lit, null);
+        materials[Water] = Make("map water", ShaderKind.Lit, NoiseTexture(64, 0.85f, 1f, 51));
+        materials[Glow] = Make("map glow", ShaderKind.Emissive, null);
+        for (var i = 0; i < Count; i++)
+        {
+            materials[i].TextureScale = new System.Numerics.Vector2(1f / MetresPerTile[i]);
+        }
+    }
+
+    public Material this[int kind] => materials[kind];
+
+    private static Material Make(string name, ShaderKind shader, Texture? texture) =>
+        new(shader, name) { MainTexture = texture };
+
+    /// <summary>Grey speckle between <paramref name="low"/> and <paramref name="high"/> brightness.</summary>
+    private static Texture NoiseTexture(int size, float low, float high, int seed)
+    {
+        var texture = new Texture(size, size) { Name = $"noise {seed}", Repeat = true };
+        var random = new Random(seed);
+        var pixels = texture.Pixels;
+        for (var i = 0; i < size * size; i++)
+        {
+            // Two octaves: fine grain plus soft blotches from a coarser cell value.
+            var x = i % size;
+            var y = i / size;
+            var coarse = Hash(x / 8, y / 8, seed);
+            var v = low + ((high - low) * ((0.6f * (float)random.NextDouble()) + (0.4f * coarse)));
+            var b = (byte)(Math.Clamp(v, 0f, 1f) * 255f);
+            pixels[i * 4] = b;
+            pixels[(i * 4) + 1] = b;
+            pixels[(i * 4) + 2] = b;
+            pixels[(i * 4) + 3] = 255;
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// One storey by one window bay: wall in the tint colour (white here), a dark glazed window with a
+    /// light frame. Facades map u to bays of 3.5 m and v to storeys of 3.2 m.
+    /// </summary>
+    private static Texture WindowTexture()
+    {
+        const int Size = 32;
+        var texture = new Texture(Size, Size) { Name = "facade", Repeat = true, Smooth = true };
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var window = x is >= 8 and < 24 && y is >= 7 and < 24;
+                var frame = x is >= 7 and < 25 && y is >= 6 and < 25 && !window;
+                var sill = y is >= 24 and < 26 && x is >= 6 and < 26;
+                var c = window
+                    ? new Color(0.28f + (y * 0.006f), 0.34f + (y * 0.006f), 0.42f + (y * 0.005f))
+                    : frame || sill ? new Color(0.93f, 0.93f, 0.9f) : new Color(1f, 1f, 1f);
+                texture.SetPixel(x, y, c);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static float Hash(int x, int y, int seed)
+    {
+        var h = (uint)((x * 374761393) + (y * 668265263) + (seed * 144665));
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (h ^ (h >> 16)) / (float)uint.MaxValue;
+    }
+}

@@ -1,0 +1,35 @@
+using Cargoway.Engine;
+
+namespace Cargoway.Game.Content.Maps;
+
+/// <summary>
+/// Builds a map section scene from its data: ground, roads, towns and scenery merged by chunk with
+/// their colliders, and the placed objects that the game finds by name and tag.
+/// </summary>
+public static class MapSectionBuilder
+{
+    /// <summary>Edge of one merged scenery chunk in metres.</summary>
+    public const float ChunkSize = 400f;
+
+    public static void Build(MapSectionData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var network = new RoadNetwork(data);
+        var terrain = new TerrainBuilder(data, network);
+        var geometry = new ChunkedGeometry(ChunkSize);
+        var materials = new MapMaterials();
+        var scenery = new SceneObject("Scenery");
+        var obstacles = new Obstacles(data, network);
+        var trees = new TreePlanter(data, network, terrain, obstacles, geometry);
+        terrain.Build(geometry);
+        new RoadBuilder(network, geometry, scenery).Build();
+        new CityBuilder(data, obstacles, geometry, trees, scenery).Build();
+        trees.Plant();
+        new LandmarkBuilder(data, terrain, geometry).Build();
+        new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
+        new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
+        new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
+        new TrafficGraphBuilder(network).Build(new SceneObject("TrafficZones"));
+        geometry.Emit(scenery, materials);
+    }
+}

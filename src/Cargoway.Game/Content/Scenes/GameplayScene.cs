@@ -1,0 +1,84 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Rendering;
+using Cargoway.Game.Content.Maps;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Platform;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Content.Scenes;
+
+/// <summary>The scene "Gameplay": the controller, the cities, the cameras, the sky and the garage, and the HUD.</summary>
+public static class GameplayScene
+{
+    public const string Name = LoadGameplay.GameplaySceneName;
+
+    public static void Build(Scene scene)
+    {
+        var world = World.Current;
+        var mainObject = new SceneObject(MainGameplay.ObjectName);
+        var main = mainObject.AddComponent<MainGameplay>();
+        main.ach_wrapper = mainObject.AddComponent<AchievementsWrapper>();
+        main.gameplayData = GameplayData.Shared;
+
+        main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapSectionData.ForWorld(world));
+        // Rings are rewired before anything can draw an offer from them.
+        ModManager.Jog([.. main.cities.OfType<City>()]);
+        main.point_warehouse = WarehousePoint();
+
+        main.veh_resources = new SceneObject(VehicleResources.ObjectName).AddComponent<VehicleResources>();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.NearClip = 0.2f;
+        camera.FieldOfView = 60f;
+        cameraObject.AddComponent<AudioListener>();
+        main.main_camera = camera;
+
+        var sunObject = new SceneObject("Sun");
+        var sun = sunObject.AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        main.sun_light = sun;
+        var weather = new SceneObject("WeatherSystem").AddComponent<WeatherSystem>();
+        weather.sun = sun;
+        weather.SkyBoxMaterial = world.RenderSettings.SkyMaterial;
+        weather.precipitation = Precipitation();
+        weather.precipitationAround = camera.Transform;
+        main.weather_system = weather;
+
+        var garage = GarageBuilder.Build();
+        main.SpawnGarage = garage.SpawnGarage;
+        main.GarageCam = garage.Camera;
+        main.GarageLight = garage.Light;
+
+        HudBuilder.Build(main);
+    }
+
+    /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
+    private static ParticleEmitter Precipitation()
+    {
+        var obj = new SceneObject("Precipitation");
+        // Falling almost straight down, with a breath of wind.
+        obj.Transform.Rotation = EulerMath.LookRotation(new Vector3(0.12f, -1f, 0.05f), Vector3.UnitZ);
+        var drops = obj.AddComponent<ParticleEmitter>();
+        drops.PlayOnStart = false;
+        drops.Rate = 0f;
+        drops.Spread = 2f;
+        drops.MaxParticles = 2000;
+        return drops;
+    }
+
+    /// <summary>The marker in front of a company's warehouse: a glowing disc on the road.</summary>
+    private static SceneObject WarehousePoint()
+    {
+        var point = SceneObject.CreateTemplate("point_warehouse");
+        point.Tag = "point_warehouse";
+        var disc = new SceneObject("to_hide", point);
+        disc.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cylinder(3f, 0.08f, 32);
+        renderer.Material = Looks.Flat("point_warehouse", new Color(1f, 0.78f, 0.1f, 0.55f), ShaderKind.Transparent);
+        return point;
+    }
+}

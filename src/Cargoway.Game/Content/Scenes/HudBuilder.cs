@@ -1,0 +1,75 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
+using Cargoway.Engine.UI;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Menus;
+
+namespace Cargoway.Game.Content.Scenes;
+
+/// <summary>
+/// The gameplay HUD's "UI Root": one panel object per HUD panel under "Camera/Anchor_Center",
+/// each with its content object "mainObj" hidden until the panel is shown, and the black
+/// full-screen transition on top.
+/// </summary>
+public static class HudBuilder
+{
+    public const string RootName = "UI Root";
+    public const string AnchorPath = "Camera/Anchor_Center";
+
+    public static void Build(MainGameplay main)
+    {
+        var rootObject = new SceneObject(RootName) { Layer = UiSystem.UiLayer };
+        rootObject.AddComponent<UiRoot>();
+        rootObject.AddComponent<HUDRoot>();
+        var camera = UiFactory.Child(rootObject, "Camera");
+        camera.AddComponent<UiCamera>();
+        var anchor = UiFactory.Child(camera, "Anchor_Center");
+        anchor.AddComponent<UiAnchor>();
+
+        foreach (var name in MainGameplay.PanelNames)
+        {
+            Bind(main, name, Panel(anchor, name));
+        }
+        foreach (var name in MainGameplay.PlainPanelNames)
+        {
+            var plain = UiFactory.Child(anchor, name);
+            plain.SetActive(false);
+            Bind(main, name, plain);
+        }
+
+        var counterAnchor = UiFactory.Child(camera, "Anchor_TopLeft");
+        counterAnchor.AddComponent<UiAnchor>().Side = Pivot.TopLeft;
+        var counter = UiFactory.Label(counterAnchor, "FramerateCounter", "", 22f, new Vector2(160f, 32f));
+        counter.Pivot = Pivot.TopLeft;
+        counter.Alignment = TextAlign.Left;
+        counter.Transform.LocalPosition = new Vector3(12f, -12f, 0f);
+        counter.Owner.AddComponent<FramerateCounter>().label = counter;
+        counter.Owner.SetActive(false);
+        main.framerateCounter = counter.Owner;
+
+        var fade = UiFactory.Child(camera, "Transition");
+        fade.AddComponent<UiPanel>().Depth = 1000;
+        var black = fade.AddComponent<Sprite>();
+        black.Size = new Vector2(8000f, 8000f);
+        black.Color = new Color(0f, 0f, 0f);
+        black.RaycastTarget = true;
+        fade.SetActive(false);
+        main.transition = black;
+    }
+
+    private static FlyPanel Panel(SceneObject anchor, string name)
+    {
+        var obj = UiFactory.Child(anchor, name);
+        obj.AddComponent<UiPanel>();
+        var content = UiFactory.Child(obj, "mainObj");
+        content.AddComponent<UiBox>();
+        content.SetActive(false);
+        var panel = obj.AddComponent<FlyPanel>();
+        panel.main_obj = content;
+        return panel;
+    }
+
+    private static void Bind(MainGameplay main, string field, object value) =>
+        typeof(MainGameplay).GetField(field)!.SetValue(main, value);
+}

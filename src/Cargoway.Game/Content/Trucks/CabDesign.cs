@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Cargoway.Game.Content.Trucks;
+
+public enum GrilleStyle
+{
+    /// <summary>Wide horizontal slats.</summary>
+    Slats,
+
+    /// <summary>Tall chrome bars.</summary>
+    Bars,
+
+    /// <summary>A fine dark mesh.</summary>
+    Mesh,
+}
+
+/// <summary>
+/// The shape of one of the five cab designs, in metres in the truck's space (Y up, +Z forward,
+/// ground at 0). The axle variants of a design keep its cab and lengthen the chassis behind it.
+/// </summary>
+internal sealed record CabDesign(
+    string Name,
+    bool LongNose,
+    float CabFront,
+    float CabBack,
+    float Floor,
+    float Beltline,
+    float Roof,
+    float WindscreenTop,
+    float Width,
+    float FrontAxle,
+    float FirstRearAxle,
+    GrilleStyle Grille,
+    bool RoofSpoiler,
+    bool SideSkirts,
+    bool ExhaustStacks)
+{
+    public const float RearAxleSpacing = 1.32f;
+    public const float WheelRadius = 0.52f;
+
+    /// <summary>Front of the bonnet for long-nose cabs, else the cab front.</summary>
+    public float NoseFront => LongNose ? CabFront + 1.85f : CabFront;
+
+    public float HalfWidth => Width * 0.5f;
+
+    /// <summary>Eye point of the seated driver (left-hand drive).</summary>
+    public Vector3 DriverEye => new(-0.52f, Floor + 1.5f, CabFront - 1.45f);
+
+    public static readonly CabDesign[] All =
+    [
+        // 0: city cab-over, low roof, horizontal slats.
+        new("Cityliner", false, 3.35f, 1.3f, 1.2f, 2.25f, 3.15f, 2.95f, 2.42f, 2.55f, -1.05f, GrilleStyle.Slats, false, false, false),
+        // 1: long-nose with a raised sleeper and tall chrome bars.
+        new("Longhaul", true, 2.45f, 0.0f, 1.25f, 2.3f, 3.55f, 2.85f, 2.4f, 3.6f, -1.05f, GrilleStyle.Bars, false, false, true),
+        // 2: cab-over with a high roof and a big sleeper.
+        new("Highline", false, 3.4f, 1.15f, 1.25f, 2.3f, 3.85f, 3.05f, 2.5f, 2.6f, -1.05f, GrilleStyle.Slats, false, true, false),
+        // 3: long-nose day cab with a low roof and a square mesh grille.
+        new("Roadmaster", true, 2.35f, 0.6f, 1.2f, 2.2f, 3.0f, 2.8f, 2.36f, 3.45f, -0.95f, GrilleStyle.Mesh, false, false, true),
+        // 4: streamlined cab-over with roof spoiler and side skirts.
+        new("Aero", false, 3.45f, 1.25f, 1.2f, 2.25f, 3.45f, 3.05f, 2.48f, 2.6f, -1.1f, GrilleStyle.Mesh, true, true, false),
+    ];
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Physics;
+using Cargoway.Engine.Vehicles;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Content.Trucks;
+
+internal sealed partial class TruckModelBuilder
+{
+    /// <summary>The vehicle package's rig from the catalogue: body, colliders, wheels on their axles, drivetrain, dynamics, engine sound and the controller slot.</summary>
+    private void BuildRig()
+    {
+        var body = root.AddComponent<Body>();
+        body.Mass = spec.Weight;
+        body.Drag = 0.05f;
+        body.AngularDrag = 0.3f;
+        var colliders = new SceneObject("Colliders", root);
+        Collider(colliders, "col_cab", new Vector3(0f, (d.Floor - 0.3f + d.Roof) * 0.5f, (d.CabFront + d.CabBack) * 0.5f), new Vector3(d.Width, d.Roof - d.Floor + 0.3f, d.CabFront - d.CabBack));
+        Collider(colliders, "col_chassis", new Vector3(0f, 0.85f, (FrontMost + chassisEnd) * 0.5f), new Vector3(d.Width, 0.7f, FrontMost - chassisEnd));
+        if (d.LongNose)
+        {
+            Collider(colliders, "col_bonnet", new Vector3(0f, 1.5f, (d.CabFront + d.NoseFront) * 0.5f), new Vector3(d.Width - 0.1f, 1.1f, d.NoseFront - d.CabFront));
+        }
+        var dynamics = root.AddComponent<CarDynamics>();
+        dynamics.CenterOfMass = new Vector3(0f, 1.0f, (d.FrontAxle + d.FirstRearAxle) * 0.5f);
+        root.AddComponent<SurfaceFriction>();
+
+        var wheels = new SceneObject("WheelColliders", root);
+        var axles = root.AddComponent<Axles>();
+        var brake = spec.Weight * 1.6f;
+        axles.FrontAxle = PhysicsAxle(wheels, "front", d.FrontAxle, hw - 0.2f);
+        axles.FrontAxle.MaxSteerAngle = 32f;
+        axles.FrontAxle.BrakeTorque = brake;
+        for (var i = 0; i < rearAxles.Length; i++)
+        {
+            var axle = PhysicsAxle(wheels, "rear" + i.ToString(CultureInfo.InvariantCulture), rearAxles[i], hw - 0.36f);
+            axle.PowerShare = 1f / rearAxles.Length;
+            axle.BrakeTorque = brake * 1.3f;
+            axle.HandbrakeTorque = brake * 2f;
+            if (i == 0)
+            {
+                axles.RearAxle = axle;
+            }
+            else
+            {
+                axles.OtherAxles.Add(axle);
+            }
+        }
+
+        var drivetrain = root.AddComponent<Drivetrain>();
+        var dt = spec.Drivetrain;
+        drivetrain.initialMaxPower = drivetrain.maxPower = spec.Hp;
+        drivetrain.initialMaxTorque = drivetrain.maxTorque = spec.Torque;
+        drivetrain.GearRatios = dt.Gears;
+        drivetrain.FinalDriveRatio = dt.FinalDrive;
+        drivetrain.IdleRpm = dt.IdleRpm;
+        drivetrain.MaxTorqueRpm = dt.MaxTorqueRpm;
+        drivetrain.Redline = dt.Redline;
+        drivetrain.ShiftUpRpm = dt.ShiftUpRpm;
+        drivetrain.ShiftDownRpm = dt.ShiftDownRpm;
+        root.AddComponent<EngineSound>();
+        EngineAudio();
+        root.AddComponent<VehicleController>();
+    }
+
+    /// <summary>A box collider on its own object, apart from the meshes whose layers the cameras switch.</summary>
+    private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
+    {
+        var o = new SceneObject(name, parent) { Tag = "Car", Layer = Vehicle.LayerExterior };
+        o.Transform.LocalPosition = center;
+        o.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>Two wheels hanging from the axle's rest height with the catalogue's springs.</summary>
+    private Axle PhysicsAxle(SceneObject parent, string name, float z, float track)
+    {
+        Wheel Side(float side)
+        {
+            var o = new SceneObject("wheel_" + name + (side < 0f ? "_l" : "_r"), parent);
+            o.Transform.LocalPosition = new Vector3(side * track, CabDesign.WheelRadius + 0.25f, z);
+            var wheel = o.AddComponent<Wheel>();
+            wheel.Radius = spec.Suspension.WheelRadius;
+            wheel.SuspensionDistance = spec.Suspension.Distance;
+            wheel.Spring = spec.Suspension.Spring;
+            wheel.Damper = spec.Suspension.Damper;
+            wheel.Mass = 90f;
+            return wheel;
+        }
+        return new Axle(Side(-1f), Side(1f));
+    }
+
+    private void EngineAudio()
+    {
+        var (blowoff0, blowoff1, loop) = TruckSounds.EngineClips(resources);
+        var audio = new SceneObject("Engine Audio", root);
+        var player = audio.AddComponent<TruckEngineAudio>();
+        player.engine = Source(audio, "engine", loop, loop: true);
+        player.shift = Source(audio, "gear_shift", resources.Load<AudioClip>("Sounds/Truck/brake_release"), loop: false);
+        player.stockShift = player.shift.Clip;
+        player.blowoffs = [blowoff0, blowoff1];
+    }
+
+    private static AudioSource Source(SceneObject parent, string name, AudioClip? clip, bool loop)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = 0.5f;
+        source.SpatialBlend = 0f;
+        return source;
+    }
+}

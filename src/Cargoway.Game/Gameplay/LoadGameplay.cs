@@ -1,0 +1,28 @@
+using Cargoway.Engine;
+using Cargoway.Game.Profile;
+
+namespace Cargoway.Game.Gameplay;
+
+/// <summary>The loading scene's component: frees what the last scene left, then goes on to the gameplay or the main menu.</summary>
+public sealed class LoadGameplay : Behaviour
+{
+    public const string GameplaySceneName = "Gameplay";
+    public const string MainMenuSceneName = "MainMenu";
+
+    protected override void OnStarted()
+    {
+        World.Resources.ReleaseUnused();
+        GC.Collect();
+        // Until this build has a main menu, leaving the gameplay comes back to it.
+        if (Level.loadGame == 1 || !World.Scenes.IsRegistered(MainMenuSceneName))
+        {
+            Level.showads = 0;
+            World.Scenes.Load(GameplaySceneName);
+        }
+        else
+        {
+            Level.showads = 1;
+            World.Scenes.Load(MainMenuSceneName);
+        }
+    }
+}

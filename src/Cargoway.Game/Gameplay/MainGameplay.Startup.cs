@@ -1,0 +1,280 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Rendering;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Gameplay;
+
+// Start-up: the two steps of Init, the map section load, the relocation of old saves, the city's points.
+public sealed partial class MainGameplay
+{
+    /// <summary>The root object of the city objects.</summary>
+    public const string CitiesRootName = "Cities_Companies";
+
+    public const string TruckResourcePrefix = "Trucks/truck";
+
+    /// <summary>The start-up sequence over two frames.</summary>
+    public IEnumerator Init()
+    {
+        paused = false;
+        // The sound comes back when start-up is complete.
+        AudioScene.Of(World).MasterVolume = 0f;
+        if (Level.multiplayer == 0)
+        {
+            EnsureCityInPlay();
+            if (Level.GetSavedOnce() == 0)
+            {
+                Level.SetUpdateSync(1);
+            }
+            else if (Level.GetUpdateSync() == 0)
+            {
+                UpdatePositionForSync();
+                Level.SetUpdateSync(1);
+            }
+            StartRoutine(LoadAdditiveMaps());
+        }
+        yield return null;
+
+        vehicles = new Vehicle?[1];
+        if (Level.multiplayer == 0)
+        {
+            PlaceSinglePlayerTruck();
+        }
+        else
+        {
+            StartRoutine(LoadAdditiveMaps());
+            PlaceMultiplayerTruck();
+        }
+        if (tempVehicle is not null && SpawnGarage is not null)
+        {
+            showroom_vehicle = SceneObject.Instantiate(tempVehicle, SpawnGarage.Position, SpawnGarage.Rotation);
+            showroom_vehicle.Name = tempVehicle.Name + " (Showroom)";
+        }
+        vehicles[0]?.InitVehicle(Vehicle.KindDriven);
+        PlaceMainCamera();
+        DeviceRange();
+        showroom_vehicle?.GetComponent<Vehicle>()?.InitVehicle(Vehicle.KindDisplay);
+        if (GarageCam is not null)
+        {
+            GarageCam.Enabled = false;
+        }
+        if (GarageLight is not null)
+        {
+            GarageLight.Enabled = false;
+        }
+        WeatherTime();
+        Init2();
+    }
+
+    /// <summary>Records the device memory and adds the profile's map section to the scene.</summary>
+    public IEnumerator LoadAdditiveMaps()
+    {
+        ram = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        mediumRAM = 2700;
+        highRAM = 3500;
+        ModManager.GetMapName();
+        yield return null;
+    }
+
+    /// <summary>Moves an old save, once, to the first city in play, without trailer.</summary>
+    public void UpdatePositionForSync()
+    {
+        ModManager.SetupInit();
+        map = FindMap(Level.GetMap());
+        if (map is null)
+        {
+            return;
+        }
+        LoadCityThings(map.isCity);
+        if (map.init_spawn is { } spawn)
+        {
+            spawn.Position += Up(SpawnLift);
+            Level.SetVehiclePos(spawn.Position);
+            Level.SetVehicleRot(spawn.EulerAngles);
+        }
+        Level.SetTrailer(0);
+    }
+
+    /// <summary>Rebuilds the warehouse points of the current city and their companies' offers.</summary>
+    public void LoadCityThings(bool m_isCity)
+    {
+        if (Level.multiplayer == 1)
+        {
+            return;
+        }
+        foreach (var point in points_warehouse)
+        {
+            point.Destroy();
+        }
+        points_warehouse.Clear();
+        if (!m_isCity || map is null || point_warehouse is null)
+        {
+            return;
+        }
+        var cityId = GetCurrCity();
+        if (cityId < 0 || cityId >= cities.Length || cities[cityId] is not { } city)
+        {
+            return;
+        }
+        foreach (var company in city.companies)
+        {
+            var point = SceneObject.Instantiate(point_warehouse, company.Transform.Position, company.Transform.Rotation);
+            points_warehouse.Add(point);
+            company.GenerateAllJobs();
+        }
+    }
+
+    /// <summary>The last, synchronous part of start-up.</summary>
+    public void Init2()
+    {
+        World.Clock.TimeScale = 1f;
+        start_game_time = World.Clock.UtcSeconds;
+        last_update_fwgear = World.Clock.Time;
+        initial_last_update = World.Clock.Time;
+        go = true;
+        global_go = true;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var sinceLaunch = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gameplay ready: the truck is drivable {sinceLaunch.TotalSeconds:0.000} s after launch."));
+    }
+
+    /// <summary>Takes the day and night lengths from the time-of-day system and starts it at the saved hour.</summary>
+    public void WeatherTime()
+    {
+        if (weather_system is null)
+        {
+            return;
+        }
+        day_duration = weather_system.dayLength;
+        night_duration = weather_system.nightLength;
+        weather_system.StartAt(Level.GetGameTime());
+    }
+
+    /// <summary>The graphics configuration of the lowest class, the one the game runs at.</summary>
+    public void DeviceRange()
+    {
+        CameraCullDistances(120f, 110f, 80f, 80f, 300f, 100f);
+        World.RenderSettings.FogEnabled = false;
+        World.Clock.FixedStep = 0.03f;
+    }
+
+    /// <summary>The main camera's far plane and per-layer cull distances (0: the far plane). The sky needs no camera of its own here.</summary>
+    public void CameraCullDistances(float d_buildings, float d_traffic, float d_vegetation, float d_streetobjects, float d_roads, float d_water)
+    {
+        if (main_camera is null)
+        {
+            return;
+        }
+        Span<float> distances = stackalloc float[Camera.LayerCount];
+        distances[4] = d_water;
+        distances[14] = d_buildings;
+        distances[11] = distances[23] = d_traffic;
+        distances[15] = distances[27] = d_streetobjects;
+        distances[16] = d_vegetation;
+        distances[17] = d_roads;
+        distances[26] = 100f;
+        main_camera.FarClip = d_roads;
+        main_camera.SetLayerCullDistances(distances);
+    }
+
+    /// <summary>The map object of a city, by the city's name under "Cities_Companies".</summary>
+    public Map? FindMap(string cityId)
+    {
+        var name = Map.GetTranslateName(cityId);
+        return name.Length == 0 ? null : World.Find(CitiesRootName + "/" + name, includeInactive: true)?.GetComponent<Map>();
+    }
+
+    /// <summary>
+    /// Without the main menu's picker a fresh profile names city 0, which is out of play; such a
+    /// profile starts in the first city in play instead.
+    /// </summary>
+    private static void EnsureCityInPlay()
+    {
+        var known = int.TryParse(Level.GetMap(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var city);
+        if (!known || ModManager.IsBanCity(city) || !ModManager.city2map.ContainsKey(city))
+        {
+            Log.Warning($"The profile's city \"{Level.GetMap()}\" is not in play; starting in the first city in play.");
+            ModManager.SetupInit();
+        }
+    }
+
+    private void PlaceSinglePlayerTruck()
+    {
+        var savedOnce = Level.GetSavedOnce() == 1;
+        // A restored game needs its city too (its points, its offers, the current city id).
+        if (map is null)
+        {
+            tempMap = map = FindMap(Level.GetMap());
+            if (map is not null)
+            {
+                LoadCityThings(map.isCity);
+            }
+        }
+        if (!savedOnce && map?.init_spawn is { } spawn)
+        {
+            spawnPos = spawn;
+            spawn.Position += Up(SpawnLift);
+        }
+        var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
+        if (savedOnce)
+        {
+            var rotation = EulerMath.FromEuler(Level.GetVehicleRot());
+            tempVehicle = World.Resources.Instantiate(path, Level.GetVehiclePos(), rotation);
+            vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
+            if (vehicles[0] is { } truck)
+            {
+                RestoreWear(truck);
+            }
+            fatigue_seconds = Level.GetFatigue();
+        }
+        else if (spawnPos is not null)
+        {
+            tempVehicle = World.Resources.Instantiate(path, spawnPos.Position + Up(SpawnLift), spawnPos.Rotation);
+            vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
+        }
+    }
+
+    /// <summary>Fuel (unless none was ever stored), oil and damage of the truck's catalogue index.</summary>
+    private static void RestoreWear(Vehicle truck)
+    {
+        var fuel = Level.GetFuel(truck.veh_id);
+        if (fuel != -1f)
+        {
+            truck.current_fuel_left = fuel;
+            truck.fuel_percent = truck.fuel_tank_capacity > 0f ? fuel / truck.fuel_tank_capacity : 0f;
+        }
+        truck.oil_percent = Level.GetOil(truck.veh_id);
+        truck.damage = Level.GetVehicleDamage(truck.veh_id);
+    }
+
+    private void PlaceMultiplayerTruck()
+    {
+        var from = FindMap(Level.from_city.ToString(CultureInfo.InvariantCulture));
+        if (from?.init_spawn is not { } spawn)
+        {
+            return;
+        }
+        var path = TruckResourcePrefix + Level.GetMultiplayerVehicle().ToString(CultureInfo.InvariantCulture);
+        tempVehicle = World.Resources.Instantiate(path, spawn.Position + Up(SpawnLift), spawn.Rotation);
+        vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
+        var job = new SceneObject("Job").AddComponent<Job>();
+        job.CreateJob(Level.cargo_id, Level.dest_city, 0, 10000, null);
+        job.distance = World.Random.Next(490, 720);
+        current_job = job;
+    }
+
+    /// <summary>Puts the main camera behind and above the truck (or where it should stand), looking at it.</summary>
+    private void PlaceMainCamera()
+    {
+        if (main_camera is null || (tempVehicle?.Transform ?? spawnPos) is not { } truck)
+        {
+            return;
+        }
+        main_camera.Transform.Position = truck.Position - (truck.Forward * 14f) + Up(5.5f);
+        main_camera.Transform.LookAt(truck.Position + Up(1.8f), Vector3.UnitY);
+    }
+}

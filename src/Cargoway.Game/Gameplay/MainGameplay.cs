@@ -1,0 +1,260 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Rendering;
+using Cargoway.Engine.UI;
+using Cargoway.Game.Menus;
+using Cargoway.Game.Platform;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Gameplay;
+
+/// <summary>
+/// The controller of the gameplay scene, on the object named "Main": builds the world from the
+/// profile over the first two frames, saves it, and leaves for the main menu.
+/// </summary>
+public sealed partial class MainGameplay : Behaviour
+{
+    /// <summary>The object that carries the controller; other components find it by this name.</summary>
+    public const string ObjectName = "Main";
+
+    /// <summary>A spawn point is raised this much before the truck goes 1.5 above it again.</summary>
+    public const float SpawnLift = 1.5f;
+
+    public const string T1 = "YOU HAVE BEEN FINED FOR";
+    public const string T2 = "TRUCK BEING TOO DAMAGED";
+    public const string T3 = "PAY FINE";
+    public const string T4 = "NOT SLEEPING ENOUGH";
+    public const string T5 = "EVERYTHING IS IN ORDER";
+    public const string T6 = "OK";
+
+    // Class-wide flags, shared with the scene's other components.
+    public static bool paused;
+    public static bool photomode;
+    public static bool global_go;
+    public static bool anypanel_open;
+    public static bool jobspanel_on;
+
+    // Configuration and collaborators.
+    public GameplayData? gameplayData;
+    public SceneObject? framerateCounter;
+    public AchievementsWrapper? ach_wrapper;
+    public Camera? main_camera;
+    public VehicleResources? veh_resources;
+
+    // World.
+    public City?[] cities = [];
+    public Map? map;
+    public Map? tempMap;
+    /// <summary>The driven truck, the only element.</summary>
+    public Vehicle?[] vehicles = [];
+
+    public int currVehicle;
+    public SceneObject? tempVehicle;
+    public Transform? spawnPos;
+    public SceneObject? showroom_vehicle;
+    public WeatherSystem? weather_system;
+    public Light? sun_light;
+    public Camera? GarageCam;
+    public Transform? SpawnGarage;
+    public Light? GarageLight;
+    public int ram;
+    public int mediumRAM;
+    public int highRAM;
+
+    // Job state.
+    public Job? current_job;
+    public Job? temp_job;
+    public List<SceneObject> points_warehouse = [];
+    public SceneObject? point_warehouse;
+    public int current_company_id;
+    public SceneObject? spawned_trailer;
+
+    // Running counters.
+    public int fatigue_seconds = 3000;
+    public int init_fatigue = 3000;
+    public int fatigue_percent = 100;
+    public float day_duration;
+    public float night_duration;
+
+    /// <summary>Wall-clock seconds (UTC) of the last time-accounting point.</summary>
+    public double start_game_time;
+
+    public float last_update_fwgear;
+    public float initial_last_update;
+
+    public Color color_green = new(0f, 1f, 0f, 1f);
+    public Color color_white = new(1f, 1f, 1f, 1f);
+    public Color color_red = new(1f, 0f, 0f, 1f);
+
+    // Flags.
+    public bool go;
+    public bool mainHUDVisible = true;
+    public bool driver_mode;
+    public bool fade_to_transparent;
+
+    /// <summary>The opaque full-screen widget of scene changes.</summary>
+    public Widget? transition;
+
+    private static readonly Func<bool> GameplayRunning = static () => global_go && !paused;
+
+    private bool startupCompleted;
+
+    /// <summary>The current city's id.</summary>
+    public int GetCurrCity() => map is null ? -1 : int.Parse(map.id, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Night: the weather system's hour is in (0, 7) or (18.5, 24).</summary>
+    public bool IsNight() => weather_system is { } w && w.IsNight;
+
+    /// <summary>Rain (types 2 and 3 above freezing, or type 12).</summary>
+    public bool IsRaining() => weather_system is { } w && w.IsRaining;
+
+    /// <summary>Reports the delivery achievement reached with the deliveries done so far.</summary>
+    public void DoAchievements()
+    {
+        var rank = DeliveryAchievementRank(Level.GetTotalJobsDone());
+        if (rank > 0)
+        {
+            ach_wrapper?.UnlockAchievement(AchievementsWrapper.DeliveryAchievements[rank - 1]);
+        }
+    }
+
+    /// <summary>1 (first) .. 5 (fifth) delivery achievement for a number of deliveries, 0 for none.</summary>
+    public static int DeliveryAchievementRank(int deliveries) => deliveries switch
+    {
+        > 100 => 5,
+        > 50 => 4,
+        > 20 => 3,
+        >= 6 => 2,
+        >= 2 => 1,
+        _ => 0,
+    };
+
+    /// <summary>Sky brightness by the hour; between 0 and 2 o'clock the previous value stays.</summary>
+    public static float SkyExposure(float hour, float previous) => hour switch
+    {
+        >= 2f and < 4f => 0.22f,
+        >= 4f and < 6f => 0.35f,
+        >= 6f and < 8f => 0.55f,
+        >= 8f and < 10f => 0.75f,
+        >= 10f and < 18.5f => 1f,
+        >= 18.5f and < 20f => 0.75f,
+        >= 20f and < 21f => 0.65f,
+        >= 21f and < 22f => 0.45f,
+        >= 22f and < 23f => 0.22f,
+        >= 23f and < 24f => 0.1f,
+        0f or 24f => 0.01f,
+        _ => previous,
+    };
+
+    protected override void OnCreated()
+    {
+        paused = false;
+        photomode = false;
+        anypanel_open = false;
+        jobspanel_on = false;
+        gameplayData ??= GameplayData.Shared;
+        World.Quitting += SaveOnQuit;
+        FlyPanel.GameplayRunning = GameplayRunning;
+        if (gameplayData.testMode)
+        {
+            ApplyTestMode(gameplayData);
+        }
+        Level.SetPurchasedVehicle(0, 1);
+        if (transition is not null)
+        {
+            transition.Owner.SetActive(true);
+            transition.Alpha = 1f;
+        }
+        StartRoutine(Init());
+    }
+
+    protected override void OnStarted()
+    {
+        if (Level.multiplayer == 1)
+        {
+            Panel_Multiplayer?.Show(false);
+            Mp_Top_Panel?.SetActive(true);
+            Panel_PhotoMode?.Hide(false);
+        }
+        DoAchievements();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!go)
+        {
+            return;
+        }
+        if (weather_system is { SkyBoxMaterial: { } sky } weather)
+        {
+            sky.SetFloat(RenderSettings.Exposure, SkyExposure(weather.Hour, sky.GetFloat(RenderSettings.Exposure, 1f)));
+        }
+        if (fade_to_transparent)
+        {
+            fade_to_transparent = false;
+            if (transition is not null)
+            {
+                transition.Owner.SetActive(true);
+                StartRoutine(FadeOuter(transition, 1f));
+            }
+        }
+        if (!startupCompleted && World.Clock.Time - initial_last_update > 0.5f)
+        {
+            CompleteStartup();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        World.Quitting -= SaveOnQuit;
+        if (FlyPanel.GameplayRunning == GameplayRunning)
+        {
+            FlyPanel.GameplayRunning = static () => false;
+        }
+    }
+
+    private void ApplyTestMode(GameplayData data)
+    {
+        if (data.testModeVehicle)
+        {
+            Level.SetVehicle(data.testModeVehicleValue);
+        }
+        if (data.testCoin)
+        {
+            Level.SetMoney(1000000);
+            Level.SetGold(20000);
+        }
+        if (data.testModeLevel)
+        {
+            Level.SetLevel(data.testModeLevelValue);
+        }
+        framerateCounter?.SetActive(true);
+    }
+
+    /// <summary>Half a second after start-up: sound comes back and the black screen fades away.</summary>
+    private void CompleteStartup()
+    {
+        startupCompleted = true;
+        var audio = AudioScene.Of(World);
+        audio.Paused = false;
+        audio.MasterVolume = 1f;
+        fade_to_transparent = true;
+        if (Level.multiplayer == 1)
+        {
+            Panel_Multiplayer?.Hide(false);
+        }
+    }
+
+    private void SaveOnQuit()
+    {
+        // Before start-up has placed the truck there is nothing new to keep.
+        if (go && !IsDestroyed)
+        {
+            SaveGame();
+        }
+    }
+
+    private static Vector3 Up(float units) => new(0f, units, 0f);
+}

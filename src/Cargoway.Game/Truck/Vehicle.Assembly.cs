@@ -1,0 +1,637 @@
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Animation;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Rendering;
+using Cargoway.Game.Controls;
+
+namespace Cargoway.Game.Truck;
+
+public sealed partial class Vehicle
+{
+    public const string DiffuseMap = "_DiffuseMap";
+    public const string OcclusionMap = "_OcclusionMap";
+    public const string Metallic = "_Metallic";
+    public const string Smoothness = "_Metallic/Smoothness";
+
+    private readonly List<SceneObject> walkBuffer = [];
+
+    /// <summary>The dashboard added to a driven truck; null for the other kinds.</summary>
+    public DashBoard? dashboard;
+
+    /// <summary>Assembles the truck: 0 the driven truck, 1 a display truck, 2 another player's truck.</summary>
+    public void InitVehicle(int v_type)
+    {
+        multiplayer = v_type == KindRemote;
+        showroom = v_type == KindDisplay;
+        LinkRig();
+        // The body may have been made before the caller placed the truck; it starts where the truck stands.
+        rigidbody?.Teleport(Transform.Position, Transform.Rotation);
+        if (showroom || multiplayer)
+        {
+            ReduceRigForDisplay();
+            if (showroom)
+            {
+                DestroyModelDeformers();
+            }
+        }
+        bullbars = new SceneObject?[3];
+        topbars = new SceneObject?[3];
+        led_patterns = new SceneObject?[3];
+        beacons = new SceneObject?[1];
+        flags = new SceneObject?[28];
+        flag_types = new SceneObject?[3];
+        main_renderers = [];
+        parts_renderers = [];
+        reflection_renderers = [];
+        blinkers_left = [];
+        blinkers_right = [];
+        low_beam = [];
+        high_beam = [];
+
+        AssembleExterior();
+        reflection_renderers.AddRange(main_renderers);
+        reflection_renderers.AddRange(parts_renderers);
+        nameplate_script = AttachTextPart(veh_resources?.comp_nameplate, ref_nameplate);
+        company_text = AttachTextPart(veh_resources?.comp_companytext, ref_company_name);
+        if (showroom)
+        {
+            ShowroomPartsFinish();
+        }
+        if (flag_types[1] is not null && showroom)
+        {
+            ref_interior?.SetActive(false);
+        }
+        else
+        {
+            if (flag_types[1] is { } flag)
+            {
+                flagMaterial = OwnMaterialOf(FlagCloth(flag));
+            }
+            if (showroom || multiplayer)
+            {
+                ref_interior?.SetActive(false);
+            }
+            else
+            {
+                AssembleInterior();
+            }
+        }
+        BuildLampGroups();
+        AttachEffects();
+        if (!showroom)
+        {
+            driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<PoseAnimator>();
+            var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
+            HandSkidmarksToRig(skidmarks);
+        }
+        CreateSounds();
+        if (Kind == KindDriven)
+        {
+            foreach (var deformer in damage_scripts)
+            {
+                deformer.Hardness = 0.6f;
+                deformer.MaxDeformRadius = 0.5f;
+                deformer.MaxVertexDisplacement = 0.2f;
+                deformer.RecalculateNormals = false;
+                deformer.LimitToMeshBounds = false;
+            }
+            waterdrops_script = Owner.AddComponent<WaterDropsAnimator>();
+            waterdrops_script.mesh_renderer = windshield;
+            var water = main?.WaterTextures;
+            for (var i = 0; i < waterdrops_script.water_textures.Length; i++)
+            {
+                waterdrops_script.water_textures[i] = water is { } w && i < w.Count ? w[i] : veh_resources?.water_textures[i];
+            }
+        }
+        shadow?.SetActive(false);
+        Blinkers(0, false);
+        Headlights(0);
+        RearLights(false);
+        StopLights(false);
+        last_update_crash = Now;
+        prevPosition = Transform.Position;
+        if (Kind == KindDriven)
+        {
+            foreach (var cam in new[] { RearCamL, RearCamR })
+            {
+                if (cam is not null)
+                {
+                    cam.Clear = CameraClear.Sky;
+                    if (Profile.Level.GetMirrorsMode() == 0)
+                    {
+                        cam.Enabled = false;
+                    }
+                }
+            }
+        }
+        else if (multiplayer)
+        {
+            if (main?.Minimap is { } minimap && minimap.Find("MP Minimap Icons") is null)
+            {
+                _ = new SceneObject("MP Minimap Icons", minimap);
+            }
+            SetLayerRecursively(Owner, LayerRemote);
+            _ = new SceneObject("hud_text_pos", Owner);
+        }
+        if (main?.Paused != true)
+        {
+            UpdateDeformables();
+        }
+        vehicle_initiated = true;
+        ApplyTuning();
+        if (Kind == KindDriven && GetComponent<Engine.Vehicles.Axles>() is { } axles)
+        {
+            Owner.AddComponent<WheelPivotFollower>().Bind(ref_wheel_pivots_f, ref_wheel_pivots_r, axles);
+        }
+    }
+
+    private void DestroyModelDeformers()
+    {
+        var own = new List<MeshDeformer>();
+        Owner.GetComponents(own);
+        foreach (var deformer in own)
+        {
+            deformer.Destroy();
+        }
+    }
+
+    /// <summary>Active objects of a hierarchy in depth-first order, taken before anything is added to it.</summary>
+    private List<SceneObject> ActiveObjects(SceneObject root)
+    {
+        walkBuffer.Clear();
+        Collect(root);
+        return [.. walkBuffer];
+
+        void Collect(SceneObject o)
+        {
+            if (!o.ActiveSelf)
+            {
+                return;
+            }
+            walkBuffer.Add(o);
+            foreach (var child in o.Children)
+            {
+                Collect(child);
+            }
+        }
+    }
+
+    private void AssembleExterior()
+    {
+        if (ref_exterior is null)
+        {
+            Log.Warning($"{Owner.Path}: truck model has no exterior");
+            return;
+        }
+        var res = veh_resources;
+        foreach (var o in ActiveObjects(ref_exterior))
+        {
+            o.Layer = LayerExterior;
+            var renderer = o.GetComponent<MeshRenderer>();
+            var name = o.Name;
+            var lower = name.ToLowerInvariant();
+            switch (name)
+            {
+                case "antena":
+                    SetMaterial(renderer, res?.mat_accessories);
+                    antenna = o;
+                    break;
+                case "bullbar1" or "bullbar2" or "bullbar3":
+                    SetMaterial(renderer, res?.mat_accessories);
+                    Store(bullbars, o);
+                    break;
+                case "topbar1" or "topbar2" or "topbar3":
+                    SetMaterial(renderer, res?.mat_accessories);
+                    Store(topbars, o);
+                    break;
+                case "led_pattern0" or "led_pattern1" or "led_pattern2":
+                    Store(led_patterns, o);
+                    break;
+                case "beacon":
+                    Attach(res?.comp_beacon, o.Transform);
+                    Store(beacons, o);
+                    break;
+                case "small_flag":
+                    Attach(res?.comp_small_flag, o.Transform);
+                    Store(flag_types, o);
+                    break;
+                case "big_flag":
+                    Attach(res?.comp_big_flag, o.Transform);
+                    Store(flag_types, o);
+                    break;
+                case "mirror" or "door_mirror":
+                    SetMaterial(renderer, res?.mat_mirror_ext);
+                    break;
+                case "chassis":
+                    SetMaterial(renderer, res?.mat_chassis_ext);
+                    MakeDamageable(renderer);
+                    break;
+                case "int":
+                    SetMaterial(renderer, res?.mat_interior);
+                    MakeDamageable(renderer);
+                    break;
+                case "windscreen" or "glass_door":
+                    SetMaterial(renderer, res?.mat_glass_ext_low);
+                    break;
+                case "glass_far":
+                    SetMaterial(renderer, res?.mat_glass_faruri);
+                    MakeDamageable(renderer);
+                    break;
+                case "glass_stop":
+                    SetMaterial(renderer, res?.mat_glass_stopuri);
+                    break;
+                case "int_door" or "interior_door":
+                    SetMaterial(renderer, res?.mat_door);
+                    break;
+                case "door_l":
+                    door = o;
+                    if (!showroom && World.Resources.Load<PoseStateMachine>("Animations/door_l") is { } doorMachine)
+                    {
+                        doorAnimator = o.GetComponent<PoseAnimator>() ?? o.AddComponent<PoseAnimator>();
+                        doorAnimator.Machine = doorMachine;
+                    }
+                    break;
+                case "leds":
+                    SetMaterial(renderer, res?.mat_led_light);
+                    break;
+                case "cabin" or "cabin_door":
+                    AddRenderer(main_renderers, renderer);
+                    MakeDamageable(renderer);
+                    break;
+                case "parts" or "parts_door":
+                    AddRenderer(parts_renderers, renderer);
+                    MakeDamageable(renderer);
+                    break;
+                default:
+                    if (lower.Contains("halo_highbeam", StringComparison.Ordinal))
+                    {
+                        var light = o.AddComponent<VehicleLight>();
+                        light.halo = true;
+                        light.has_flares = true;
+                        if (Attach(res?.comp_halo_highbeam, o.Transform) is { } flare)
+                        {
+                            light.flares.Add(flare);
+                        }
+                        high_beam.Add(light);
+                    }
+                    else if (lower.Contains("sideled", StringComparison.Ordinal) && Attach(res?.comp_led_side, o.Transform)?.GetComponent<VehicleLight>() is { } led)
+                    {
+                        low_beam.Add(led);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void AssembleInterior()
+    {
+        if (ref_interior is null)
+        {
+            return;
+        }
+        var res = veh_resources;
+        dashboard = Owner.AddComponent<DashBoard>();
+        dashboard.vehicle = this;
+        dashboard.carController = vehicleController;
+        foreach (var o in ActiveObjects(ref_interior))
+        {
+            o.Layer = LayerInterior;
+            var renderer = o.GetComponent<MeshRenderer>();
+            var lower = o.Name.ToLowerInvariant();
+            if (lower == "l_bottom_mirror" || o.Name == "l_top_mirror")
+            {
+                SetMaterial(renderer, res?.mat_mirror_l);
+                continue;
+            }
+            if (lower == "r_bottom_mirror" || o.Name == "r_top_mirror")
+            {
+                SetMaterial(renderer, res?.mat_mirror_r);
+                continue;
+            }
+            switch (o.Name)
+            {
+                case "windshield":
+                    SetMaterial(renderer, res?.mat_glass_interior);
+                    windshield = renderer;
+                    break;
+                case "steer":
+                    var wheel = o.AddComponent<SteeringWheelAnimator>();
+                    wheel.maxRotation = 120f;
+                    wheel.controller = vehicleController;
+                    break;
+                case "gauges" when renderer is not null:
+                    var backlight = o.AddComponent<VehicleLight>();
+                    backlight.matOff = renderer.Material;
+                    backlight.matOn = new Material(ShaderKind.Unlit, "gauges lit") { MainTexture = renderer.Material?.MainTexture };
+                    low_beam.Add(backlight);
+                    break;
+                case "kmh":
+                    dashboard.speedoMeterNeedleOnBoard = o;
+                    dashboard.speedoMeterNeedleAngle = o.Transform.LocalEulerAngles.Z;
+                    dashboard.speedoMeterFactor = speedometer_factor;
+                    break;
+                case "trm":
+                    dashboard.tachoMeterNeedleOnBoard = o;
+                    dashboard.tachoMeterNeedleAngle = o.Transform.LocalEulerAngles.Z;
+                    dashboard.RPMFactor = tachometer_factor;
+                    break;
+                case "fuel":
+                    fuel_needle_gauge = o.Transform;
+                    break;
+                case "gps":
+                    Attach(res?.comp_gps, o.Transform);
+                    break;
+                case "navi":
+                    SetMaterial(renderer, res?.mat_gps);
+                    break;
+                case "int_blink_l":
+                    AddCabLamp(res?.comp_int_blink, o, blinkers_left);
+                    break;
+                case "int_blink_r":
+                    AddCabLamp(res?.comp_int_blink, o, blinkers_right);
+                    break;
+                case "int_low_beam":
+                    AddCabLamp(res?.comp_int_lowbeam, o, low_beam);
+                    break;
+                case "int_high_beam":
+                    AddCabLamp(res?.comp_int_highbeam, o, high_beam);
+                    break;
+                case "int_digital_gear":
+                    dashboard.digitalGearOnBoard = DigitalText(res, o);
+                    break;
+                case "int_digital_speed":
+                    dashboard.digitalSpeedoOnBoard = DigitalText(res, o);
+                    break;
+                case "int_small_flag":
+                    Attach(res?.comp_small_flag, o.Transform);
+                    Store(flag_types, o);
+                    break;
+            }
+        }
+        if (Attach(res?.comp_wipers, ref_wipers) is { } wipers)
+        {
+            wipers_anim = wipers.GetComponent<PoseAnimator>();
+            wipers.SetLayerRecursively(LayerInterior);
+        }
+        wipers_particles_main = World.Find("Rain_Drips");
+        wipers_particles_spashes_a = World.Find("Spashes_A");
+        wipers_particles_spashes_b = World.Find("Spashes_B");
+        wipers_masker_l = World.Find("wiper_masking_l");
+        wipers_masker_r = World.Find("wiper_masking_r");
+    }
+
+    private TextMesh? DigitalText(VehicleResources? res, SceneObject at)
+    {
+        if (res?.comp_int_digital_text is not { } template)
+        {
+            return null;
+        }
+        var text = SceneObject.Instantiate(template, null, null, at.Transform);
+        text.Transform.LocalPosition = Vector3.Zero;
+        text.SetLayerRecursively(at.Layer);
+        return text.GetComponentInChildren<TextMesh>(includeInactive: true);
+    }
+
+    private void AddCabLamp(SceneObject? template, SceneObject at, List<VehicleLight> group)
+    {
+        if (Attach(template, at.Transform) is { } lamp)
+        {
+            lamp.Transform.LocalScale = Vector3.One;
+            if (lamp.GetComponentInChildren<VehicleLight>(includeInactive: true) is { } light)
+            {
+                group.Add(light);
+            }
+        }
+    }
+
+    private void BuildLampGroups()
+    {
+        var res = veh_resources;
+        var beam = multiplayer ? res?.comp_halo_far : null;
+        AddLampGroup(ref_blinkers_left, res?.comp_halo_blink, blinkers_left);
+        AddLampGroup(ref_blinkers_right, res?.comp_halo_blink, blinkers_right);
+        AddLampGroup(ref_low_beam, beam ?? res?.comp_halo_lowbeam, low_beam);
+        AddLampGroup(ref_high_beam, beam ?? res?.comp_halo_highbeam, high_beam);
+        AddLampGroup(ref_pozitii, res?.comp_halo_pozitii, low_beam);
+        if (AddLampGroup(ref_stop_lights, res?.comp_halo_stop, null) is { } stop)
+        {
+            stops = [stop];
+        }
+        if (AddLampGroup(ref_reverse_lights, res?.comp_halo_reverse, null) is { } reverse)
+        {
+            rear_lights = [reverse];
+        }
+    }
+
+    private VehicleLight? AddLampGroup(Transform[] anchors, SceneObject? flareTemplate, List<VehicleLight>? group)
+    {
+        if (anchors.Length == 0 || anchors[0]?.Parent is not { } parent)
+        {
+            return null;
+        }
+        var light = parent.Owner.AddComponent<VehicleLight>();
+        light.halo = true;
+        light.has_flares = true;
+        foreach (var anchor in anchors)
+        {
+            if (Attach(flareTemplate, anchor) is { } flare)
+            {
+                light.flares.Add(flare);
+            }
+        }
+        group?.Add(light);
+        return light;
+    }
+
+    private void AttachEffects()
+    {
+        var res = veh_resources;
+        projection_light = Attach(res?.comp_projector_light, ref_projector_light);
+        shadow = Attach(res?.comp_shadow, ref_shadow);
+        if (shadow is not null && ref_shadow is not null)
+        {
+            shadow.Transform.LocalScale = ref_shadow.LocalScale;
+        }
+        RearCamL = MirrorCamera(ref_RearCam_L, res?.mat_mirror_l);
+        RearCamR = MirrorCamera(ref_RearCam_R, res?.mat_mirror_r);
+        smoke_engine = StoppedEmitter(res?.comp_smokeengine, ref_smoke_engine);
+        smoke_system = StoppedEmitter(res?.comp_smokeexhaust, ref_smokeexhaust_0);
+        smoke_system2 = ref_smokeexhaust_1 is null ? null : StoppedEmitter(res?.comp_smokeexhaust, ref_smokeexhaust_1);
+        Transform?[] wheelAnchors = [ref_wheelparticle_fl, ref_wheelparticle_fr, ref_wheelparticle_rl, ref_wheelparticle_rr];
+        for (var i = 0; i < wheelAnchors.Length; i++)
+        {
+            wheels_smoke[i] = StoppedEmitter(res?.comp_wheelsmoke, wheelAnchors[i]);
+        }
+    }
+
+    private Camera? MirrorCamera(Transform? anchor, Material? mirror)
+    {
+        var camera = Attach(veh_resources?.comp_rearcam, anchor)?.GetComponent<Camera>();
+        if (camera is not null)
+        {
+            camera.FarClip = 30f;
+            // Each mirror shows its own camera's picture.
+            if (mirror?.MainTexture is RenderTexture target)
+            {
+                camera.TargetTexture = target;
+            }
+        }
+        return camera;
+    }
+
+    private ParticleEmitter? StoppedEmitter(SceneObject? template, Transform? anchor)
+    {
+        var emitter = Attach(template, anchor)?.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        if (emitter is not null)
+        {
+            emitter.PlayOnStart = false;
+            emitter.Stop();
+        }
+        return emitter;
+    }
+
+    private void CreateSounds()
+    {
+        audioSystem = new SceneObject("Audio System", Owner);
+        audioSystem.Transform.SetPose(Transform.Position, Transform.Rotation);
+        if (showroom)
+        {
+            return;
+        }
+        if (multiplayer)
+        {
+            sound_horn = Sound("sound_horn", ref_sound_horn, 0.5f, loop: true);
+            sound_horn.SpatialBlend = 1f;
+            sound_horn.MinDistance = 10f;
+            sound_horn.MaxDistance = 300f;
+            return;
+        }
+        sound_blink = Sound("sound_blink", ref_sound_blink, 0.5f, loop: true);
+        sound_enginebrake = Sound("sound_enginebrake", ref_sound_enginebrake, 0.5f);
+        sound_horn = Sound("sound_horn", ref_sound_horn, 0.5f, loop: true);
+        sound_horn.MinDistance = 0f;
+        sound_start_engine = Sound("sound_start_engine", ref_start_engine, 0.5f);
+        sound_stop_engine = Sound("sound_stop_engine", ref_stop_engine, 0.5f);
+        sound_handbrakeon = Sound("sound_handbrakeon", ref_sound_handbrake_on, 0.5f);
+        sound_handbrake_off = Sound("sound_handbrake_off", ref_sound_handbrake_off, 0.5f);
+        sound_reverse = Sound("sound_reverse", ref_sound_reverse, 0.1f, loop: true);
+        sound_suspension = Sound("sound_suspension", ref_sound_suspension, 0.5f);
+        sound_door_open = Sound("sound_door_open", ref_sound_door_open, 0.5f);
+        sound_door_close = Sound("sound_door_close", ref_sound_door_close, 0.5f);
+        sound_interior_rain = Sound("sound_interior_rain", ref_sound_interior_rain, 0.5f, loop: true);
+        sound_brake_disc = Sound("sound_brake_disc", ref_sound_brake_disc, 0.15f);
+        sound_brake_release = Sound("sound_brake_release", ref_sound_brake_release, 0.15f);
+        sound_air = [];
+        for (var i = 0; i < ref_sounds_air.Length; i++)
+        {
+            sound_air.Add(Sound("sound_air" + i.ToString(CultureInfo.InvariantCulture), ref_sounds_air[i], 0.5f));
+        }
+    }
+
+    private AudioSource Sound(string name, AudioClip? clip, float volume, bool loop = false)
+    {
+        var source = new SceneObject(name, audioSystem!).AddComponent<AudioSource>();
+        source.Transform.LocalPosition = Vector3.Zero;
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        source.SpatialBlend = 0f;
+        source.MaxDistance = 300f;
+        source.PlayOnStart = false;
+        return source;
+    }
+
+    private NamePlatePart? AttachTextPart(SceneObject? template, Transform? anchor)
+    {
+        var part = Attach(template, anchor);
+        part?.SetActive(false);
+        return part?.GetComponentInChildren<NamePlatePart>(includeInactive: true);
+    }
+
+    private void ShowroomPartsFinish()
+    {
+        if (parts_renderers.Count == 0 || parts_renderers[0].Material?.GetTexture(DiffuseMap) is not { } diffuse)
+        {
+            return;
+        }
+        var shiny = new Material(ShaderKind.Lit, "parts showroom") { MainTexture = diffuse, Color = Color.White };
+        shiny.SetFloat(Metallic, 0.7f);
+        shiny.SetFloat(Smoothness, 0.1f);
+        foreach (var renderer in parts_renderers)
+        {
+            renderer.Material = shiny;
+        }
+    }
+
+    private void MakeDamageable(MeshRenderer? renderer)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+        var deformer = Owner.AddComponent(new MeshDeformer());
+        deformer.Bind(renderer);
+        damage_scripts.Add(deformer);
+    }
+
+    /// <summary>Instantiates a shared part as a child of <paramref name="anchor"/> at its pose, on the anchor's layer.</summary>
+    private static SceneObject? Attach(SceneObject? template, Transform? anchor)
+    {
+        if (template is null || anchor is null)
+        {
+            return null;
+        }
+        var part = SceneObject.Instantiate(template, null, null, anchor);
+        part.Transform.SetLocalPose(Vector3.Zero, Quaternion.Identity);
+        part.SetLayerRecursively(anchor.Owner.Layer);
+        return part;
+    }
+
+    /// <summary>The first renderer under a flag's first child's first child: the cloth of the big flag.</summary>
+    private static MeshRenderer? FlagCloth(SceneObject flag) =>
+        flag.Children.Count > 0 && flag.Children[0].Children.Count > 0
+            ? flag.Children[0].Children[0].GetComponentInChildren<MeshRenderer>(includeInactive: true)
+            : null;
+
+    /// <summary>The renderer's material made its own (a copy), so changing it touches no other truck.</summary>
+    private static Material? OwnMaterialOf(MeshRenderer? renderer)
+    {
+        if (renderer?.Material is not { } shared)
+        {
+            return null;
+        }
+        var own = new Material(shared);
+        renderer.Materials[0] = own;
+        return own;
+    }
+
+    private static void SetMaterial(MeshRenderer? renderer, Material? material)
+    {
+        if (renderer is not null && material is not null)
+        {
+            renderer.Material = material;
+        }
+    }
+
+    private static void AddRenderer(List<MeshRenderer> list, MeshRenderer? renderer)
+    {
+        if (renderer is not null)
+        {
+            list.Add(renderer);
+        }
+    }
+
+    /// <summary>Puts an object in the next free slot; a model with more objects of a name than slots has the extra ones ignored.</summary>
+    private void Store(SceneObject?[] slots, SceneObject o)
+    {
+        var free = Array.IndexOf(slots, null);
+        if (free < 0)
+        {
+            Log.Warning($"{Owner.Path}: more '{o.Name}' parts than slots; the extra one is ignored");
+            return;
+        }
+        slots[free] = o;
+    }
+}

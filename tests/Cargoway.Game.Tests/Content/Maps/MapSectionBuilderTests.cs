@@ -1,0 +1,211 @@
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Physics;
+using Cargoway.Game.Content.Maps;
+using Cargoway.Game.Traffic;
+
+namespace Cargoway.Game.Tests.Content.Maps;
+
+/// <summary>The section "Harta_03" built once, headless, from the shipped data.</summary>
+public sealed class BuiltSection : IDisposable
+{
+    public BuiltSection()
+    {
+        World = new World(seed: 1);
+        World.Resources.AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+        MapContent.Register(World);
+        World.Start();
+        World.Scenes.Load(MapContent.SectionScene);
+        World.Step();
+        Scene = World.Scenes.Get(MapContent.SectionScene)!;
+        Data = MapSectionData.ForWorld(World);
+    }
+
+    public World World { get; }
+    public Scene Scene { get; }
+    public MapSectionData Data { get; }
+
+    public IEnumerable<SceneObject> All => Scene.Roots.SelectMany(Descendants);
+
+    public List<SceneObject> Tagged(string tag) => All.Where(o => o.Tag == tag).ToList();
+
+    public List<T> Components<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in Scene.Roots)
+        {
+            var found = new List<T>();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            list.AddRange(found);
+        }
+        return list;
+    }
+
+    public void Dispose() => World.Dispose();
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(Descendants).Prepend(o);
+}
+
+public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture<BuiltSection>
+{
+    [Fact]
+    public void RoadsAndGroundCarryTheTruckWithTriangleColliders()
+    {
+        var ground = section.Scene.Roots.Single(r => r.Name == "Scenery").Find("Ground")!;
+        Assert.NotEmpty(ground.Children);
+        Assert.All(ground.Children, chunk => Assert.True(chunk.GetComponent<MeshCollider>()!.TriangleCount > 0));
+        var physics = section.World.Physics();
+        foreach (var city in section.Data.Cities.Where(c => !c.Closed))
+        {
+            var spawn = city.InitSpawn.Pos;
+            Assert.True(physics.Raycast(spawn + new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit, 40f));
+            Assert.IsType<MeshCollider>(hit.Collider);
+            Assert.InRange(hit.Point.Y, 0f, 0.2f);
+        }
+        // The motorway's bridge over the Elbe stands above the water.
+        var bridge = new RoadNetwork(section.Data).Roads.Single(r => r.Data.Id == "M1").Bridges.Single();
+        var (middle, _) = new RoadNetwork(section.Data).Roads.Single(r => r.Data.Id == "M1").Line.At((bridge.From + bridge.To) * 0.5f);
+        Assert.True(physics.Raycast(new Vector3(middle.X, 30f, middle.Y), -Vector3.UnitY, out var deck, 60f));
+        Assert.InRange(deck.Point.Y, 5f, 8f);
+    }
+
+    [Fact]
+    public void EveryServiceCheckAndCollectableIsATriggerWithItsTag()
+    {
+        foreach (var kind in Enum.GetValues<ServiceKind>())
+        {
+            var tag = PlacementBuilder.PointTag(kind);
+            var points = section.Tagged(tag);
+            Assert.Equal(section.Data.Services.Count(s => s.Kind == kind), points.Count);
+            Assert.All(points, p =>
+            {
+                Assert.True(p.GetComponent<BoxCollider>()!.IsTrigger);
+                Assert.NotNull(p.Find("to_hide"));
+                Assert.NotNull(p.Find("to_hide/rotable"));
+            });
+        }
+        Assert.Equal(section.Data.TollGates.Length, section.Tagged("point_pay").Count);
+        Assert.Equal(section.Data.Radars.Length, section.Tagged("radar").Count);
+        Assert.Equal(section.Data.WeighStations.Length, section.Tagged("point_weight").Count);
+        Assert.Equal(section.Data.WeighStations.Length, section.Tagged("cantar_passed").Count);
+        Assert.Equal(section.Data.PoliceChecks.Length, section.Tagged("police_trigger").Count);
+        Assert.Equal(section.Data.PoliceChecks.Length, section.Tagged("opposite_police").Count);
+        var police = section.Tagged("point_police").Single().Parent!;
+        Assert.NotNull(police.Find("hide_things/police_car/siren_0"));
+        Assert.NotNull(police.Find("hide_things/police_car/siren_1"));
+        var coins = section.Tagged("coin3d");
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => $"Coin3D_{i}"), coins.Select(c => c.Name));
+        Assert.All(coins, c => Assert.True(c.GetComponent<SphereCollider>()!.IsTrigger));
+        Assert.Single(section.Tagged("point_ferry"));
+        Assert.Single(section.Tagged("point_ferry2"));
+        Assert.Single(section.All, o => o.Name == "ferrypoint_london");
+        Assert.Single(section.All, o => o.Name == "ferrypoint_france");
+        var wash = section.All.Single(o => o.Name == "CarWash");
+        foreach (var child in (string[])["start_point", "end_point", "baza", "baza/perie_l", "baza/perie_r", "baza/perie_top", "baza/water_particles"])
+        {
+            Assert.NotNull(wash.Find(child));
+        }
+    }
+
+    [Fact]
+    public void RoadItemsHaveTheChildrenTheirControllersLookUp()
+    {
+        var network = new RoadNetwork(section.Data);
+        var semafoare = section.All.Where(o => o.Name == "Semafor").ToList();
+        Assert.Equal(section.Data.Nodes.Count(n => n.Signal), semafoare.Count);
+        foreach (var semafor in semafoare)
+        {
+            var node = network.Nodes.Values.Single(n => Vector2.Distance(n.Data.Pos, new Vector2(semafor.Transform.Position.X, semafor.Transform.Position.Z)) < 0.01f);
+            Assert.Equal(node.Ends.Count, semafor.Children.Count);
+            Assert.All(semafor.Children, part =>
+            {
+                Assert.Equal("semaforOn", part.Tag);
+                Assert.True(part.GetComponent<BoxCollider>()!.IsTrigger);
+                Assert.NotNull(part.Find("red_0"));
+                Assert.NotNull(part.Find("yellow_0"));
+                Assert.True(part.Find("green_0")!.ActiveSelf);
+            });
+        }
+        var crossing = section.All.Single(o => o.Name == "CaleFerata");
+        Assert.True(crossing.GetComponent<BoxCollider>()!.IsTrigger);
+        foreach (var child in (string[])["dont_cross0", "dont_cross1", "bariera0", "bariera1", "halo_0", "halo_1", "halo_2", "halo_3", "train", "target_train_pos"])
+        {
+            Assert.NotNull(crossing.Find(child));
+        }
+        Assert.Equal("barrier", crossing.Find("bariera0")!.Tag);
+        Assert.Equal("train", crossing.Find("train")!.Tag);
+        // The truck's approach trigger is two levels below the crossing.
+        Assert.All(section.Tagged("caleferata"), t => Assert.Same(crossing, t.Parent!.Parent));
+        Assert.Equal(2, section.Tagged("caleferata").Count);
+        var gates = section.All.Where(o => o.Name == "Gate").ToList();
+        Assert.Equal(section.Data.Cities.Sum(c => c.Companies.Length), gates.Count);
+        Assert.All(gates, g => Assert.Equal("barrier", g.Tag));
+        var tram = section.All.Single(o => o.Name == "TramRoute");
+        Assert.True(tram.Children.Count > 10);
+        Assert.NotNull(section.All.Single(o => o.Name == "Tram").Find("ray_F"));
+        Assert.Contains(section.All, o => o.Name == "StreetLight" && o.Find("halos") is not null);
+    }
+
+    [Fact]
+    public void TrafficWaypointsFormOneConnectedGraphWithForksAndSpeedZones()
+    {
+        var waypoints = section.Components<Waypoint>();
+        Assert.True(waypoints.Count > 1000);
+        // From any waypoint a car can reach every other one: the graph is strongly connected.
+        Assert.Equal(waypoints.Count, Reachable(waypoints[0], w => w.waypoints_next).Count);
+        var incoming = waypoints.ToDictionary(w => w, _ => new List<Waypoint>());
+        foreach (var w in waypoints)
+        {
+            foreach (var next in w.waypoints_next)
+            {
+                incoming[next].Add(w);
+            }
+        }
+        Assert.Equal(waypoints.Count, Reachable(waypoints[0], w => incoming[w]).Count);
+        var forks = waypoints.Where(w => w.waypoints_next.Length > 1).ToList();
+        Assert.True(forks.Count > 40);
+        Assert.All(forks, f => Assert.True(f.is_intersection));
+        Assert.All(waypoints, w => Assert.True(Convert.ToInt32(w.normal_speed_start) + Convert.ToInt32(w.low_speed_start) + Convert.ToInt32(w.highway_start) <= 1));
+        Assert.Contains(waypoints, w => w.highway_start);
+        Assert.Contains(waypoints, w => w.normal_speed_start);
+        Assert.Contains(waypoints, w => w.low_speed_start);
+        // Consecutive nodes of a lane are close enough for the agents' reach.
+        Assert.All(waypoints, w => Assert.All(w.waypoints_next, n => Assert.InRange(Vector3.Distance(w.Transform.Position, n.Transform.Position), 0.2f, 60f)));
+        foreach (var zone in section.Data.TrafficZones)
+        {
+            Assert.NotEmpty(section.All.Single(o => o.Name == $"TrafficZone_{zone.Name}").Find("Waypoints")!.Children);
+        }
+    }
+
+    [Fact]
+    public void EachCityHasSidewalkSegmentsInPairs()
+    {
+        foreach (var zone in section.Data.TrafficZones.Where(z => z.City >= 0))
+        {
+            var sidewalks = section.All.Single(o => o.Name == $"Pedestrians_{zone.Name}").Find("Sidewalks")!.Children;
+            Assert.True(sidewalks.Count > 20);
+            Assert.Equal(0, sidewalks.Count % 2);
+            for (var i = 0; i < sidewalks.Count; i += 2)
+            {
+                Assert.InRange(Vector3.Distance(sidewalks[i].Transform.Position, sidewalks[i + 1].Transform.Position), 1f, 45f);
+            }
+        }
+    }
+
+    private static HashSet<Waypoint> Reachable(Waypoint start, Func<Waypoint, IEnumerable<Waypoint>> next)
+    {
+        var seen = new HashSet<Waypoint> { start };
+        var stack = new Stack<Waypoint>([start]);
+        while (stack.Count > 0)
+        {
+            foreach (var n in next(stack.Pop()))
+            {
+                if (seen.Add(n))
+                {
+                    stack.Push(n);
+                }
+            }
+        }
+        return seen;
+    }
+}
