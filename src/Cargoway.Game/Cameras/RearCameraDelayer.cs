@@ -1,0 +1,65 @@
+using System.Collections;
+using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
+
+namespace Cargoway.Game.Cameras;
+
+/// <summary>
+/// Renders a mirror camera only now and then: one frame, then a wait. The mirrors do not need a
+/// new picture every frame and each camera costs a whole scene draw.
+/// </summary>
+public sealed class RearCameraDelayer : Behaviour
+{
+    public Camera? camera;
+    public bool render_camera;
+
+    private Routine? loop;
+
+    /// <summary>While <see cref="render_camera"/> stays set, renders one frame every <paramref name="delay"/> seconds; nothing when it is clear.</summary>
+    public void DelayRendering(float delay)
+    {
+        if (!render_camera)
+        {
+            return;
+        }
+        camera = GetComponent<Camera>();
+        // Switching on again while the loop runs must not start a second one.
+        if (loop is { IsDone: false })
+        {
+            return;
+        }
+        loop = StartRoutine(RenderEvery(delay));
+    }
+
+    /// <summary>Renders the camera for one frame (a still picture).</summary>
+    public void RenderOnce()
+    {
+        camera = GetComponent<Camera>();
+        StartRoutine(RenderOneFrame());
+    }
+
+    private IEnumerator RenderEvery(float delay)
+    {
+        while (render_camera && camera is not null)
+        {
+            yield return RenderOneFrame();
+            if (!render_camera)
+            {
+                break;
+            }
+            yield return Wait.Seconds(delay);
+        }
+        loop = null;
+    }
+
+    private IEnumerator RenderOneFrame()
+    {
+        if (camera is null)
+        {
+            yield break;
+        }
+        camera.Enabled = true;
+        yield return null;
+        camera.Enabled = false;
+    }
+}
