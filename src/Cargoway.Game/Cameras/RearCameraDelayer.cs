@@ -59,7 +59,8 @@ public sealed class RearCameraDelayer : Behaviour
             yield break;
         }
         camera.Enabled = true;
-        yield return null;
+        // Off again once this frame is drawn, wherever in the frame it was switched on.
+        yield return Wait.EndOfFrame;
         camera.Enabled = false;
     }
 }
