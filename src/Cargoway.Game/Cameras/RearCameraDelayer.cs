@@ -31,11 +31,11 @@ public sealed class RearCameraDelayer : Behaviour
         loop = StartRoutine(RenderEvery(delay));
     }
 
-    /// <summary>Renders the camera for one frame (a still picture).</summary>
+    /// <summary>Renders the camera for one frame (a still picture); the camera itself stays off.</summary>
     public void RenderOnce()
     {
         camera = GetComponent<Camera>();
-        StartRoutine(RenderOneFrame());
+        camera?.RenderOnce();
     }
 
     private IEnumerator RenderEvery(float delay)

@@ -68,12 +68,15 @@ public sealed class MirrorRenderingTests
     }
 
     [Fact]
-    public void RenderOnceDrawsASingleFrame()
+    public void RenderOnceAsksForOnePictureOnly()
     {
         var (world, camera, throttle) = MirrorCamera();
         using var _ = world;
         throttle.RenderOnce();
-        Assert.Equal(1, RenderedFrames(world, camera, 30));
+        Assert.True(camera.WillRender);
+        Assert.False(camera.Enabled);
+        camera.MarkRendered();
+        Assert.Equal(0, RenderedFrames(world, camera, 30));
     }
 
     [Fact]
@@ -112,5 +115,15 @@ public sealed class MirrorRenderingTests
         Assert.True(reflection.IsDestroyed);
         Assert.Null(rig.World.Find(VehicleRealtimeReflection.CameraName));
         Assert.Null(surface.GetTexture(VehicleRealtimeReflection.ReflectionMap));
+    }
+
+    [Fact]
+    public void CabViewMirrorsDrawFourTimesASecondAndStopInOutsideViews()
+    {
+        using var rig = new CameraRig(t => t.World.Preferences.SetInt("gamecamera", 1));
+        var left = rig.Truck.RearCamL!;
+        Assert.InRange(RenderedFrames(rig.World, left, 60), 4, 5);
+        rig.Controller.NextCamera();
+        Assert.Equal(0, RenderedFrames(rig.World, left, 60));
     }
 }
