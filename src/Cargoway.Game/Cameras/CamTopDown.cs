@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 
 namespace Cargoway.Game.Cameras;
 
@@ -16,6 +17,9 @@ public sealed class CamTopDown : Behaviour
     public float speed = 20f;
     public Vector3 rotation = new(0f, 1f, 0f);
 
+    /// <summary>Half the height of the ground shown, metres: the truck and the road around it.</summary>
+    public float orthographicSize = 18f;
+
     /// <summary>Jumps onto the neutral anchor (after a tow or a ferry crossing).</summary>
     public void RescueRefresh()
     {
@@ -25,7 +29,14 @@ public sealed class CamTopDown : Behaviour
         }
     }
 
-    protected override void OnEnabled() => RescueRefresh();
+    protected override void OnEnabled()
+    {
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.OrthographicSize = orthographicSize;
+        }
+        RescueRefresh();
+    }
 
     protected override void OnAfterFrame()
     {

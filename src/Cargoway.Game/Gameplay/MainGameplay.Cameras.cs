@@ -17,6 +17,19 @@ public sealed partial class MainGameplay : ICameraHost
 
     public bool HasTrailer => spawned_trailer is { IsDestroyed: false };
 
+    /// <summary>Hands the driven truck's anchors to the main camera's views and shows the saved view.</summary>
+    private void SetUpCameras()
+    {
+        if (main_camera?.GetComponent<CameraController>() is not { } rig)
+        {
+            return;
+        }
+        rig.main = this;
+        rig.veh_cameras = CurrentTruck?.GetComponent<VehicleCameras>();
+        rig.Initiate();
+        rig.UpdateTargets();
+    }
+
     public void ShowDashboard(bool big)
     {
         big_dashboard?.SetActive(big);
