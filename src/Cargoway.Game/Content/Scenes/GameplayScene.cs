@@ -35,7 +35,7 @@ public static class GameplayScene
         camera.NearClip = 0.2f;
         camera.FieldOfView = 60f;
         cameraObject.AddComponent<AudioListener>();
-        CameraController.AddTo(cameraObject);
+        var cameras = CameraController.AddTo(cameraObject);
         main.main_camera = camera;
 
         var sunObject = new SceneObject("Sun");
@@ -55,6 +55,7 @@ public static class GameplayScene
         main.GarageLight = garage.Light;
 
         HudBuilder.Build(main);
+        HudDashboardBuilder.Build(main, cameras);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
