@@ -40,27 +40,20 @@ public sealed class RearCameraDelayer : Behaviour
 
     private IEnumerator RenderEvery(float delay)
     {
+        // One wait for the whole loop: nothing is allocated per picture.
+        var pause = Wait.Seconds(delay);
         while (render_camera && camera is not null)
         {
-            yield return RenderOneFrame();
+            camera.Enabled = true;
+            // Off again once this frame is drawn, wherever in the frame it was switched on.
+            yield return Wait.EndOfFrame;
+            camera.Enabled = false;
             if (!render_camera)
             {
                 break;
             }
-            yield return Wait.Seconds(delay);
+            yield return pause;
         }
         loop = null;
-    }
-
-    private IEnumerator RenderOneFrame()
-    {
-        if (camera is null)
-        {
-            yield break;
-        }
-        camera.Enabled = true;
-        // Off again once this frame is drawn, wherever in the frame it was switched on.
-        yield return Wait.EndOfFrame;
-        camera.Enabled = false;
     }
 }
