@@ -11,7 +11,7 @@ namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>
 /// The dashboards of the gameplay HUD, inside "Panel_Dashboard": the big layout for the outside
-/// views and the small one for the cab and top-down views, both at the bottom of the screen; the
+/// views at the bottom centre and the small one, clear of the cab instruments, at the bottom left; the
 /// camera button with the view number at the top right; and the camera-look area behind it all.
 /// </summary>
 public static class HudDashboardBuilder
@@ -65,7 +65,7 @@ public static class HudDashboardBuilder
         Text(hud.handbrake.Owner, "P", "P", 18f, Vector2.Zero, new Vector2(30f, 26f));
         hud.blinker_right = Icon(lamps, "blinker_right", Arrow(32, left: false), new Vector2(105f, 0f));
 
-        var small = Anchored(content, "small_dashboard", Pivot.Bottom, new Vector2(0f, 44f));
+        var small = Anchored(content, "small_dashboard", Pivot.BottomLeft, new Vector2(185f, 46f));
         UiFactory.Sprite(small, "Background", new Vector2(330f, 72f), Panel);
         hud.val_speed2 = Text(small, "val_speed2", "0", 36f, new Vector2(-105f, 4f), new Vector2(100f, 48f));
         Text(small, "Unit", "km/h", 14f, new Vector2(-105f, -24f), new Vector2(80f, 20f)).Color = Dim.WithAlpha(0.7f);
