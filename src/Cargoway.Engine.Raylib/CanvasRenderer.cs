@@ -102,6 +102,9 @@ internal sealed class CanvasRenderer(GpuCache gpu, GameFont font)
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Flush: a following textured quad with this same texture would otherwise join this
+        // draw call's texture check but start a quad call on the default (white) texture.
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static Vector2 EdgePoint(RectangleF r, Vector2 center, float angle)

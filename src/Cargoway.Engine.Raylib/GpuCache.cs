@@ -93,6 +93,7 @@ internal sealed unsafe class GpuCache : IDisposable
             {
                 parts[s] = Build(mesh, s);
                 RL.Raylib.UploadMesh(ref parts[s], false);
+                ReleaseCpuCopies(ref parts[s]);
             }
             Parts = parts;
             Version = mesh.Version;
@@ -102,10 +103,28 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             foreach (var part in Parts)
             {
-                RL.Raylib.UnloadMesh(part); // also frees the CPU arrays allocated below
+                RL.Raylib.UnloadMesh(part);
             }
             Parts = [];
             Version = -1;
+        }
+
+        /// <summary>
+        /// Drawing goes through the vertex array on the GPU, and the engine mesh keeps its own data for a
+        /// new upload, so raylib's copies would only double the memory of every mesh (tens of MB for a map).
+        /// </summary>
+        private static void ReleaseCpuCopies(ref RL.Mesh part)
+        {
+            RL.Raylib.MemFree(part.Vertices);
+            RL.Raylib.MemFree(part.Normals);
+            RL.Raylib.MemFree(part.TexCoords);
+            RL.Raylib.MemFree(part.Indices);
+            RL.Raylib.MemFree(part.Colors);
+            part.Vertices = null;
+            part.Normals = null;
+            part.TexCoords = null;
+            part.Indices = null;
+            part.Colors = null;
         }
 
         private static RL.Mesh Build(Mesh mesh, int subMesh)

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly Action<Texture> captureScreen = CaptureScreen;
     private World? lastWorld;
     private int frameRateTarget = -1;
+    private bool vsync = true;
     private bool disposed;
 
     /// <param name="width">Window width in pixels.</param>
@@ -80,6 +81,7 @@ public sealed unsafe class RaylibBackend : IBackend
         lastWorld = world;
         world.Canvas.Measurer = font;
         ApplyFrameRate(world.Rendering.TargetFrameRate ?? DefaultFrameRate);
+        ApplyVSync(world.Rendering.VSync);
         audio.Update(world);
         RL.Raylib.BeginDrawing();
         DrawWorld(world);
@@ -150,6 +152,23 @@ public sealed unsafe class RaylibBackend : IBackend
             scene.Render(world, cameras[i], width, height);
         }
         canvas.Draw(world.Canvas);
+    }
+
+    private void ApplyVSync(bool on)
+    {
+        if (on == vsync)
+        {
+            return;
+        }
+        vsync = on;
+        if (on)
+        {
+            RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
     }
 
     private void ApplyFrameRate(int target)

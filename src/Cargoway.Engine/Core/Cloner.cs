@@ -48,7 +48,21 @@ internal sealed class Cloner(World world)
         }
     }
 
+    /// <summary>Puts the copy where it was asked for before any of its callbacks run, so they see the final pose.</summary>
     private void Place(SceneObject root, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        world.Lifecycle.Suspend();
+        try
+        {
+            Attach(root, position, rotation, parent);
+        }
+        finally
+        {
+            world.Lifecycle.Resume();
+        }
+    }
+
+    private void Attach(SceneObject root, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (parent is not null)
         {

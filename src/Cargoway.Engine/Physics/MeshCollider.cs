@@ -7,6 +7,8 @@ namespace Cargoway.Engine.Physics;
 /// <summary>
 /// Static triangle geometry for roads and terrain. It never moves with a body; moving its object moves it as
 /// a whole. Triangles are one-sided in the sense that contacts into the back face are dropped at shared edges.
+/// The solid side of a triangle (a, b, c) is the side <c>Vector3.Cross(b - a, c - a)</c> points to, which is the
+/// back of a drawn mesh's face (<see cref="Rendering.Mesh.FaceNormal"/>): swap two indices of a drawn mesh's triangles.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

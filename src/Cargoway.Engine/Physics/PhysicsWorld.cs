@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -37,9 +38,26 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             AllowDeactivation = true,
             BroadPhaseFilter = new LayerFilter(this),
         };
+        native.DynamicTree.Filter = MayTouch;
         native.PreSubStep += OnPreSubStep;
         rayFilter = AcceptProxy;
         sweepFilter = AcceptProxy;
+    }
+
+    /// <summary>
+    /// Which shape pairs the broad phase keeps. Two shapes that cannot move never meet, and keeping
+    /// them made the first seconds after loading a large static scene cost tens of milliseconds a
+    /// frame while Jitter pruned them. Triggers are found by their own tree queries, not through these pairs.
+    /// </summary>
+    internal static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB)
+        {
+            return true;
+        }
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     /// <summary>The physics of <paramref name="world"/>; created and registered on the world on first use.</summary>

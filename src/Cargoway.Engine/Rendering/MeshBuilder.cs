@@ -28,6 +28,20 @@ public sealed class MeshBuilder
         return positions.Count - 1;
     }
 
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        VertexColor = color;
+        return AddVertex(position, normal, uv);
+    }
+
+    /// <summary>Adds a triangle wound as given (counter-clockwise seen from the front).</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
+    }
+
     /// <summary>Adds a triangle, winding it so that it faces along <paramref name="facing"/>.</summary>
     public void AddTriangle(int a, int b, int c, Vector3 facing)
     {
@@ -36,9 +50,7 @@ public sealed class MeshBuilder
         {
             (b, c) = (c, b);
         }
-        indices.Add((ushort)a);
-        indices.Add((ushort)b);
-        indices.Add((ushort)c);
+        AddTriangle(a, b, c);
     }
 
     /// <summary>Adds a flat quad of four corners in order around its edge, facing along <paramref name="normal"/>.</summary>

@@ -35,6 +35,9 @@ public sealed class RenderScene
     /// <summary>Frames per second the backend aims for; null keeps the backend's default, 0 means no cap.</summary>
     public int? TargetFrameRate { get; set; }
 
+    /// <summary>Waits for the display's refresh before showing a frame (on by default).</summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>
     /// Asks for the frame being drawn now to be copied into <paramref name="target"/> (top-left
     /// aligned, clipped to its size) before it is shown; read it in an end-of-frame routine. A

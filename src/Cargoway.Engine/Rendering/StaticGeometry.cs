@@ -97,13 +97,9 @@ public static class StaticGeometry
 
     private sealed class Batch
     {
-        private readonly List<Vector3> positions = [];
-        private readonly List<Vector3> normals = [];
-        private readonly List<Vector2> uvs = [];
-        private readonly List<Color> colors = [];
-        private readonly List<ushort> indices = [];
+        private readonly MeshBuilder builder = new();
 
-        public int VertexCount => positions.Count;
+        public int VertexCount => builder.VertexCount;
 
         public void Append(MeshRenderer renderer, int subMesh)
         {
@@ -112,33 +108,27 @@ public static class StaticGeometry
             Matrix4x4.Invert(toWorld, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var mirrored = toWorld.GetDeterminant() < 0f;
-            var first = positions.Count;
+            var first = builder.VertexCount;
             var source = mesh.Vertices;
             var sourceNormals = mesh.Normals;
             var sourceUvs = mesh.Uvs;
             var sourceColors = mesh.Colors;
             for (var i = 0; i < source.Length; i++)
             {
-                positions.Add(Vector3.Transform(source[i], toWorld));
-                normals.Add(Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)));
-                uvs.Add(sourceUvs[i]);
-                colors.Add(sourceColors.Length > 0 ? sourceColors[i] : Color.White);
+                builder.AddVertex(
+                    Vector3.Transform(source[i], toWorld),
+                    Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)),
+                    sourceUvs[i],
+                    sourceColors.Length > 0 ? sourceColors[i] : Color.White);
             }
             var list = mesh.GetIndices(subMesh);
             for (var i = 0; i < list.Length; i += 3)
             {
-                indices.Add((ushort)(first + list[i]));
                 // A mirroring transform turns the winding over; swap to keep the front.
-                indices.Add((ushort)(first + list[mirrored ? i + 2 : i + 1]));
-                indices.Add((ushort)(first + list[mirrored ? i + 1 : i + 2]));
+                builder.AddTriangle(first + list[i], first + list[mirrored ? i + 2 : i + 1], first + list[mirrored ? i + 1 : i + 2]);
             }
         }
 
-        public Mesh Build(string name)
-        {
-            var mesh = new Mesh(name);
-            mesh.SetData([.. positions], [.. normals], [.. uvs], [.. colors], [.. indices]);
-            return mesh;
-        }
+        public Mesh Build(string name) => builder.Build(name);
     }
 }

@@ -6,7 +6,7 @@ namespace Cargoway.Game;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public static string FirstScene { get; private set; } = "RenderTest";
+    public const string FirstScene = "LoadGameplay";
 
     /// <summary>The toolkit's localisation table (key, then one column per language).</summary>
     public const string LocalizationPath = "localization";
@@ -24,8 +24,9 @@ public static class GameContent
         Content.Scenes.RenderTestScene.Register(world);
         Content.Scenes.RenderBenchScene.Register(world);
         Content.Scenes.UITestScene.Register(world);
-        Content.Maps.MapContent.Register(world);
         Content.Trucks.TruckContent.Register(world);
+        Content.Scenes.TruckShowcaseScene.Register(world);
+        Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }
 }

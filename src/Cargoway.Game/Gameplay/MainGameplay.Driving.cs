@@ -1,6 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.UI;
+using Cargoway.Game.Cameras;
 using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Truck;
@@ -33,8 +34,6 @@ public sealed partial class MainGameplay : IDrivingHost
     public AudioSource? police_sound;
 
     public bool Paused => paused;
-
-    public Vehicle? CurrentTruck => vehicles.Length > 0 ? vehicles[0] : null;
 
     public bool SteeringButtonHeld => steer_left || steer_right;
 
@@ -136,6 +135,14 @@ public sealed partial class MainGameplay : IDrivingHost
     {
         Panel_OutOfFuel?.Show(true);
         anypanel_open = true;
+    }
+
+    public void ShakeExteriorCamera(float amount)
+    {
+        if (main_camera?.GetComponent<CameraController>() is { curr_cam: CameraController.Exterior, cam_exterior: { } exterior })
+        {
+            exterior.shake = amount;
+        }
     }
 
     public void CrashPanelFrom(float now)

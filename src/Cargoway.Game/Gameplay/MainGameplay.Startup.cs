@@ -56,6 +56,7 @@ public sealed partial class MainGameplay
         }
         vehicles[0]?.InitVehicle(Vehicle.KindDriven);
         PlaceMainCamera();
+        SetUpCameras();
         DeviceRange();
         showroom_vehicle?.GetComponent<Vehicle>()?.InitVehicle(Vehicle.KindDisplay);
         if (GarageCam is not null)

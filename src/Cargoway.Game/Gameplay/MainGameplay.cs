@@ -74,6 +74,9 @@ public sealed partial class MainGameplay : Behaviour
     // Running counters.
     public int fatigue_seconds = 3000;
     public int init_fatigue = 3000;
+
+    /// <summary>The frame-rate target applied when the player unlocked the frame rate ("unlockfps").</summary>
+    public int targetFramerate = 60;
     public int fatigue_percent = 100;
     public float day_duration;
     public float night_duration;
@@ -160,6 +163,12 @@ public sealed partial class MainGameplay : Behaviour
         if (gameplayData.testMode)
         {
             ApplyTestMode(gameplayData);
+        }
+        if (Level.GetUnlockFramerate() == 1)
+        {
+            World.Rendering.TargetFrameRate = targetFramerate;
+            World.Rendering.VSync = false;
+            targetFramerate = 60;
         }
         Level.SetPurchasedVehicle(0, 1);
         if (transition is not null)

@@ -23,6 +23,9 @@ public interface IDrivingHost
 
     void ShowOutOfFuelPanel();
 
+    /// <summary>A counted collision shakes the exterior view, when it is the one shown.</summary>
+    void ShakeExteriorCamera(float amount);
+
     /// <summary>A counted collision with traffic: the crash panel times itself from <paramref name="now"/>.</summary>
     void CrashPanelFrom(float now);
 

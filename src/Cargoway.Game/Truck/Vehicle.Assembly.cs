@@ -472,6 +472,7 @@ public sealed partial class Vehicle
         if (camera is not null)
         {
             camera.FarClip = 30f;
+            camera.Owner.AddComponent<Cameras.RearCameraDelayer>();
             // Each mirror shows its own camera's picture.
             if (mirror?.MainTexture is RenderTexture target)
             {

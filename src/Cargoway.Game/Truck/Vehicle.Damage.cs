@@ -15,6 +15,7 @@ public sealed partial class Vehicle
 
     public const float CrashCountSeconds = 2f;
     public const int TrafficCrashFine = 50;
+    public const float CrashShake = 0.5f;
 
     /// <summary>Damage points a counted collision adds at a speed in km/h.</summary>
     public static int CrashDamage(float kmh) => kmh switch
@@ -55,6 +56,7 @@ public sealed partial class Vehicle
     private void CountCrash(bool traffic)
     {
         last_update_crash = Now;
+        DrivingHost?.ShakeExteriorCamera(CrashShake);
         flag_no_damage = false;
         CruiseControl(false);
         if (traffic)

@@ -257,31 +257,33 @@ public sealed partial class Vehicle
         driver_anim?.SetBool(DriverEnter, true);
     }
 
+    /// <summary>Seconds between two pictures of a mirror camera.</summary>
+    public const float MirrorRenderDelay = 0.25f;
+
     public void SwitchMirrors(bool on)
     {
         if (showroom)
         {
             return;
         }
-        if (Profile.Level.GetRenderMirrors() != 1)
+        var still = Profile.Level.GetRenderMirrors() != 1;
+        foreach (var cam in new[] { RearCamL, RearCamR })
         {
-            foreach (var cam in new[] { RearCamL, RearCamR })
+            if (cam?.GetComponent<Cameras.RearCameraDelayer>() is not { } throttle)
             {
-                if (cam is not null)
-                {
-                    cam.Enabled = false;
-                    cam.RenderOnce();
-                }
+                continue;
             }
-            return;
-        }
-        if (RearCamL is not null)
-        {
-            RearCamL.Enabled = on;
-        }
-        if (RearCamR is not null)
-        {
-            RearCamR.Enabled = on;
+            cam.Enabled = on && !still;
+            throttle.render_camera = on && !still;
+            if (still)
+            {
+                // Mirror rendering is off in the settings: one still picture.
+                throttle.RenderOnce();
+            }
+            else if (on)
+            {
+                throttle.DelayRendering(MirrorRenderDelay);
+            }
         }
     }
 

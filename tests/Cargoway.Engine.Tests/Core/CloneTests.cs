@@ -17,6 +17,13 @@ internal sealed class Linked : Behaviour
     public object? Handle;
 }
 
+internal sealed class PoseProbe : Behaviour
+{
+    public Vector3 SeenAtCreation;
+
+    protected override void OnCreated() => SeenAtCreation = Transform.Position;
+}
+
 public sealed class CloneTests : IDisposable
 {
     private readonly World world = new();
@@ -59,6 +66,20 @@ public sealed class CloneTests : IDisposable
         Assert.Null(ca.Handle);
         Assert.Equal(new Vector3(11, 2, 3), copyDoor.Transform.Position);
         Assert.Equal(new Vector3(1, 2, 3), door.Transform.Position);
+    }
+
+    [Fact]
+    public void CreationCallbacksOfACopySeeThePoseItWasPlacedAt()
+    {
+        var template = SceneObject.CreateTemplate("t");
+        template.AddComponent<PoseProbe>();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(0, 0, 100);
+
+        var copy = SceneObject.Instantiate(template, new Vector3(5, 0, 0), parent: parent.Transform);
+
+        Assert.Equal(new Vector3(5, 0, 0), copy.GetComponent<PoseProbe>()!.SeenAtCreation);
+        Assert.Same(parent, copy.Parent);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Cargoway.Engine;
@@ -8,15 +9,15 @@ namespace Cargoway.Game.Content.Maps;
 
 /// <summary>
 /// Collects the static scenery of a section straight into one mesh per material per square chunk,
-/// and the drivable surfaces into one triangle collider per chunk. Faces are flat-shaded (own
+/// and everything solid (ground, roads, walls) into one triangle collider. Faces are flat-shaded (own
 /// vertices per face), UVs are in metres unless given, colours tint the shared textures.
 /// </summary>
 internal sealed class ChunkedGeometry
 {
     private readonly float chunkSize;
     private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
-    private readonly Dictionary<(int X, int Z), SurfacePart> surfaces = [];
-    private readonly List<(Vector3[] Vertices, int[] Indices)> patches = [];
+    private readonly SurfacePart surface = new();
+    private readonly Pools pools = new();
 
     public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
 
@@ -128,7 +129,7 @@ internal sealed class ChunkedGeometry
             if (topRadius > 0.001f)
             {
                 Quad(material, baseCenter + (d0 * bottomRadius), baseCenter + (d1 * bottomRadius), top + (d1 * topRadius), top + (d0 * topRadius), color,
-                    outward + (Vector3.UnitY * ((bottomRadius - topRadius) / MathF.Max(height, 0.01f))));
+                    outward + (Vector3.UnitY * ((bottomRadius - topRadius) / Slope(height))));
                 if (cap)
                 {
                     Triangle(material, top, top + (d0 * topRadius), top + (d1 * topRadius), color, Vector3.UnitY);
@@ -137,10 +138,35 @@ internal sealed class ChunkedGeometry
             else
             {
                 Triangle(material, baseCenter + (d0 * bottomRadius), baseCenter + (d1 * bottomRadius), top, color,
-                    outward + (Vector3.UnitY * (bottomRadius / MathF.Max(height, 0.01f))));
+                    outward + (Vector3.UnitY * (bottomRadius / Slope(height))));
             }
         }
     }
+
+    /// <summary>
+    /// A solid box (walls, fences, buildings) in the chunk's ground collider rather than a collider of its own:
+    /// static bodies that overlap would fill the broad phase with pairs that never collide.
+    /// </summary>
+    public void SolidBox(Vector3 center, Vector3 size, float yaw)
+    {
+        var (right, forward) = Axes(yaw);
+        var hx = right * (size.X * 0.5f);
+        var hy = Vector3.UnitY * (size.Y * 0.5f);
+        var hz = forward * (size.Z * 0.5f);
+        Span<Vector3> c =
+        [
+            center - hx - hy - hz, center + hx - hy - hz, center + hx - hy + hz, center - hx - hy + hz,
+            center - hx + hy - hz, center + hx + hy - hz, center + hx + hy + hz, center - hx + hy + hz,
+        ];
+        Surface(c[4], c[5], c[6], c[7], Vector3.UnitY);
+        Surface(c[0], c[1], c[5], c[4], -forward);
+        Surface(c[1], c[2], c[6], c[5], right);
+        Surface(c[2], c[3], c[7], c[6], forward);
+        Surface(c[3], c[0], c[4], c[7], -right);
+    }
+
+    /// <summary>A height kept away from zero with its sign, so that a cone pointing down faces down.</summary>
+    private static float Slope(float height) => MathF.Abs(height) < 0.01f ? MathF.CopySign(0.01f, height) : height;
 
     /// <summary>A quad added only to the drivable surface colliders.</summary>
     public void Surface(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing)
@@ -152,30 +178,41 @@ internal sealed class ChunkedGeometry
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SurfaceTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 facing)
     {
-        var key = Cell((p0 + p1 + p2) / 3f);
-        if (lastSurface is null || lastSurfaceKey != key)
-        {
-            if (!surfaces.TryGetValue(key, out lastSurface))
-            {
-                surfaces[key] = lastSurface = new SurfacePart();
-            }
-            lastSurfaceKey = key;
-        }
-        var part = lastSurface;
         // The collider's solid side is the right-handed one, the opposite of a drawn face's winding.
         if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), facing) < 0f)
         {
             (p1, p2) = (p2, p1);
         }
-        part.Add(p0, p1, p2);
+        surface.Add(p0, p1, p2);
         SurfaceTriangleCount++;
     }
 
-    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up) with its own collider.</summary>
+    /// <summary>A ready-made patch of collider triangles (shared corners, right-handed faces up).</summary>
     public void SurfacePatch(Vector3[] vertices, int[] indices)
     {
-        patches.Add((vertices, indices));
+        surface.AddPatch(vertices, indices);
         SurfaceTriangleCount += indices.Length / 3;
+    }
+
+    /// <summary>Takes in everything another collector gathered (built on another thread), chunk by chunk.</summary>
+    public void Absorb(ChunkedGeometry other)
+    {
+        foreach (var (key, part) in other.parts)
+        {
+            if (parts.TryGetValue(key, out var mine))
+            {
+                mine.Absorb(part);
+            }
+            else
+            {
+                parts[key] = part;
+            }
+        }
+        lastPart = null;
+        surface.AddPatch(other.surface.Vertices, other.surface.Indices);
+        VertexCount += other.VertexCount;
+        SurfaceTriangleCount += other.SurfaceTriangleCount;
+        other.parts.Clear();
     }
 
     /// <summary>Makes the merged renderers and the surface colliders under <paramref name="parent"/>.</summary>
@@ -186,17 +223,10 @@ internal sealed class ChunkedGeometry
         {
             part.Emit(batches, $"chunk {x},{z} {materials[material].Name}", materials[material]);
         }
+        // One static body for all the ground: separate bodies would pair up their touching triangles in the
+        // broad phase along every chunk border.
         var ground = new SceneObject("Ground", parent);
-        foreach (var ((x, z), part) in surfaces)
-        {
-            var o = new SceneObject($"ground {x},{z}", ground);
-            o.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
-        }
-        for (var i = 0; i < patches.Count; i++)
-        {
-            var o = new SceneObject($"ground patch {i}", ground);
-            o.AddComponent<MeshCollider>().SetTriangles(patches[i].Vertices, patches[i].Indices);
-        }
+        ground.AddComponent<MeshCollider>().SetTriangles(surface.Vertices, surface.Indices);
     }
 
     public static (Vector3 Right, Vector3 Forward) Axes(float yawDegrees)
@@ -223,7 +253,7 @@ internal sealed class ChunkedGeometry
         {
             if (!parts.TryGetValue(key, out lastPart))
             {
-                parts[key] = lastPart = new Part();
+                parts[key] = lastPart = new Part(pools);
             }
             lastKey = key;
         }
@@ -232,14 +262,12 @@ internal sealed class ChunkedGeometry
     }
 
     private (int X, int Z, int Material) lastKey;
-    private (int, int) lastSurfaceKey;
-    private SurfacePart? lastSurface;
     private Part? lastPart;
 
     /// <summary>The vertices of one chunk and material, split into meshes of at most 65,535 vertices.</summary>
-    private sealed class Part
+    private sealed class Part(Pools pools)
     {
-        private readonly List<Piece> pieces = [new()];
+        private readonly List<Piece> pieces = [new(pools)];
 
         private Piece Current => pieces[^1];
 
@@ -247,7 +275,7 @@ internal sealed class ChunkedGeometry
         {
             if (Current.Positions.Count + vertices > Mesh.MaxVertices)
             {
-                pieces.Add(new Piece());
+                pieces.Add(new Piece(pools));
             }
         }
 
@@ -269,6 +297,30 @@ internal sealed class ChunkedGeometry
             indices.Add((ushort)(flip ? b : c));
         }
 
+        /// <summary>Appends another part's pieces, filling this part's last piece first where they fit.</summary>
+        public void Absorb(Part other)
+        {
+            foreach (var piece in other.pieces)
+            {
+                var count = piece.Positions.Count;
+                if (count == 0)
+                {
+                    continue;
+                }
+                Reserve(count);
+                var target = Current;
+                var offset = target.Positions.Count;
+                target.Positions.AddRange(piece.Positions.AsSpan());
+                target.Normals.AddRange(piece.Normals.AsSpan());
+                target.Uvs.AddRange(piece.Uvs.AsSpan());
+                target.Colors.AddRange(piece.Colors.AsSpan());
+                foreach (var index in piece.Indices.AsSpan())
+                {
+                    target.Indices.Add((ushort)(index + offset));
+                }
+            }
+        }
+
         public void Emit(SceneObject parent, string name, Material material)
         {
             for (var i = 0; i < pieces.Count; i++)
@@ -280,7 +332,7 @@ internal sealed class ChunkedGeometry
                 }
                 var o = new SceneObject(i == 0 ? name : $"{name} {i}", parent);
                 var mesh = new Mesh(o.Name);
-                mesh.SetData([.. piece.Positions], [.. piece.Normals], [.. piece.Uvs], [.. piece.Colors], [.. piece.Indices]);
+                mesh.SetData(piece.Positions.Release(), piece.Normals.Release(), piece.Uvs.Release(), piece.Colors.Release(), piece.Indices.Release());
                 var renderer = o.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
                 renderer.Material = material;
@@ -288,16 +340,25 @@ internal sealed class ChunkedGeometry
         }
     }
 
-    private sealed class Piece
+    private sealed class Piece(Pools pools)
     {
-        public readonly List<Vector3> Positions = new(1024);
-        public readonly List<Vector3> Normals = new(1024);
-        public readonly List<Vector2> Uvs = new(1024);
-        public readonly List<Color> Colors = new(1024);
-        public readonly List<ushort> Indices = new(1536);
+        public readonly PooledList<Vector3> Positions = new(pools.Vectors);
+        public readonly PooledList<Vector3> Normals = new(pools.Vectors);
+        public readonly PooledList<Vector2> Uvs = new(pools.Uvs);
+        public readonly PooledList<Color> Colors = new(pools.Colors);
+        public readonly PooledList<ushort> Indices = new(pools.Indices);
     }
 
-    /// <summary>Collider triangles of one chunk; corners at the same spot are shared so that wheels roll over seams.</summary>
+    /// <summary>Collider triangles; corners at the same spot are shared so that wheels roll over seams.</summary>
+    /// <summary>The array pools of one build's vertex lists.</summary>
+    private sealed class Pools
+    {
+        public readonly ArrayPool<Vector3> Vectors = ArrayPool<Vector3>.Create(Mesh.MaxVertices + 1, 64);
+        public readonly ArrayPool<Vector2> Uvs = ArrayPool<Vector2>.Create(Mesh.MaxVertices + 1, 32);
+        public readonly ArrayPool<Color> Colors = ArrayPool<Color>.Create(Mesh.MaxVertices + 1, 32);
+        public readonly ArrayPool<ushort> Indices = ArrayPool<ushort>.Create(4 * Mesh.MaxVertices, 32);
+    }
+
     private sealed class SurfacePart
     {
         private readonly List<Vector3> vertices = new(1024);
@@ -306,6 +367,16 @@ internal sealed class ChunkedGeometry
 
         public ReadOnlySpan<Vector3> Vertices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
         public ReadOnlySpan<int> Indices => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices);
+
+        public void AddPatch(ReadOnlySpan<Vector3> patchVertices, ReadOnlySpan<int> patchIndices)
+        {
+            var offset = vertices.Count;
+            vertices.AddRange(patchVertices);
+            foreach (var index in patchIndices)
+            {
+                indices.Add(offset + index);
+            }
+        }
 
         public void Add(Vector3 a, Vector3 b, Vector3 c)
         {

@@ -7,17 +7,18 @@ namespace Cargoway.Game.Content.Maps;
 /// <summary>
 /// Fills the districts of the section: blocks of flats and offices, old houses with red roofs,
 /// village houses, industrial sheds and tanks, harbour containers, and parks. Buildings near the
-/// roads get box colliders; the rest is scenery only.
+/// roads are solid; the rest is scenery only.
 /// </summary>
 internal sealed class CityBuilder
 {
     private const float Storey = 3.2f;
+    private static readonly Color Pavement = new(0.56f, 0.56f, 0.54f);
+    private static readonly Color Yard = new(0.47f, 0.48f, 0.48f);
     private const float Bay = 3.5f;
     private readonly MapSectionData data;
     private readonly Obstacles obstacles;
     private readonly ChunkedGeometry geometry;
     private readonly TreePlanter trees;
-    private readonly SceneObject colliders;
     private readonly Random random = new(3);
 
     public CityBuilder(MapSectionData data, Obstacles obstacles, ChunkedGeometry geometry, TreePlanter trees, SceneObject root)
@@ -26,7 +27,6 @@ internal sealed class CityBuilder
         this.obstacles = obstacles;
         this.geometry = geometry;
         this.trees = trees;
-        colliders = new SceneObject("Buildings", root);
     }
 
     public int BuildingCount { get; private set; }
@@ -39,19 +39,19 @@ internal sealed class CityBuilder
             switch (district.Kind)
             {
                 case DistrictKind.Blocks:
-                    Lots(district, 28f, (p, size) => Block(p, size, district, style), paved: true);
+                    Lots(district, 28f, (p, size) => Block(p, size, district, style), Pavement);
                     break;
                 case DistrictKind.OldTown:
-                    Lots(district, 17f, (p, size) => House(p, size, district.Height, style, true), paved: true);
+                    Lots(district, 17f, (p, size) => House(p, size, district.Height, style, true), Pavement);
                     break;
                 case DistrictKind.Village:
                     Lots(district, 34f, (p, size) => Village(p, style));
                     break;
                 case DistrictKind.Industrial:
-                    Lots(district, 48f, (p, size) => Industrial(p, size));
+                    Lots(district, 48f, (p, size) => Industrial(p, size), Yard);
                     break;
                 case DistrictKind.Harbour:
-                    Lots(district, 34f, (p, size) => Harbour(p, size));
+                    Lots(district, 34f, (p, size) => Harbour(p, size), Yard);
                     break;
                 case DistrictKind.Park:
                     Park(district);
@@ -61,7 +61,7 @@ internal sealed class CityBuilder
     }
 
     /// <summary>Walks a district on a grid of lots and builds on those that are free.</summary>
-    private void Lots(DistrictData district, float spacing, Action<Vector2, float> build, bool paved = false)
+    private void Lots(DistrictData district, float spacing, Action<Vector2, float> build, Color? paving = null)
     {
         for (var z = district.Min.Y + (spacing * 0.5f); z < district.Max.Y; z += spacing)
         {
@@ -69,12 +69,12 @@ internal sealed class CityBuilder
             {
                 var p = new Vector2(x, z);
                 var size = spacing - 4f;
-                if (paved && obstacles.RoadDistance(p, 2f) > 0f && obstacles.RiverDistance(p, spacing) >= spacing)
+                if (paving is { } ground && obstacles.RoadDistance(p, 2f) > 0f && obstacles.RiverDistance(p, spacing) >= spacing)
                 {
                     // Town ground is paved between the houses.
                     var h = spacing * 0.5f;
                     geometry.Quad(MapMaterials.Concrete, new Vector3(x - h, 0.025f, z - h), new Vector3(x + h, 0.025f, z - h), new Vector3(x + h, 0.025f, z + h),
-                        new Vector3(x - h, 0.025f, z + h), new Color(0.62f, 0.61f, 0.58f), Vector3.UnitY);
+                        new Vector3(x - h, 0.025f, z + h), ground, Vector3.UnitY);
                 }
                 if (obstacles.IsFree(p, size * 0.62f))
                 {
@@ -279,7 +279,7 @@ internal sealed class CityBuilder
         }
     }
 
-    /// <summary>A box collider for a building that a truck can reach from the road.</summary>
+    /// <summary>A solid for a building that a truck can reach from the road.</summary>
     private void Solid(Vector3 baseCenter, Vector3 size, Vector2 p, float lot)
     {
         BuildingCount++;
@@ -287,8 +287,6 @@ internal sealed class CityBuilder
         {
             return;
         }
-        var o = new SceneObject("building", colliders);
-        o.Transform.Position = baseCenter + new Vector3(0f, size.Y * 0.5f, 0f);
-        o.AddComponent<BoxCollider>().Size = size;
+        geometry.SolidBox(baseCenter + new Vector3(0f, size.Y * 0.5f, 0f), size, 0f);
     }
 }

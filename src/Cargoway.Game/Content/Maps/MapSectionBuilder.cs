@@ -20,16 +20,22 @@ public static class MapSectionBuilder
         var materials = new MapMaterials();
         var scenery = new SceneObject("Scenery");
         var obstacles = new Obstacles(data, network);
-        var trees = new TreePlanter(data, network, terrain, obstacles, geometry);
-        terrain.Build(geometry);
+        // The ground and the woods are pure geometry: a worker builds them while this thread makes the objects.
+        var background = new ChunkedGeometry(ChunkSize);
+        var outdoors = Task.Run(() =>
+        {
+            terrain.Build(background);
+            new TreePlanter(data, network, terrain, obstacles, background).Plant();
+        });
         new RoadBuilder(network, geometry, scenery).Build();
-        new CityBuilder(data, obstacles, geometry, trees, scenery).Build();
-        trees.Plant();
+        new CityBuilder(data, obstacles, geometry, new TreePlanter(data, network, terrain, obstacles, geometry), scenery).Build();
         new LandmarkBuilder(data, terrain, geometry).Build();
         new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
         new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
         new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
         new TrafficGraphBuilder(network).Build(new SceneObject("TrafficZones"));
+        outdoors.Wait();
+        geometry.Absorb(background);
         geometry.Emit(scenery, materials);
     }
 }

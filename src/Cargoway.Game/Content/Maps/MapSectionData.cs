@@ -69,8 +69,6 @@ public sealed class MapSectionData
 
     public CityData? FindCity(int id) => Array.Find(Cities, c => c.Id == id);
 
-    public RoadNodeData? FindNode(string id) => Array.Find(Nodes, n => n.Id == id);
-
     private void Validate()
     {
         var nodeIds = new HashSet<string>(StringComparer.Ordinal);

@@ -9,7 +9,7 @@ internal static class Palette
     public static readonly Color MotorwayAsphalt = new(0.38f, 0.385f, 0.4f);
     public static readonly Color PaintWhite = new(0.95f, 0.95f, 0.93f);
     public static readonly Color PaintYellow = new(0.95f, 0.78f, 0.2f);
-    public static readonly Color Sidewalk = new(0.72f, 0.71f, 0.68f);
+    public static readonly Color Sidewalk = new(0.66f, 0.65f, 0.62f);
     public static readonly Color Curb = new(0.6f, 0.6f, 0.58f);
     public static readonly Color Concrete = new(0.7f, 0.69f, 0.66f);
     public static readonly Color Steel = new(0.72f, 0.74f, 0.76f);

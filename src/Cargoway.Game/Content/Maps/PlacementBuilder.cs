@@ -200,7 +200,6 @@ internal sealed class PlacementBuilder
         Marker("start_point", wash, Local(p.Pos, p.Yaw, 0f, 0f, -6f), p.Yaw);
         Marker("end_point", wash, Local(p.Pos, p.Yaw, 0f, 0f, 6f), p.Yaw);
         var frame = Drawn("baza", wash, Mesh.Box(new Vector3(6.6f, 0.4f, 0.6f)), Lit("wash frame", Palette.Steel), new Vector3(0f, 4.6f, -6f));
-        frame.Transform.LocalPosition = new Vector3(0f, 4.6f, -6f);
         var brush = Mesh.Cylinder(0.5f, 4f, 10);
         var bristles = Lit("wash brush", new Color(0.2f, 0.7f, 0.95f));
         Drawn("perie_l", frame, brush, bristles, new Vector3(-2.4f, -2.6f, 0f));
@@ -285,8 +284,7 @@ internal sealed class PlacementBuilder
         var car = Drawn("police_car", hide, Mesh.Box(new Vector3(1.9f, 1.4f, 4.6f)), Lit("police car", new Color(0.92f, 0.93f, 0.95f)), Vector3.Zero);
         car.Transform.Position = Local(Surface(p.Pos), p.Yaw, 3.5f, 0.75f, 12f);
         car.Transform.Rotation = p.Rotation;
-        var stripe = Drawn("stripe", car, Mesh.Box(new Vector3(1.95f, 0.3f, 4.62f)), Lit("police stripe", new Color(0.1f, 0.45f, 0.25f)), new Vector3(0f, -0.1f, 0f));
-        stripe.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        Drawn("stripe", car, Mesh.Box(new Vector3(1.95f, 0.3f, 4.62f)), Lit("police stripe", new Color(0.1f, 0.45f, 0.25f)), new Vector3(0f, -0.1f, 0f));
         Drawn("siren_0", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren blue", new Color(0.2f, 0.4f, 1f)), new Vector3(-0.3f, 0.8f, 0f));
         Drawn("siren_1", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren red", new Color(1f, 0.15f, 0.1f)), new Vector3(0.3f, 0.8f, 0f)).SetActive(false);
         var uniform = Lit("officer", new Color(0.15f, 0.3f, 0.25f));
@@ -315,10 +313,9 @@ internal sealed class PlacementBuilder
         Sign(Local(p.Pos, p.Yaw, -7f, 0f, -40f), p.Yaw, Palette.SignBlue);
     }
 
-    /// <summary>A fence with colliders all around a closed-off area; its closed road ends outside it.</summary>
+    /// <summary>A solid fence all around a closed-off area; its closed road ends outside it.</summary>
     private void Fence(CityData city)
     {
-        var fence = new SceneObject($"Fence_{city.Name}", root);
         const int Panels = 96;
         var c = new Vector2(city.Pos.X, city.Pos.Z);
         for (var i = 0; i < Panels; i++)
@@ -333,8 +330,7 @@ internal sealed class PlacementBuilder
             var baseY = network.Index.EdgeDistance(mid, 1f) < 0f ? RoadBuilder.SurfaceHeight : 0f;
             geometry.Box(MapMaterials.Plain, new Vector3(p0.X, baseY - 0.5f, p0.Y), new Vector3(0.2f, 3.5f, 0.2f), yaw, Palette.DarkSteel);
             geometry.Box(MapMaterials.Plain, new Vector3(mid.X, baseY + 0.4f, mid.Y), new Vector3(0.05f, 2.4f, length), yaw, new Color(0.55f, 0.6f, 0.58f));
-            var o = Marker("fence", fence, new Vector3(mid.X, baseY + 1.5f, mid.Y), yaw);
-            o.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 3f, length);
+            geometry.SolidBox(new Vector3(mid.X, baseY + 1.5f, mid.Y), new Vector3(0.3f, 3f, length), yaw);
         }
     }
 

@@ -45,6 +45,8 @@ internal sealed class RoadBuilder
             {
                 Median(road);
                 GuardRails(road, 0f, road.Line.Length, road.Profile.HalfWidth + 0.4f);
+                Gantry(road, road.Start + 150f, 1f);
+                Gantry(road, road.End - 150f, -1f);
             }
             else if (road.Data.Kind == RoadKind.Country)
             {
@@ -188,7 +190,33 @@ internal sealed class RoadBuilder
             var b = side * outer;
             Band(road, road.Start, road.End, Math.Min(a, b), Math.Max(a, b), CurbHeight, MapMaterials.Concrete, Palette.Sidewalk, true, 20f);
             Side(road, road.Start, road.End, a, 0f, CurbHeight, MapMaterials.Concrete, Palette.Curb, -side, true);
+            // Paved forecourts between the sidewalk and the houses, on the ground only.
+            var c = side * (outer + 13f);
+            foreach (var (from, to) in GroundSpans(road))
+            {
+                Band(road, from, to, Math.Min(b, c), Math.Max(b, c), 0.028f - SurfaceHeight, MapMaterials.Concrete, new Color(0.55f, 0.55f, 0.53f), false, 20f);
+            }
         }
+    }
+
+    /// <summary>The stretches of a road that are not bridges or their ramps.</summary>
+    private static List<(float From, float To)> GroundSpans(RoadGeometry road)
+    {
+        var spans = new List<(float From, float To)>();
+        var start = road.Start;
+        foreach (var (from, to) in road.Bridges.OrderBy(b => b.From))
+        {
+            if (from - 70f > start)
+            {
+                spans.Add((start, from - 70f));
+            }
+            start = Math.Max(start, to + 70f);
+        }
+        if (road.End > start)
+        {
+            spans.Add((start, road.End));
+        }
+        return spans;
     }
 
     private void Median(RoadGeometry road)
@@ -221,6 +249,26 @@ internal sealed class RoadBuilder
                 var (_, d) = road.Line.At(s);
                 geometry.Box(MapMaterials.Plain, p, new Vector3(0.12f, 0.75f, 0.12f), Polyline.YawOf(d), Palette.DarkSteel);
             }
+        }
+    }
+
+    /// <summary>A sign gantry over the carriageway of one direction, with blue direction boards.</summary>
+    private void Gantry(RoadGeometry road, float s, float direction)
+    {
+        var half = road.Profile.HalfWidth;
+        var (_, d) = road.Line.At(s);
+        var yaw = Polyline.YawOf(d * direction);
+        var inner = road.Surface(s, direction * 1.2f);
+        var outer = road.Surface(s, direction * (half + 1.2f));
+        geometry.Box(MapMaterials.Plain, inner, new Vector3(0.4f, 6.6f, 0.4f), yaw, Palette.Steel);
+        geometry.Box(MapMaterials.Plain, outer, new Vector3(0.4f, 6.6f, 0.4f), yaw, Palette.Steel);
+        var middle = (inner + outer) * 0.5f;
+        geometry.Box(MapMaterials.Plain, middle + new Vector3(0f, 6.2f, 0f), new Vector3(half + 1.6f, 0.3f, 0.3f), yaw, Palette.Steel);
+        var (right, forward) = ChunkedGeometry.Axes(yaw);
+        foreach (var x in (ReadOnlySpan<float>)[-2.6f, 2.6f])
+        {
+            geometry.Box(MapMaterials.Plain, middle + (right * x) - (forward * 0.25f) + new Vector3(0f, 4.6f, 0f), new Vector3(4.6f, 2.2f, 0.12f), yaw, Palette.SignBlue);
+            geometry.Box(MapMaterials.Plain, middle + (right * x) - (forward * 0.32f) + new Vector3(0f, 5.9f, 0f), new Vector3(3.4f, 0.3f, 0.02f), yaw, Palette.PaintWhite);
         }
     }
 
@@ -367,10 +415,7 @@ internal sealed class RoadBuilder
         var sign = center + (right * (width * 0.5f + 0.5f));
         geometry.Prism(MapMaterials.Plain, sign, 0.06f, 0.06f, 2.2f, 6, Palette.DarkSteel);
         geometry.Prism(MapMaterials.Plain, sign + new Vector3(0f, 2.2f, 0f) - (ChunkedGeometry.Axes(yaw).Forward * 0.06f), 0.45f, 0.45f, 0.05f, 12, Palette.SignRed);
-        var wall = new SceneObject("road_closed", root);
-        wall.Transform.Position = center + new Vector3(0f, 1f, 0f);
-        wall.Transform.Rotation = new Pose(Vector3.Zero, yaw).Rotation;
-        wall.AddComponent<BoxCollider>().Size = new Vector3(width, 2f, 0.6f);
+        geometry.SolidBox(center + new Vector3(0f, 1f, 0f), new Vector3(width, 2f, 0.6f), yaw);
     }
 
     /// <summary>The paved floor of a junction: the convex hull of the corners where the roads' surfaces end.</summary>

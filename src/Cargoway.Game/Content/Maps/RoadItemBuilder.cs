@@ -169,8 +169,7 @@ internal sealed class RoadItemBuilder
             var barrier = Trigger($"bariera{i}", "barrier", crossing, barrierFoot, travelYaw, new Vector3(half + 2f, 4f, 4f));
             geometry.Box(MapMaterials.Plain, barrierFoot, new Vector3(0.6f, 1.1f, 0.6f), travelYaw, Palette.PaintWhite);
             // The boom stands up while the crossing is open.
-            var arm = Drawn("arm", barrier, Mesh.Box(new Vector3(0.15f, half + 1f, 0.15f)), Lit("barrier arm", Palette.SignRed), new Vector3(0f, 1.1f + ((half + 1f) * 0.5f), 0f));
-            arm.Transform.LocalRotation = Quaternion.Identity;
+            Drawn("arm", barrier, Mesh.Box(new Vector3(0.15f, half + 1f, 0.15f)), Lit("barrier arm", Palette.SignRed), new Vector3(0f, 1.1f + ((half + 1f) * 0.5f), 0f));
             var post = road.Surface(s - (direction * 4f), direction * (half + 2.2f));
             geometry.Prism(MapMaterials.Plain, post, 0.08f, 0.08f, 3.2f, 6, Palette.PaintWhite);
             geometry.Box(MapMaterials.Plain, post + new Vector3(0f, 2.9f, 0f), new Vector3(1.4f, 0.25f, 0.04f), travelYaw, Palette.SignRed);
@@ -192,7 +191,7 @@ internal sealed class RoadItemBuilder
         train.Transform.Rotation = new Pose(Vector3.Zero, Polyline.YawOf(startDirection)).Rotation;
         var renderer = train.AddComponent<MeshRenderer>();
         renderer.Mesh = TrainMesh();
-        renderer.Material = new Material(ShaderKind.Lit, "train") { MainTexture = null };
+        renderer.Material = new Material(ShaderKind.Lit, "train");
         var body = train.AddComponent<Body>();
         body.IsKinematic = true;
         var box = train.AddComponent<BoxCollider>();

@@ -17,6 +17,7 @@ internal sealed class TerrainBuilder
     private readonly MapSectionData data;
     private readonly RoadNetwork network;
     private const float FlatReach = 160f;
+    private const float ColliderReach = 150f;
     private const float BankReach = 60f;
     private readonly List<(Vector2 Min, Vector2 Max)> flatAreas = [];
     private readonly Vector2 origin;
@@ -48,7 +49,9 @@ internal sealed class TerrainBuilder
             flatAreas.Add((c - new Vector2(30f), c + new Vector2(30f)));
         }
         cell = data.Terrain.Cell;
-        origin = data.Min - new Vector2(Outside);
+        // The grid starts on a chunk corner, so that its collider patches are the scenery chunks.
+        var corner = (data.Min - new Vector2(Outside)) / MapSectionBuilder.ChunkSize;
+        origin = new Vector2(MathF.Floor(corner.X), MathF.Floor(corner.Y)) * MapSectionBuilder.ChunkSize;
         var size = data.Max + new Vector2(Outside) - origin;
         columns = (int)MathF.Ceiling(size.X / cell);
         rows = (int)MathF.Ceiling(size.Y / cell);
@@ -204,13 +207,21 @@ internal sealed class TerrainBuilder
     /// <summary>The ground's collider in square patches of the grid, with the same diagonals as the drawn triangles.</summary>
     private void Colliders(ChunkedGeometry geometry)
     {
-        const int Patch = 10;
-        for (var j0 = 0; j0 < rows; j0 += Patch)
+        var patch = (int)MathF.Round(MapSectionBuilder.ChunkSize / cell);
+        for (var j0 = 0; j0 < rows; j0 += patch)
         {
-            for (var i0 = 0; i0 < columns; i0 += Patch)
+            for (var i0 = 0; i0 < columns; i0 += patch)
             {
-                var w = Math.Min(Patch, columns - i0);
-                var h = Math.Min(Patch, rows - j0);
+                var w = Math.Min(patch, columns - i0);
+                var h = Math.Min(patch, rows - j0);
+                // Nothing drives in the mountains past the rim.
+                var patchMin = origin + new Vector2(i0 * cell, j0 * cell);
+                var patchMax = patchMin + new Vector2(w * cell, h * cell);
+                if (patchMax.X < data.Min.X - ColliderReach || patchMin.X > data.Max.X + ColliderReach
+                    || patchMax.Y < data.Min.Y - ColliderReach || patchMin.Y > data.Max.Y + ColliderReach)
+                {
+                    continue;
+                }
                 var vertices = new Vector3[(w + 1) * (h + 1)];
                 for (var j = 0; j <= h; j++)
                 {

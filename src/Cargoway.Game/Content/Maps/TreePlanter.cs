@@ -33,9 +33,9 @@ internal sealed class TreePlanter
         if (broadleaf || random.NextDouble() < 0.45)
         {
             // A double pyramid reads as a round crown.
-            var c = foot + new Vector3(0f, 3.6f * scale, 0f);
-            geometry.Prism(MapMaterials.Plain, c, 3.2f * scale, 0f, 3.2f * scale, 5, crown * 1.08f);
-            geometry.Prism(MapMaterials.Plain, c, 3.2f * scale, 0f, -1.8f * scale, 5, crown * 0.8f);
+            var c = foot + new Vector3(0f, 3.4f * scale, 0f);
+            geometry.Prism(MapMaterials.Plain, c, 2.9f * scale, 0f, 3.6f * scale, 6, crown * 1.08f);
+            geometry.Prism(MapMaterials.Plain, c, 2.9f * scale, 0f, -1.4f * scale, 6, crown * 0.8f);
         }
         else
         {
@@ -54,7 +54,7 @@ internal sealed class TreePlanter
             {
                 continue;
             }
-            for (var s = road.Start + 40f; s < road.End - 40f; s += 28f)
+            for (var s = road.Start + 40f; s < road.End - 40f; s += 34f)
             {
                 if (road.OnBridge(s) || TerrainBuilder.Noise(road.Line.At(s).Point * (1f / 400f), 5) < -0.1f)
                 {
@@ -70,6 +70,49 @@ internal sealed class TreePlanter
                 }
             }
         }
+        // Street trees along the avenues, between the lamps.
+        foreach (var road in network.Roads)
+        {
+            if (road.Data.Kind != RoadKind.Avenue)
+            {
+                continue;
+            }
+            for (var s = road.Start + 20f; s < road.End - 20f; s += 24f)
+            {
+                if (road.OnBridge(s))
+                {
+                    continue;
+                }
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Tree(road.Surface(s, side * (road.Profile.OuterHalfWidth + 2.5f)), random, broadleaf: true);
+                }
+            }
+        }
+        // Copses along the motorways, beyond the verge.
+        foreach (var road in network.Roads)
+        {
+            if (road.Data.Kind != RoadKind.Motorway)
+            {
+                continue;
+            }
+            for (var s = road.Start + 30f; s < road.End - 30f; s += 45f)
+            {
+                if (road.OnBridge(s) || TerrainBuilder.Noise(road.Line.At(s).Point * (1f / 180f), 9) < -0.3f)
+                {
+                    continue;
+                }
+                var side = TerrainBuilder.Hash((int)s, 3) < 0.5f ? -1f : 1f;
+                for (var k = 0; k < 3; k++)
+                {
+                    var p = road.Surface(s + (k * 9f), side * (road.Profile.HalfWidth + 14f + (k * 5f)));
+                    if (obstacles.IsFree(new Vector2(p.X, p.Z), 2f, 1f))
+                    {
+                        Tree(p, random);
+                    }
+                }
+            }
+        }
         // Woods: patches of noise in the open country and on the hills.
         const float Cell = 36f;
         var min = data.Min - new Vector2(300f);
@@ -80,7 +123,7 @@ internal sealed class TreePlanter
             {
                 var p = new Vector2(x + ((float)random.NextDouble() * Cell), z + ((float)random.NextDouble() * Cell));
                 var wood = TerrainBuilder.Noise(p * (1f / 260f), 17) + (terrain.Height(p) * 0.012f);
-                if (wood < 0.62f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
+                if (wood < 0.72f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
                 {
                     continue;
                 }

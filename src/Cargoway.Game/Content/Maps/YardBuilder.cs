@@ -54,11 +54,11 @@ internal sealed class YardBuilder
 
         // Fence on three sides and both sides of the gate, each run with a collider.
         var corners = new[] { Local(c, yaw, -hw, 0f, -hd), Local(c, yaw, -hw, 0f, hd), Local(c, yaw, hw, 0f, hd), Local(c, yaw, hw, 0f, -hd) };
-        FenceRun(o, corners[0], corners[1]);
-        FenceRun(o, corners[1], corners[2]);
-        FenceRun(o, corners[2], corners[3]);
-        FenceRun(o, corners[3], Local(gate, yaw, GateWidth * 0.5f, 0f, 0f));
-        FenceRun(o, Local(gate, yaw, -GateWidth * 0.5f, 0f, 0f), corners[0]);
+        FenceRun(corners[0], corners[1]);
+        FenceRun(corners[1], corners[2]);
+        FenceRun(corners[2], corners[3]);
+        FenceRun(corners[3], Local(gate, yaw, GateWidth * 0.5f, 0f, 0f));
+        FenceRun(Local(gate, yaw, -GateWidth * 0.5f, 0f, 0f), corners[0]);
 
         // The office: a tall block with a band in the company colour; the hall beside it.
         var office = company.Building;
@@ -109,7 +109,7 @@ internal sealed class YardBuilder
         Strip(hx, -hz, hx + W, hz);
     }
 
-    private void FenceRun(SceneObject parent, Vector3 a, Vector3 b)
+    private void FenceRun(Vector3 a, Vector3 b)
     {
         a.Y = 0f;
         b.Y = 0f;
@@ -128,7 +128,6 @@ internal sealed class YardBuilder
         {
             geometry.Box(MapMaterials.Plain, a + (direction * s), new Vector3(0.12f, 2.3f, 0.12f), yaw, Palette.DarkSteel);
         }
-        var o = Marker("fence", parent, ((a + b) * 0.5f) + new Vector3(0f, 1.1f, 0f), yaw);
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 2.2f, length);
+        geometry.SolidBox(((a + b) * 0.5f) + new Vector3(0f, 1.1f, 0f), new Vector3(0.3f, 2.2f, length), yaw);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
+using Cargoway.Game.Cameras;
 using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Platform;
@@ -34,6 +35,7 @@ public static class GameplayScene
         camera.NearClip = 0.2f;
         camera.FieldOfView = 60f;
         cameraObject.AddComponent<AudioListener>();
+        var cameras = CameraController.AddTo(cameraObject);
         main.main_camera = camera;
 
         var sunObject = new SceneObject("Sun");
@@ -54,6 +56,7 @@ public static class GameplayScene
 
         HudBuilder.Build(main);
         DrivingHud.Build(main);
+        HudDashboardBuilder.Build(main, cameras);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>

@@ -66,6 +66,21 @@ public static class MapPreviewScene
         }
     }
 
+    /// <summary>Dims the sun and sky to see the street lights at night.</summary>
+    public static void Night()
+    {
+        var world = World.Current;
+        if (world.Find("Sun")?.GetComponent<Light>() is { } sun)
+        {
+            sun.Intensity = 0.08f;
+        }
+        var settings = world.RenderSettings;
+        settings.AmbientColor = new Color(0.1f, 0.11f, 0.16f);
+        settings.FogColor = new Color(0.05f, 0.06f, 0.1f);
+        settings.SkyMaterial.SetColor(RenderSettings.SkyTop, new Color(0.01f, 0.02f, 0.06f));
+        settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, new Color(0.06f, 0.08f, 0.15f));
+    }
+
     private const string CameraName = "Main Camera";
 
     private static void Place(SceneObject camera, int view)
@@ -73,6 +88,7 @@ public static class MapPreviewScene
         var (eye, target) = Views[Math.Clamp(view, 0, Views.Length - 1)];
         // The overview sees the whole section, past the fog of the road views.
         World.Current.RenderSettings.FogEnabled = eye.Y < 500f;
+        camera.GetComponent<Camera>()!.FarClip = eye.Y < 500f ? 1500f : 6000f;
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target, Vector3.UnitY);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Map preview from {eye}"));

@@ -51,9 +51,10 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
     [Fact]
     public void RoadsAndGroundCarryTheTruckWithTriangleColliders()
     {
+        // Walls, fences and buildings are part of the one ground body, so that no static bodies overlap.
+        Assert.DoesNotContain(section.Components<BoxCollider>(), b => !b.IsTrigger && b.AttachedBody is null && b.Owner.Name != "building");
         var ground = section.Scene.Roots.Single(r => r.Name == "Scenery").Find("Ground")!;
-        Assert.NotEmpty(ground.Children);
-        Assert.All(ground.Children, chunk => Assert.True(chunk.GetComponent<MeshCollider>()!.TriangleCount > 0));
+        Assert.True(ground.GetComponent<MeshCollider>()!.TriangleCount > 50_000);
         var physics = section.World.Physics();
         foreach (var city in section.Data.Cities.Where(c => !c.Closed))
         {

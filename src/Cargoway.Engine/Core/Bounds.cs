@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cargoway.Engine.Rendering;
+namespace Cargoway.Engine;
 
 /// <summary>An axis-aligned box given by its corners.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)

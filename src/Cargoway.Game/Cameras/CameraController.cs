@@ -1,0 +1,389 @@
+using System.Collections;
+using System.Globalization;
+using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Cameras;
+
+/// <summary>
+/// Switches the main camera between its six gameplay views, of which one drives it at a time:
+/// 0 orbit, 1 cab, 2 roof, 3 top-down, 4 front, 5 drop. The view is kept in the profile.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    public const int Exterior = 0;
+    public const int Interior = 1;
+    public const int FixedTop = 2;
+    public const int TopDown = 3;
+    public const int ExteriorFront = 4;
+    public const int Drop = 5;
+
+    /// <summary>How long the drop view follows its anchor before it stands still.</summary>
+    public const float DropFollowSeconds = 0.1f;
+
+    /// <summary>True while the player holds the HUD's camera-look area; the views' touch look reacts only then.</summary>
+    public static bool restrict_pressed;
+
+    public Camera? cam;
+    public ICameraHost? main;
+    public int curr_cam;
+    public int saved_cam;
+    public int tot_cams = 6;
+    public VehicleCameras? veh_cameras;
+    public CamTouchExt? cam_exterior;
+    public CamTouchInt? cam_interior;
+    public CamFixed? cam_fixed;
+    public CamFront? cam_front;
+    public CamTopDown? cam_topdown;
+    public CamFixed? cam_drop;
+
+    /// <summary>The camera's culling mask as the scene set it.</summary>
+    public uint cullingMask = uint.MaxValue;
+
+    private Routine? dropFreeze;
+
+    /// <summary>The six view behaviours on <paramref name="cameraObject"/> and the switcher over them.</summary>
+    public static CameraController AddTo(SceneObject cameraObject)
+    {
+        var exterior = cameraObject.AddComponent<CamTouchExt>();
+        var interior = cameraObject.AddComponent<CamTouchInt>();
+        var top = cameraObject.AddComponent<CamFixed>();
+        var front = cameraObject.AddComponent<CamFront>();
+        var topDown = cameraObject.AddComponent<CamTopDown>();
+        var drop = cameraObject.AddComponent<CamFixed>();
+        foreach (Behaviour b in new Behaviour[] { exterior, interior, top, front, topDown, drop })
+        {
+            b.Enabled = false;
+        }
+        var controller = new CameraController
+        {
+            cam_exterior = exterior,
+            cam_interior = interior,
+            cam_fixed = top,
+            cam_front = front,
+            cam_topdown = topDown,
+            cam_drop = drop,
+        };
+        return cameraObject.AddComponent(controller);
+    }
+
+    private IEnumerable<Behaviour?> Views => [cam_exterior, cam_interior, cam_fixed, cam_topdown, cam_front, cam_drop];
+
+    private Vehicle? Truck => main?.CurrentTruck;
+
+    protected override void OnCreated()
+    {
+        restrict_pressed = false;
+        curr_cam = Level.GetGameCamera();
+        cam = GetComponent<Camera>();
+        EnableOnly(null);
+        RefreshLabels();
+    }
+
+    public void SwitchVehicle(VehicleCameras? vCam)
+    {
+        veh_cameras = vCam;
+        UpdateTargets();
+    }
+
+    /// <summary>Aims every view at the anchors of the current truck and shows the current view.</summary>
+    public void UpdateTargets()
+    {
+        if (veh_cameras is { } v)
+        {
+            if (cam_exterior is not null)
+            {
+                cam_exterior.height_adjustment = v.viewHeight;
+                cam_exterior.target = v.CameraLookAtPoint;
+                cam_exterior.distance = v.viewDistance;
+                cam_exterior.distMinLimit = v.viewMinDistance;
+            }
+            SetTarget(cam_interior, v.interiorCamera);
+            SetTarget(cam_fixed, v.topCamera);
+            SetTarget(cam_front, v.frontCamera);
+            SetTarget(cam_drop, v.dropCamera);
+        }
+        cam_interior?.ResetTHelper();
+        cam_exterior?.Init();
+        if (MainGameplay.photomode && curr_cam > Interior)
+        {
+            curr_cam = Exterior;
+        }
+        // After the photo-mode fallback, so the label names the view shown.
+        RefreshLabels();
+        ZoomTrailer(main?.HasTrailer ?? false);
+        ShowCurrent();
+    }
+
+    /// <summary>The next view, 0 to 5 and round; in photo mode only the orbit and cab views alternate.</summary>
+    public void NextCamera()
+    {
+        curr_cam = (curr_cam + 1) % tot_cams;
+        if (MainGameplay.photomode && curr_cam > Interior)
+        {
+            curr_cam = Exterior;
+        }
+        Level.SetGameCamera(curr_cam);
+        RefreshLabels();
+        ShowCurrent();
+    }
+
+    public void ExteriorCamera() => Show(Exterior, cam_exterior);
+
+    public void InteriorCamera()
+    {
+        Show(Interior, cam_interior);
+        if (Truck is not { } truck)
+        {
+            return;
+        }
+        if (main?.IsRaining() == true)
+        {
+            truck.WiperParticle(true);
+            truck.WiperMasker(true);
+        }
+        if (truck.wipers_on)
+        {
+            truck.wipers_anim?.Play(Wipers.StateWipe);
+        }
+    }
+
+    public void FixedTopCamera() => Show(FixedTop, cam_fixed);
+
+    public void TopDownCamera()
+    {
+        if (cam_topdown is not null && veh_cameras is { } v)
+        {
+            cam_topdown.target = v.topDownCamera;
+            cam_topdown.targetForward = v.topDownCameraForward;
+            cam_topdown.targetReverse = v.topDownCameraReverse;
+        }
+        Show(TopDown, cam_topdown);
+    }
+
+    public void ExteriorFrontCamera() => Show(ExteriorFront, cam_front);
+
+    /// <summary>Leaves the camera standing by the road: it follows the drop anchor for a moment, then stays put.</summary>
+    public void DropCamera()
+    {
+        SetTarget(cam_drop, veh_cameras?.dropCamera);
+        Show(Drop, cam_drop);
+        StopRoutine(dropFreeze);
+        dropFreeze = StartRoutine(FreezeDrop());
+    }
+
+    /// <summary>Moves the orbit view out for a trailer, or back in without one.</summary>
+    public void ZoomTrailer(bool zoomout)
+    {
+        if (cam_exterior is null)
+        {
+            return;
+        }
+        var extra = zoomout ? 4f : 0f;
+        if (veh_cameras is { } v)
+        {
+            cam_exterior.distance = v.viewDistance + extra;
+            cam_exterior.distMinLimit = v.viewMinDistance + extra;
+        }
+        cam_exterior.distMaxLimit = zoomout ? 20f : 12f;
+        cam_exterior.trailer_attached = zoomout;
+    }
+
+    /// <summary>Points the orbit view at the walking driver, close in.</summary>
+    public void HumanCamera(Transform? human_t)
+    {
+        if (cam_exterior is null)
+        {
+            return;
+        }
+        cam_exterior.target = human_t;
+        cam_exterior.distMinLimit = 2f;
+        cam_exterior.distMaxLimit = 3f;
+    }
+
+    public void SaveCamera() => saved_cam = curr_cam;
+
+    public void DisableEverything() => EnableOnly(null);
+
+    public void RestrictPressed(bool isDown) => restrict_pressed = isDown;
+
+    /// <summary>Hands the gameplay controller to the views and enables the current one; the scene calls it once the controller is known.</summary>
+    public void Initiate()
+    {
+        if (cam is not null)
+        {
+            cullingMask = cam.CullingMask;
+        }
+        if (cam_exterior is not null)
+        {
+            cam_exterior.main = main;
+        }
+        if (cam_interior is not null)
+        {
+            cam_interior.main = main;
+        }
+        if (cam_front is not null)
+        {
+            cam_front.main = main;
+        }
+        if (cam_topdown is not null)
+        {
+            cam_topdown.main = main;
+        }
+        if (MainGameplay.photomode && curr_cam > Interior)
+        {
+            curr_cam = Exterior;
+        }
+        EnableOnly(ViewBehaviour(curr_cam));
+        if (curr_cam == Exterior && cam is not null)
+        {
+            cam.NearClip = 1f;
+        }
+        if (curr_cam == Interior && veh_cameras is { needs_human_hide: true, human_mesh: { } human })
+        {
+            human.SetActive(false);
+        }
+    }
+
+    /// <summary>The field of view: wider with speed in the orbit view, 60 in every other.</summary>
+    protected override void OnAfterFrame()
+    {
+        if (main is null || cam is null)
+        {
+            return;
+        }
+        if (curr_cam != Exterior)
+        {
+            cam.FieldOfView = 60f;
+            return;
+        }
+        if (Truck is not { } truck)
+        {
+            return;
+        }
+        var speed = CameraMath.SpeedKmh(truck);
+        var wanted = speed <= 50f ? 50f : 50f + (speed / 20f);
+        cam.FieldOfView += (wanted - cam.FieldOfView) * CameraMath.Clamp01(2f * World.Clock.DeltaTime);
+    }
+
+    private static void SetTarget(Behaviour? view, Transform? anchor)
+    {
+        switch (view)
+        {
+            case CamTouchInt i:
+                i.target = anchor;
+                break;
+            case CamFixed f:
+                f.target = anchor;
+                break;
+            case CamFront front:
+                front.target = anchor;
+                break;
+        }
+    }
+
+    private Behaviour? ViewBehaviour(int view) => view switch
+    {
+        Interior => cam_interior,
+        FixedTop => cam_fixed,
+        TopDown => cam_topdown,
+        ExteriorFront => cam_front,
+        Drop => cam_drop,
+        _ => cam_exterior,
+    };
+
+    private void ShowCurrent()
+    {
+        switch (curr_cam)
+        {
+            case Interior:
+                InteriorCamera();
+                break;
+            case FixedTop:
+                FixedTopCamera();
+                break;
+            case TopDown:
+                TopDownCamera();
+                break;
+            case ExteriorFront:
+                ExteriorFrontCamera();
+                break;
+            case Drop:
+                DropCamera();
+                break;
+            default:
+                ExteriorCamera();
+                break;
+        }
+    }
+
+    /// <summary>Switches to a view: its behaviour, the dashboard, the clip plane and projection, the cab sounds, the meshes and the mirrors.</summary>
+    private void Show(int view, Behaviour? behaviour)
+    {
+        curr_cam = view;
+        EnableOnly(behaviour);
+        var cab = view == Interior;
+        main?.ShowDashboard(!(cab || view == TopDown));
+        if (cam is not null)
+        {
+            cam.NearClip = cab ? 0.2f : 1f;
+            cam.Projection = view == TopDown ? Projection.Orthographic : Projection.Perspective;
+        }
+        var truck = Truck;
+        truck?.soundController?.SwitchSoundsIntensity(!cab);
+        if (veh_cameras is { } v)
+        {
+            if (v.needs_interior_change)
+            {
+                v.interiorMesh?.SetActive(cab);
+                v.exteriorMesh?.SetActive(true);
+                v.SetExteriorLayer(cab ? VehicleCameras.CabViewLayer : VehicleCameras.ExteriorLayer);
+            }
+            if (v.needs_human_hide)
+            {
+                v.human_mesh?.SetActive(!(cab || view == TopDown));
+            }
+        }
+        if (cab)
+        {
+            truck?.SwitchMirrors(true);
+        }
+        else if (Level.GetMirrorsMode() == 0)
+        {
+            truck?.SwitchMirrors(false);
+        }
+    }
+
+    private void EnableOnly(Behaviour? active)
+    {
+        foreach (var view in Views)
+        {
+            if (view is not null && view != active)
+            {
+                view.Enabled = false;
+            }
+        }
+        if (active is not null)
+        {
+            active.Enabled = true;
+        }
+    }
+
+    private void RefreshLabels()
+    {
+        var number = (curr_cam + 1).ToString(CultureInfo.InvariantCulture) + "/6";
+        main?.SetCameraLabels(number, curr_cam == Interior ? "Interior" : "Exterior");
+    }
+
+    private IEnumerator FreezeDrop()
+    {
+        yield return Wait.Seconds(DropFollowSeconds);
+        if (cam_drop is not null)
+        {
+            cam_drop.Enabled = false;
+        }
+    }
+}

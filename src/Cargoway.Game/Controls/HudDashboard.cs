@@ -1,0 +1,143 @@
+using System.Globalization;
+using Cargoway.Engine;
+using Cargoway.Engine.UI;
+using Cargoway.Game.Cameras;
+using Cargoway.Game.Gameplay;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Controls;
+
+/// <summary>
+/// The HUD's two dashboard layouts: speed, gear, the rev needle, the fuel, fatigue and damage
+/// circles, and the headlight, blinker, hazard and handbrake lamps of the driven truck. The big
+/// layout goes with the outside views, the small one with the cab and top-down views.
+/// </summary>
+public sealed class HudDashboard : Behaviour
+{
+    /// <summary>Where the needle points at rest, degrees clockwise from twelve o'clock.</summary>
+    public const float NeedleRestAngle = -125f;
+
+    private static readonly string[] WholeNumbers = Enumerable.Range(0, 400).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    public MainGameplay? main;
+    public Label? val_speed;
+    public Label? val_speed2;
+    public Label? val_gear;
+    public Label? val_gear2;
+    public NeedleWidget? rpm_needle;
+    public Sprite? circle_progress_fuel;
+    public Sprite? circle_progress_fuel2;
+    public Sprite? circle_progress_fatigue;
+    public Sprite? circle_progress_fatigue2;
+    public Sprite? circle_progress_damage;
+    public Sprite? circle_progress_damage2;
+    public Sprite? headlights_off;
+    public Sprite? headlights_low;
+    public Sprite? headlights_high;
+    public Sprite? blinker_left;
+    public Sprite? blinker_right;
+    public Sprite? hazard;
+    public Sprite? handbrake;
+
+    /// <summary>The needle's turn from rest, as the gauge reads it: 0 at rest, down to -250 at the red line.</summary>
+    public float needleAngle;
+
+    public Color lampOff = new(1f, 1f, 1f, 0.22f);
+    public Color lampGreen = new(0.25f, 0.95f, 0.35f);
+    public Color lampBlue = new(0.35f, 0.65f, 1f);
+    public Color lampRed = new(1f, 0.3f, 0.25f);
+    public Color lampAmber = new(1f, 0.72f, 0.2f);
+
+    /// <summary>Whole speed as shown, without padding.</summary>
+    public static string SpeedText(float speed)
+    {
+        var whole = (int)speed;
+        return whole >= 0 && whole < WholeNumbers.Length ? WholeNumbers[whole] : whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The needle's target: (rpm − 350) × −250 / 2500 above 500 rpm, 0 with the engine off, unchanged at or below 500.</summary>
+    public static float NeedleTarget(bool engineOn, float rpm, float current) =>
+        !engineOn ? 0f : rpm > 500f ? (rpm - 350f) * -250f / 2500f : current;
+
+    protected override void OnAfterFrame()
+    {
+        if ((main as ICameraHost)?.CurrentTruck is not { } truck || truck.vehicleController is not { } controller)
+        {
+            return;
+        }
+        var dt = World.Clock.DeltaTime;
+        var speed = SpeedText(controller.vehicleSpeed);
+        SetText(val_speed, speed);
+        SetText(val_speed2, speed);
+        var gear = DashBoard.GearLetter(truck.engine_on, controller.Drivetrain?.Gear ?? 1);
+        SetText(val_gear, gear);
+        SetText(val_gear2, gear);
+
+        var target = NeedleTarget(truck.engine_on, controller.Drivetrain?.rpm ?? 0f, needleAngle);
+        needleAngle = CameraMath.LerpAngle(needleAngle, target, CameraMath.Clamp01(5f * dt));
+        if (rpm_needle is not null)
+        {
+            rpm_needle.Angle = NeedleRestAngle - needleAngle;
+        }
+
+        if (circle_progress_fuel is not null)
+        {
+            var fuel = truck.engine_on ? truck.fuel_percent : 0f;
+            circle_progress_fuel.FillAmount += (fuel - circle_progress_fuel.FillAmount) * CameraMath.Clamp01(2f * dt);
+            Copy(circle_progress_fuel, circle_progress_fuel2);
+        }
+        SetFill(circle_progress_fatigue, circle_progress_fatigue2, main!.fatigue_percent / 100f);
+        SetFill(circle_progress_damage, circle_progress_damage2, truck.damage / 100f);
+
+        Lamp(headlights_off, truck.headlight_phase == 0, lampOff, null);
+        Lamp(headlights_low, truck.headlight_phase == 1, lampGreen, null);
+        Lamp(headlights_high, truck.headlight_phase == 2, lampBlue, null);
+        var blinkLit = LitNow(truck.blinkers_left) || LitNow(truck.blinkers_right);
+        Lamp(blinker_left, truck.leftBlinkers && LitNow(truck.blinkers_left), lampGreen, lampOff);
+        Lamp(blinker_right, truck.rightBlinkers && LitNow(truck.blinkers_right), lampGreen, lampOff);
+        Lamp(hazard, truck.hazards && blinkLit, lampAmber, lampOff);
+        Lamp(handbrake, controller.Handbrake > 0.5f, lampRed, lampOff);
+    }
+
+    private static bool LitNow(List<VehicleLight> lamps) => lamps.Count > 0 && lamps[0].IsOn;
+
+    private static void SetFill(Sprite? first, Sprite? second, float value)
+    {
+        if (first is not null)
+        {
+            first.FillAmount = value;
+        }
+        Copy(first, second);
+    }
+
+    private static void Copy(Sprite? from, Sprite? to)
+    {
+        if (from is not null && to is not null)
+        {
+            to.FillAmount = from.FillAmount;
+        }
+    }
+
+    /// <summary>A lamp icon lit in its colour, shown dim when off, or hidden when it has no off look.</summary>
+    private static void Lamp(Sprite? lamp, bool on, Color lit, Color? off)
+    {
+        if (lamp is null)
+        {
+            return;
+        }
+        var show = on || off is not null;
+        if (lamp.Owner.ActiveSelf != show)
+        {
+            lamp.Owner.SetActive(show);
+        }
+        lamp.Color = on ? lit : off ?? lit;
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null && label.Text != text)
+        {
+            label.Text = text;
+        }
+    }
+}
