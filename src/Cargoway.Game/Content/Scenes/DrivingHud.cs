@@ -11,8 +11,8 @@ using Cargoway.Game.Translation;
 namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>
-/// The driving buttons of the gameplay HUD in the main panels: pedals and cruise control on the
-/// right, steering, handbrake, engine and hazards on the left, the gears and the horn at the bottom,
+/// The driving buttons of the gameplay HUD in the main panels: pedals, cruise control and the gears
+/// on the right, steering, handbrake, engine, lamps, wipers and horn on the left,
 /// each with its pictogram and the key of its input binding; and the popup line for fines.
 /// </summary>
 public static class DrivingHud
@@ -48,7 +48,7 @@ public static class DrivingHud
         Hold(right, "btn_brake", HudIcons.Pedal(wide: true), new Vector2(-210f, 85f), new Vector2(130f, 130f), controller.PedalBrakePress);
         main.btn_cruise_control = Hold(right, "btn_cruise_control", HudIcons.Cruise(), new Vector2(-80f, 255f), new Vector2(90f, 90f), controller.BtnCruiseControl);
         Hold(right, "btn_engine_brake", HudIcons.EngineBrake(), new Vector2(-190f, 240f), new Vector2(90f, 90f), controller.BtnEngineBrake);
-        main.btn_clutch = Hold(right, "btn_clutch", HudIcons.Pedal(wide: true), new Vector2(-350f, 85f), new Vector2(120f, 120f), controller.PedalClutchPress).Owner.Parent;
+        main.btn_clutch = Hold(right, "btn_clutch", HudIcons.Pedal(wide: true), new Vector2(-320f, 250f), new Vector2(110f, 110f), controller.PedalClutchPress).Owner.Parent;
 
         var left = Content(main.Panel_Left, Pivot.BottomLeft);
         main.btn_steer_left = Hold(left, "btn_steer_left", HudIcons.Arrow(-1), new Vector2(80f, 90f), new Vector2(120f, 120f), controller.BtnSteerLeft).Owner.Parent;
@@ -60,14 +60,14 @@ public static class DrivingHud
         Hold(left, "btn_high_beam_flash", HudIcons.HighBeam(), new Vector2(70f, 340f), new Vector2(90f, 90f), controller.BtnHighBeamFlash);
         Hold(left, "btn_wipers", HudIcons.Wipers(), new Vector2(175f, 340f), new Vector2(90f, 90f), controller.BtnWipers);
 
-        var bottom = Content(main.Panel_Dashboard, Pivot.Bottom);
-        var manual = UiFactory.Child(bottom, "gear_manual");
-        Hold(manual, "btn_gear_down", HudIcons.ArrowDown(), new Vector2(-60f, 60f), new Vector2(84f, 84f), controller.BtnGearDown);
-        Hold(manual, "btn_gear_up", HudIcons.Arrow(0), new Vector2(60f, 60f), new Vector2(84f, 84f), controller.BtnGearUp);
+        // The gears sit above the pedals, clear of the dashboard at the bottom.
+        var manual = UiFactory.Child(right, "gear_manual");
+        Hold(manual, "btn_gear_down", HudIcons.ArrowDown(), new Vector2(-360f, 240f), new Vector2(84f, 84f), controller.BtnGearDown);
+        Hold(manual, "btn_gear_up", HudIcons.Arrow(0), new Vector2(-265f, 240f), new Vector2(84f, 84f), controller.BtnGearUp);
         main.gear_manual = manual;
-        main.gear_automatic = GearSwitch(bottom, controller);
-        main.gear_hshifter = HShifter(bottom, main);
-        Hold(bottom, "btn_horn", HudIcons.Horn(), new Vector2(-250f, 60f), new Vector2(84f, 84f), controller.BtnHorn);
+        main.gear_automatic = GearSwitch(right, controller);
+        main.gear_hshifter = HShifter(right, main);
+        Hold(left, "btn_horn", HudIcons.Horn(), new Vector2(280f, 340f), new Vector2(90f, 90f), controller.BtnHorn);
 
         main.popup = Popup(main.Panel_Dashboard!.Owner.Parent!);
         DrivingModeChooser(main.Panel_DrivingMode!, controller);
@@ -135,7 +135,7 @@ public static class DrivingHud
     private static SceneObject GearSwitch(SceneObject parent, InputController controller)
     {
         var button = UiFactory.Button(parent, "btn_auto_gear", "D / R", new Vector2(120f, 84f), Face);
-        button.Transform.LocalPosition = new Vector3(0f, 60f, 0f);
+        button.Transform.LocalPosition = new Vector3(-310f, 240f, 0f);
         var face = button.Owner.GetComponent<Sprite>()!;
         face.RaycastTarget = true;
         face.Depth = 10;
@@ -151,7 +151,7 @@ public static class DrivingHud
     /// <summary>The gates of the H-shifter: 1, 3, 5 above, 2, 4, 6 below, reverse at the right, neutral in the middle.</summary>
     private static SceneObject HShifter(SceneObject parent, MainGameplay main)
     {
-        var root = UiFactory.Child(parent, "gear_hshifter", new Vector2(0f, 95f));
+        var root = UiFactory.Child(parent, "gear_hshifter", new Vector2(-215f, 400f));
         var container = UiFactory.Sprite(root, "container", new Vector2(330f, 170f), Face);
         container.Depth = 10;
         Widget Gate(string name, string caption, float x, float y)
