@@ -55,6 +55,15 @@ public sealed class HudDashboard : Behaviour
         return whole >= 0 && whole < WholeNumbers.Length ? WholeNumbers[whole] : whole.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The gear read-out: with the manual gearbox (transmission 1) "R", "N" or the gear's number
+    /// (drivetrain gear − 1); otherwise the letter the cab shows.
+    /// </summary>
+    public static string GearText(int transmissionMode, bool engineOn, int gear) =>
+        transmissionMode != 1 ? DashBoard.GearLetter(engineOn, gear)
+        : gear >= 2 ? SpeedText(gear - 1)
+        : DashBoard.GearLetter(true, gear);
+
     /// <summary>The needle's target: (rpm − 350) × −250 / 2500 above 500 rpm, 0 with the engine off, unchanged at or below 500.</summary>
     public static float NeedleTarget(bool engineOn, float rpm, float current) =>
         !engineOn ? 0f : rpm > 500f ? (rpm - 350f) * -250f / 2500f : current;
@@ -69,7 +78,7 @@ public sealed class HudDashboard : Behaviour
         var speed = SpeedText(controller.vehicleSpeed);
         SetText(val_speed, speed);
         SetText(val_speed2, speed);
-        var gear = DashBoard.GearLetter(truck.engine_on, controller.Drivetrain?.Gear ?? 1);
+        var gear = GearText(main!.transmission_mode, truck.engine_on, controller.Drivetrain?.Gear ?? 1);
         SetText(val_gear, gear);
         SetText(val_gear2, gear);
 

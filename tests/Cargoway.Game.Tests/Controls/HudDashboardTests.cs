@@ -24,6 +24,18 @@ public sealed class HudDashboardTests
     [InlineData(512.4f, "512")]
     public void SpeedIsShownTruncated(float speed, string expected) => Assert.Equal(expected, HudDashboard.SpeedText(speed));
 
+    [Theory]
+    [InlineData(1, true, 0, "R")]
+    [InlineData(1, true, 1, "N")]
+    [InlineData(1, true, 2, "1")]
+    [InlineData(1, true, 7, "6")]
+    [InlineData(1, false, 3, "2")]
+    [InlineData(0, true, 4, "D")]
+    [InlineData(0, false, 4, "P")]
+    [InlineData(2, true, 3, "D")]
+    public void ManualGearboxShowsTheGearNumberAndTheOthersTheLetter(int transmission, bool engineOn, int gear, string expected) =>
+        Assert.Equal(expected, HudDashboard.GearText(transmission, engineOn, gear));
+
     [Fact]
     public void HoldingTheLookAreaEnablesTheCameraLookAndReleasingEndsIt()
     {
