@@ -25,6 +25,9 @@ public class CarController : Behaviour
 
     public float SteerReleaseTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds the clutch pedal takes to come up from fully pressed; a pedal that is only on or off can then still be let in gently.</summary>
+    public float ClutchReleaseTime { get; set; }
+
     /// <summary>The smoothed inputs in force.</summary>
     public float Throttle { get; private set; }
 
@@ -76,7 +79,7 @@ public class CarController : Behaviour
         Brake = Smooth(Brake, Math.Clamp(brake, 0f, 1f), BrakeTime, BrakeReleaseTime, dt);
         Steering = SmoothSteer(Steering, Math.Clamp(steer, -1f, 1f), dt);
         Handbrake = Math.Clamp(handbrake, 0f, 1f);
-        Clutch = Math.Clamp(clutch, 0f, 1f);
+        Clutch = Smooth(Clutch, Math.Clamp(clutch, 0f, 1f), 0f, ClutchReleaseTime, dt);
 
         if (drivetrain != null)
         {

@@ -69,6 +69,8 @@ public sealed partial class InputController
         [
             ("CruiseControl", BtnCruiseControl), ("Horn", BtnHorn), ("Handbrake", BtnHandbrake),
             ("EngineBrake", BtnEngineBrake), ("Engine", BtnEngine), ("Hazard", BtnHazard), ("Wipers", BtnWipers),
+            // A mouse is one finger: the H-shifter's knob can only be dragged with the clutch held on a key.
+            ("Clutch", PedalClutchPress),
         ];
         foreach (var (name, handler) in buttonBindings)
         {

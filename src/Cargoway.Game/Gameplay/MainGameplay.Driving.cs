@@ -22,6 +22,9 @@ public sealed partial class MainGameplay : IDrivingHost
     public bool steer_right;
     public bool ignited_engine;
     public float engine_last_update;
+
+    /// <summary>The H-pattern shifter of driving mode 3, put back in neutral when the engine stalls.</summary>
+    public Controls.HShifter? hShifter;
     public bool isSlowedDown;
     public float last_update_crashpanel;
     public bool crashpanel_on;
@@ -90,6 +93,23 @@ public sealed partial class MainGameplay : IDrivingHost
         if (controls.Drivetrain is { } drivetrain && drivetrain.rpm < 100f)
         {
             controls.start_engine = true;
+        }
+    }
+
+    /// <summary>
+    /// Once a start has had a second to catch, an engine the drivetrain no longer turns has stalled:
+    /// the shifter goes to neutral and the engine is switched off.
+    /// </summary>
+    private void WatchEngine()
+    {
+        if (ignited_engine && World.Clock.Time - engine_last_update > 1f)
+        {
+            ignited_engine = false;
+        }
+        if (!ignited_engine && CurrentTruck is { engine_on: true, vehicleController.Drivetrain.rpm: < 100f })
+        {
+            hShifter?.ReturnToN();
+            StartStopEngine(false);
         }
     }
 

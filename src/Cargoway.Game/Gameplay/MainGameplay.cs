@@ -196,6 +196,7 @@ public sealed partial class MainGameplay : Behaviour
         {
             return;
         }
+        WatchEngine();
         if (weather_system is { SkyBoxMaterial: { } sky } weather)
         {
             sky.SetFloat(RenderSettings.Exposure, SkyExposure(weather.Hour, sky.GetFloat(RenderSettings.Exposure, 1f)));

@@ -83,6 +83,8 @@ public partial class VehicleController
     protected override void OnCreated()
     {
         RefreshSteeringMode();
+        // The clutch is an on-screen button or a key: it comes up over a second and a half, as a foot would let it in.
+        ClutchReleaseTime = 1.5f;
         steerSensitivity = Level.GetSensitivity();
         mph = Level.GetSpeed();
     }

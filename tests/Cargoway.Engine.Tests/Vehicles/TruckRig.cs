@@ -15,6 +15,8 @@ internal sealed class TestDriver : CarController
 
     public float HandbrakeInput { get; set; }
 
+    public float ClutchInput { get; set; }
+
     public int? GearInput { get; set; }
 
     /// <summary>Called every physics step before the inputs are handed over.</summary>
@@ -28,7 +30,7 @@ internal sealed class TestDriver : CarController
         brake = BrakeInput;
         steer = SteerInput;
         handbrake = HandbrakeInput;
-        clutch = 0f;
+        clutch = ClutchInput;
         startEngine = false;
         targetGear = GearInput ?? Drivetrain?.Gear ?? 1;
     }

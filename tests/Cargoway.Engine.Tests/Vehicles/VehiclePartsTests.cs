@@ -69,6 +69,31 @@ public class VehiclePartsTests
     }
 
     [Fact]
+    public void A_clutch_pedal_let_up_at_once_comes_up_over_its_release_time_and_pulls_away_on_the_gas()
+    {
+        var (scene, rig) = Settled();
+        using var cleanup = scene;
+        var drivetrain = rig.Drivetrain;
+        drivetrain.AutomaticClutch = false;
+        drivetrain.AutomaticGearbox = false;
+        drivetrain.CanStall = true;
+        var driver = rig.Driver;
+        driver.ClutchReleaseTime = 1.5f;
+        driver.ClutchInput = 1f;
+        scene.Run(0.2f);
+        Assert.Equal(1f, driver.Clutch);
+        drivetrain.Gear = 2;
+        driver.ThrottleInput = 1f;
+        driver.ClutchInput = 0f;
+        scene.Run(0.75f);
+        Assert.Equal(0.5f, driver.Clutch, 1);
+        scene.Run(3f);
+        Assert.Equal(0f, driver.Clutch);
+        Assert.True(drivetrain.EngineRunning);
+        Assert.True(drivetrain.VehicleSpeed > 1f, $"{drivetrain.VehicleSpeed} m/s");
+    }
+
+    [Fact]
     public void A_copied_drivetrain_takes_a_request_for_reverse()
     {
         using var world = new World();

@@ -195,6 +195,18 @@ public sealed class DrivingControlsTests
         Assert.Equal(1f, d.Controls.brakeValue);
     }
 
+    [Fact]
+    public void TheClutchButtonHoldsTheClutchWhileDown()
+    {
+        using var d = new DrivingWorld();
+        d.World.Input.InjectButton("Clutch", true);
+        d.Step(1);
+        Assert.Equal(1f, d.Controls.clutch);
+        d.World.Input.InjectButton("Clutch", false);
+        d.Step(1);
+        Assert.Equal(0f, d.Controls.clutch);
+    }
+
     [Theory]
     [InlineData(false, -1)]
     [InlineData(true, 1)]
@@ -226,6 +238,7 @@ public sealed class DrivingHudShortcutTests
     [InlineData("btn_gear_up", "buttons", "GearForward")]
     [InlineData("btn_gear_down", "buttons", "GearReverse")]
     [InlineData("btn_horn", "buttons", "Horn")]
+    [InlineData("btn_clutch", "buttons", "Clutch")]
     public void TheKeyOnAButtonIsTheKeyOfItsBinding(string button, string kind, string binding)
     {
         using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json")));
@@ -233,7 +246,8 @@ public sealed class DrivingHudShortcutTests
         var keys = new[] { "positive", "negative", "keys" }
             .SelectMany(name => entry.TryGetProperty(name, out var list) ? list.EnumerateArray().Select(k => k.GetString()) : [])
             .ToList();
-        var shown = Cargoway.Game.Content.Scenes.DrivingHud.Shortcuts[button].Replace("PgUp", "PageUp").Replace("PgDn", "PageDown");
+        var shown = Cargoway.Game.Content.Scenes.DrivingHud.Shortcuts[button].Replace("PgUp", "PageUp").Replace("PgDn", "PageDown")
+            .Replace("Shift", "LeftShift");
         Assert.Contains(shown, keys);
     }
 }

@@ -27,6 +27,7 @@ public static class DrivingHud
         ["btn_cruise_control"] = "T",
         ["btn_engine_brake"] = "B",
         ["btn_handbrake"] = "Space",
+        ["btn_clutch"] = "Shift",
         ["btn_engine"] = "N",
         ["btn_hazard"] = "G",
         ["btn_auto_gear"] = "R",
@@ -171,6 +172,7 @@ public static class DrivingHud
         slot.Depth = 11;
         slot.Transform.LocalPosition = new Vector3(-10f, 0f, 0f);
         var shifter = root.AddComponent<Controls.HShifter>();
+        main.hShifter = shifter;
         shifter.main = main;
         shifter.container_collider = container;
         shifter.gear_1 = Gate("gear_1", "1", -100f, 55f);
