@@ -100,7 +100,7 @@ public sealed partial class MainGameplay : IDrivingHost
     /// Once a start has had a second to catch, an engine the drivetrain no longer turns has stalled:
     /// the shifter goes to neutral and the engine is switched off.
     /// </summary>
-    private void WatchEngine()
+    internal void WatchEngine()
     {
         if (ignited_engine && World.Clock.Time - engine_last_update > 1f)
         {

@@ -72,6 +72,26 @@ public sealed class ShifterAndWheelTests
         Assert.Equal(shifter.gear_n!.Transform.LocalPosition, shifter.knob!.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void AnEngineTheDrivetrainNoLongerTurnsIsSwitchedOffWithTheShifterInNeutralButNotWhileItStarts()
+    {
+        using var d = new DrivingWorld();
+        d.Main.hShifter = Shifter(d);
+        var drivetrain = d.Controls.Drivetrain!;
+        d.Main.StartStopEngine(true);
+        d.Controls.gear_to_change = 3;
+        drivetrain.rpm = 0f;
+        d.Main.WatchEngine();
+        Assert.True(d.Truck.engine_on);
+
+        d.Wait(1.2f);
+        drivetrain.rpm = 0f;
+        d.Main.WatchEngine();
+        Assert.False(d.Truck.engine_on);
+        Assert.Equal(VehicleController.GearIndexNeutral, d.Controls.gear_to_change);
+        Assert.Equal(VehicleController.GearIndexNeutral, drivetrain.Gear);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(24.9f, 1f)]
