@@ -132,7 +132,14 @@ public sealed class LifecycleTests : IDisposable
     public void AnExceptionInOneCallbackIsLoggedWithThePathAndTheFrameGoesOn()
     {
         var lines = new List<string>();
-        using var sink = Log.AddSink((_, m) => lines.Add(m));
+        // The sink is global: tests running beside this one log into it from their own threads.
+        using var sink = Log.AddSink((_, m) =>
+        {
+            lock (lines)
+            {
+                lines.Add(m);
+            }
+        });
         var journal = new List<string>();
         var bad = new SceneObject("root");
         var thrower = new SceneObject("bad", bad).AddComponent<Recorder>();
@@ -141,7 +148,12 @@ public sealed class LifecycleTests : IDisposable
         good.Journal = journal;
         world.Step();
         Assert.Contains("r:after", journal);
-        Assert.Contains(lines, l => l.Contains("root/bad", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
+        string[] logged;
+        lock (lines)
+        {
+            logged = [.. lines];
+        }
+        Assert.Contains(logged, l => l.Contains("root/bad", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
     }
 
     private static IEnumerator Routine(List<string> journal)
