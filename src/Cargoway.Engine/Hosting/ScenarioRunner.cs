@@ -157,9 +157,18 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
     private ScenarioStatus Click(string path)
     {
         var obj = reflection.ResolveObject(path);
-        var pressable = obj.GetComponent<IScriptPressable>() ?? throw new ArgumentException($"'{path}' has no widget that can be clicked");
-        pressable.ScriptPress(true);
-        pressesToRelease.Add(pressable);
+        // A finger on the object reaches every pressable part of it (a toolkit button and a game's own
+        // input layer on the same widget alike), so the click presses them all.
+        var start = pressesToRelease.Count;
+        obj.GetComponents(pressesToRelease);
+        if (pressesToRelease.Count == start)
+        {
+            throw new ArgumentException($"'{path}' has no widget that can be clicked");
+        }
+        for (var i = start; i < pressesToRelease.Count; i++)
+        {
+            pressesToRelease[i].ScriptPress(true);
+        }
         return ScenarioStatus.Waiting;
     }
 
