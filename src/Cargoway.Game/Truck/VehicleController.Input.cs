@@ -63,7 +63,7 @@ public partial class VehicleController
     /// <summary>The next gear up; nothing in the top gear.</summary>
     public void ManualUp()
     {
-        var next = CurrentGear + 1;
+        var next = ShiftingFrom + 1;
         if (next < (Drivetrain?.GearCount ?? 0))
         {
             RequestGear(next);
@@ -73,7 +73,7 @@ public partial class VehicleController
     /// <summary>The next gear down; nothing in reverse.</summary>
     public void ManualDown()
     {
-        var next = CurrentGear - 1;
+        var next = ShiftingFrom - 1;
         if (next >= 0)
         {
             RequestGear(next);
@@ -159,6 +159,9 @@ public partial class VehicleController
         (1f - (speed / 400f)) * accelerationX * sensitivity;
 
     private int CurrentGear => Drivetrain?.Gear ?? GearIndexNeutral;
+
+    /// <summary>The gear a shift counts from: the one already asked for while that request or its shift is under way, so quick taps add up.</summary>
+    private int ShiftingFrom => !changed_gear || (Drivetrain?.IsShifting ?? false) ? gear_to_change : CurrentGear;
 
     private IDrivingHost? DrivingHost => vehicle?.DrivingHost;
 

@@ -108,6 +108,26 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
+    public void QuickGearUpTapsDuringAShiftEachTakeTheNextGear()
+    {
+        using var d = new DrivingWorld();
+        var drivetrain = d.Controls.Drivetrain!;
+        drivetrain.AutomaticGearbox = false;
+        d.Controls.manual = true;
+        drivetrain.Gear = VehicleController.GearIndexFirst;
+        d.Controls.ManualUp();
+        d.Step(1);
+        Assert.True(drivetrain.IsShifting);
+        d.Controls.ManualUp();
+        d.Wait(2f);
+        Assert.Equal(VehicleController.GearIndexFirst + 2, drivetrain.Gear);
+
+        d.Controls.ManualDown();
+        d.Controls.ManualDown();
+        Assert.Equal(VehicleController.GearIndexFirst, d.Controls.gear_to_change);
+    }
+
+    [Fact]
     public void AGearRequestIsHandedOverOnceThenTheGearboxDecides()
     {
         using var d = new DrivingWorld();
