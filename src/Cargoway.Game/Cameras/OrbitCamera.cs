@@ -120,6 +120,12 @@ public abstract class OrbitCamera : Behaviour
         return from + (offset / length * Math.Max(hit.Distance - ObstacleMargin, 0f));
     }
 
+    /// <summary>
+    /// Degrees per pixel of drag for each unit of speed: taken as whole degrees, a 100-pixel drag turned
+    /// the view 500 degrees, which no player can aim with.
+    /// </summary>
+    public const float PixelScale = 0.02f;
+
     private void TouchLook(Input input)
     {
         if (input.TouchCount == 1)
@@ -127,8 +133,8 @@ public abstract class OrbitCamera : Behaviour
             var touch = input.Touches[0];
             if (touch.Phase == TouchPhase.Moved)
             {
-                x += touch.Delta.X * xSpeed;
-                y -= touch.Delta.Y * ySpeed;
+                x += touch.Delta.X * PixelScale * xSpeed;
+                y -= touch.Delta.Y * PixelScale * ySpeed;
             }
             if (touch.TapCount == 2)
             {

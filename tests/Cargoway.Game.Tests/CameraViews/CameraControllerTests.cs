@@ -181,6 +181,27 @@ public sealed class CameraControllerTests
         Assert.True(pulled < 4f, $"camera at {pulled} m, behind the wall at 4 m");
     }
 
+    [Fact]
+    public void DraggingTheLookAreaTurnsTheOrbitATenthOfADegreePerPixel()
+    {
+        using var rig = new CameraRig();
+        rig.Step(90);
+        var orbit = rig.Controller.cam_exterior!;
+        var before = orbit.x;
+        CameraController.restrict_pressed = true;
+        try
+        {
+            rig.World.Input.SetDeviceTouches([new Touch { Position = new Vector2(600f, 300f), Delta = new Vector2(100f, 0f), Phase = TouchPhase.Moved, TapCount = 1 }]);
+            rig.World.Input.BeginFrame();
+            rig.World.Step();
+        }
+        finally
+        {
+            CameraController.restrict_pressed = false;
+        }
+        Assert.Equal(before + 10f, orbit.x, 3);
+    }
+
     private static IEnumerable<SceneObject> Descendants(SceneObject root) =>
         new[] { root }.Concat(root.Transform.Children.SelectMany(c => Descendants(c.Owner)));
 }
