@@ -36,4 +36,41 @@ public sealed partial class MainGameplay
             drivetrain.AutomaticClutch = transmission_mode != 2;
         }
     }
+
+    /// <summary>
+    /// Shows or hides the driving HUD; on foot the walking panels take its place whatever is asked.
+    /// </summary>
+    public void HideMainPanels(bool on)
+    {
+        if (driver_mode)
+        {
+            steering_wheel?.SetActive(false);
+            Panel_Dashboard?.Hide(false);
+            Panel_Left?.Hide(false);
+            Panel_Right?.Hide(false);
+            Panel_WalkLeft?.Show(false);
+            Panel_WalkRight?.Show(false);
+        }
+        else if (on)
+        {
+            Panel_Dashboard?.Show(false);
+            Panel_Left?.Show(false);
+            Panel_Right?.Show(false);
+            SetGUISteering();
+        }
+        else
+        {
+            Panel_Dashboard?.Hide(false);
+            Panel_Left?.Hide(false);
+            Panel_Right?.Hide(false);
+            if (Level.GetDrivingMode() == 2)
+            {
+                steering_wheel?.SetActive(false);
+            }
+        }
+        if (Level.multiplayer == 1)
+        {
+            Mp_Top_Panel?.SetActive(on && !driver_mode);
+        }
+    }
 }
