@@ -125,11 +125,14 @@ public sealed class TrailerModelTests
     [InlineData(7)]
     [InlineData(13)]
     [InlineData(16)]
-    public void A_trailer_left_on_flat_ground_settles_on_its_wheels_and_landing_gear_and_stays_put(int cargo)
+    public void A_trailer_held_at_its_kingpin_as_a_tractor_holds_it_settles_level_on_its_wheels_and_stays_put(int cargo)
     {
         using var world = FlatWorld();
         var model = Spawn(world.World, cargo, Vector3.Zero);
         var bodies = TrailersOf(model).Select(t => t.Owner.GetComponent<Body>()!).ToList();
+        // The fifth wheel: the kingpin pinned where it stands, free to pitch and turn.
+        var pin = bodies[0].Owner.AddComponent<CharacterJoint>();
+        pin.Anchor = Vector3.Zero;
         world.Step(60, Step);
         var settled = bodies.Select(b => b.Position).ToList();
         world.Step(60, Step);
@@ -139,13 +142,13 @@ public sealed class TrailerModelTests
             var body = bodies[i];
             var drift = body.Position - settled[i];
             Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.03f, $"drifted {drift}");
-            Assert.InRange(body.Position.Y, 1.25f, 1.42f);
-            var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
-            Assert.True(up.Y > 0.998f, $"tilted {up}");
+            Assert.InRange(body.Position.Y, 1.3f, 1.4f);
+            var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+            Assert.True(MathF.Abs(forward.Y) < 0.02f, $"pitched {forward}");
             var axles = body.Owner.GetComponent<Axles>()!;
             for (var a = 0; a < axles.Count; a++)
             {
-                Assert.All(axles[a].Wheels, w => Assert.True(w.IsGrounded && w.Travel is > 0.2f and < 0.95f, $"{w.Owner.Name} travel {w.Travel}"));
+                Assert.All(axles[a].Wheels, w => Assert.True(w.IsGrounded && w.Travel is > 0.2f and < 0.8f, $"{w.Owner.Name} travel {w.Travel}"));
             }
         }
     }
