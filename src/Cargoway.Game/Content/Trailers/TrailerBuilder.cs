@@ -350,7 +350,7 @@ internal sealed class TrailerBuilder
 
         // Each axle carries its share of what the kingpin does not.
         var onAxles = Math.Clamp(centre.Z / d.AxleCentre, 0.3f, 1f);
-        var perWheel = d.Mass * 9.81f * onAxles / (d.Axles * 2);
+        var perWheel = ((d.Mass * onAxles) + d.Carried) * 9.81f / (d.Axles * 2);
         var spring = perWheel / RestCompression;
         var damper = 2f * 0.35f * MathF.Sqrt(spring * perWheel / 9.81f);
         var wheelObjects = new SceneObject("wheel_colliders", root);
