@@ -46,7 +46,12 @@ public sealed partial class Trailer
         }
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => TriggerEntered(other);
+
+    protected override void OnTriggerExited(Collider other) => TriggerExited(other);
+
+    /// <summary>One of the trailer's colliders entered the trigger <paramref name="other"/>.</summary>
+    internal void TriggerEntered(Collider other)
     {
         if (other.Tag != UnloadTag)
         {
@@ -61,7 +66,8 @@ public sealed partial class Trailer
         check_inside_unload = true;
     }
 
-    protected override void OnTriggerExited(Collider other)
+    /// <summary>One of the trailer's colliders left the trigger <paramref name="other"/>.</summary>
+    internal void TriggerExited(Collider other)
     {
         // Every collider of the trailer reports its own exit; the check stops when the last one is out.
         if (other == unload_collider && --unloadOverlaps <= 0)

@@ -25,7 +25,7 @@ public sealed partial class Vehicle
     [NotCopied] public ITrailerHost? trailerHost;
 
     [NotCopied] private bool trailerHostLooked;
-    [NotCopied] private readonly List<CharacterJoint> jointScratch = [];
+    [NotCopied] private List<CharacterJoint>? jointScratch;
 
     public ITrailerHost? TrailerHost
     {
@@ -242,9 +242,10 @@ public sealed partial class Vehicle
     /// <summary>Takes every character joint but <paramref name="except"/> off the truck at once, not only at the frame's end.</summary>
     private void DestroyJoints(CharacterJoint? except)
     {
-        jointScratch.Clear();
-        Owner.GetComponents(jointScratch);
-        foreach (var joint in jointScratch)
+        var joints = jointScratch ??= [];
+        joints.Clear();
+        Owner.GetComponents(joints);
+        foreach (var joint in joints)
         {
             if (joint != except)
             {
@@ -252,7 +253,7 @@ public sealed partial class Vehicle
                 joint.Destroy();
             }
         }
-        jointScratch.Clear();
+        joints.Clear();
         trailer_joint = except;
     }
 }
