@@ -101,7 +101,7 @@ public sealed partial class Trailer
         }
     }
 
-    protected override void OnDestroyed() => vehicle?.TrailerGone(this);
+    protected override void OnDestroyed() => CoupledTruck?.TrailerGone(this);
 
     /// <summary>Keeps this remote trailer where it stands now relative to <paramref name="lead"/>.</summary>
     internal void FollowBehind(Trailer lead)

@@ -138,7 +138,7 @@ public sealed partial class Vehicle
         detached.vehicle = null;
         if (MultiplayerMode)
         {
-            detached.Owner.Destroy();
+            ModelRoot(detached).Destroy();
         }
         trailer = null;
         trailerLamps = null;
@@ -183,7 +183,7 @@ public sealed partial class Vehicle
     {
         if (trailer is { IsDestroyed: false } current)
         {
-            (current.Owner.GetComponentInParent<Trailers>()?.Owner ?? current.Owner).Destroy();
+            ModelRoot(current).Destroy();
         }
         trailer = null;
         trailerLamps = null;
@@ -216,6 +216,9 @@ public sealed partial class Vehicle
         trailerLamps = null;
         DestroyJoints(except: null);
     }
+
+    /// <summary>The spawned model a trailer belongs to: its double-trailer set, or the trailer itself.</summary>
+    private static SceneObject ModelRoot(Trailer member) => member.Owner.GetComponentInParent<Trailers>()?.Owner ?? member.Owner;
 
     private void FollowAsRemote(Trailer remote)
     {

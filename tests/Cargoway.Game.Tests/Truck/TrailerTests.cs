@@ -126,6 +126,18 @@ public sealed class TrailerTests
     }
 
     [Fact]
+    public void UncouplingInMultiplayerModeRemovesTheTrailer()
+    {
+        using var y = new Yard();
+        Level.multiplayer = 1;
+        y.Run(Step);
+        y.Truck.DetachTrailer();
+        y.Run(Step);
+        Assert.True(y.Trailer.Owner.IsDestroyed);
+        Assert.Null(y.Truck.trailer);
+    }
+
+    [Fact]
     public void TheJobCompletesOnlyWhenAllFourCornersAreInsideTheUnloadZone()
     {
         using var y = new Yard();
