@@ -100,6 +100,8 @@ public sealed partial class Trailer : Behaviour
         if (foot is { IsDestroyed: false })
         {
             foot.Transform.LocalPosition = up ? FootUp : Vector3.Zero;
+            // The landing gear's pads rise with it instead of dragging on the road.
+            rigidbody?.RefreshColliders();
         }
     }
 
