@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Game.Content.Trailers;
+using Cargoway.Game.Gameplay;
 using Cargoway.Game.Tests.Support;
 using Cargoway.Game.Truck;
 
@@ -20,7 +21,7 @@ public sealed class TrailerModelCouplingTests
         using var trucks = new TruckWorld();
         TrailerContent.Register(trucks.World);
         TrailerRig.Ground();
-        var host = new FakeTrailerHost { DoubleTrailer = cargo == Vehicle.DoubleTrailerCargo };
+        var host = new FakeTrailerHost { DoubleTrailer = cargo == Job.DoubleTrailerCargo };
         var truck = trucks.Truck(truckIndex, Vehicle.KindDriven, new FakeHost());
         truck.trailerHost = host;
         Run(trucks.World, 0.5f);
