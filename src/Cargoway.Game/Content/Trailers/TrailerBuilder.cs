@@ -335,12 +335,17 @@ internal sealed class TrailerBuilder
         root.AddComponent<SurfaceFriction>();
 
         var colliders = new SceneObject("colliders", root);
-        Collider(colliders, "col_deck", new Vector3(0f, (DeckTop - 0.05f) * 0.5f, deckZ), new Vector3(HalfWidth * 2f, DeckTop + 0.05f, Front - d.Rear));
+        // The tractor's chassis runs under the front: nothing reaches below the kingpin plate there, so a tractor
+        // that pitches while backing in still slides under.
+        var deckFront = LandingGear - 0.2f;
         if (d.Deck == DeckKind.LowLoader)
         {
             var wellStart = GooseneckEnd - 0.5f;
-            Collider(colliders, "col_well", new Vector3(0f, WellTop - 0.12f, (wellStart + d.WellEnd) * 0.5f), new Vector3(HalfWidth * 2f, 0.3f, wellStart - d.WellEnd));
+            Slab(colliders, "col_gooseneck", 0f, DeckTop, Front, GooseneckEnd);
+            Slab(colliders, "col_well", WellTop - 0.27f, WellTop, wellStart, d.WellEnd);
+            deckFront = d.WellEnd - 0.5f;
         }
+        Slab(colliders, "col_deck", -0.05f, DeckTop, deckFront, d.Rear);
         var cargoBottom = MathF.Max(load.Min.Y, d.Deck == DeckKind.LowLoader ? WellTop : DeckTop);
         if (load.Max.Y > cargoBottom + 0.1f)
         {
@@ -372,6 +377,10 @@ internal sealed class TrailerBuilder
             }
         }
     }
+
+    /// <summary>A collider the trailer's width between two heights and two places along it.</summary>
+    private static void Slab(SceneObject parent, string name, float bottom, float top, float front, float rear) =>
+        Collider(parent, name, new Vector3(0f, (bottom + top) * 0.5f, (front + rear) * 0.5f), new Vector3(HalfWidth * 2f, top - bottom, front - rear));
 
     private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
     {

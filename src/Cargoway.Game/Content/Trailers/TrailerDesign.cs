@@ -34,8 +34,9 @@ internal sealed record TrailerDesign(int Cargo, string Name, float Mass, int Axl
 
     public const float HalfWidth = 1.275f;
 
-    /// <summary>Front wall ahead of the kingpin, kept short so every cab clears it.</summary>
-    public const float Front = 0.7f;
+    /// <summary>Front wall ahead of the kingpin, kept short so that the long-nose cab with its exhaust stacks,
+    /// whose fifth wheel sits 0.57 m behind them, clears it.</summary>
+    public const float Front = 0.55f;
 
     /// <summary>Top of the plank floor and of the raised deck parts.</summary>
     public const float DeckTop = 0.12f;

@@ -184,11 +184,13 @@ public sealed class TrailerModelTests
     }
 
     /// <summary>Backs (or drives past) a tractor along -Z toward a parked trailer; the fifth wheel's place when the trigger was entered.</summary>
-    private static Vector3? Approach(int truckIndex, float lateral)
+    private static Vector3? Approach(int truckIndex, int cargo, float lateral)
     {
         using var world = FlatWorld();
-        var trailer = Spawn(world.World, 0, Vector3.Zero).GetComponent<Body>()!;
-        trailer.IsKinematic = true;
+        foreach (var trailer in TrailersOf(Spawn(world.World, cargo, Vector3.Zero)))
+        {
+            trailer.GetComponent<Body>()!.IsKinematic = true;
+        }
         var truck = world.Truck(truckIndex, Vehicle.KindDriven);
         var body = truck.rigidbody!;
         var start = new Vector3(lateral, 0.05f, 6f - truck.ref_trailer_attach!.LocalPosition.Z);
@@ -204,13 +206,16 @@ public sealed class TrailerModelTests
     }
 
     [Theory]
-    [InlineData(0, 0.25f)]
-    [InlineData(1, 0.25f)]
-    [InlineData(10, 0.85f)]
-    [InlineData(38, 1.5f)]
-    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, float aheadAtMost)
+    [InlineData(0, 0, 0.25f)]
+    [InlineData(1, 3, 0.25f)]
+    [InlineData(1, 17, 0.25f)]
+    [InlineData(10, 11, 0.85f)]
+    [InlineData(38, 0, 1.5f)]
+    [InlineData(38, 7, 1.5f)]
+    [InlineData(38, 16, 1.5f)]
+    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, int cargo, float aheadAtMost)
     {
-        var fifthWheel = Approach(truckIndex, 0f);
+        var fifthWheel = Approach(truckIndex, cargo, 0f);
 
         Assert.NotNull(fifthWheel);
         // Ahead of the kingpin (the trailer's origin) by no more than the tractor's chassis overhang allows.
@@ -220,7 +225,7 @@ public sealed class TrailerModelTests
     [Fact]
     public void A_tractor_passing_beside_the_trailer_does_not_enter_the_coupling_trigger()
     {
-        Assert.Null(Approach(0, 2.9f));
+        Assert.Null(Approach(0, 0, 2.9f));
     }
 
     [Theory]
