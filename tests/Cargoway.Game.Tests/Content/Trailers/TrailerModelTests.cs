@@ -80,6 +80,13 @@ public sealed class TrailerModelTests
             var body = root.GetComponent<Body>()!;
             Assert.InRange(body.Mass, 5000f, 30000f);
             var axles = root.GetComponent<Axles>()!;
+            Assert.InRange(axles.Count, 2, 3);
+            if (cargo == 13)
+            {
+                // The special job: the heavy load on three axles.
+                Assert.Equal(3, axles.Count);
+                Assert.True(body.Mass >= 25000f);
+            }
             var wheels = Enumerable.Range(0, axles.Count).SelectMany(i => axles[i].Wheels).ToList();
             Assert.Equal(trailer.ref_wheel_pivots_f.Length + trailer.ref_wheel_pivots_r.Length, wheels.Count);
             Assert.NotEmpty(trailer.ref_wheel_pivots_f);
