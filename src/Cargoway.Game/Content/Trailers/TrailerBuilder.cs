@@ -252,7 +252,7 @@ internal sealed class TrailerBuilder
         return group;
     }
 
-    /// <summary>The landing gear's legs and pads, drawn standing on the road; the trailer raises it when coupled.</summary>
+    /// <summary>The landing gear's legs and pads, standing on the road at its rest place; the trailer raises it when coupled.</summary>
     private void Foot()
     {
         var foot = new SceneObject("foot", body);
@@ -262,9 +262,11 @@ internal sealed class TrailerBuilder
             s.With(LoadBuilder.Steel).Box(new Vector3(side * 0.85f, -0.85f, LandingGear), new Vector3(0.11f, 0.9f, 0.11f));
             s.With(LoadBuilder.DarkSteel).Box(new Vector3(side * 0.85f, Ground + 0.03f, LandingGear), new Vector3(0.3f, 0.06f, 0.3f));
         }
-        // No collider: a body's colliders keep the place they had when it formed, and pads left on the road would
-        // anchor a coupled trailer. A standing trailer is held kinematic or frozen instead.
         Drawn(foot, "legs", s);
+        // The pads hold the nose of a trailer standing on its own; they rise with the legs.
+        var pads = new SceneObject("col_foot", foot) { Tag = "Trailer" };
+        pads.Transform.LocalPosition = new Vector3(0f, Ground + 0.05f, LandingGear);
+        pads.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.1f, 0.3f);
     }
 
     private void Coupling()

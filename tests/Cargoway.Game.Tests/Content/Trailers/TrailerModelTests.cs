@@ -128,18 +128,31 @@ public sealed class TrailerModelTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    [InlineData(13)]
-    [InlineData(16)]
-    public void A_trailer_held_at_its_kingpin_as_a_tractor_holds_it_settles_level_on_its_wheels_and_stays_put(int cargo)
+    [InlineData(0, false)]
+    [InlineData(7, false)]
+    [InlineData(13, false)]
+    [InlineData(16, false)]
+    [InlineData(0, true)]
+    [InlineData(13, true)]
+    [InlineData(16, true)]
+    public void A_trailer_on_its_landing_gear_or_held_at_its_kingpin_settles_level_on_its_wheels_and_stays_put(int cargo, bool held)
     {
         using var world = FlatWorld();
         var model = Spawn(world.World, cargo, Vector3.Zero);
-        var bodies = TrailersOf(model).Select(t => t.Owner.GetComponent<Body>()!).ToList();
-        // The fifth wheel: the kingpin pinned where it stands, free to pitch and turn.
-        var pin = bodies[0].Owner.AddComponent<CharacterJoint>();
-        pin.Anchor = Vector3.Zero;
+        var trailers = TrailersOf(model);
+        var bodies = trailers.Select(t => t.Owner.GetComponent<Body>()!).ToList();
+        if (held)
+        {
+            // As a tractor holds it: the landing gear up, the kingpin pinned where it stands, free to pitch and turn.
+            foreach (var trailer in trailers)
+            {
+                trailer.Init(false);
+                trailer.Foot(true);
+                Assert.Equal(Trailer.FootUp, trailer.foot!.Transform.LocalPosition);
+                trailer.rigidbody!.IsKinematic = false;
+            }
+            bodies[0].Owner.AddComponent<CharacterJoint>().Anchor = Vector3.Zero;
+        }
         world.Step(60, Step);
         var settled = bodies.Select(b => b.Position).ToList();
         world.Step(60, Step);
