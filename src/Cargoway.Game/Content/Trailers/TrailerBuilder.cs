@@ -87,12 +87,13 @@ internal sealed class TrailerBuilder
             LowLoaderFrame(s);
             return;
         }
-        // Main rails, stepping down behind the gooseneck as trailer frames do.
+        // Main rails and cross members, behind the plate that rests on the fifth wheel.
+        const float railsFront = -0.6f;
         foreach (var side in LoadBuilder.Sides)
         {
-            s.With(frame).Box(new Vector3(side * 0.5f, -0.14f, mid), new Vector3(0.12f, 0.28f, length - 0.1f));
+            s.With(frame).Box(new Vector3(side * 0.5f, -0.14f, (railsFront + d.Rear) * 0.5f), new Vector3(0.12f, 0.28f, railsFront - d.Rear - 0.1f));
         }
-        for (var z = Front - 0.4f; z > d.Rear; z -= 1.2f)
+        for (var z = railsFront - 0.3f; z > d.Rear; z -= 1.2f)
         {
             s.With(frame).Box(new Vector3(0f, -0.1f, z), new Vector3(1.0f, 0.12f, 0.08f));
         }
@@ -119,10 +120,12 @@ internal sealed class TrailerBuilder
             }
             foreach (var z in (ReadOnlySpan<float>)[Front - 0.1f, d.Rear + 0.15f])
             {
-                s.With(frame).Box(new Vector3(0f, -0.06f, z), new Vector3(HalfWidth * 2f, 0.2f, 0.2f));
+                // The front bolster sits on the plate, above the fifth wheel.
+                var (y, h) = z > 0f ? (0.05f, 0.14f) : (-0.06f, 0.2f);
+                s.With(frame).Box(new Vector3(0f, y, z), new Vector3(HalfWidth * 2f, h, 0.2f));
                 foreach (var side in LoadBuilder.Sides)
                 {
-                    s.With(new Color(0.85f, 0.65f, 0.1f)).Box(new Vector3(side * (HalfWidth - 0.12f), 0.06f, z), new Vector3(0.12f, 0.06f, 0.12f));
+                    s.With(new Color(0.85f, 0.65f, 0.1f)).Box(new Vector3(side * (HalfWidth - 0.12f), y + (h * 0.5f) + 0.02f, z), new Vector3(0.12f, 0.06f, 0.12f));
                 }
             }
         }
@@ -134,8 +137,8 @@ internal sealed class TrailerBuilder
         var plank = new Color(0.4f, 0.3f, 0.2f);
         var wellStart = GooseneckEnd - 0.5f;
         var wellEnd = d.WellEnd;
-        // Gooseneck over the kingpin.
-        s.With(frame).Box(new Vector3(0f, -0.1f, (Front + GooseneckEnd) * 0.5f), new Vector3(HalfWidth * 2f, 0.44f, Front - GooseneckEnd), 0.04f);
+        // Gooseneck over the kingpin, thin enough to clear the tractor's mudguards.
+        s.With(frame).Box(new Vector3(0f, 0f, (Front + GooseneckEnd) * 0.5f), new Vector3(HalfWidth * 2f, 0.24f, Front - GooseneckEnd), 0.04f);
         s.With(LoadBuilder.DarkSteel).Box(new Vector3(0f, DeckTop - 0.005f, (Front + GooseneckEnd) * 0.5f + 0.1f), new Vector3((HalfWidth * 2f) - 0.1f, 0.02f, Front - GooseneckEnd - 0.3f));
         // The swan neck down to the well, and back up over the axles.
         Span<Vector2> neck = [new(GooseneckEnd, DeckTop), new(GooseneckEnd, -0.32f), new(wellStart, WellTop - 0.22f), new(wellStart, WellTop)];
@@ -205,6 +208,7 @@ internal sealed class TrailerBuilder
             s.With(LoadBuilder.DarkSteel).Box(new Vector3(side * 0.85f, -0.38f, LandingGear), new Vector3(0.16f, 0.64f, 0.16f));
         }
         s.With(LoadBuilder.DarkSteel).Box(new Vector3(0f, -0.3f, LandingGear), new Vector3(1.7f, 0.08f, 0.08f));
+        // The crank's gearbox on the right leg.
         s.With(LoadBuilder.DarkSteel).Box(new Vector3(0.98f, -0.45f, LandingGear), new Vector3(0.12f, 0.14f, 0.12f));
         // Rear underrun bar on two struts, the lamp bar above it, the number plate.
         var rear = d.Rear;
