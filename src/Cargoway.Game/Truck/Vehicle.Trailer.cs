@@ -16,6 +16,9 @@ public sealed partial class Vehicle
     public const float CouplingTwist = 20f;
     public const float UncoupledLift = 0.2f;
 
+    /// <summary>The layer of the fifth wheel's sensor and of the trailers' coupling triggers; it meets only itself.</summary>
+    public const int LayerCoupling = 24;
+
     /// <summary>The coupled trailer, or null.</summary>
     [NotCopied] public Trailer? trailer;
     [NotCopied] public CharacterJoint? trailer_joint;
@@ -36,6 +39,17 @@ public sealed partial class Vehicle
                 trailerHost = main as ITrailerHost ?? World.Find("Main")?.GetComponent<ITrailerHost>();
             }
             return trailerHost;
+        }
+    }
+
+    /// <summary>Keeps the coupling layer to itself: the fifth wheel's sensor then finds coupling triggers and no
+    /// road trigger, and the trailer's trigger is found by the sensor alone, not by the chassis or by traffic.</summary>
+    public static void IsolateCouplingLayer(PhysicsWorld physics)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        for (var layer = 0; layer < CollisionMatrix.LayerCount; layer++)
+        {
+            physics.Layers.SetCollide(LayerCoupling, layer, layer == LayerCoupling);
         }
     }
 

@@ -13,31 +13,22 @@ public sealed class TrailerModelCouplingTests
     private const float Step = 0.03f;
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(1, 13)]
-    [InlineData(9, 16)]
-    public void ReversingSquarelyUnderARealTrailerCouplesItAndItFollows(int truckIndex, int cargo)
+    [InlineData(1, 0, 0f, 0f)]
+    [InlineData(1, 13, 0f, 0f)]
+    [InlineData(9, 16, 0f, 0f)]
+    [InlineData(10, 2, 0f, 0f)]
+    [InlineData(14, 9, 0f, 0f)]
+    [InlineData(23, 13, 0f, 0f)]
+    [InlineData(16, 7, 0f, 0f)]
+    [InlineData(15, 0, 0.3f, 5f)]
+    public void ReversingUnderARealTrailerCouplesWithTheFifthWheelUnderTheKingpinAndItFollows(int truckIndex, int cargo, float lateral, float yaw)
     {
         using var trucks = new TruckWorld();
-        TrailerContent.Register(trucks.World);
-        TrailerRig.Ground();
-        var host = new FakeTrailerHost { DoubleTrailer = cargo == Job.DoubleTrailerCargo };
-        var truck = trucks.Truck(truckIndex, Vehicle.KindDriven, new FakeHost());
-        truck.trailerHost = host;
-        Run(trucks.World, 0.5f);
-
+        var truck = ReadyTruck(trucks, truckIndex, cargo == Job.DoubleTrailerCargo);
         var hitch = truck.ref_trailer_attach!.Position;
-        var model = trucks.World.Resources.Instantiate(TrailerContent.ModelPath + cargo, new Vector3(hitch.X, TrailerDesign.KingpinHeight, hitch.Z - 4f), Quaternion.Identity)!;
+        var model = Place(trucks.World, cargo, new Vector3(hitch.X + lateral, TrailerDesign.KingpinHeight, hitch.Z - 4f), yaw);
         var set = model.GetComponent<Trailers>();
         var expected = set?.trailers[0] ?? model.GetComponent<Trailer>()!;
-        if (set is not null)
-        {
-            set.Init(false);
-        }
-        else
-        {
-            expected.Init(false);
-        }
 
         var controls = truck.vehicleController!;
         controls.GearReverse();
@@ -45,13 +36,14 @@ public sealed class TrailerModelCouplingTests
         for (var t = 0f; t < 12f && truck.trailer is null; t += Step)
         {
             kingpinBefore = expected.Transform.Position;
-            controls.gas = 0.35f;
+            WalkingPace(truck);
             trucks.World.Step(Step);
         }
         Assert.Same(expected, truck.trailer);
-        // Coupling snaps the kingpin onto the fifth wheel: the trigger must meet the truck with the two nearly over each other.
+        // Coupling snaps the kingpin onto the fifth wheel: the trigger must meet the truck with the two nearly over
+        // each other, whatever the tractor's length; a tractor off line pulls the trailer over by what it missed.
         var snap = expected.Transform.Position - kingpinBefore;
-        Assert.InRange(new Vector2(snap.X, snap.Z).Length(), 0f, 0.6f);
+        Assert.InRange(new Vector2(snap.X, snap.Z).Length(), 0f, 0.25f + lateral);
         Assert.InRange(MathF.Abs(snap.Y), 0f, 0.15f);
 
         // Stop, then pull away.
@@ -81,6 +73,57 @@ public sealed class TrailerModelCouplingTests
             Assert.InRange(members[i].Transform.Position.Y, TrailerDesign.KingpinHeight - 0.4f, TrailerDesign.KingpinHeight + 0.25f);
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void ReversingPastATrailerBesideItDoesNotCoupleIt(int truckIndex)
+    {
+        using var trucks = new TruckWorld();
+        var truck = ReadyTruck(trucks, truckIndex, doubleTrailer: false);
+        var hitch = truck.ref_trailer_attach!.Position;
+        var model = Place(trucks.World, 0, new Vector3(hitch.X + 2.9f, TrailerDesign.KingpinHeight, hitch.Z - 3f), 0f);
+
+        var controls = truck.vehicleController!;
+        controls.GearReverse();
+        for (var t = 0f; t < 10f; t += Step)
+        {
+            WalkingPace(truck);
+            trucks.World.Step(Step);
+        }
+        Assert.Null(truck.trailer);
+        Assert.True(truck.ref_trailer_attach.Position.Z < model.Transform.Position.Z - 4f, "the truck did not get past the kingpin");
+    }
+
+    /// <summary>A driven truck with a trailer host, settled on the ground, and the trailer content registered.</summary>
+    private static Vehicle ReadyTruck(TruckWorld trucks, int truckIndex, bool doubleTrailer)
+    {
+        TrailerContent.Register(trucks.World);
+        TrailerRig.Ground();
+        var truck = trucks.Truck(truckIndex, Vehicle.KindDriven, new FakeHost());
+        truck.trailerHost = new FakeTrailerHost { DoubleTrailer = doubleTrailer };
+        Run(trucks.World, 0.5f);
+        return truck;
+    }
+
+    /// <summary>A job trailer as the gameplay controller spawns it, its kingpin at <paramref name="kingpin"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    private static SceneObject Place(World world, int cargo, Vector3 kingpin, float yaw)
+    {
+        var model = world.Resources.Instantiate(TrailerContent.ModelPath + cargo, kingpin, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f))!;
+        if (model.GetComponent<Trailers>() is { } set)
+        {
+            set.Init(false);
+        }
+        else
+        {
+            model.GetComponent<Trailer>()!.Init(false);
+        }
+        return model;
+    }
+
+    /// <summary>Reversing as a player lines up under a trailer: gas up to 1.5 m/s, then rolling.</summary>
+    private static void WalkingPace(Vehicle truck) =>
+        truck.vehicleController!.gas = truck.Owner.GetComponent<Engine.Physics.Body>()!.Velocity.Length() < 1.5f ? 0.35f : 0f;
 
     private static void Run(World world, float seconds)
     {

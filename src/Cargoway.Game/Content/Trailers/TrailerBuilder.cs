@@ -17,11 +17,13 @@ namespace Cargoway.Game.Content.Trailers;
 /// </summary>
 internal sealed class TrailerBuilder
 {
-    /// <summary>The coupling trigger: behind the kingpin at the height of the tractors' chassis, so a straight
-    /// tractor backing in meets it when its fifth wheel is under the kingpin, and one passing beside it does not.</summary>
-    public static readonly Vector3 TriggerCenter = new(0f, -0.55f, -1.95f);
+    /// <summary>The coupling trigger, on the coupling layer that only the tractors' fifth-wheel sensor reaches: it
+    /// reaches just ahead of the kingpin, so a tractor backing in meets it with the fifth wheel a few centimetres
+    /// short of the kingpin; 0.6 m wide, so a tractor a little off line still couples and one beside it does not.
+    /// It holds the kingpin well inside, so the coupled sensor never leaves it however the trailer swings.</summary>
+    public static readonly Vector3 TriggerCenter = new(0f, -0.1f, -0.26f);
 
-    public static readonly Vector3 TriggerSize = new(1.2f, 0.9f, 1.5f);
+    public static readonly Vector3 TriggerSize = new(0.6f, 0.5f, 0.6f);
 
     private const float WheelTrack = HalfWidth - 0.2f;
     private const float SuspensionTravel = 0.3f;
@@ -276,7 +278,7 @@ internal sealed class TrailerBuilder
     private void Coupling()
     {
         var kingpin = new SceneObject("kingpin", root);
-        var attach = new SceneObject("trailer_attach", kingpin) { Tag = "Trailer_Attach" };
+        var attach = new SceneObject("trailer_attach", kingpin) { Tag = Vehicle.TrailerAttachTag, Layer = Vehicle.LayerCoupling };
         var trigger = attach.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = TriggerCenter;
@@ -355,8 +357,15 @@ internal sealed class TrailerBuilder
         var cargoBottom = MathF.Max(load.Min.Y, d.Deck == DeckKind.LowLoader ? WellTop : DeckTop);
         if (load.Max.Y > cargoBottom + 0.1f)
         {
-            var size = load.Max - load.Min;
-            Collider(colliders, "col_cargo", new Vector3(0f, (cargoBottom + load.Max.Y) * 0.5f, load.Center.Z), new Vector3(MathF.Min(size.X, HalfWidth * 2f), load.Max.Y - cargoBottom, size.Z));
+            var width = MathF.Min(load.Max.X - load.Min.X, HalfWidth * 2f);
+            var front = load.Max.Z;
+            if (d.Deck == DeckKind.LowLoader && front > GooseneckEnd)
+            {
+                // What reaches forward over the gooseneck stands above it, clear of the tractor backing under.
+                Block(colliders, "col_cargo_front", width, DeckTop, load.Max.Y, front, GooseneckEnd);
+                front = GooseneckEnd;
+            }
+            Block(colliders, "col_cargo", width, cargoBottom, load.Max.Y, front, load.Min.Z);
         }
 
         // Each axle carries its share of what the kingpin does not.
@@ -386,7 +395,10 @@ internal sealed class TrailerBuilder
 
     /// <summary>A collider the trailer's width between two heights and two places along it.</summary>
     private static void Slab(SceneObject parent, string name, float bottom, float top, float front, float rear) =>
-        Collider(parent, name, new Vector3(0f, (bottom + top) * 0.5f, (front + rear) * 0.5f), new Vector3(HalfWidth * 2f, top - bottom, front - rear));
+        Block(parent, name, HalfWidth * 2f, bottom, top, front, rear);
+
+    private static void Block(SceneObject parent, string name, float width, float bottom, float top, float front, float rear) =>
+        Collider(parent, name, new Vector3(0f, (bottom + top) * 0.5f, (front + rear) * 0.5f), new Vector3(width, top - bottom, front - rear));
 
     private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
     {

@@ -20,26 +20,33 @@ internal sealed partial class TruckModelBuilder
         var colliders = new SceneObject("Colliders", root);
         Collider(colliders, "col_cab", new Vector3(0f, (d.Floor - 0.3f + d.Roof) * 0.5f, (d.CabFront + d.CabBack) * 0.5f), new Vector3(d.Width, d.Roof - d.Floor + 0.3f, d.CabFront - d.CabBack));
         Collider(colliders, "col_chassis", new Vector3(0f, 0.85f, (FrontMost + chassisEnd) * 0.5f), new Vector3(d.Width, 0.7f, FrontMost - chassisEnd));
+        FifthWheelSensor(colliders);
         if (d.LongNose)
         {
             Collider(colliders, "col_bonnet", new Vector3(0f, 1.5f, (d.CabFront + d.NoseFront) * 0.5f), new Vector3(d.Width - 0.1f, 1.1f, d.NoseFront - d.CabFront));
         }
         var dynamics = root.AddComponent<CarDynamics>();
-        dynamics.CenterOfMass = new Vector3(0f, 1.0f, (d.FrontAxle + d.FirstRearAxle) * 0.5f);
+        var centreOfMass = new Vector3(0f, 1.0f, (d.FrontAxle + d.FirstRearAxle) * 0.5f);
+        dynamics.CenterOfMass = centreOfMass;
         root.AddComponent<SurfaceFriction>();
 
         var wheels = new SceneObject("WheelColliders", root);
         var axles = root.AddComponent<Axles>();
+        var springs = new AxleSprings(entry, d.FrontAxle, rearAxles, centreOfMass.Z);
         var brake = entry.Weight * 1.6f;
-        axles.FrontAxle = PhysicsAxle(wheels, "front", d.FrontAxle, hw - 0.2f);
+        axles.FrontAxle = PhysicsAxle(wheels, "front", d.FrontAxle, hw - 0.2f, springs.Front, springs.RideCompression);
         axles.FrontAxle.MaxSteerAngle = 32f;
         axles.FrontAxle.BrakeTorque = brake;
+        // The drive axles ride on air: their valve takes a coupled trailer's kingpin load without the tractor sagging.
+        var levelling = root.AddComponent<LevellingSuspension>();
+        levelling.RideCompression = springs.RideCompression;
         for (var i = 0; i < rearAxles.Length; i++)
         {
-            var axle = PhysicsAxle(wheels, "rear" + i.ToString(CultureInfo.InvariantCulture), rearAxles[i], hw - 0.36f);
+            var axle = PhysicsAxle(wheels, "rear" + i.ToString(CultureInfo.InvariantCulture), rearAxles[i], hw - 0.36f, springs.Rear, springs.RideCompression);
             axle.PowerShare = 1f / rearAxles.Length;
             axle.BrakeTorque = brake * 1.3f;
             axle.HandbrakeTorque = brake * 2f;
+            levelling.Wheels.AddRange(axle.Wheels);
             if (i == 0)
             {
                 axles.RearAxle = axle;
@@ -74,18 +81,33 @@ internal sealed partial class TruckModelBuilder
         o.AddComponent<BoxCollider>().Size = size;
     }
 
-    /// <summary>Two wheels hanging from the axle's rest height with the catalogue's springs.</summary>
-    private Axle PhysicsAxle(SceneObject parent, string name, float z, float track)
+    /// <summary>
+    /// A weightless trigger over the fifth wheel's plate, from just behind its centre to the throat's front, where
+    /// the kingpin locks: it alone finds a trailer's coupling trigger, so every tractor couples with the fifth
+    /// wheel under the kingpin whatever its chassis length. It stays inside the trigger while coupled.
+    /// </summary>
+    private void FifthWheelSensor(SceneObject parent)
     {
+        var o = new SceneObject("col_fifth_wheel", parent) { Tag = "Car", Layer = Vehicle.LayerCoupling };
+        o.Transform.LocalPosition = new Vector3(0f, CabDesign.FifthWheelHeight - 0.03f, FifthWheel + FifthWheelSensorFront - (FifthWheelSensorLength * 0.5f));
+        var sensor = o.AddComponent<BoxCollider>();
+        sensor.Size = new Vector3(0.3f, 0.2f, FifthWheelSensorLength);
+        sensor.IsTrigger = true;
+    }
+
+    /// <summary>Two wheels hanging from where the ride compression leaves the chassis at its modelled height.</summary>
+    private Axle PhysicsAxle(SceneObject parent, string name, float z, float track, float rateShare, float rideCompression)
+    {
+        var s = entry.Suspension;
         Wheel Side(float side)
         {
             var o = new SceneObject("wheel_" + name + (side < 0f ? "_l" : "_r"), parent);
-            o.Transform.LocalPosition = new Vector3(side * track, CabDesign.WheelRadius + 0.25f, z);
+            o.Transform.LocalPosition = new Vector3(side * track, s.WheelRadius + s.Distance - rideCompression, z);
             var wheel = o.AddComponent<Wheel>();
-            wheel.Radius = entry.Suspension.WheelRadius;
-            wheel.SuspensionDistance = entry.Suspension.Distance;
-            wheel.Spring = entry.Suspension.Spring;
-            wheel.Damper = entry.Suspension.Damper;
+            wheel.Radius = s.WheelRadius;
+            wheel.SuspensionDistance = s.Distance;
+            wheel.Spring = s.Spring * rateShare;
+            wheel.Damper = s.Damper * rateShare;
             wheel.Mass = 90f;
             return wheel;
         }
@@ -112,4 +134,29 @@ internal sealed partial class TruckModelBuilder
         source.SpatialBlend = 0f;
         return source;
     }
+}
+
+/// <summary>
+/// The catalogue's spring and damper are a truck's mean wheel rates. Each axle gets a share of them by the weight
+/// it carries, so that every wheel of the unladen truck settles at the same compression and it stands level.
+/// </summary>
+internal readonly struct AxleSprings
+{
+    public AxleSprings(CatalogueTruck entry, float frontAxle, float[] rearAxles, float centreOfMass)
+    {
+        var wheels = 2 * (rearAxles.Length + 1);
+        var rearCentre = rearAxles.Average();
+        var frontShare = Math.Clamp((centreOfMass - rearCentre) / (frontAxle - rearCentre), 0.1f, 0.9f);
+        Front = frontShare * wheels / 2f;
+        Rear = (1f - frontShare) * wheels / (2f * rearAxles.Length);
+        RideCompression = entry.Weight * 9.81f / (wheels * entry.Suspension.Spring);
+    }
+
+    /// <summary>Rate of a front wheel and of a rear wheel to the catalogue's.</summary>
+    public float Front { get; }
+
+    public float Rear { get; }
+
+    /// <summary>Spring compression of every wheel of the unladen truck at rest, metres.</summary>
+    public float RideCompression { get; }
 }

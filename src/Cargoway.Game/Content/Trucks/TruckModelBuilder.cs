@@ -50,6 +50,11 @@ internal sealed partial class TruckModelBuilder
 
     private float FrontMost => d.NoseFront + 0.18f;
 
+    /// <summary>The fifth wheel's sensor reaches this far ahead of the fifth wheel's centre and is this long.</summary>
+    internal const float FifthWheelSensorFront = 0.36f;
+
+    internal const float FifthWheelSensorLength = 0.4f;
+
     private float FifthWheel => ((d.FirstRearAxle + rearAxles[^1]) * 0.5f) + 0.2f;
 
     private Material? Shared(string name) => resources.Load<Material>("VehicleMaterials/" + name);

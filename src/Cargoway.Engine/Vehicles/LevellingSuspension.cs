@@ -1,0 +1,77 @@
+using Cargoway.Engine.Physics;
+
+namespace Cargoway.Engine.Vehicles;
+
+/// <summary>
+/// Air springs with a levelling valve on a group of wheels: when the load they carry stays above what their own
+/// springs hold at <see cref="RideCompression"/>, their spring and damper rates rise with it, slowly, so the ride
+/// height comes back while the ride keeps its frequency and damping. Below that load the wheels keep their own rates.
+/// </summary>
+public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
+{
+    [NotCopied] private PhysicsWorld? simulation;
+    [NotCopied] private float[]? baseSprings;
+    [NotCopied] private float[]? baseDampers;
+    [NotCopied] private float meanLoad;
+
+    /// <summary>The wheels the valve serves; their rates at its first step are the unladen ones.</summary>
+    public List<Wheel> Wheels { get; } = [];
+
+    /// <summary>Mean spring compression the valve holds, metres.</summary>
+    public float RideCompression { get; set; } = 0.1f;
+
+    /// <summary>Time the valve takes to follow a change of load, seconds: bumps and load transfer pass it by.</summary>
+    public float ResponseTime { get; set; } = 1.5f;
+
+    /// <summary>Rate of the laden springs to the unladen ones (1 unladen).</summary>
+    public float Inflation { get; private set; } = 1f;
+
+    protected override void OnEnabled()
+    {
+        simulation = PhysicsWorld.Of(World);
+        simulation.AddListener(this);
+    }
+
+    protected override void OnDisabled() => simulation?.RemoveListener(this);
+
+    void IPhysicsStepListener.BeforeStep(float dt)
+    {
+        if (baseSprings is null || baseDampers is null || baseSprings.Length != Wheels.Count)
+        {
+            baseSprings = [.. Wheels.Select(w => w.Spring)];
+            baseDampers = [.. Wheels.Select(w => w.Damper)];
+        }
+        float load = 0f;
+        float held = 0f;
+        int grounded = 0;
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            if (Wheels[i].IsGrounded)
+            {
+                load += Wheels[i].SuspensionForce;
+                held += baseSprings[i] * RideCompression;
+                grounded++;
+            }
+        }
+        if (grounded == 0)
+        {
+            return;
+        }
+        // In the air the valve holds its air; on the ground it follows the mean load.
+        meanLoad += (load / grounded - meanLoad) * (1f - MathF.Exp(-dt / MathF.Max(ResponseTime, dt)));
+        Inflation = MathF.Max(1f, meanLoad * grounded / held);
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            Wheels[i].Spring = baseSprings[i] * Inflation;
+            Wheels[i].Damper = baseDampers[i] * Inflation;
+        }
+    }
+
+    void IPhysicsStepListener.SubStep(float dt)
+    {
+    }
+
+    void IPhysicsStepListener.LateSubStep(float dt)
+    {
+    }
+}
