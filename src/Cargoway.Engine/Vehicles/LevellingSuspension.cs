@@ -53,13 +53,19 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
                 grounded++;
             }
         }
+        // In the air the valve holds its air; on the ground it follows the mean load (a body at rest keeps its last).
         if (grounded == 0)
         {
             return;
         }
-        // In the air the valve holds its air; on the ground it follows the mean load.
         meanLoad += (load / grounded - meanLoad) * (1f - MathF.Exp(-dt / MathF.Max(ResponseTime, dt)));
-        Inflation = MathF.Max(1f, meanLoad * grounded / held);
+        var inflation = MathF.Max(1f, meanLoad * grounded / held);
+        if (MathF.Abs(inflation - Inflation) > 1e-4f * Inflation)
+        {
+            // A body gone to sleep would keep the height it had while the valve still fills.
+            Wheels[0].AttachedBody?.WakeUp();
+        }
+        Inflation = inflation;
         for (int i = 0; i < Wheels.Count; i++)
         {
             Wheels[i].Spring = baseSprings[i] * Inflation;

@@ -95,6 +95,27 @@ public sealed class TrailerModelCouplingTests
         Assert.True(truck.ref_trailer_attach.Position.Z < model.Transform.Position.Z - 4f, "the truck did not get past the kingpin");
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(0, 13)]
+    [InlineData(22, 2)]
+    [InlineData(22, 13)]
+    [InlineData(15, 2)]
+    [InlineData(15, 13)]
+    public void TheTractorCarriesTheLightestAndTheHeaviestTrailerWithTheKingpinAtItsHeight(int truckIndex, int cargo)
+    {
+        using var trucks = new TruckWorld();
+        var truck = ReadyTruck(trucks, truckIndex, doubleTrailer: false);
+        var hitch = truck.ref_trailer_attach!.Position;
+        Assert.InRange(hitch.Y, TrailerDesign.KingpinHeight - 0.02f, TrailerDesign.KingpinHeight + 0.02f);
+        var trailer = Place(trucks.World, cargo, hitch with { Y = TrailerDesign.KingpinHeight }, 0f).GetComponent<Trailer>()!;
+        truck.trailer = trailer;
+        truck.AttachTrailer();
+        Run(trucks.World, 6f);
+        // The drive axles' air springs take the kingpin's load; the raised landing gear stays clear of the road.
+        Assert.InRange(trailer.Transform.Position.Y, TrailerDesign.KingpinHeight - 0.03f, TrailerDesign.KingpinHeight + 0.03f);
+    }
+
     /// <summary>A driven truck with a trailer host, settled on the ground, and the trailer content registered.</summary>
     private static Vehicle ReadyTruck(TruckWorld trucks, int truckIndex, bool doubleTrailer)
     {
