@@ -75,27 +75,6 @@ public sealed class TrailerModelCouplingTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(13)]
-    public void ReversingPastATrailerBesideItDoesNotCoupleIt(int truckIndex)
-    {
-        using var trucks = new TruckWorld();
-        var truck = ReadyTruck(trucks, truckIndex, doubleTrailer: false);
-        var hitch = truck.ref_trailer_attach!.Position;
-        var model = Place(trucks.World, 0, new Vector3(hitch.X + 2.9f, TrailerDesign.KingpinHeight, hitch.Z - 3f), 0f);
-
-        var controls = truck.vehicleController!;
-        controls.GearReverse();
-        for (var t = 0f; t < 10f; t += Step)
-        {
-            WalkingPace(truck);
-            trucks.World.Step(Step);
-        }
-        Assert.Null(truck.trailer);
-        Assert.True(truck.ref_trailer_attach.Position.Z < model.Transform.Position.Z - 4f, "the truck did not get past the kingpin");
-    }
-
-    [Theory]
     [InlineData(0, 2)]
     [InlineData(0, 13)]
     [InlineData(22, 2)]
@@ -107,13 +86,43 @@ public sealed class TrailerModelCouplingTests
         using var trucks = new TruckWorld();
         var truck = ReadyTruck(trucks, truckIndex, doubleTrailer: false);
         var hitch = truck.ref_trailer_attach!.Position;
-        Assert.InRange(hitch.Y, TrailerDesign.KingpinHeight - 0.02f, TrailerDesign.KingpinHeight + 0.02f);
         var trailer = Place(trucks.World, cargo, hitch with { Y = TrailerDesign.KingpinHeight }, 0f).GetComponent<Trailer>()!;
         truck.trailer = trailer;
         truck.AttachTrailer();
         Run(trucks.World, 6f);
         // The drive axles' air springs take the kingpin's load; the raised landing gear stays clear of the road.
         Assert.InRange(trailer.Transform.Position.Y, TrailerDesign.KingpinHeight - 0.03f, TrailerDesign.KingpinHeight + 0.03f);
+    }
+
+    [Fact]
+    public void OnlyTheFifthWheelSensorMeetsCouplingTriggersAndItMeetsNothingElse()
+    {
+        using var trucks = new TruckWorld();
+        var truck = ReadyTruck(trucks, 13, doubleTrailer: false);
+        var hitch = truck.ref_trailer_attach!.Position;
+        // A road trigger around the sensor only, and a coupling trigger around the chassis only.
+        var road = Counter("radar", 0, hitch + new Vector3(0f, 0.02f, 0.1f), new Vector3(0.2f, 0.05f, 0.2f));
+        var chassis = Counter(Vehicle.TrailerAttachTag, Vehicle.LayerCoupling, new Vector3(hitch.X, 0.85f, hitch.Z + 2f), new Vector3(0.5f, 0.3f, 0.5f));
+        Run(trucks.World, 0.3f);
+        Assert.Equal((0, 0), (road.Entries, chassis.Entries));
+        Assert.Null(truck.trailer);
+    }
+
+    private static EntryCounter Counter(string tag, int layer, Vector3 position, Vector3 size)
+    {
+        var o = new SceneObject(tag) { Tag = tag, Layer = layer };
+        o.Transform.Position = position;
+        var trigger = o.AddComponent<Engine.Physics.BoxCollider>();
+        trigger.Size = size;
+        trigger.IsTrigger = true;
+        return o.AddComponent<EntryCounter>();
+    }
+
+    private sealed class EntryCounter : Behaviour
+    {
+        public int Entries { get; private set; }
+
+        protected override void OnTriggerEntered(Engine.Physics.Collider other) => Entries++;
     }
 
     /// <summary>A driven truck with a trailer host, settled on the ground, and the trailer content registered.</summary>

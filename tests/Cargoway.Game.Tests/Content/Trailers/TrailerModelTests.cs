@@ -187,7 +187,7 @@ public sealed class TrailerModelTests
         var truck = world.Truck(truckIndex, Vehicle.KindDriven);
         world.Step(80, Step);
 
-        Assert.InRange(truck.ref_trailer_attach!.Position.Y, 1.35f - 0.08f, 1.35f + 0.02f);
+        Assert.InRange(truck.ref_trailer_attach!.Position.Y, 1.35f - 0.02f, 1.35f + 0.02f);
     }
 
     private sealed class TriggerProbe : Behaviour
@@ -226,26 +226,28 @@ public sealed class TrailerModelTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0.25f)]
-    [InlineData(1, 3, 0.25f)]
-    [InlineData(1, 17, 0.25f)]
-    [InlineData(10, 11, 0.85f)]
-    [InlineData(38, 0, 1.5f)]
-    [InlineData(38, 7, 1.5f)]
-    [InlineData(38, 16, 1.5f)]
-    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, int cargo, float aheadAtMost)
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    [InlineData(1, 17)]
+    [InlineData(10, 11)]
+    [InlineData(38, 0)]
+    [InlineData(38, 7)]
+    [InlineData(38, 16)]
+    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, int cargo)
     {
         var fifthWheel = Approach(truckIndex, cargo, 0f);
 
         Assert.NotNull(fifthWheel);
-        // Ahead of the kingpin (the trailer's origin) by no more than the tractor's chassis overhang allows.
-        Assert.InRange(fifthWheel.Value.Z, -0.2f, aheadAtMost);
+        // Just short of the kingpin (the trailer's origin), whatever the tractor's axles and chassis overhang.
+        Assert.InRange(fifthWheel.Value.Z, 0f, 0.25f);
     }
 
-    [Fact]
-    public void A_tractor_passing_beside_the_trailer_does_not_enter_the_coupling_trigger()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(38)]
+    public void A_tractor_passing_beside_the_trailer_does_not_enter_the_coupling_trigger(int truckIndex)
     {
-        Assert.Null(Approach(0, 0, 2.9f));
+        Assert.Null(Approach(truckIndex, 0, 2.9f));
     }
 
     [Theory]
