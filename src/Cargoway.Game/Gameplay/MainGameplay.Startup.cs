@@ -125,6 +125,10 @@ public sealed partial class MainGameplay
         {
             var point = SceneObject.Instantiate(point_warehouse, company.Transform.Position, company.Transform.Rotation);
             points_warehouse.Add(point);
+            if (point.GetComponent<Point>() is { } marker)
+            {
+                marker.company = company;
+            }
             company.GenerateAllJobs();
         }
     }
