@@ -36,6 +36,10 @@ public sealed partial class MainGameplay : ITrailerHost
     public SceneObject? current_point_unload;
     public SceneObject? btn_cancel_job;
 
+    /// <summary>The company's name on the arrival panel and over its job list.</summary>
+    public Label? txt_company_name;
+    public Label? txt_joblist_company;
+
     // The job-done panel.
     public Label? jobdone_distance;
     public Label? jobdone_reward;

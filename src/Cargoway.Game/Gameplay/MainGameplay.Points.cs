@@ -28,9 +28,10 @@ public sealed partial class MainGameplay
         current_point_id = 4;
         if (p == 0)
         {
+            current_company_id = c_id;
+            SetText(txt_company_name, CompanyTitle());
             Panel_Warehouse_0?.Show(true);
             anypanel_open = true;
-            current_company_id = c_id;
             last_update_showslowdown = 0f;
             isSlowedDown = true;
             StopTruck();
@@ -45,6 +46,7 @@ public sealed partial class MainGameplay
         {
             FillJobList(company);
         }
+        SetText(txt_joblist_company, CompanyTitle());
         Panel_Warehouse_1?.Show(true);
         anypanel_open = true;
         if (Level.GetTutorial() <= 1 && Level.multiplayer == 0)
@@ -170,6 +172,8 @@ public sealed partial class MainGameplay
         var from = tempVehicle is { IsDestroyed: false } truck ? truck.Transform.Position : Vector3.Zero;
         return Vector3.Distance(from, t.Position) * JobKilometresPerUnit;
     }
+
+    private string CompanyTitle() => Translation.TranslatorUtils.Translate(CurrentCompany()?.GetCompanyName() ?? "");
 
     /// <summary>The company whose warehouse the truck stands at.</summary>
     private Company? CurrentCompany() => CompanyAt(GetCurrCity(), current_company_id);

@@ -59,6 +59,7 @@ public static class GameplayScene
         HudBuilder.Build(main);
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
+        JobPanelsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
