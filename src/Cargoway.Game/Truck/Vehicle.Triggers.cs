@@ -39,6 +39,9 @@ public sealed partial class Vehicle
         var host = DrivingHost;
         switch (obj.Tag)
         {
+            case TrailerAttachTag:
+                CouplingEntered(obj);
+                break;
             case "point_warehouse":
                 EnterPoint(obj);
                 if (host is { CurrentJob: null } && !SlowedDown(host) && obj.GetComponent<Point>()?.company is { } company)
