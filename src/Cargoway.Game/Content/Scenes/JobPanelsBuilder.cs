@@ -50,9 +50,14 @@ public static class JobPanelsBuilder
         ];
         for (var i = 0; i < tutorials.Length; i++)
         {
-            // The list's card sits below the list; the others at the top, clear of the road ahead.
-            var at = i == 1 ? new Vector2(0f, -340f) : new Vector2(0f, 250f);
-            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, at, ("GOT IT", Go, main.HidePoints));
+            if (i == 1)
+            {
+                // The list's hint is a strip under the list; it goes with the list.
+                Hint(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, -336f));
+                continue;
+            }
+            // At the top, clear of the road ahead and of the warehouse panel.
+            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, 255f), ("GOT IT", Go, main.HidePoints));
         }
     }
 
@@ -60,6 +65,7 @@ public static class JobPanelsBuilder
     private static void Warehouse(MainGameplay main)
     {
         var content = Content(main.Panel_Warehouse_0!);
+        content.Transform.LocalPosition = new Vector3(0f, -45f, 0f);
         Frame(content, new Vector2(620f, 300f), Vector2.Zero);
         Text(content, "title", TranslatorUtils.Translate("WAREHOUSE"), 24f, new Vector2(0f, 105f), new Vector2(560f, 32f)).Color = Accent;
         main.txt_company_name = Text(content, "company_name", "", 40f, new Vector2(0f, 55f), new Vector2(580f, 56f));
@@ -72,7 +78,7 @@ public static class JobPanelsBuilder
     private static void JobList(MainGameplay main)
     {
         var content = Content(main.Panel_Warehouse_1!);
-        Frame(content, new Vector2(1180f, 640f), new Vector2(0f, 30f));
+        Frame(content, new Vector2(1180f, 630f), new Vector2(0f, 38f));
         main.txt_joblist_company = Text(content, "company_name", "", 34f, new Vector2(-250f, 310f), new Vector2(620f, 48f));
         main.txt_joblist_company.Alignment = TextAlign.Left;
         Btn(content, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(490f, 310f), new Vector2(150f, 52f), Neutral, main.HidePoints);
@@ -194,6 +200,16 @@ public static class JobPanelsBuilder
             var (text, color, onClick) = buttons[i];
             Btn(content, "btn_" + i.ToString(CultureInfo.InvariantCulture), TranslatorUtils.Translate(text), at + new Vector2(left + (i * (width + 20f)), -70f), new Vector2(width, 56f), color, onClick);
         }
+    }
+
+    /// <summary>A one-line strip: the title, then the text.</summary>
+    private static void Hint(FlyPanel panel, string title, string body, Vector2 at)
+    {
+        var content = Content(panel);
+        Frame(content, new Vector2(1180f, 70f), at);
+        var head = Text(content, "title", TranslatorUtils.Translate(title), 26f, at + new Vector2(-440f, 0f), new Vector2(260f, 40f));
+        head.Color = Accent;
+        Text(content, "body", TranslatorUtils.Translate(body), 22f, at + new Vector2(130f, 0f), new Vector2(860f, 40f));
     }
 
     /// <summary>The panel's content object, drawn over the driving HUD.</summary>
