@@ -10,7 +10,7 @@ namespace Cargoway.Engine.Rendering;
 /// </summary>
 public sealed class SnapshotRenderer
 {
-    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> renderers = [];
 
     /// <summary>The direction the view looks along (world space).</summary>
     public Vector3 ViewDirection { get; set; } = Vector3.UnitZ;
@@ -30,12 +30,30 @@ public sealed class SnapshotRenderer
     /// <summary>A picture of every drawn mesh under <paramref name="root"/> (inactive objects and disabled renderers left out).</summary>
     public Texture Render(SceneObject root, int width, int height)
     {
+        Clear();
+        Add(root);
+        return Render(width, height);
+    }
+
+    /// <summary>Forgets the hierarchies added so far.</summary>
+    public void Clear() => renderers.Clear();
+
+    /// <summary>
+    /// Adds the drawn meshes under <paramref name="root"/> to the next picture, each at its world pose and then moved
+    /// by <paramref name="placement"/> (to show a part where it will be fitted, for instance).
+    /// </summary>
+    public void Add(SceneObject root, Matrix4x4? placement = null)
+    {
         ArgumentNullException.ThrowIfNull(root);
+        Collect(root, placement ?? Matrix4x4.Identity);
+    }
+
+    /// <summary>A picture of everything added, fitted to the picture.</summary>
+    public Texture Render(int width, int height)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var ss = Math.Clamp(Supersampling, 1, 4);
-        renderers.Clear();
-        Collect(root);
         var view = ViewBasis();
         var canvas = new Raster(width * ss, height * ss);
         if (Fit(view, canvas, out var fit))
@@ -43,11 +61,10 @@ public sealed class SnapshotRenderer
             DrawPass(view, fit, canvas, transparent: false);
             DrawPass(view, fit, canvas, transparent: true);
         }
-        renderers.Clear();
         return canvas.Downsample(width, height, ss);
     }
 
-    private void Collect(SceneObject o)
+    private void Collect(SceneObject o, Matrix4x4 placement)
     {
         if (!o.ActiveSelf)
         {
@@ -57,12 +74,12 @@ public sealed class SnapshotRenderer
         {
             if (component is MeshRenderer { Enabled: true, Mesh: { VertexCount: > 0 } } renderer && renderer.Materials.Count > 0)
             {
-                renderers.Add(renderer);
+                renderers.Add((renderer, renderer.Transform.LocalToWorld * placement));
             }
         }
         foreach (var child in o.Children)
         {
-            Collect(child);
+            Collect(child, placement);
         }
     }
 
@@ -82,9 +99,9 @@ public sealed class SnapshotRenderer
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var renderer in renderers)
+        foreach (var (renderer, world) in renderers)
         {
-            var toView = renderer.Transform.LocalToWorld * view;
+            var toView = world * view;
             foreach (var v in renderer.Mesh!.Vertices)
             {
                 var p = Vector3.Transform(v, toView);
@@ -108,11 +125,9 @@ public sealed class SnapshotRenderer
     {
         var light = LightDirection.LengthSquared() > 1e-12f ? -Vector3.Normalize(LightDirection) : Vector3.UnitY;
         var viewForward = new Vector3(view.M13, view.M23, view.M33);
-        Span<Vector3> screen = stackalloc Vector3[3];
-        foreach (var renderer in renderers)
+        foreach (var (renderer, world) in renderers)
         {
             var mesh = renderer.Mesh!;
-            var world = renderer.Transform.LocalToWorld;
             var toView = world * view;
             var normals = mesh.Normals;
             var colors = mesh.Colors;
@@ -148,19 +163,17 @@ public sealed class SnapshotRenderer
                     {
                         color *= colors[a];
                     }
-                    if (texture != null)
-                    {
-                        color *= Sample(texture, ((uvs[a] + uvs[b] + uvs[c]) * (1f / 3f)) * material.TextureScale);
-                    }
-                    color = new Color(color.R * shade, color.G * shade, color.B * shade, transparent ? color.A : 1f);
-                    screen[0] = ToScreen(mesh.Vertices[a], toView, fit);
-                    screen[1] = ToScreen(mesh.Vertices[b], toView, fit);
-                    screen[2] = ToScreen(mesh.Vertices[c], toView, fit);
-                    canvas.Triangle(screen[0], screen[1], screen[2], color, writeDepth: !transparent);
+                    color = new Color(color.R * shade, color.G * shade, color.B * shade, color.A);
+                    var scale = material.TextureScale;
+                    var surface = new Surface(color, texture, uvs[a] * scale, uvs[b] * scale, uvs[c] * scale, !transparent);
+                    canvas.Triangle(ToScreen(mesh.Vertices[a], toView, fit), ToScreen(mesh.Vertices[b], toView, fit), ToScreen(mesh.Vertices[c], toView, fit), surface);
                 }
             }
         }
     }
+
+    /// <summary>What one triangle paints: its shaded colour, and the texture with the corners' UVs.</summary>
+    private readonly record struct Surface(Color Color, Texture? Texture, Vector2 Uv0, Vector2 Uv1, Vector2 Uv2, bool Opaque);
 
     private static Vector3 ToScreen(Vector3 local, Matrix4x4 toView, Projection fit)
     {
@@ -197,7 +210,7 @@ public sealed class SnapshotRenderer
 
         public int Height { get; }
 
-        public void Triangle(Vector3 p0, Vector3 p1, Vector3 p2, Color c, bool writeDepth)
+        public void Triangle(Vector3 p0, Vector3 p1, Vector3 p2, in Surface surface)
         {
             var area = Edge(p0, p1, p2.X, p2.Y);
             if (MathF.Abs(area) < 1e-9f)
@@ -209,7 +222,8 @@ public sealed class SnapshotRenderer
             var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y))));
             var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
             var inverse = 1f / area;
-            var source = new Vector4(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+            var c = surface.Color;
+            var flat = new Vector4(c.R, c.G, c.B, surface.Opaque ? 1f : c.A);
             for (var y = y0; y <= y1; y++)
             {
                 var py = y + 0.5f;
@@ -229,16 +243,23 @@ public sealed class SnapshotRenderer
                     {
                         continue;
                     }
-                    if (writeDepth)
+                    var source = flat;
+                    if (surface.Texture != null)
+                    {
+                        var t = Sample(surface.Texture, (w0 * surface.Uv0) + (w1 * surface.Uv1) + (w2 * surface.Uv2));
+                        source *= new Vector4(t.R, t.G, t.B, surface.Opaque ? 1f : t.A);
+                    }
+                    source = Vector4.Clamp(source, Vector4.Zero, Vector4.One);
+                    if (surface.Opaque)
                     {
                         depth[i] = z;
                         color[i] = source;
                     }
                     else
                     {
-                        var under = color[i];
+                        // Premultiplied: glass over the empty background keeps its own colour at its own coverage.
                         var a = source.W;
-                        color[i] = new Vector4((new Vector3(source.X, source.Y, source.Z) * a) + (new Vector3(under.X, under.Y, under.Z) * (1f - a)), a + (under.W * (1f - a)));
+                        color[i] = new Vector4(new Vector3(source.X, source.Y, source.Z) * a, a) + (color[i] * (1f - a));
                     }
                 }
             }

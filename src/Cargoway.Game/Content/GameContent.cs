@@ -25,6 +25,7 @@ public static class GameContent
         Content.Scenes.RenderBenchScene.Register(world);
         Content.Scenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
+        Content.Trailers.TrailerContent.Register(world);
         Content.Scenes.TruckShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
