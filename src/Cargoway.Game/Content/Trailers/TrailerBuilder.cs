@@ -348,6 +348,8 @@ internal sealed class TrailerBuilder
             var size = load.Max - load.Min;
             Collider(colliders, "col_cargo", new Vector3(0f, (cargoBottom + load.Max.Y) * 0.5f, load.Center.Z), new Vector3(MathF.Min(size.X, HalfWidth * 2f), load.Max.Y - cargoBottom, size.Z));
         }
+        // The trailer is part of the rig: touching its own truck is no crash.
+        colliders.SetLayerRecursively(Truck.Vehicle.LayerExterior);
 
         // Each axle carries its share of what the kingpin does not.
         var onAxles = Math.Clamp(centre.Z / d.AxleCentre, 0.3f, 1f);
