@@ -311,6 +311,12 @@ public sealed class Body : Behaviour
 
     internal void RefreshMass() => Simulation?.RefreshMass(this);
 
+    /// <summary>
+    /// Takes up the poses its colliders now have on it. A collider moved on a body (a part folded away)
+    /// keeps its old shape in the simulation until this is called; velocities are kept.
+    /// </summary>
+    public void CollidersMoved() => RefreshMass();
+
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
     protected override void OnEnabled() => PhysicsWorld.Of(World).AddBody(this);

@@ -31,6 +31,30 @@ public class BodyTests
         Assert.True(Vector3.Distance(new Vector3(40f, 0.5f, 10f), box.Position) < 0.05f, $"at {box.Position}");
     }
 
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, -0.3f)]
+    public void A_collider_moved_on_its_body_counts_once_the_body_is_told(bool told, float restingHeight)
+    {
+        using var scene = new PhysicsScene();
+        var crate = new SceneObject("crate");
+        var body = crate.AddComponent<Body>();
+        body.Mass = 50f;
+        var leg = new SceneObject("leg", crate);
+        leg.AddComponent<BoxCollider>().Size = Vector3.One;
+        scene.Run(1f);
+
+        // The leg folds up into the crate: lying on it, the crate comes down by that much.
+        leg.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        if (told)
+        {
+            body.CollidersMoved();
+        }
+        scene.Run(2f);
+
+        Assert.InRange(body.Position.Y, restingHeight - 0.05f, restingHeight + 0.05f);
+    }
+
     public enum Kind
     {
         Sphere,
