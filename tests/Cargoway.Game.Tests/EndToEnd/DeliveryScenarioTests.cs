@@ -54,6 +54,53 @@ public sealed class DeliveryScenarioTests
         Assert.Equal(2, Component(released, Truck, "VehicleController").GetProperty("gear_to_change").GetInt32());
     }
 
+    [Fact]
+    public void ASavedJobComesBackWithItsTrailerAtTheHitchTurnedToTheSavedHeading()
+    {
+        using var scratch = new Scratch();
+        var dump = scratch.PathOf("restored.json");
+        var script = scratch.Write("restore.txt", $"""
+            pref int savedonce 1
+            pref int updatesync 1
+            pref string map 3
+            pref string mapname Harta_03
+            pref float vehicle_pos_x -460
+            pref float vehicle_pos_y 0.2
+            pref float vehicle_pos_z -38
+            pref float vehicle_rot_y 270
+            pref int has_trailer 1
+            pref float trailer_rot_y 250
+            pref int trailer_damage 7
+            pref int job_cargo 3
+            pref int job_dest_city 10
+            pref int job_dest_company 1
+            pref int job_reward 6543
+            pref float job_distance 213.5
+            frames 3
+            dump {dump}.0 Main "Main|MainGameplay.current_job" "Main|MainGameplay.spawned_trailer" "Main|MainGameplay.vehicles[0].ref_trailer_attach"
+            frames 30
+            dump {dump} Main "Main|MainGameplay.vehicles[0]"
+            """);
+        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        Assert.True(code == 0, errors);
+
+        var first = JsonDocument.Parse(File.ReadAllText(dump + ".0")).RootElement;
+        var job = Component(first, "Main|MainGameplay.current_job", "Job");
+        Assert.Equal("Job", Controller(first).GetProperty("current_job").GetString());
+        Assert.Equal((3, 10, 1, 6543, 213.5), (job.GetProperty("job_cargo").GetInt32(), job.GetProperty("dest_city_id").GetInt32(),
+            job.GetProperty("dest_company_id").GetInt32(), job.GetProperty("reward").GetInt32(), job.GetProperty("distance").GetDouble()));
+        Assert.Equal(JsonValueKind.Null, job.GetProperty("company").ValueKind);
+        var trailer = first.GetProperty("objects").GetProperty("Main|MainGameplay.spawned_trailer");
+        Assert.Equal(250, trailer.GetProperty("euler")[1].GetDouble(), 1);
+        Assert.True(Distance(Position(first, "Main|MainGameplay.spawned_trailer"), Position(first, "Main|MainGameplay.vehicles[0].ref_trailer_attach")) < 0.1);
+        Assert.Equal(7, trailer.GetProperty("components").GetProperty("Trailer").GetProperty("damage").GetInt32());
+
+        // Standing in its coupling trigger, the trailer couples and the unload area waits at the destination.
+        var later = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        Assert.Equal("trailer3", Component(later, Truck, "Vehicle").GetProperty("trailer").GetString());
+        Assert.Equal("point_unload", Controller(later).GetProperty("current_point_unload").GetString());
+    }
+
     /// <summary>The scenario file in the repository's tools/scenarios, found upwards from the test's folder.</summary>
     private static string Scenario(string name)
     {
