@@ -312,10 +312,10 @@ public sealed class Body : Behaviour
     internal void RefreshMass() => Simulation?.RefreshMass(this);
 
     /// <summary>
-    /// Takes up the poses its colliders now have on it. A collider moved on a body (a part folded away)
-    /// keeps its old shape in the simulation until this is called; velocities are kept.
+    /// Places the body's colliders again from their objects' current poses, keeping the motion. Colliders are
+    /// fixed to the body when it forms; call this after moving one of their objects relative to the body.
     /// </summary>
-    public void CollidersMoved() => RefreshMass();
+    public void RefreshColliders() => RefreshMass();
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 

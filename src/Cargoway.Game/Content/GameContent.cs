@@ -27,6 +27,7 @@ public static class GameContent
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
         Content.Scenes.TruckShowcaseScene.Register(world);
+        Content.Scenes.TrailerShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

@@ -100,8 +100,8 @@ public sealed partial class Trailer : Behaviour
         if (foot is { IsDestroyed: false })
         {
             foot.Transform.LocalPosition = up ? FootUp : Vector3.Zero;
-            // The landing gear's pads must leave the ground, not only its drawing.
-            rigidbody?.CollidersMoved();
+            // The landing gear's pads rise with it instead of dragging on the road.
+            rigidbody?.RefreshColliders();
         }
     }
 

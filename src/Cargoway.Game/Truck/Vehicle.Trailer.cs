@@ -11,7 +11,6 @@ public sealed partial class Vehicle
 {
     public const string TrailerAttachTag = "Trailer_Attach";
     public const string TrailerModelPath = "Trailers/trailer";
-    public const int DoubleTrailerCargo = 16;
 
     public const float CouplingSwing = 120f;
     public const float CouplingTwist = 20f;

@@ -31,30 +31,6 @@ public class BodyTests
         Assert.True(Vector3.Distance(new Vector3(40f, 0.5f, 10f), box.Position) < 0.05f, $"at {box.Position}");
     }
 
-    [Theory]
-    [InlineData(false, 0.5f)]
-    [InlineData(true, -0.3f)]
-    public void A_collider_moved_on_its_body_counts_once_the_body_is_told(bool told, float restingHeight)
-    {
-        using var scene = new PhysicsScene();
-        var crate = new SceneObject("crate");
-        var body = crate.AddComponent<Body>();
-        body.Mass = 50f;
-        var leg = new SceneObject("leg", crate);
-        leg.AddComponent<BoxCollider>().Size = Vector3.One;
-        scene.Run(1f);
-
-        // The leg folds up into the crate: lying on it, the crate comes down by that much.
-        leg.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        if (told)
-        {
-            body.CollidersMoved();
-        }
-        scene.Run(2f);
-
-        Assert.InRange(body.Position.Y, restingHeight - 0.05f, restingHeight + 0.05f);
-    }
-
     public enum Kind
     {
         Sphere,
@@ -256,5 +232,26 @@ public class BodyTests
         box.Interpolate = false;
         scene.World.Step(PhysicsScene.Step);
         Assert.Equal(box.Position.X, box.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_collider_moved_relative_to_its_body_takes_its_new_place_on_refresh_and_the_motion_is_kept()
+    {
+        using var scene = new PhysicsScene(ground: false);
+        var cart = new SceneObject("cart");
+        var body = cart.AddComponent<Body>();
+        body.UseGravity = false;
+        var leg = new SceneObject("leg", cart);
+        leg.AddComponent<BoxCollider>().Size = Vector3.One;
+        scene.World.Step(PhysicsScene.Step);
+        body.Velocity = new Vector3(0f, 0f, 0.001f);
+
+        leg.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        body.RefreshColliders();
+        var z = cart.Transform.Position.Z;
+        Assert.True(scene.Physics.Raycast(new Vector3(-5f, 3f, z), Vector3.UnitX, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.False(scene.Physics.Raycast(new Vector3(-5f, 0f, z), Vector3.UnitX, out _));
+        Assert.Equal(0.001f, body.Velocity.Z, 5);
     }
 }

@@ -88,8 +88,8 @@ internal static class CargoLoads
         // The curtains: bunched folds over the front half on both sides.
         foreach (var side in Sides)
         {
-            var bunchEnd = side > 0f ? l.MidZ + 0.6f : l.MidZ - 1.4f;
-            for (var z = l.Front - 0.2f; z > bunchEnd; z -= 0.36f)
+            var bunchEnd = side > 0f ? l.MidZ + 0.6f : l.Front - 3.2f;
+            for (var z = l.Front - 0.2f; z > bunchEnd; z -= 0.3f)
             {
                 l.Box(new Vector3(side * (hw - 0.02f), (top + DeckTop) * 0.5f - 0.1f, z), new Vector3(0.08f, top - DeckTop - 0.25f, 0.34f), curtain * (((int)(z * 3f) & 1) == 0 ? 1f : 0.85f));
             }
@@ -421,28 +421,36 @@ internal static class CargoLoads
         }
     }
 
-    /// <summary>The heavy load: a pneumatic cement silo on three axles, its hoppers below.</summary>
+    /// <summary>The heavy load: a pneumatic cement silo on three axles, its three hoppers hanging between the rails.</summary>
     private static void Cement(LoadBuilder l)
     {
-        var grey = new Color(0.72f, 0.73f, 0.72f);
+        var grey = new Color(0.74f, 0.75f, 0.74f);
         var yellow = new Color(0.95f, 0.75f, 0.1f);
-        const float r = 1.2f;
+        const float r = 1.15f;
+        const float bottom = 0.45f;
         var front = l.Front - 0.1f;
-        var rear = l.Rear + 0.4f;
-        l.Tank(0.1f, r, front, rear, grey);
-        l.TankBands(0.1f, r, 1f, yellow, [front - 0.8f, rear + 0.8f]);
-        // Three hoppers hanging below, with the discharge pipe along them.
-        var hoppers = new[] { front - 2.6f, (front + rear) * 0.5f, rear + 2.6f };
-        foreach (var z in hoppers)
+        var rear = l.Rear + 0.5f;
+        l.Tank(bottom, r, front, rear, grey);
+        l.TankBands(bottom, r, 1f, yellow, [front - 0.9f, rear + 0.9f]);
+        var span = (front - rear - 1.2f) / 3f;
+        for (var i = 0; i < 3; i++)
         {
-            l.With(grey * 0.9f).Cylinder(new Vector3(0f, -0.05f, z), Vector3.UnitY, 0.55f, 0.5f, 12);
-            l.With(grey * 0.8f).Cylinder(new Vector3(0f, -0.4f, z), Vector3.UnitY, 0.25f, 0.3f, 10);
-            l.With(Black).Cylinder(new Vector3(0f, 0.1f + (2f * r) + 0.06f, z), Vector3.UnitY, 0.28f, 0.12f, 10);
+            var z = front - 0.6f - (span * (i + 0.5f));
+            // A funnel from the tank's belly down to its outlet, and the outlet valve.
+            Span<Vector2> funnel = [new(z + (span * 0.45f), bottom + 0.5f), new(z - (span * 0.45f), bottom + 0.5f), new(z - 0.3f, -0.25f), new(z + 0.3f, -0.25f)];
+            l.With(grey * 0.88f).Profile(funnel, -0.95f, 0.95f);
+            l.With(DarkSteel).Cylinder(new Vector3(0f, -0.33f, z), Vector3.UnitY, 0.2f, 0.16f, 10);
+            l.With(Black).Cylinder(new Vector3(0f, bottom + (2f * r) + 0.05f, z), Vector3.UnitY, 0.3f, 0.12f, 12);
         }
-        l.With(DarkSteel).Cylinder(new Vector3(0.6f, -0.45f, (front + rear) * 0.5f), Vector3.UnitZ, 0.08f, front - rear - 1f, 8);
-        l.Decal(1.3f, (front + rear) * 0.5f, 0.4f, 6f, yellow, r);
-        l.Box(new Vector3(0f, 0.1f + (2f * r) + 0.04f, (front + rear) * 0.5f), new Vector3(0.5f, 0.05f, front - rear - 1f), Steel);
-        TankSaddles(l, 0.1f, front, rear);
+        // The discharge line along the outlets, and the air line up to the top.
+        l.With(DarkSteel).Cylinder(new Vector3(0.55f, -0.35f, (front + rear) * 0.5f), Vector3.UnitZ, 0.09f, front - rear - 0.8f, 8);
+        l.With(DarkSteel).Cylinder(new Vector3(1.0f, bottom + r, front - 0.35f), Vector3.UnitY, 0.05f, 2f * r, 6);
+        l.Decal(bottom + r + 0.2f, (front + rear) * 0.5f, 0.45f, 5f, yellow, r);
+        l.Box(new Vector3(0f, bottom + (2f * r) + 0.04f, (front + rear) * 0.5f), new Vector3(0.5f, 0.05f, front - rear - 1f), Steel);
+        for (var z = front - 0.3f; z > rear; z -= front - rear - 0.6f)
+        {
+            l.Box(new Vector3(0f, bottom * 0.5f, z), new Vector3(1.8f, bottom + 0.1f, 0.35f), DarkSteel);
+        }
     }
 
     /// <summary>A power generator in its louvred housing, exhaust on the roof.</summary>
