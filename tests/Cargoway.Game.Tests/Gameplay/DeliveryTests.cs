@@ -314,6 +314,51 @@ public sealed class DeliveryTests
         Assert.Equal(1, Level.GetSavedOnce());
     }
 
+    [Fact]
+    public void ASaveKeepsTheCoupledTrailerItsDamageAndTheJob()
+    {
+        using var w = new DeliveryWorld();
+        var job = w.RunningJob(321.5f, reward: 7777);
+        job.job_cargo = 4;
+        var trailer = Tests.Truck.TrailerRig.Build(new System.Numerics.Vector3(3f, 1.35f, -4f), EulerMath.FromEuler(0f, 30f, 0f));
+        trailer.damage = 12;
+        w.Truck.trailer = trailer;
+
+        w.Main.SaveGame();
+
+        Assert.Equal(1, Level.GetTrailer());
+        Assert.Equal(new System.Numerics.Vector3(3f, 1.35f, -4f), Level.GetTrailerPos());
+        Assert.Equal(30f, Level.GetTrailerRot().Y, 3);
+        Assert.Equal(12, Level.GetTrailerDamage());
+        Assert.Equal((4, DeliveryWorld.CityId, 0, 7777, 321.5f), (Level.GetJobCargo(), Level.GetJobDestCity(), Level.GetJobDestCompany(), Level.GetJobReward(), Level.GetJobDistance()));
+
+        w.Truck.DetachTrailer();
+        w.Main.SaveGame();
+        Assert.Equal(0, Level.GetTrailer());
+    }
+
+    [Fact]
+    public void ChangingTheTruckLinesADoubleSetUpBehindItAndLetsItGoAfterwards()
+    {
+        using var w = new DeliveryWorld();
+        var job = w.RunningJob(100f);
+        job.job_cargo = Job.DoubleTrailerCargo;
+        var set = Tests.Truck.TrailerRig.BuildSet(new System.Numerics.Vector3(40f, 1.35f, 40f));
+        w.Main.spawned_trailer = set.Owner;
+        w.Truck.trailer = set.trailers[0];
+        w.Truck.Transform.Position = new System.Numerics.Vector3(10f, 0f, 20f);
+        w.Truck.Transform.Rotation = EulerMath.FromEuler(0f, 90f, 0f);
+
+        w.Main.ChangeVehicle();
+
+        // The truck faces +x: the set's origin 3 behind it, its trailers 2 and 11 behind that, straight.
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(7f, 0f, 20f), set.Transform.Position) < 1e-3f, $"set at {set.Transform.Position}");
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(5f, 0f, 20f), set.trailers[0].Transform.Position) < 1e-3f);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(-4f, 0f, 20f), set.trailers[1].Transform.Position) < 1e-3f);
+        Assert.All(set.trailers, t => Assert.Equal(90f, t.Transform.EulerAngles.Y, 2));
+        Assert.All(set.trailers, t => Assert.False(t.GetComponent<Engine.Physics.Body>()!.IsKinematic));
+    }
+
     private static SceneObject TrailerTemplate()
     {
         var trailer = new SceneObject("trailer");
