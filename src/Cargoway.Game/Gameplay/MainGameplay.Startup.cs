@@ -134,8 +134,12 @@ public sealed partial class MainGameplay
     {
         World.Clock.TimeScale = 1f;
         start_game_time = World.Clock.UtcSeconds;
-        last_update_fwgear = World.Clock.Time;
-        initial_last_update = World.Clock.Time;
+        steering_wheel?.SetActive(false);
+        ShowMirrorPictures();
+        var now = World.Clock.Time;
+        last_update_fwgear = now;
+        SwitchUIMirrors(true);
+        initial_last_update = last_update_fatigue = last_update_damage = last_update_levelup = now;
         go = true;
         global_go = true;
         using var process = System.Diagnostics.Process.GetCurrentProcess();

@@ -6,6 +6,7 @@ using Cargoway.Game.Cameras;
 using Cargoway.Game.Controls;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Translation;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Scenes;
 
@@ -32,7 +33,7 @@ public static class HudDashboardBuilder
         LookArea(hudCamera, cameras);
         content.SetActive(true);
         var hud = content.AddComponent<HudDashboard>();
-        hud.main = main;
+        main.dashboard = hud;
         var ring = Ring(96, 0.2f);
 
         var big = Anchored(content, "big_dashboard", Pivot.Bottom, new Vector2(0f, 86f));
@@ -64,6 +65,12 @@ public static class HudDashboardBuilder
         hud.handbrake = Icon(lamps, "handbrake", ring, new Vector2(60f, 0f));
         Text(hud.handbrake.Owner, "P", "P", 18f, Vector2.Zero, new Vector2(30f, 26f));
         hud.blinker_right = Icon(lamps, "blinker_right", Arrow(32, left: false), new Vector2(105f, 0f));
+        hud.ShowHeadlights(0);
+        hud.ShowHandbrake(false);
+        foreach (var indicator in Enum.GetValues<TruckIndicator>())
+        {
+            hud.SetIndicator(indicator, IndicatorColor.White);
+        }
 
         var small = Anchored(content, "small_dashboard", Pivot.BottomLeft, new Vector2(185f, 46f));
         UiFactory.Sprite(small, "Background", new Vector2(330f, 72f), Panel);
