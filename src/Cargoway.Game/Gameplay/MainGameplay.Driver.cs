@@ -22,7 +22,7 @@ public sealed partial class MainGameplay : IVehicleHost
 
     public IReadOnlyList<TextureBase> WaterTextures => water_textures;
 
-    private CameraController? CameraRig => main_camera?.GetComponent<CameraController>();
+    public CameraController? CameraRig => main_camera?.GetComponent<CameraController>();
 
     public void SetIndicator(TruckIndicator indicator, IndicatorColor color) => dashboard?.SetIndicator(indicator, color);
 

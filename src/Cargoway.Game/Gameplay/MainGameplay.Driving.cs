@@ -45,10 +45,15 @@ public sealed partial class MainGameplay : IDrivingHost
 
     private VehicleController? Controls => CurrentTruck?.vehicleController;
 
-    /// <summary>-1 reverse, 1 drive, anything else neutral.</summary>
+    /// <summary>-1 reverse, 1 drive, anything else neutral; the gear slider follows.</summary>
     public void AutoGearSwitch(int g)
     {
         gear_reverse = g == -1;
+        var slider = g switch { -1 => 0f, 1 => 1f, _ => 0.5f };
+        if (slider_gear is not null)
+        {
+            slider_gear.Value = slider;
+        }
         switch (g)
         {
             case -1:

@@ -72,7 +72,8 @@ public static class HudDashboardBuilder
             hud.SetIndicator(indicator, IndicatorColor.White);
         }
 
-        var small = Anchored(content, "small_dashboard", Pivot.BottomLeft, new Vector2(185f, 46f));
+        // At the top: the cab view has its own instruments below, and the steering buttons sit at the bottom left.
+        var small = Anchored(content, "small_dashboard", Pivot.Top, new Vector2(0f, -46f));
         UiFactory.Sprite(small, "Background", new Vector2(330f, 72f), Panel);
         hud.val_speed2 = Text(small, "val_speed2", "0", 36f, new Vector2(-105f, 4f), new Vector2(100f, 48f));
         Text(small, "Unit", "km/h", 14f, new Vector2(-105f, -24f), new Vector2(80f, 20f)).Color = Dim.WithAlpha(0.7f);
@@ -92,6 +93,28 @@ public static class HudDashboardBuilder
         {
             button.OnClick.Add(cameras.NextCamera);
         }
+        if (main.Owner.GetComponent<InputController>() is { } controller)
+        {
+            main.btn_mirror_off = DrivingHud.Hold(corner, "btn_mirror_off", HudIcons.Mirror(), new Vector2(-100f, 0f), new Vector2(70f, 56f), controller.BtnMirrors).Owner.Parent;
+            main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-240f, -20f), controller);
+        }
+        main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(140f, -190f));
+        main.ui_mirror_r = MirrorView(content, "ui_mirror_r", Pivot.TopRight, new Vector2(-140f, -190f));
+    }
+
+    /// <summary>A framed rear-view picture; the truck's rear camera draws into it, mirrored as a mirror shows it.</summary>
+    private static Sprite MirrorView(SceneObject parent, string name, Pivot side, Vector2 offset)
+    {
+        var view = Anchored(parent, name, side, offset);
+        var picture = view.AddComponent<Sprite>();
+        picture.Size = new Vector2(240f, 148f);
+        picture.Depth = 5;
+        // Right to left, as a mirror shows what is behind.
+        picture.Region = new System.Drawing.RectangleF(1f, 0f, -1f, 1f);
+        var frame = UiFactory.Sprite(view, "Frame", new Vector2(252f, 160f), Panel);
+        frame.Depth = 4;
+        view.SetActive(false);
+        return picture;
     }
 
     /// <summary>A full-screen hit area under every other HUD widget: holding it looks around.</summary>
