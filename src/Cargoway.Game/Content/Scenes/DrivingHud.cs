@@ -158,7 +158,7 @@ public static class DrivingHud
         main.slider_clutch = PedalSlider(group, "slider_clutch", HudIcons.Pedal(wide: true), new Vector2(-315f, 110f), new Vector2(96f, 170f), main.SliderClutch, springs: true);
         var gear = PedalSlider(group, "slider_gear", HudIcons.Knob(), new Vector2(-315f, 110f), new Vector2(70f, 170f), main.SliderGear, springs: false);
         gear.Value = 0.5f;
-        (string Letter, float Y)[] marks = [("D", 68f), ("N", 0f), ("R", -68f)];
+        (string Letter, float Y)[] marks = [("D", 59f), ("N", 0f), ("R", -59f)];
         foreach (var (letter, y) in marks)
         {
             var mark = UiFactory.Label(gear.Owner, "mark_" + letter, letter, 20f, new Vector2(30f, 26f));
@@ -178,10 +178,11 @@ public static class DrivingHud
         track.Depth = 10;
         var slider = track.Owner.AddComponent<Slider>();
         slider.Vertical = true;
-        var fill = UiFactory.Sprite(track.Owner, "Fill", size - new Vector2(16f, 16f), new Color(1f, 1f, 1f, 0.1f));
+        // The thumb's travel stops half a thumb short of each end, so it stays on the track.
+        var fill = UiFactory.Sprite(track.Owner, "Fill", size - new Vector2(16f, 52f), new Color(1f, 1f, 1f, 0.1f));
         fill.Depth = 11;
         slider.Foreground = fill;
-        var thumb = UiFactory.Sprite(track.Owner, "Thumb", new Vector2(size.X - 14f, 46f), new Color(0.95f, 0.75f, 0.2f));
+        var thumb = UiFactory.Sprite(track.Owner, "Thumb", new Vector2(size.X - 14f, 44f), new Color(0.95f, 0.75f, 0.2f));
         thumb.Texture = icon;
         thumb.Depth = 12;
         slider.Thumb = thumb.Transform;
@@ -278,11 +279,12 @@ public static class DrivingHud
     /// <summary>The wheel of driving mode 2, turned with a finger.</summary>
     private static SceneObject SteeringWheel(SceneObject parent, MainGameplay main)
     {
-        var sprite = UiFactory.Sprite(parent, "steering_wheel", new Vector2(220f, 220f), Color.White);
+        // Below the handbrake row: the wheel takes the place of the steering buttons.
+        var sprite = UiFactory.Sprite(parent, "steering_wheel", new Vector2(180f, 180f), Color.White);
         sprite.Texture = HudIcons.Wheel();
         sprite.RaycastTarget = true;
         sprite.Depth = 10;
-        sprite.Transform.LocalPosition = new Vector3(150f, 150f, 0f);
+        sprite.Transform.LocalPosition = new Vector3(130f, 98f, 0f);
         var wheel = sprite.Owner.AddComponent<UISteeringWheel>();
         wheel.main = main;
         wheel.widget = sprite;
