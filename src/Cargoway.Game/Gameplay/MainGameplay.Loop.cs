@@ -63,10 +63,12 @@ public sealed partial class MainGameplay
         }
     }
 
-    /// <summary>Pauses or resumes the drive; the pause menu shows while paused.</summary>
+    /// <summary>Pauses or resumes the drive: the world and its sound stand still and the pause menu shows.</summary>
     public void TogglePause()
     {
         paused = !paused;
+        World.Clock.TimeScale = paused ? 0f : 1f;
+        AudioScene.Of(World).Paused = paused;
         if (paused)
         {
             Panel_Pause?.Show(true);
