@@ -52,7 +52,7 @@ public static class HudBuilder
         var yawn = UiFactory.Child(camera, "yawning");
         yawn.AddComponent<UiPanel>().Depth = 900;
         var shade = yawn.AddComponent<Sprite>();
-        shade.Size = new Vector2(2300f, 1300f);
+        shade.Size = new Vector2(1600f, 960f);
         shade.Texture = HudIcons.Vignette();
         shade.Color = new Color(0.02f, 0.02f, 0.04f);
         shade.Alpha = 0f;

@@ -120,7 +120,7 @@ public static class HudIcons
     /// <summary>Clear in the middle, darkening toward the edges: eyelids closing.</summary>
     public static Texture Vignette() => Paint("hud/vignette", p =>
     {
-        var t = Math.Clamp((p.Length() - 0.35f) / 0.75f, 0f, 1f);
+        var t = Math.Clamp((p.Length() - 0.25f) / 0.8f, 0f, 1f);
         return t * t * (3f - (2f * t));
     });
 
