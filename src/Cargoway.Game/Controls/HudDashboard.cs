@@ -21,6 +21,8 @@ public sealed class HudDashboard : Behaviour
 
     public Label? val_speed;
     public Label? val_speed2;
+    public Label? val_speed_metric;
+    public Label? val_speed_metric2;
     public Label? val_gear;
     public Label? val_gear2;
     public NeedleWidget? rpm_needle;
@@ -66,6 +68,16 @@ public sealed class HudDashboard : Behaviour
     /// <summary>The needle's target: (rpm − 350) × −250 / 2500 above 500 rpm, 0 with the engine off, unchanged at or below 500.</summary>
     public static float NeedleTarget(bool engineOn, float rpm, float current) =>
         !engineOn ? 0f : rpm > 500f ? (rpm - 350f) * -250f / 2500f : current;
+
+    public const string KmText = "公里/时";
+    public const string MilesText = "英里/时";
+
+    /// <summary>The unit under both speed read-outs: miles with the profile's "speed" 1.</summary>
+    public void ShowSpeedUnit(bool mph)
+    {
+        SetText(val_speed_metric, mph ? MilesText : KmText);
+        SetText(val_speed_metric2, mph ? MilesText : KmText);
+    }
 
     public void ShowSpeed(float speed)
     {

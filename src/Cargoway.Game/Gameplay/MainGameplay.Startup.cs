@@ -133,6 +133,7 @@ public sealed partial class MainGameplay
     public void Init2()
     {
         World.Clock.TimeScale = 1f;
+        dashboard?.ShowSpeedUnit(Level.GetSpeed() == 1);
         start_game_time = World.Clock.UtcSeconds;
         steering_wheel?.SetActive(false);
         ShowMirrorPictures();

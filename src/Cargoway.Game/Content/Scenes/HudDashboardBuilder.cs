@@ -46,7 +46,8 @@ public static class HudDashboardBuilder
         hud.rpm_needle.Angle = HudDashboard.NeedleRestAngle;
         big.Transform.Find("Rev Dial")!.LocalPosition = new Vector3(-220f, 0f, 0f);
         hud.val_speed = Text(big, "val_speed", "0", 58f, new Vector2(-70f, 18f), new Vector2(170f, 70f));
-        Text(big, "Unit", "km/h", 20f, new Vector2(-70f, -36f), new Vector2(120f, 26f)).Color = Dim.WithAlpha(0.7f);
+        hud.val_speed_metric = Text(big, "val_speed_metric", HudDashboard.KmText, 20f, new Vector2(-70f, -36f), new Vector2(120f, 26f));
+        hud.val_speed_metric.Color = Dim.WithAlpha(0.7f);
         var gearRing = UiFactory.Sprite(big, "Gear Ring", new Vector2(70f, 70f), Dim);
         gearRing.Texture = ring;
         gearRing.Transform.LocalPosition = new Vector3(50f, 0f, 0f);
@@ -76,7 +77,8 @@ public static class HudDashboardBuilder
         var small = Anchored(content, "small_dashboard", Pivot.Top, new Vector2(0f, -46f));
         UiFactory.Sprite(small, "Background", new Vector2(330f, 72f), Panel);
         hud.val_speed2 = Text(small, "val_speed2", "0", 36f, new Vector2(-105f, 4f), new Vector2(100f, 48f));
-        Text(small, "Unit", "km/h", 14f, new Vector2(-105f, -24f), new Vector2(80f, 20f)).Color = Dim.WithAlpha(0.7f);
+        hud.val_speed_metric2 = Text(small, "val_speed_metric2", HudDashboard.KmText, 14f, new Vector2(-105f, -24f), new Vector2(80f, 20f));
+        hud.val_speed_metric2.Color = Dim.WithAlpha(0.7f);
         hud.val_gear2 = Text(small, "val_gear2", "N", 28f, new Vector2(-30f, 0f), new Vector2(50f, 40f));
         hud.circle_progress_fuel2 = Circle(small, "circle_progress_fuel2", ring, FuelColor, new Vector2(30f, 0f), 44f, null);
         hud.circle_progress_fatigue2 = Circle(small, "circle_progress_fatigue2", ring, FatigueColor, new Vector2(82f, 0f), 44f, null);
