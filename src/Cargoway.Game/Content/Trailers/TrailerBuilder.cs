@@ -367,6 +367,8 @@ internal sealed class TrailerBuilder
             }
             Block(colliders, "col_cargo", width, cargoBottom, load.Max.Y, front, load.Min.Z);
         }
+        // The trailer is part of the rig: touching its own truck is no crash.
+        colliders.SetLayerRecursively(Truck.Vehicle.LayerExterior);
 
         // Each axle carries its share of what the kingpin does not.
         var onAxles = Math.Clamp(centre.Z / d.AxleCentre, 0.3f, 1f);
