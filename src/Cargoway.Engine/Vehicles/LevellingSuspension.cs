@@ -20,7 +20,7 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
     /// <summary>Mean spring compression the valve holds, metres.</summary>
     public float RideCompression { get; set; } = 0.1f;
 
-    /// <summary>Time the valve takes to follow a change of load, seconds: bumps and load transfer pass it by.</summary>
+    /// <summary>Time the valve takes to follow a change of load, seconds: bumps and brief load shifts pass it by.</summary>
     public float ResponseTime { get; set; } = 1.5f;
 
     /// <summary>Rate of the laden springs to the unladen ones (1 unladen).</summary>
