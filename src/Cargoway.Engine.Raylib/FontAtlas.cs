@@ -74,6 +74,13 @@ internal sealed unsafe class FontAtlas : IDisposable
             RL.Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // The packer rounds the atlas up to a power of two; the rows below the last glyph stay unused.
+        var usedHeight = 1;
+        for (var i = 0; i < all.Length; i++)
+        {
+            usedHeight = Math.Max(usedHeight, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
+        }
+        atlas.Height = Math.Min(atlas.Height, usedHeight);
         return new FontAtlas(path, size, glyphs, recs, all.Length, WithMipmaps(atlas));
     }
 

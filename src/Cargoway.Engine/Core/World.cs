@@ -108,8 +108,8 @@ public sealed class World : IDisposable
     public void Post(Action action) => posted.Enqueue(action);
 
     /// <summary>
-    /// Asks for one full, compacting collection (large objects too) at the end of this frame, so that the
-    /// garbage of a load goes back before play goes on, after everything the frame still builds.
+    /// Asks for one full, compacting collection at the end of this frame that also hands the freed memory
+    /// back to the system, so that the garbage of a load goes, after everything the frame still builds.
     /// </summary>
     public void CompactMemoryAfterFrame() => compactAfterFrame = true;
 
@@ -352,8 +352,7 @@ public sealed class World : IDisposable
         if (compactAfterFrame)
         {
             compactAfterFrame = false;
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 
