@@ -311,6 +311,12 @@ public sealed class Body : Behaviour
 
     internal void RefreshMass() => Simulation?.RefreshMass(this);
 
+    /// <summary>
+    /// Places the body's colliders again from their objects' current poses, keeping the motion. Colliders are
+    /// fixed to the body when it forms; call this after moving one of their objects relative to the body.
+    /// </summary>
+    public void RefreshColliders() => RefreshMass();
+
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
     protected override void OnEnabled() => PhysicsWorld.Of(World).AddBody(this);

@@ -25,7 +25,9 @@ public static class GameContent
         Content.Scenes.RenderBenchScene.Register(world);
         Content.Scenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
+        Content.Trailers.TrailerContent.Register(world);
         Content.Scenes.TruckShowcaseScene.Register(world);
+        Content.Scenes.TrailerShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

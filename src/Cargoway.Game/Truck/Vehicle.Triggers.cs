@@ -30,6 +30,9 @@ public sealed partial class Vehicle
         var host = DrivingHost;
         switch (obj.Tag)
         {
+            case TrailerAttachTag:
+                CouplingEntered(obj);
+                break;
             case "radar":
                 if (obj.GetComponent<Radar>() is { } radar && (vehicleController?.vehicleSpeed_Km ?? 0f) > radar.GetSpeedLimit() + RadarTolerance)
                 {

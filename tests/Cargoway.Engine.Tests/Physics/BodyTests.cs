@@ -217,4 +217,25 @@ public class BodyTests
         scene.World.Step(PhysicsScene.Step);
         Assert.Equal(box.Position.X, box.Transform.Position.X, 4);
     }
+
+    [Fact]
+    public void A_collider_moved_relative_to_its_body_takes_its_new_place_on_refresh_and_the_motion_is_kept()
+    {
+        using var scene = new PhysicsScene(ground: false);
+        var cart = new SceneObject("cart");
+        var body = cart.AddComponent<Body>();
+        body.UseGravity = false;
+        var leg = new SceneObject("leg", cart);
+        leg.AddComponent<BoxCollider>().Size = Vector3.One;
+        scene.World.Step(PhysicsScene.Step);
+        body.Velocity = new Vector3(0f, 0f, 0.001f);
+
+        leg.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        body.RefreshColliders();
+        var z = cart.Transform.Position.Z;
+        Assert.True(scene.Physics.Raycast(new Vector3(-5f, 3f, z), Vector3.UnitX, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.False(scene.Physics.Raycast(new Vector3(-5f, 0f, z), Vector3.UnitX, out _));
+        Assert.Equal(0.001f, body.Velocity.Z, 5);
+    }
 }

@@ -54,7 +54,7 @@ public static class TruckShowcaseScene
         show.camera = camera;
     }
 
-    private static void Yard()
+    internal static void Yard()
     {
         var asphalt = new Texture(64, 64) { Name = "yard asphalt", Repeat = true };
         for (var y = 0; y < 64; y++)

@@ -38,6 +38,9 @@ internal sealed record CabDesign(
     public const float RearAxleSpacing = 1.32f;
     public const float WheelRadius = 0.52f;
 
+    /// <summary>Top of the fifth wheel above the ground: the trailers' kingpin height.</summary>
+    public const float FifthWheelHeight = 1.35f;
+
     /// <summary>Front of the bonnet for long-nose cabs, else the cab front.</summary>
     public float NoseFront => LongNose ? CabFront + 1.85f : CabFront;
 

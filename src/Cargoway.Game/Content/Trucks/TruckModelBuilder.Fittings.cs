@@ -215,8 +215,21 @@ internal sealed partial class TruckModelBuilder
         var shadow = Anchor(anchors, "shadow", new Vector3(0f, 0f, (FrontMost + chassisEnd) * 0.5f));
         shadow.Transform.LocalScale = new Vector3(d.Width + 0.6f, 1f, FrontMost - chassisEnd + 0.8f);
         vehicle.ref_shadow = shadow.Transform;
-        vehicle.ref_trailer_attach = Anchor(anchors, "ref_trailer_attach", new Vector3(0f, 1.2f, FifthWheel)).Transform;
-        var crash = Anchor(anchors, "crash_particles", Vector3.Zero);
+        vehicle.ref_trailer_attach = Anchor(anchors, "ref_trailer_attach", new Vector3(0f, CabDesign.FifthWheelHeight, FifthWheel)).Transform;
+        var crash = CrashParticles(anchors);
+        vehicle.ref_crash_particles = crash;
+        var companyHeight = d.Roof - d.WindscreenTop > 0.45f ? (d.WindscreenTop + d.Roof) * 0.5f : d.WindscreenTop + 0.1f;
+        vehicle.ref_company_name = Anchor(anchors, "ref_company_name", new Vector3(0f, companyHeight, d.CabFront + 0.01f), new Vector3(0f, 180f, 0f)).Transform;
+        vehicle.ref_nameplate = Anchor(anchors, "ref_nameplate", new Vector3(0f, 0.66f, d.NoseFront + 0.2f), new Vector3(0f, 180f, 0f)).Transform;
+        vehicle.ref_driver = Anchor(anchors, "ref_driver", new Vector3(-0.52f, d.Floor + 0.55f, d.CabFront - 1.42f)).Transform;
+        vehicle.ref_driver_exitpos = Anchor(anchors, "ref_driver_exitpos", new Vector3(-hw - 1.1f, 0f, doorBack + 0.4f), new Vector3(0f, -90f, 0f)).Transform;
+        vehicle.ref_wipers = Anchor(anchors, "ref_wipers", new Vector3(0f, d.Beltline + 0.04f, d.CabFront - 0.07f)).Transform;
+    }
+
+    /// <summary>The spark burst spawned at collision contacts (an inactive template the damage code copies).</summary>
+    internal static SceneObject CrashParticles(SceneObject parent)
+    {
+        var crash = Anchor(parent, "crash_particles", Vector3.Zero);
         var sparks = crash.AddComponent<ParticleEmitter>();
         sparks.PlayOnStart = false;
         sparks.Rate = 0f;
@@ -230,13 +243,7 @@ internal sealed partial class TruckModelBuilder
         sparks.Gravity = new Vector3(0f, -9.81f, 0f);
         sparks.Additive = true;
         crash.SetActive(false);
-        vehicle.ref_crash_particles = crash;
-        var companyHeight = d.Roof - d.WindscreenTop > 0.45f ? (d.WindscreenTop + d.Roof) * 0.5f : d.WindscreenTop + 0.1f;
-        vehicle.ref_company_name = Anchor(anchors, "ref_company_name", new Vector3(0f, companyHeight, d.CabFront + 0.01f), new Vector3(0f, 180f, 0f)).Transform;
-        vehicle.ref_nameplate = Anchor(anchors, "ref_nameplate", new Vector3(0f, 0.66f, d.NoseFront + 0.2f), new Vector3(0f, 180f, 0f)).Transform;
-        vehicle.ref_driver = Anchor(anchors, "ref_driver", new Vector3(-0.52f, d.Floor + 0.55f, d.CabFront - 1.42f)).Transform;
-        vehicle.ref_driver_exitpos = Anchor(anchors, "ref_driver_exitpos", new Vector3(-hw - 1.1f, 0f, doorBack + 0.4f), new Vector3(0f, -90f, 0f)).Transform;
-        vehicle.ref_wipers = Anchor(anchors, "ref_wipers", new Vector3(0f, d.Beltline + 0.04f, d.CabFront - 0.07f)).Transform;
+        return crash;
     }
 
     private void BuildWheelPivots()

@@ -104,7 +104,7 @@ internal sealed partial class TruckModelBuilder
         return o;
     }
 
-    private static SceneObject Anchor(SceneObject parent, string name, Vector3 position, Vector3? euler = null)
+    internal static SceneObject Anchor(SceneObject parent, string name, Vector3 position, Vector3? euler = null)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;
@@ -318,9 +318,10 @@ internal sealed partial class TruckModelBuilder
         }
         // Cab mounting and the fifth wheel.
         s.With(Frame).Box(new Vector3(0f, 1.05f, d.CabFront - 0.9f), new Vector3(1.0f, 0.2f, 0.9f));
-        s.With(new Color(0.1f, 0.1f, 0.1f)).Box(new Vector3(0f, 1.12f, FifthWheel), new Vector3(1.0f, 0.12f, 0.95f), 0.03f);
-        s.With(new Color(0.3f, 0.3f, 0.32f)).Box(new Vector3(0f, 1.19f, FifthWheel - 0.3f), new Vector3(0.12f, 0.02f, 0.4f));
-        s.With(Frame).Box(new Vector3(0f, 1.0f, FifthWheel), new Vector3(0.9f, 0.14f, 0.5f));
+        const float top = CabDesign.FifthWheelHeight;
+        s.With(new Color(0.1f, 0.1f, 0.1f)).Box(new Vector3(0f, top - 0.08f, FifthWheel), new Vector3(1.0f, 0.12f, 0.95f), 0.03f);
+        s.With(new Color(0.3f, 0.3f, 0.32f)).Box(new Vector3(0f, top - 0.01f, FifthWheel - 0.3f), new Vector3(0.12f, 0.02f, 0.4f));
+        s.With(Frame).Box(new Vector3(0f, (1.0f + top - 0.14f) * 0.5f, FifthWheel), new Vector3(0.9f, top - 1.14f, 0.5f));
         // Rear lamp bar and underrun guard.
         s.With(Dark).Box(new Vector3(0f, 0.72f, chassisEnd), new Vector3(d.Width - 0.16f, 0.2f, 0.1f), 0.02f);
         s.With(Frame).Box(new Vector3(0f, 0.45f, chassisEnd + 0.05f), new Vector3(d.Width - 0.4f, 0.1f, 0.1f));

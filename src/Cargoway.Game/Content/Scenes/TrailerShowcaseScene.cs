@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
+using Cargoway.Game.Content.Trailers;
+using Cargoway.Game.Content.Trucks;
+using Cargoway.Game.Truck;
+using Color = Cargoway.Engine.Color;
+
+namespace Cargoway.Game.Content.Scenes;
+
+/// <summary>
+/// A developer scene: the trailer of every cargo parked in two rows in the depot yard by day, a
+/// tractor under the first one's kingpin. Left and right step the camera from trailer to trailer,
+/// up shows the whole yard.
+/// </summary>
+public static class TrailerShowcaseScene
+{
+    public const string Name = "TrailerShowcase";
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(Name, _ => Build(world));
+    }
+
+    private static void Build(World world)
+    {
+        var settings = world.RenderSettings;
+        settings.AmbientColor = new Color(0.42f, 0.44f, 0.5f);
+        settings.FogEnabled = true;
+        settings.FogColor = new Color(0.7f, 0.78f, 0.86f);
+        settings.FogStart = 80f;
+        settings.FogEnd = 500f;
+        settings.SkyMaterial.SetColor(RenderSettings.SkyTop, new Color(0.25f, 0.45f, 0.8f));
+        settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, new Color(0.75f, 0.83f, 0.92f));
+        settings.SkyMaterial.SetColor(RenderSettings.SkyGround, new Color(0.3f, 0.3f, 0.3f));
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        sun.Intensity = 1f;
+        sun.Transform.EulerAngles = new Vector3(50f, 130f, 0f);
+
+        VehicleResources.Create();
+        TruckShowcaseScene.Yard();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 900f;
+        camera.Owner.AddComponent<AudioListener>();
+        new SceneObject("Showcase").AddComponent<TrailerShowcase>().camera = camera;
+    }
+}
+
+/// <summary>Parks the trailers and points the camera at the one in focus, or over the whole yard.</summary>
+public sealed class TrailerShowcase : Behaviour
+{
+    public const int PerRow = 10;
+    public const float Spacing = 7f;
+    public const float RowFront = 38f;
+    public const float RowGap = 20f;
+
+    public Camera? camera;
+
+    /// <summary>The cargo index in view; -1 shows the yard.</summary>
+    public int focus = -1;
+
+    private readonly List<SceneObject> trailers = [];
+
+    public IReadOnlyList<SceneObject> Parked => trailers;
+
+    /// <summary>Where the kingpin of the trailer of <paramref name="cargo"/> stands on the ground.</summary>
+    public static Vector3 Stand(int cargo) => new(((cargo % PerRow) - ((PerRow - 1) * 0.5f)) * Spacing, 0f, RowFront - ((cargo / PerRow) * RowGap));
+
+    protected override void OnStarted()
+    {
+        for (var cargo = 0; cargo < CargoLoads.Count; cargo++)
+        {
+            var model = World.Resources.Instantiate(TrailerContent.ModelPath + cargo.ToString(CultureInfo.InvariantCulture), Stand(cargo) + new Vector3(0f, TrailerDesign.KingpinHeight, 0f), Quaternion.Identity);
+            if (model is null)
+            {
+                continue;
+            }
+            // Parked as a job trailer waits: initialised and held still.
+            foreach (var trailer in model.GetComponentsInChildren<Trailer>())
+            {
+                trailer.Init(false);
+                if (trailer.GetComponent<Body>() is { } body)
+                {
+                    body.IsKinematic = true;
+                }
+            }
+            trailers.Add(model);
+        }
+        // A tractor backed under the first trailer, its fifth wheel under the kingpin.
+        var truck = World.Resources.Instantiate(TruckContent.ModelPath + "0", Stand(0), Quaternion.Identity);
+        if (truck?.GetComponent<Vehicle>() is { } vehicle)
+        {
+            vehicle.InitVehicle(Vehicle.KindDisplay);
+            var fifthWheel = vehicle.ref_trailer_attach?.LocalPosition.Z ?? 0f;
+            truck.Transform.Position = Stand(0) - new Vector3(0f, 0f, fifthWheel);
+            vehicle.SetTuning(-1, -1, "", "", -1, 0, 0, new Color(0.85f, 0.15f, 0.1f), -1, -1, -1, -1);
+        }
+        Place();
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.Right))
+        {
+            focus = (focus + 1) % CargoLoads.Count;
+        }
+        if (input.WasKeyPressed(Key.Left))
+        {
+            focus = focus <= 0 ? CargoLoads.Count - 1 : focus - 1;
+        }
+        if (input.WasKeyPressed(Key.Up))
+        {
+            focus = -1;
+        }
+        Place();
+    }
+
+    private void Place()
+    {
+        if (camera is null)
+        {
+            return;
+        }
+        if (focus < 0 || focus >= CargoLoads.Count)
+        {
+            var centre = new Vector3(0f, 1f, RowFront - (RowGap * 0.5f) - 7f);
+            camera.Transform.Position = centre + new Vector3(-46f, 30f, 40f);
+            camera.Transform.LookAt(centre, Vector3.UnitY);
+            return;
+        }
+        // Three-quarter from the left front, as the job list's pictures are drawn.
+        var target = Stand(focus) + new Vector3(0f, 1.8f, -6.5f);
+        camera.Transform.Position = target + (-TrailerContent.PictureView * 17f) + new Vector3(0f, 4f, 0f);
+        camera.Transform.LookAt(target, Vector3.UnitY);
+    }
+}

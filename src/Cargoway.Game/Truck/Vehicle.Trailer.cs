@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Physics;
+using Cargoway.Game.Profile;
+
+namespace Cargoway.Game.Truck;
+
+// Coupling and uncoupling the job's trailer, and a remote truck's trailer.
+public sealed partial class Vehicle
+{
+    public const string TrailerAttachTag = "Trailer_Attach";
+    public const string TrailerModelPath = "Trailers/trailer";
+
+    public const float CouplingSwing = 120f;
+    public const float CouplingTwist = 20f;
+    public const float UncoupledLift = 0.2f;
+
+    /// <summary>The coupled trailer, or null.</summary>
+    [NotCopied] public Trailer? trailer;
+    [NotCopied] public CharacterJoint? trailer_joint;
+
+    /// <summary>The gameplay controller's trailer side; found on "Main" when not set.</summary>
+    [NotCopied] public ITrailerHost? trailerHost;
+
+    [NotCopied] private bool trailerHostLooked;
+    [NotCopied] private List<CharacterJoint>? jointScratch;
+
+    public ITrailerHost? TrailerHost
+    {
+        get
+        {
+            if (trailerHost is null && !trailerHostLooked)
+            {
+                trailerHostLooked = true;
+                trailerHost = main as ITrailerHost ?? World.Find("Main")?.GetComponent<ITrailerHost>();
+            }
+            return trailerHost;
+        }
+    }
+
+    private static bool MultiplayerMode => Level.multiplayer != 0;
+
+    /// <summary>Couples <see cref="trailer"/>; running it again while coupled forms the coupling anew.</summary>
+    public void AttachTrailer()
+    {
+        if (trailer is null || trailer.IsDestroyed || ref_trailer_attach is null)
+        {
+            return;
+        }
+        var host = TrailerHost;
+        if (host?.isDoubleTrailer() ?? false)
+        {
+            AttachDoubleTrailer();
+        }
+        else
+        {
+            SetDynamic(trailer);
+            MoveToHitch(trailer);
+        }
+        if (trailer.rigidbody is not { } trailerBody)
+        {
+            return;
+        }
+        trailerLamps = trailer;
+
+        var joint = Owner.AddComponent<CharacterJoint>();
+        DestroyJoints(except: joint);
+        // The trailer was just moved: the joint must see where it is now.
+        World.Physics().SyncTransforms();
+        joint.Anchor = ref_trailer_attach.LocalPosition;
+        joint.Axis = Vector3.UnitX;
+        joint.AutoConfigureConnectedAnchor = true;
+        joint.SwingAxis = Vector3.UnitY;
+        joint.ConnectedBody = trailerBody;
+        joint.Swing1Limit = CouplingSwing;
+        joint.Swing2Limit = 0f;
+        joint.HighTwistLimit = CouplingTwist;
+        joint.LowTwistLimit = -CouplingTwist;
+
+        if (headlight_phase > 0)
+        {
+            trailer.RearPositionLamps(true);
+        }
+        trailer.Foot(true);
+        if (MultiplayerMode)
+        {
+            trailer.AttachedTrailer();
+        }
+        host?.ZoomTrailer(true);
+        host?.UpdateDashbaord();
+    }
+
+    /// <summary>A double-trailer set couples by its first trailer; a trailer outside a set couples alone.</summary>
+    public void AttachDoubleTrailer()
+    {
+        if (trailer is null)
+        {
+            return;
+        }
+        if (trailer.Owner.GetComponentInParent<Trailers>() is { } set)
+        {
+            foreach (var member in set.trailers)
+            {
+                SetDynamic(member);
+            }
+            if (set.firstTrailer?.GetComponent<Trailer>() is { } first)
+            {
+                trailer = first;
+            }
+        }
+        else
+        {
+            SetDynamic(trailer);
+        }
+        MoveToHitch(trailer);
+    }
+
+    /// <summary>Leaves the trailer standing where it is, for good: it cannot be coupled again.</summary>
+    public void DetachTrailer()
+    {
+        if (trailer is not { } detached)
+        {
+            return;
+        }
+        if (detached.rigidbody is { } body)
+        {
+            body.Freeze = BodyFreeze.All;
+            detached.Transform.Position += new Vector3(0f, UncoupledLift, 0f);
+        }
+        detached.trailer_attach?.Destroy();
+        detached.trailer_attach = null;
+        TrailerHost?.ZoomTrailer(false);
+        detached.RearPositionLamps(false);
+        DestroyJoints(except: null);
+        detached.Foot(false);
+        detached.vehicle = null;
+        if (MultiplayerMode)
+        {
+            ModelRoot(detached).Destroy();
+        }
+        trailer = null;
+        trailerLamps = null;
+    }
+
+    /// <summary>A remote truck's trailer of <paramref name="cargo"/>, standing at its coupling point.</summary>
+    public void SpawnTrailer(int cargo)
+    {
+        if (ref_trailer_attach is null)
+        {
+            return;
+        }
+        var path = TrailerModelPath + cargo.ToString(CultureInfo.InvariantCulture);
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Level.GetTrailerRot().Y * MathF.PI / 180f);
+        var spawned = World.Resources.Instantiate(path, ref_trailer_attach.Position, heading);
+        if (spawned is null)
+        {
+            Log.Warning($"{Owner.Path}: no trailer model '{path}'");
+            return;
+        }
+        if (spawned.GetComponent<Trailers>() is { } set)
+        {
+            trailer = set.firstTrailer?.GetComponent<Trailer>() ?? set.GetTrailers();
+            foreach (var member in set.trailers)
+            {
+                FollowAsRemote(member);
+                if (member != trailer && trailer is not null)
+                {
+                    member.FollowBehind(trailer);
+                }
+            }
+        }
+        else if (spawned.GetComponent<Trailer>() is { } single)
+        {
+            FollowAsRemote(single);
+            trailer = single;
+        }
+    }
+
+    /// <summary>Removes the remote trailer, the whole set for a double trailer.</summary>
+    public void DestroyTrailer()
+    {
+        if (trailer is { IsDestroyed: false } current)
+        {
+            ModelRoot(current).Destroy();
+        }
+        trailer = null;
+        trailerLamps = null;
+    }
+
+    public void ChangeTrailer(int cargo)
+    {
+        DestroyTrailer();
+        SpawnTrailer(cargo);
+    }
+
+    /// <summary>The trailer from the trigger <paramref name="coupling"/>: its grandparent's; another player's trailer never couples.</summary>
+    private void CouplingEntered(SceneObject coupling)
+    {
+        if (coupling.Parent?.Parent?.GetComponent<Trailer>() is { multiplayer: false } found)
+        {
+            trailer = found;
+            AttachTrailer();
+        }
+    }
+
+    /// <summary>The coupled trailer was destroyed without uncoupling: the truck lets go of it.</summary>
+    internal void TrailerGone(Trailer gone)
+    {
+        if (trailer != gone)
+        {
+            return;
+        }
+        trailer = null;
+        trailerLamps = null;
+        DestroyJoints(except: null);
+    }
+
+    /// <summary>The spawned model a trailer belongs to: its double-trailer set, or the trailer itself.</summary>
+    private static SceneObject ModelRoot(Trailer member) => member.Owner.GetComponentInParent<Trailers>()?.Owner ?? member.Owner;
+
+    private void FollowAsRemote(Trailer remote)
+    {
+        remote.Init(true);
+        remote.vehicle = this;
+        remote.syncPosition = ref_trailer_attach!.Position;
+        remote.syncRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Transform.EulerAngles.Y * MathF.PI / 180f);
+    }
+
+    private void MoveToHitch(Trailer coupled)
+    {
+        coupled.Transform.Position = ref_trailer_attach!.Position;
+        coupled.vehicle = this;
+    }
+
+    private static void SetDynamic(Trailer member)
+    {
+        if (member.rigidbody is { } body)
+        {
+            body.IsKinematic = false;
+        }
+    }
+
+    /// <summary>Takes every character joint but <paramref name="except"/> off the truck at once, not only at the frame's end.</summary>
+    private void DestroyJoints(CharacterJoint? except)
+    {
+        var joints = jointScratch ??= [];
+        joints.Clear();
+        Owner.GetComponents(joints);
+        foreach (var joint in joints)
+        {
+            if (joint != except)
+            {
+                joint.Enabled = false;
+                joint.Destroy();
+            }
+        }
+        joints.Clear();
+        trailer_joint = except;
+    }
+}

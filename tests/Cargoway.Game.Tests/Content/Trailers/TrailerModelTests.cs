@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
+using Cargoway.Engine.Vehicles;
+using Cargoway.Game.Content.Trailers;
+using Cargoway.Game.Content.Trucks;
+using Cargoway.Game.Tests.Support;
+using Cargoway.Game.Tests.Truck;
+using Cargoway.Game.Truck;
+
+namespace Cargoway.Game.Tests.Content.Trailers;
+
+[Collection(ProfileCollection.Name)]
+public sealed class TrailerModelTests
+{
+    private const float Step = 0.03f;
+
+    public static TheoryData<int> Cargoes()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    /// <summary>A world with trucks and trailers registered, on flat ground.</summary>
+    private static TruckWorld FlatWorld()
+    {
+        var world = new TruckWorld();
+        TrailerContent.Register(world.World);
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        return world;
+    }
+
+    private static SceneObject Spawn(World world, int cargo, Vector3 spawnPoint) =>
+        world.Resources.Instantiate(TrailerContent.ModelPath + cargo.ToString(CultureInfo.InvariantCulture), spawnPoint + new Vector3(0f, 1.35f, 0f), Quaternion.Identity)!;
+
+    private static List<Trailer> TrailersOf(SceneObject model) => model.GetComponentsInChildren<Trailer>(includeInactive: true);
+
+    [Theory]
+    [MemberData(nameof(Cargoes))]
+    public void Every_cargo_has_a_trailer_with_every_reference_the_trailer_code_uses(int cargo)
+    {
+        using var log = new LogCapture();
+        using var world = FlatWorld();
+        var model = Spawn(world.World, cargo, Vector3.Zero);
+
+        var trailers = TrailersOf(model);
+        Assert.Equal(cargo == 16 ? 2 : 1, trailers.Count);
+        foreach (var trailer in trailers)
+        {
+            var root = trailer.Owner;
+            var attach = trailer.trailer_attach!;
+            Assert.Equal("Trailer_Attach", attach.Tag);
+            Assert.True(attach.GetComponent<BoxCollider>()!.IsTrigger);
+            // The truck takes the trailer on the trigger's grandparent.
+            Assert.Same(trailer, attach.Parent!.Parent!.GetComponent<Trailer>());
+            Assert.Equal(root.Transform.Position, attach.Transform.Position);
+
+            Transform[] corners = [trailer.collider_check0!, trailer.collider_check1!, trailer.collider_check2!, trailer.collider_check3!];
+            var local = corners.Select(c => root.Transform.InverseTransformPoint(c.Position)).ToArray();
+            Assert.Equal(4, local.Select(p => (MathF.Sign(p.X), p.Z > -1f)).Distinct().Count());
+            Assert.All(local, p => Assert.InRange(MathF.Abs(p.X), 1.2f, 1.3f));
+            Assert.True(local.Max(p => p.Z) - local.Min(p => p.Z) is > 7f and < 18f, "the unload area is 18 m long");
+
+            var foot = trailer.ref_body!.Children.Single(c => c.Name == "foot").Transform;
+            Assert.Equal(Vector3.Zero, foot.LocalPosition);
+            foreach (var group in new[] { trailer.ref_stop_lights, trailer.ref_blinkers_left, trailer.ref_blinkers_right, trailer.ref_pozitii_spate, trailer.ref_pozitii, trailer.ref_reverse_lights })
+            {
+                Assert.NotEmpty(group);
+                Assert.NotEmpty(group[0].Children);
+            }
+
+            var body = root.GetComponent<Body>()!;
+            Assert.InRange(body.Mass, 5000f, 30000f);
+            var axles = root.GetComponent<Axles>()!;
+            var wheels = Enumerable.Range(0, axles.Count).SelectMany(i => axles[i].Wheels).ToList();
+            Assert.Equal(trailer.ref_wheel_pivots_f.Length + trailer.ref_wheel_pivots_r.Length, wheels.Count);
+            Assert.NotEmpty(trailer.ref_wheel_pivots_f);
+            Assert.NotEmpty(trailer.ref_wheel_pivots_r);
+            Assert.All(wheels, w => Assert.Equal(0f, w.MotorTorque));
+            // Pivots carry no wheel meshes: the trailer fits its wheels at run time.
+            Assert.All(trailer.ref_wheel_pivots_f.Concat(trailer.ref_wheel_pivots_r), p => Assert.Equal(0, p.ChildCount));
+            Assert.All(trailer.ref_wheel_pivots_f.Concat(trailer.ref_wheel_pivots_r), p => Assert.Equal(-1.35f + 0.52f, root.Transform.InverseTransformPoint(p.Position).Y, 3));
+
+            var colliders = root.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger && c.AttachedBody == body).ToList();
+            Assert.NotEmpty(colliders);
+            Assert.All(colliders, c => Assert.Equal("Trailer", c.Tag));
+            Assert.NotNull(trailer.shadow);
+            Assert.False(trailer.crash_particles!.ActiveSelf);
+            Assert.NotNull(trailer.crash_particles.GetComponent<ParticleEmitter>());
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void The_double_trailer_set_joins_its_second_trailer_to_the_first_and_couples_by_the_first()
+    {
+        using var world = FlatWorld();
+        var model = Spawn(world.World, 16, Vector3.Zero);
+        var set = model.GetComponent<Game.Truck.Trailers>()!;
+
+        Assert.Equal(2, set.trailers.Length);
+        Assert.Same(set.trailers[0].Owner, set.firstTrailer);
+        Assert.Same(set.trailers[0], set.GetTrailers());
+        var joint = Assert.Single(model.GetComponentsInChildren<CharacterJoint>());
+        Assert.Same(set.firstTrailer, joint.Owner);
+        Assert.Same(set.trailers[1].Owner.GetComponent<Body>(), joint.ConnectedBody);
+        // The joint sits on the second trailer's kingpin.
+        Assert.Equal(set.trailers[1].Owner.Transform.Position, joint.Transform.TransformPoint(joint.Anchor));
+
+        world.Step(60, Step);
+        Assert.True(joint.IsFormed);
+        Assert.True(joint.Gap < 0.02f, $"gap {joint.Gap}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(13)]
+    [InlineData(16)]
+    public void A_trailer_left_on_flat_ground_settles_on_its_wheels_and_landing_gear_and_stays_put(int cargo)
+    {
+        using var world = FlatWorld();
+        var model = Spawn(world.World, cargo, Vector3.Zero);
+        var bodies = TrailersOf(model).Select(t => t.Owner.GetComponent<Body>()!).ToList();
+        world.Step(60, Step);
+        var settled = bodies.Select(b => b.Position).ToList();
+        world.Step(60, Step);
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var drift = body.Position - settled[i];
+            Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.03f, $"drifted {drift}");
+            Assert.InRange(body.Position.Y, 1.25f, 1.42f);
+            var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
+            Assert.True(up.Y > 0.998f, $"tilted {up}");
+            var axles = body.Owner.GetComponent<Axles>()!;
+            for (var a = 0; a < axles.Count; a++)
+            {
+                Assert.All(axles[a].Wheels, w => Assert.True(w.IsGrounded && w.Travel is > 0.2f and < 0.95f, $"{w.Owner.Name} travel {w.Travel}"));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(38)]
+    public void Every_tractor_rests_with_its_coupling_point_at_the_kingpin_height(int truckIndex)
+    {
+        using var world = FlatWorld();
+        var truck = world.Truck(truckIndex, Vehicle.KindDriven);
+        world.Step(80, Step);
+
+        Assert.InRange(truck.ref_trailer_attach!.Position.Y, 1.35f - 0.08f, 1.35f + 0.02f);
+    }
+
+    private sealed class TriggerProbe : Behaviour
+    {
+        public Vector3? FifthWheelAtEntry;
+
+        protected override void OnTriggerEntered(Collider other)
+        {
+            if (other.Tag == "Trailer_Attach" && FifthWheelAtEntry is null)
+            {
+                FifthWheelAtEntry = GetComponent<Vehicle>()!.ref_trailer_attach!.Position;
+            }
+        }
+    }
+
+    /// <summary>Backs (or drives past) a tractor along -Z toward a parked trailer; the fifth wheel's place when the trigger was entered.</summary>
+    private static Vector3? Approach(int truckIndex, float lateral)
+    {
+        using var world = FlatWorld();
+        var trailer = Spawn(world.World, 0, Vector3.Zero).GetComponent<Body>()!;
+        trailer.IsKinematic = true;
+        var truck = world.Truck(truckIndex, Vehicle.KindDriven);
+        var body = truck.rigidbody!;
+        var start = new Vector3(lateral, 0.05f, 6f - truck.ref_trailer_attach!.LocalPosition.Z);
+        body.Teleport(start, Quaternion.Identity);
+        var probe = truck.Owner.AddComponent<TriggerProbe>();
+        world.Step(30, Step);
+        for (var i = 0; i < 400 && probe.FifthWheelAtEntry is null && truck.ref_trailer_attach.Position.Z > -8f; i++)
+        {
+            body.Velocity = new Vector3(0f, body.Velocity.Y, -1.5f);
+            world.Step(1, Step);
+        }
+        return probe.FifthWheelAtEntry;
+    }
+
+    [Theory]
+    [InlineData(0, 0.25f)]
+    [InlineData(1, 0.25f)]
+    [InlineData(10, 0.85f)]
+    [InlineData(38, 1.5f)]
+    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, float aheadAtMost)
+    {
+        var fifthWheel = Approach(truckIndex, 0f);
+
+        Assert.NotNull(fifthWheel);
+        // Ahead of the kingpin (the trailer's origin) by no more than the tractor's chassis overhang allows.
+        Assert.InRange(fifthWheel.Value.Z, -0.2f, aheadAtMost);
+    }
+
+    [Fact]
+    public void A_tractor_passing_beside_the_trailer_does_not_enter_the_coupling_trigger()
+    {
+        Assert.Null(Approach(0, 2.9f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cargoes))]
+    public void Every_cargo_has_a_picture_of_its_trailer_on_a_clear_background(int cargo)
+    {
+        using var world = FlatWorld();
+        var picture = world.World.Resources.Load<Texture>(TrailerContent.PicturePath + cargo.ToString(CultureInfo.InvariantCulture));
+
+        Assert.NotNull(picture);
+        Assert.Equal((256, 128), (picture.Width, picture.Height));
+        var opaque = 0;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                opaque += picture.GetPixel(x, y).A > 0.9f ? 1 : 0;
+            }
+        }
+        Assert.InRange(opaque, picture.Width * picture.Height / 8, picture.Width * picture.Height * 3 / 4);
+        Assert.Equal(0f, picture.GetPixel(0, 0).A);
+        Assert.Equal(0f, picture.GetPixel(picture.Width - 1, 0).A);
+    }
+}
