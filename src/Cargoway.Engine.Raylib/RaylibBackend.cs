@@ -40,13 +40,13 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.Raylib.InitWindow(width, height, Title);
         if (!RL.Raylib.IsWindowReady())
         {
-            atlas.Result?.Dispose();
+            atlas.GetAwaiter().GetResult()?.Dispose();
             throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 240);
         DefaultFrameRate = frameRate;
-        font = new GameFont(atlas.Result);
+        font = new GameFont(atlas.GetAwaiter().GetResult());
         scene = new SceneRenderer(gpu, font);
         canvas = new CanvasRenderer(gpu, font);
         input = new InputReader(InputBindings.Load(Path.Combine(assetsFolder, "input-bindings.json")));
