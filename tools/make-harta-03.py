@@ -76,7 +76,7 @@ def companies_yard(cid, name_id, road_node, yard_yaw, zone, gap=15.0, cargos=5):
     road(f"{road_node}_lane", road_node, end, "Lane", zone)
     g = at(0, gap)
     wh = at(0, gap + 10)
-    ts = at(16, gap + 44)
+    ts = at(16, gap + 30)
     up = at(-16, gap + 44)
     bd = at(0, gap + depth - 10)
     mm = at(0, 0)
@@ -90,7 +90,8 @@ def companies_yard(cid, name_id, road_node, yard_yaw, zone, gap=15.0, cargos=5):
         "yard": pose(cx, cz, yard_yaw),
         "yard_size": [width, depth],
         "gate": pose(*g, yard_yaw),
-        "trailer_spawn": pose(*ts, yard_yaw),
+        # The trailer faces the gate, so a truck can back under it and pull away.
+        "trailer_spawn": pose(*ts, yard_yaw + 180),
         "unload_point": pose(*up, yard_yaw),
         "unload_size": [6, 5, 18],
         "auto_park": {"pos": [round(up[0], 2), 0, round(up[1], 2)], "yaw": round(yard_yaw % 360, 1), "size": [16, 6, 28]},

@@ -129,6 +129,9 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
             case "call":
                 Call(line);
                 break;
+            case "place":
+                Place(a);
+                break;
             case "dump":
                 Dump(a[0], a.Skip(1).ToList());
                 break;
@@ -213,6 +216,20 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         object target = last < 0 ? component : ScriptReflection.FollowChain(component, memberName[..last])
             ?? throw new ArgumentException($"'{memberName[..last]}' is null");
         ScriptReflection.SetMember(target, target.GetType(), memberName[(last + 1)..], a[2]);
+    }
+
+    /// <summary>
+    /// Puts an object at another's pose: <c>place PATH TARGET [OFFSET [EULER]]</c>, the offset in the
+    /// target's own axes and the turn (degrees) added to its rotation. A body there moves with it, velocity kept.
+    /// </summary>
+    private void Place(IReadOnlyList<string> a)
+    {
+        var obj = reflection.ResolveObject(a[0]);
+        var target = reflection.ResolveObject(a[1]).Transform;
+        var offset = a.Count > 2 ? (Vector3)ScriptReflection.Convert(a[2], typeof(Vector3))! : Vector3.Zero;
+        var turn = a.Count > 3 ? (Vector3)ScriptReflection.Convert(a[3], typeof(Vector3))! : Vector3.Zero;
+        obj.Transform.Position = target.Position + Vector3.Transform(offset, target.Rotation);
+        obj.Transform.Rotation = target.Rotation * EulerMath.FromEuler(turn);
     }
 
     private void Call(ScenarioLine line)

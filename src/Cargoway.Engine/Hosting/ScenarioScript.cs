@@ -34,6 +34,7 @@ public sealed class ScenarioScript
         ["pref"] = (1, 3),
         ["set"] = (2, 3),
         ["call"] = (1, int.MaxValue),
+        ["place"] = (2, 4),
         ["dump"] = (1, int.MaxValue),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
@@ -105,6 +106,7 @@ public sealed class ScenarioScript
             "touch" => CheckTouch(a),
             "pref" => CheckPref(a),
             "set" => a.Count == 3 || a[0].Contains('.', StringComparison.Ordinal) ? null : "set needs TYPE.MEMBER and a value",
+            "place" => a.Skip(2).All(v => v.Split(',').Length == 3 && v.Split(',').All(n => TryFloat(n, out _))) ? null : "place takes an offset and a turn written x,y,z",
             _ => null,
         };
         if (problem is not null)

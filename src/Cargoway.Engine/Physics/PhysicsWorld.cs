@@ -154,6 +154,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             {
                 continue;
             }
+            if (body.Transform.Version != body.SyncedVersion)
+            {
+                // Placed by the game in a frame without a step: the body goes there instead of the pose being lost.
+                Teleport(body, body.Transform.Position, Quaternion.Normalize(body.Transform.Rotation), stop: false);
+                continue;
+            }
             var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, t);
             var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, t);
             WritePose(body, position, rotation);

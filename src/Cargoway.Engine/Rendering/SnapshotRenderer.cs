@@ -11,6 +11,7 @@ namespace Cargoway.Engine.Rendering;
 public sealed class SnapshotRenderer
 {
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> renderers = [];
+    private Vector3[] screen = [];
 
     /// <summary>The direction the view looks along (world space).</summary>
     public Vector3 ViewDirection { get; set; } = Vector3.UnitZ;
@@ -129,6 +130,15 @@ public sealed class SnapshotRenderer
         {
             var mesh = renderer.Mesh!;
             var toView = world * view;
+            if (screen.Length < mesh.VertexCount)
+            {
+                screen = new Vector3[mesh.VertexCount];
+            }
+            var vertices = mesh.Vertices;
+            for (var v = 0; v < vertices.Length; v++)
+            {
+                screen[v] = ToScreen(vertices[v], toView, fit);
+            }
             var normals = mesh.Normals;
             var colors = mesh.Colors;
             var uvs = mesh.Uvs;
@@ -166,7 +176,7 @@ public sealed class SnapshotRenderer
                     color = new Color(color.R * shade, color.G * shade, color.B * shade, color.A);
                     var scale = material.TextureScale;
                     var surface = new Surface(color, texture, uvs[a] * scale, uvs[b] * scale, uvs[c] * scale, !transparent);
-                    canvas.Triangle(ToScreen(mesh.Vertices[a], toView, fit), ToScreen(mesh.Vertices[b], toView, fit), ToScreen(mesh.Vertices[c], toView, fit), surface);
+                    canvas.Triangle(screen[a], screen[b], screen[c], surface);
                 }
             }
         }
@@ -224,22 +234,37 @@ public sealed class SnapshotRenderer
             var inverse = 1f / area;
             var c = surface.Color;
             var flat = new Vector4(c.R, c.G, c.B, surface.Opaque ? 1f : c.A);
+            // Barycentric weights and depth change linearly across the screen: step them, and walk each row
+            // only over the span where all three weights are positive.
+            var dw0x = -(p2.Y - p1.Y) * inverse;
+            var dw0y = (p2.X - p1.X) * inverse;
+            var dw1x = -(p0.Y - p2.Y) * inverse;
+            var dw1y = (p0.X - p2.X) * inverse;
+            var w0Origin = Edge(p1, p2, 0f, 0f) * inverse;
+            var w1Origin = Edge(p2, p0, 0f, 0f) * inverse;
+            var dzx = (dw0x * (p0.Z - p2.Z)) + (dw1x * (p1.Z - p2.Z));
             for (var y = y0; y <= y1; y++)
             {
                 var py = y + 0.5f;
-                for (var x = x0; x <= x1; x++)
+                var w0Row = w0Origin + (dw0y * py);
+                var w1Row = w1Origin + (dw1y * py);
+                var w2Row = 1f - w0Row - w1Row;
+                float from = x0 + 0.5f, to = x1 + 0.5f;
+                if (!Clip(w0Row, dw0x, ref from, ref to) || !Clip(w1Row, dw1x, ref from, ref to) || !Clip(w2Row, -dw0x - dw1x, ref from, ref to))
                 {
-                    var px = x + 0.5f;
-                    var w0 = Edge(p1, p2, px, py) * inverse;
-                    var w1 = Edge(p2, p0, px, py) * inverse;
+                    continue;
+                }
+                var xs = Math.Max(x0, (int)MathF.Floor(from - 0.5f));
+                var xe = Math.Min(x1, (int)MathF.Ceiling(to - 0.5f));
+                var px = xs + 0.5f;
+                var w0 = w0Row + (dw0x * px);
+                var w1 = w1Row + (dw1x * px);
+                var z = p2.Z + (w0 * (p0.Z - p2.Z)) + (w1 * (p1.Z - p2.Z));
+                var i = (y * Width) + xs;
+                for (var x = xs; x <= xe; x++, i++, w0 += dw0x, w1 += dw1x, z += dzx)
+                {
                     var w2 = 1f - w0 - w1;
-                    if (w0 < 0f || w1 < 0f || w2 < 0f)
-                    {
-                        continue;
-                    }
-                    var z = (w0 * p0.Z) + (w1 * p1.Z) + (w2 * p2.Z);
-                    var i = (y * Width) + x;
-                    if (z >= depth[i])
+                    if (w0 < 0f || w1 < 0f || w2 < 0f || z >= depth[i])
                     {
                         continue;
                     }
@@ -263,6 +288,25 @@ public sealed class SnapshotRenderer
                     }
                 }
             }
+        }
+
+        /// <summary>Narrows [from, to] to where <c>value + slope * x</c> is not negative; false when nothing is left.</summary>
+        private static bool Clip(float value, float slope, ref float from, ref float to)
+        {
+            if (MathF.Abs(slope) < 1e-12f)
+            {
+                return value >= 0f;
+            }
+            var root = -value / slope;
+            if (slope > 0f)
+            {
+                from = MathF.Max(from, root);
+            }
+            else
+            {
+                to = MathF.Min(to, root);
+            }
+            return from <= to + 1f;
         }
 
         private static float Edge(Vector3 a, Vector3 b, float x, float y) => ((b.X - a.X) * (y - a.Y)) - ((b.Y - a.Y) * (x - a.X));

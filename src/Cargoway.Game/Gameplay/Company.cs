@@ -33,6 +33,9 @@ public sealed class Company : Component
     public int last_random_cargos = -1;
     public Transform? trailer_spawn;
     public Transform? unload_point;
+
+    /// <summary>Width, height and depth of the area at <see cref="unload_point"/> a delivered trailer must be parked in.</summary>
+    public System.Numerics.Vector3 unload_size = new(6f, 5f, 18f);
     public Transform? minimap_unload;
 
     private Random Rng => Owner.World.Random;

@@ -35,7 +35,13 @@ public sealed partial class MainGameplay
             Level.SetVehiclePos(truck.Transform.Position);
             Level.SetVehicleRot(truck.Transform.EulerAngles);
         }
-        Level.SetTrailer(0);
+        var coupled = Driven?.trailer is { IsDestroyed: false } t ? t : null;
+        Level.SetTrailer(coupled is null ? 0 : 1);
+        if (coupled is not null)
+        {
+            Level.SetTrailerPos(coupled.Transform.Position);
+            Level.SetTrailerRot(coupled.Transform.EulerAngles);
+        }
         if (current_job is { IsDestroyed: false } job)
         {
             Level.SetJobCargo(job.job_cargo);
@@ -53,6 +59,10 @@ public sealed partial class MainGameplay
         {
             StoreWear(driven);
         }
+        if (coupled is not null)
+        {
+            Level.SetTrailerDamage(coupled.damage);
+        }
         if (weather_system is not null)
         {
             Level.SetGameTime(weather_system.Hour);
@@ -69,11 +79,16 @@ public sealed partial class MainGameplay
         }
         var position = old.Transform.Position;
         var rotation = old.Transform.Rotation;
+        var set = Driven?.trailer is not null && isDoubleTrailer() ? spawned_trailer?.GetComponent<Trailers>() : null;
         if (Driven is { } previous)
         {
             // Kilometres driven since the last save would go with the old truck.
             AddDrivenKilometres();
             StoreWear(previous);
+        }
+        if (set is not null)
+        {
+            ParkTrailerSet(set, position, rotation);
         }
         old.Destroy();
 
@@ -97,7 +112,44 @@ public sealed partial class MainGameplay
             }
             RestoreWear(truck);
         }
+        if (set is { IsDestroyed: false })
+        {
+            foreach (var trailer in set.trailers)
+            {
+                SetKinematic(trailer, false);
+            }
+        }
         SaveGame();
+    }
+
+    /// <summary>
+    /// Lines a coupled double-trailer set up straight behind the truck that is being replaced, held still:
+    /// its origin 3 behind the truck, the trailers 2 and 11 behind that.
+    /// </summary>
+    private static void ParkTrailerSet(Trailers set, System.Numerics.Vector3 truckPosition, System.Numerics.Quaternion truckRotation)
+    {
+        set.Transform.Rotation = truckRotation;
+        set.Transform.Position = truckPosition - (set.Transform.Forward * 3f);
+        ReadOnlySpan<float> behind = [2f, 11f];
+        for (var i = 0; i < set.trailers.Length; i++)
+        {
+            var trailer = set.trailers[i];
+            SetKinematic(trailer, true);
+            trailer.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -behind[Math.Min(i, behind.Length - 1)]);
+            trailer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            trailer.GetComponent<Body>()?.Teleport(trailer.Transform.Position, trailer.Transform.Rotation);
+        }
+    }
+
+    private static void SetKinematic(Trailer trailer, bool frozen)
+    {
+        if (trailer.GetComponent<Body>() is not { } body)
+        {
+            return;
+        }
+        body.IsKinematic = frozen;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>Adds what the driven truck's trip counter gained since the last save to the driven distances.</summary>

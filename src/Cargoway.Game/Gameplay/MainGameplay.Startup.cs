@@ -125,6 +125,10 @@ public sealed partial class MainGameplay
         {
             var point = SceneObject.Instantiate(point_warehouse, company.Transform.Position, company.Transform.Rotation);
             points_warehouse.Add(point);
+            if (point.GetComponent<Point>() is { } marker)
+            {
+                marker.company = company;
+            }
             company.GenerateAllJobs();
         }
     }
@@ -136,6 +140,11 @@ public sealed partial class MainGameplay
         start_game_time = World.Clock.UtcSeconds;
         last_update_fwgear = World.Clock.Time;
         initial_last_update = World.Clock.Time;
+        if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
+        {
+            // The welcome card leaves the road visible: the player may drive while reading it.
+            Panel_Tutorial_0?.Show(true);
+        }
         go = true;
         global_go = true;
         using var process = System.Diagnostics.Process.GetCurrentProcess();
@@ -227,6 +236,10 @@ public sealed partial class MainGameplay
             vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
             if (vehicles[0] is { } truck)
             {
+                if (Level.GetTrailer() == 1)
+                {
+                    RestoreJob(truck);
+                }
                 RestoreWear(truck);
             }
             fatigue_seconds = Level.GetFatigue();
@@ -235,6 +248,24 @@ public sealed partial class MainGameplay
         {
             tempVehicle = World.Resources.Instantiate(path, spawnPos.Position + Up(SpawnLift), spawnPos.Rotation);
             vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
+        }
+    }
+
+    /// <summary>The saved job, and its trailer at the truck's hitch turned to the saved heading.</summary>
+    private void RestoreJob(Vehicle truck)
+    {
+        var job = new SceneObject("Job").AddComponent<Job>();
+        var cityId = Level.GetJobDestCity();
+        var companyId = Level.GetJobDestCompany();
+        job.CreateJob(Level.GetJobCargo(), cityId, companyId, Level.GetJobReward(), CompanyAt(cityId, companyId)?.unload_point);
+        job.distance = Level.GetJobDistance();
+        current_job = job;
+        var hitch = truck.ref_trailer_attach?.Position ?? truck.Transform.Position;
+        var heading = EulerMath.FromEuler(new Vector3(0f, Level.GetTrailerRot().Y, 0f));
+        spawned_trailer = SpawnTrailer(job.job_cargo, hitch, heading);
+        if (spawned_trailer?.GetComponentInChildren<Trailer>() is { } trailer)
+        {
+            trailer.damage = Level.GetTrailerDamage();
         }
     }
 

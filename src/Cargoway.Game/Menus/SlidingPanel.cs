@@ -37,15 +37,20 @@ public abstract class SlidingPanel : Behaviour
     public bool bottom_finished;
     public bool alpha_finished;
 
+    /// <summary>A show still waiting out its delay; a hide in the meantime calls it off.</summary>
+    private Routine? pendingShow;
+
     /// <summary>The panel's open flag (named differently by each kind).</summary>
     protected abstract bool Open { get; set; }
 
     /// <summary>Shows the panel: animated after <see cref="ShowDelay"/>, or at once.</summary>
     public virtual void Show(bool animated)
     {
+        StopRoutine(pendingShow);
+        pendingShow = null;
         if (animated)
         {
-            StartRoutine(ShowRoutine(World.Clock.Time));
+            pendingShow = StartRoutine(ShowRoutine(World.Clock.Time));
             return;
         }
         main_obj?.SetActive(true);
@@ -55,6 +60,8 @@ public abstract class SlidingPanel : Behaviour
     /// <summary>Hides the panel: its parts leave and the content goes one frame after the last of them, or at once.</summary>
     public virtual void Hide(bool animated)
     {
+        StopRoutine(pendingShow);
+        pendingShow = null;
         if (!animated)
         {
             main_obj?.SetActive(false);
@@ -94,6 +101,7 @@ public abstract class SlidingPanel : Behaviour
         {
             yield return null;
         }
+        pendingShow = null;
         main_obj?.SetActive(true);
         StartRoutine(Enter(slide_from_right, slide_from_right_init, Axis.X, OffScreen));
         StartRoutine(Enter(slide_from_left, slide_from_left_init, Axis.X, -OffScreen));

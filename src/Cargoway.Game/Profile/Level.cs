@@ -104,6 +104,7 @@ public static class Level
     public static void SetTrailerPos(Vector3 value) => SetVector("trailer_pos_x", "trailer_pos_y", "trailer_pos_z", value);
     public static Vector3 GetTrailerRot() => GetVector("trailer_rot_x", "trailer_rot_y", "trailer_rot_z");
     public static void SetTrailerRot(Vector3 value) => SetVector("trailer_rot_x", "trailer_rot_y", "trailer_rot_z", value);
+    public static int GetTrailerDamage() => Prefs.GetInt("trailer_damage", 0);
     public static void SetTrailerDamage(int value) => Prefs.SetInt("trailer_damage", value);
     public static int GetJobCargo() => Prefs.GetInt("job_cargo", 0);
     public static void SetJobCargo(int value) => Prefs.SetInt("job_cargo", value);

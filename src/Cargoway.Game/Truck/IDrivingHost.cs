@@ -40,4 +40,19 @@ public interface IDrivingHost
 
     /// <summary>The speeding fine of a radar.</summary>
     void Radar();
+
+    /// <summary>Game time of the last slow-down reminder; points only ever reset it to 0.</summary>
+    float SlowDownStamp { get; }
+
+    /// <summary>The truck came into a point too fast: it is held and told to slow down.</summary>
+    void ShowSlowDownPanel();
+
+    /// <summary>The running job; null without one.</summary>
+    Gameplay.Job? CurrentJob { get; }
+
+    /// <summary>The truck stopped at the warehouse point of company <paramref name="companyId"/>, or (p = 1) asks for its job list.</summary>
+    void PointWarehouse(int p, int companyId);
+
+    /// <summary>The truck with its trailer reached the job's destination: the offer to park it for the player.</summary>
+    void ShowAutoParkPanel();
 }

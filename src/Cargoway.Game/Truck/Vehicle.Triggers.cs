@@ -13,8 +13,17 @@ public sealed partial class Vehicle
     public const int PoliceEvasionFine = 2500;
     public const string PoliceEvasionText = "拒绝警察检查\n-2500C";
 
+    /// <summary>Above this speed (km/h) a point holds the truck and asks it to slow down instead.</summary>
+    public const float PointSpeedLimit = 40f;
+
+    /// <summary>The slow-down reminder waits this long after the host's stamp (which stays 0, so: after the scene's first seconds).</summary>
+    public const float SlowDownGrace = 5f;
+
     public bool ifOppositePoliceCheck;
     public float last_update_semafor;
+
+    /// <summary>The point the truck last drove into.</summary>
+    public Point? current_point;
 
     protected override void OnTriggerEntered(Collider other) => TriggerEntered(other.Owner);
 
@@ -32,6 +41,21 @@ public sealed partial class Vehicle
         {
             case TrailerAttachTag:
                 CouplingEntered(obj);
+                break;
+            case "point_warehouse":
+                EnterPoint(obj);
+                if (host is { CurrentJob: null } && !SlowedDown(host) && obj.GetComponent<Point>()?.company is { } company)
+                {
+                    host.PointWarehouse(0, company.id);
+                }
+                break;
+            case "auto_park":
+                if (host is { CurrentJob: { } job } && trailer is not null
+                    && obj.GetComponentInParent<Company>() is { } destination
+                    && destination.id == job.dest_company_id && destination.current_city?.id == job.dest_city_id)
+                {
+                    host.ShowAutoParkPanel();
+                }
                 break;
             case "radar":
                 if (obj.GetComponent<Radar>() is { } radar && (vehicleController?.vehicleSpeed_Km ?? 0f) > radar.GetSpeedLimit() + RadarTolerance)
@@ -67,6 +91,9 @@ public sealed partial class Vehicle
         }
         switch (obj.Tag)
         {
+            case "point_gas" or "point_service" or "point_sleep" or "point_wash" or "point_ferry" or "point_ferry2" or "point_pay" or "point_warehouse":
+                current_point?.Unhide();
+                break;
             case "semaforOff":
                 if (Now - last_update_semafor > GreenLightGrace)
                 {
@@ -78,6 +105,34 @@ public sealed partial class Vehicle
                 last_update_semafor = Now;
                 break;
         }
+    }
+
+    /// <summary>The point becomes the current one and hides; the throttle lets go.</summary>
+    private void EnterPoint(SceneObject obj)
+    {
+        if (obj.GetComponent<Point>() is { } point)
+        {
+            current_point = point;
+            point.Hide();
+        }
+        if (vehicleController is { } controls)
+        {
+            controls.gas = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Too fast into a point once the first seconds are over: the host holds the truck and the
+    /// point's own handler does not run.
+    /// </summary>
+    private bool SlowedDown(IDrivingHost host)
+    {
+        if ((vehicleController?.vehicleSpeed_Km ?? 0f) > PointSpeedLimit && Now - host.SlowDownStamp > SlowDownGrace)
+        {
+            host.ShowSlowDownPanel();
+            return true;
+        }
+        return false;
     }
 
     private void FinePoliceEvasion(SceneObject? check)

@@ -15,6 +15,22 @@ public class BodyTests
         Assert.True(box.Velocity.Length() < 0.05f);
     }
 
+    [Fact]
+    public void A_body_placed_between_frames_stays_placed_when_the_next_frame_has_no_physics_step()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 50f);
+        scene.Run(1f);
+
+        box.Transform.Position = new Vector3(40f, 0.5f, 10f);
+        // A sixtieth of a second is less than the fixed step: the physics does not step this frame.
+        scene.World.Step(1f / 60f);
+
+        Assert.Equal(new Vector3(40f, 0.5f, 10f), box.Transform.Position);
+        scene.Run(0.3f);
+        Assert.True(Vector3.Distance(new Vector3(40f, 0.5f, 10f), box.Position) < 0.05f, $"at {box.Position}");
+    }
+
     public enum Kind
     {
         Sphere,

@@ -103,4 +103,25 @@ public sealed class SnapshotRendererTests : IDisposable
         AssertColor(new Color(0.55f, 0.6f, 0.95f), picture.GetPixel(20, 10));
         AssertColor(new Color(1f, 1f, 1f, 0.5f), picture.GetPixel(3, 10));
     }
+
+    [Fact]
+    public void Textures_are_sampled_across_each_triangle_the_way_the_quad_maps_them()
+    {
+        var texture = new Texture(2, 2);
+        texture.SetPixel(0, 0, Red);
+        texture.SetPixel(1, 0, Blue);
+        texture.SetPixel(0, 1, Color.White);
+        texture.SetPixel(1, 1, Color.Black);
+        var root = new SceneObject("root");
+        var renderer = new SceneObject("quad", root).AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Quad(2f, 2f);
+        renderer.Material = new Material(ShaderKind.Unlit) { MainTexture = texture };
+
+        var picture = new SnapshotRenderer { ViewDirection = Vector3.UnitZ, Margin = 0f }.Render(root, 40, 40);
+
+        AssertColor(Red, picture.GetPixel(10, 10));
+        AssertColor(Blue, picture.GetPixel(30, 10));
+        AssertColor(Color.White, picture.GetPixel(10, 30));
+        AssertColor(Color.Black, picture.GetPixel(30, 30));
+    }
 }

@@ -10,10 +10,14 @@ internal static class GameProcess
 
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "cargoway.dll");
 
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartIn(null, args);
+
+    /// <summary>Starts the game in <paramref name="folder"/> (the test's own by default), where relative paths of a script land.</summary>
+    public static Process StartIn(string? folder, params string[] args)
     {
         var info = new ProcessStartInfo(Dotnet)
         {
+            WorkingDirectory = folder ?? "",
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -28,9 +32,11 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end; returns the exit code and what it wrote to stderr.</summary>
-    public static (int ExitCode, string Errors) Run(params string[] args)
+    public static (int ExitCode, string Errors) Run(params string[] args) => RunIn(null, args);
+
+    public static (int ExitCode, string Errors) RunIn(string? folder, params string[] args)
     {
-        using var process = Start(args);
+        using var process = StartIn(folder, args);
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))

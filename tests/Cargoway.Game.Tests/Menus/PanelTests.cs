@@ -71,6 +71,24 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void AHideDuringTheShowDelayCallsTheShowOff()
+    {
+        var f = Build();
+        World.Step(Frame);
+
+        f.Panel.Show(true);
+        StepFor(0.2f);
+        f.Panel.Hide(false);
+        StepFor(1f);
+
+        Assert.False(f.Panel.active);
+        Assert.False(f.Content.ActiveSelf);
+        f.Panel.Show(true);
+        StepFor(1f);
+        Assert.True(f.Panel.active);
+    }
+
+    [Fact]
     public void AShownPanelAppearsAfterHalfASecondAndItsPartsComeHomeInAboutOneAndAHalf()
     {
         var f = Build();

@@ -334,7 +334,7 @@ internal sealed class PlacementBuilder
         }
     }
 
-    private static Mesh RingMesh(float inner, float outer)
+    internal static Mesh RingMesh(float inner, float outer)
     {
         var builder = new MeshBuilder();
         const int Segments = 24;

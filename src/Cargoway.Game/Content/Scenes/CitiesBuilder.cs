@@ -69,6 +69,7 @@ public static class CitiesBuilder
         var points = CityPlacement.AddCompanyPoints(placed, obj);
         company.trailer_spawn = points.TrailerSpawn;
         company.unload_point = points.UnloadPoint;
+        company.unload_size = placed.UnloadSize;
         company.minimap_unload = points.MinimapUnload;
         return company;
     }

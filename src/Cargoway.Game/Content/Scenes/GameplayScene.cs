@@ -26,7 +26,9 @@ public static class GameplayScene
         main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapSectionData.ForWorld(world));
         // Rings are rewired before anything can draw an offer from them.
         ModManager.Jog([.. main.cities.OfType<City>()]);
-        main.point_warehouse = WarehousePoint();
+        main.point_warehouse = PointMarkers.Warehouse();
+        main.point_load = PointMarkers.Load();
+        main.point_unload = PointMarkers.Unload();
 
         main.veh_resources = new SceneObject(VehicleResources.ObjectName).AddComponent<VehicleResources>();
 
@@ -57,6 +59,7 @@ public static class GameplayScene
         HudBuilder.Build(main);
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
+        JobPanelsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
@@ -71,18 +74,5 @@ public static class GameplayScene
         drops.Spread = 2f;
         drops.MaxParticles = 2000;
         return drops;
-    }
-
-    /// <summary>The marker in front of a company's warehouse: a glowing disc on the road.</summary>
-    private static SceneObject WarehousePoint()
-    {
-        var point = SceneObject.CreateTemplate("point_warehouse");
-        point.Tag = "point_warehouse";
-        var disc = new SceneObject("to_hide", point);
-        disc.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
-        var renderer = disc.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cylinder(3f, 0.08f, 32);
-        renderer.Material = Looks.Flat("point_warehouse", new Color(1f, 0.78f, 0.1f, 0.55f), ShaderKind.Transparent);
-        return point;
     }
 }

@@ -13,7 +13,7 @@ namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>
 /// A developer scene: the trailer of every cargo parked in two rows in the depot yard by day, a
-/// tractor under the first one's kingpin. Left and right step the camera from trailer to trailer,
+/// tractor under each of the first two. Left and right step the camera from trailer to trailer,
 /// up shows the whole yard.
 /// </summary>
 public static class TrailerShowcaseScene
@@ -94,16 +94,22 @@ public sealed class TrailerShowcase : Behaviour
             }
             trailers.Add(model);
         }
-        // A tractor backed under the first trailer, its fifth wheel under the kingpin.
-        var truck = World.Resources.Instantiate(TruckContent.ModelPath + "0", Stand(0), Quaternion.Identity);
-        if (truck?.GetComponent<Vehicle>() is { } vehicle)
-        {
-            vehicle.InitVehicle(Vehicle.KindDisplay);
-            var fifthWheel = vehicle.ref_trailer_attach?.LocalPosition.Z ?? 0f;
-            truck.Transform.Position = Stand(0) - new Vector3(0f, 0f, fifthWheel);
-            vehicle.SetTuning(-1, -1, "", "", -1, 0, 0, new Color(0.85f, 0.15f, 0.1f), -1, -1, -1, -1);
-        }
+        // A cab-over and a long-nose tractor backed under the first two trailers, fifth wheels under the kingpins.
+        Tractor(0, 0, new Color(0.85f, 0.15f, 0.1f));
+        Tractor(1, 1, new Color(0.95f, 0.95f, 0.95f));
         Place();
+    }
+
+    private void Tractor(int truckIndex, int cargo, Color paint)
+    {
+        var truck = World.Resources.Instantiate(TruckContent.ModelPath + truckIndex.ToString(CultureInfo.InvariantCulture), Stand(cargo), Quaternion.Identity);
+        if (truck?.GetComponent<Vehicle>() is not { } vehicle)
+        {
+            return;
+        }
+        vehicle.InitVehicle(Vehicle.KindDisplay);
+        truck.Transform.Position = Stand(cargo) - new Vector3(0f, 0f, vehicle.ref_trailer_attach?.LocalPosition.Z ?? 0f);
+        vehicle.SetTuning(-1, -1, "", "", -1, 0, 0, paint, -1, -1, -1, -1);
     }
 
     protected override void OnFrame()

@@ -21,7 +21,7 @@ internal static class CargoLoads
     private static readonly Color BeerGold = new(0.93f, 0.66f, 0.12f);
     private static readonly Color Wood = new(0.78f, 0.6f, 0.38f);
 
-    public static readonly TrailerDesign Lead = new(DoubleTrailer, "trailer16_lead", 10000f, 2, -7.4f, -5.4f, DeckKind.Skeletal, LeadVan);
+    public static readonly TrailerDesign Lead = new(DoubleTrailer, "trailer16_lead", 10000f, 2, -7.4f, -5.4f, DeckKind.Skeletal, LeadVan, Carried: 3500f);
 
     public static readonly TrailerDesign Second = new(DoubleTrailer, "trailer16_rear", 10000f, 2, -8.4f, -6.6f, DeckKind.Flat, l => ImportedBeerVan(l, l.Front));
 
@@ -133,11 +133,11 @@ internal static class CargoLoads
         var green = new Color(0.16f, 0.5f, 0.26f);
         l.VanBody(new Color(0.96f, 0.96f, 0.94f), green);
         l.Decal(2.2f, l.MidZ, 0.35f, l.Length - 0.3f, green);
-        l.Box(new Vector3(0f, 1.7f, l.Front + 0.2f), new Vector3(1.9f, 1.4f, 0.4f), new Color(0.85f, 0.86f, 0.88f), 0.06f);
-        l.Box(new Vector3(0f, 1.75f, l.Front + 0.405f), new Vector3(1.5f, 0.9f, 0.02f), DarkSteel);
+        l.Box(new Vector3(0f, 1.7f, l.Front + 0.1f), new Vector3(1.7f, 1.4f, 0.24f), new Color(0.85f, 0.86f, 0.88f), 0.05f);
+        l.Box(new Vector3(0f, 1.75f, l.Front + 0.225f), new Vector3(1.4f, 0.9f, 0.02f), DarkSteel);
         for (var i = 0; i < 5; i++)
         {
-            l.Box(new Vector3(0f, 1.4f + (i * 0.15f), l.Front + 0.42f), new Vector3(1.45f, 0.03f, 0.02f), Steel);
+            l.Box(new Vector3(0f, 1.4f + (i * 0.15f), l.Front + 0.24f), new Vector3(1.35f, 0.03f, 0.02f), Steel);
         }
         // A stack of slatted crates with apples on top.
         for (var c = 0; c < 3; c++)

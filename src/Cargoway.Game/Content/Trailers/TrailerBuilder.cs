@@ -87,12 +87,13 @@ internal sealed class TrailerBuilder
             LowLoaderFrame(s);
             return;
         }
-        // Main rails, stepping down behind the gooseneck as trailer frames do.
+        // Main rails and cross members, behind the plate that rests on the fifth wheel.
+        const float railsFront = -0.6f;
         foreach (var side in LoadBuilder.Sides)
         {
-            s.With(frame).Box(new Vector3(side * 0.5f, -0.14f, mid), new Vector3(0.12f, 0.28f, length - 0.1f));
+            s.With(frame).Box(new Vector3(side * 0.5f, -0.14f, (railsFront + d.Rear) * 0.5f), new Vector3(0.12f, 0.28f, railsFront - d.Rear - 0.1f));
         }
-        for (var z = Front - 0.4f; z > d.Rear; z -= 1.2f)
+        for (var z = railsFront - 0.3f; z > d.Rear; z -= 1.2f)
         {
             s.With(frame).Box(new Vector3(0f, -0.1f, z), new Vector3(1.0f, 0.12f, 0.08f));
         }
@@ -119,10 +120,12 @@ internal sealed class TrailerBuilder
             }
             foreach (var z in (ReadOnlySpan<float>)[Front - 0.1f, d.Rear + 0.15f])
             {
-                s.With(frame).Box(new Vector3(0f, -0.06f, z), new Vector3(HalfWidth * 2f, 0.2f, 0.2f));
+                // The front bolster sits on the plate, above the fifth wheel.
+                var (y, h) = z > 0f ? (0.05f, 0.14f) : (-0.06f, 0.2f);
+                s.With(frame).Box(new Vector3(0f, y, z), new Vector3(HalfWidth * 2f, h, 0.2f));
                 foreach (var side in LoadBuilder.Sides)
                 {
-                    s.With(new Color(0.85f, 0.65f, 0.1f)).Box(new Vector3(side * (HalfWidth - 0.12f), 0.06f, z), new Vector3(0.12f, 0.06f, 0.12f));
+                    s.With(new Color(0.85f, 0.65f, 0.1f)).Box(new Vector3(side * (HalfWidth - 0.12f), y + (h * 0.5f) + 0.02f, z), new Vector3(0.12f, 0.06f, 0.12f));
                 }
             }
         }
@@ -134,8 +137,8 @@ internal sealed class TrailerBuilder
         var plank = new Color(0.4f, 0.3f, 0.2f);
         var wellStart = GooseneckEnd - 0.5f;
         var wellEnd = d.WellEnd;
-        // Gooseneck over the kingpin.
-        s.With(frame).Box(new Vector3(0f, -0.1f, (Front + GooseneckEnd) * 0.5f), new Vector3(HalfWidth * 2f, 0.44f, Front - GooseneckEnd), 0.04f);
+        // Gooseneck over the kingpin, thin enough to clear the tractor's mudguards.
+        s.With(frame).Box(new Vector3(0f, 0f, (Front + GooseneckEnd) * 0.5f), new Vector3(HalfWidth * 2f, 0.24f, Front - GooseneckEnd), 0.04f);
         s.With(LoadBuilder.DarkSteel).Box(new Vector3(0f, DeckTop - 0.005f, (Front + GooseneckEnd) * 0.5f + 0.1f), new Vector3((HalfWidth * 2f) - 0.1f, 0.02f, Front - GooseneckEnd - 0.3f));
         // The swan neck down to the well, and back up over the axles.
         Span<Vector2> neck = [new(GooseneckEnd, DeckTop), new(GooseneckEnd, -0.32f), new(wellStart, WellTop - 0.22f), new(wellStart, WellTop)];
@@ -205,6 +208,7 @@ internal sealed class TrailerBuilder
             s.With(LoadBuilder.DarkSteel).Box(new Vector3(side * 0.85f, -0.38f, LandingGear), new Vector3(0.16f, 0.64f, 0.16f));
         }
         s.With(LoadBuilder.DarkSteel).Box(new Vector3(0f, -0.3f, LandingGear), new Vector3(1.7f, 0.08f, 0.08f));
+        // The crank's gearbox on the right leg.
         s.With(LoadBuilder.DarkSteel).Box(new Vector3(0.98f, -0.45f, LandingGear), new Vector3(0.12f, 0.14f, 0.12f));
         // Rear underrun bar on two struts, the lamp bar above it, the number plate.
         var rear = d.Rear;
@@ -263,6 +267,7 @@ internal sealed class TrailerBuilder
             s.With(LoadBuilder.DarkSteel).Box(new Vector3(side * 0.85f, Ground + 0.03f, LandingGear), new Vector3(0.3f, 0.06f, 0.3f));
         }
         Drawn(foot, "legs", s);
+        // The pads hold the nose of a trailer standing on its own; they rise with the legs.
         var pads = new SceneObject("col_foot", foot) { Tag = "Trailer" };
         pads.Transform.LocalPosition = new Vector3(0f, Ground + 0.05f, LandingGear);
         pads.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.1f, 0.3f);
@@ -336,22 +341,29 @@ internal sealed class TrailerBuilder
         root.AddComponent<SurfaceFriction>();
 
         var colliders = new SceneObject("colliders", root);
-        Collider(colliders, "col_deck", new Vector3(0f, (DeckTop - 0.05f) * 0.5f, deckZ), new Vector3(HalfWidth * 2f, DeckTop + 0.05f, Front - d.Rear));
+        // The tractor's chassis runs under the front: nothing reaches below the kingpin plate there, so a tractor
+        // that pitches while backing in still slides under.
+        var deckFront = LandingGear - 0.2f;
         if (d.Deck == DeckKind.LowLoader)
         {
             var wellStart = GooseneckEnd - 0.5f;
-            Collider(colliders, "col_well", new Vector3(0f, WellTop - 0.12f, (wellStart + d.WellEnd) * 0.5f), new Vector3(HalfWidth * 2f, 0.3f, wellStart - d.WellEnd));
+            Slab(colliders, "col_gooseneck", 0f, DeckTop, Front, GooseneckEnd);
+            Slab(colliders, "col_well", WellTop - 0.27f, WellTop, wellStart, d.WellEnd);
+            deckFront = d.WellEnd - 0.5f;
         }
+        Slab(colliders, "col_deck", -0.05f, DeckTop, deckFront, d.Rear);
         var cargoBottom = MathF.Max(load.Min.Y, d.Deck == DeckKind.LowLoader ? WellTop : DeckTop);
         if (load.Max.Y > cargoBottom + 0.1f)
         {
             var size = load.Max - load.Min;
             Collider(colliders, "col_cargo", new Vector3(0f, (cargoBottom + load.Max.Y) * 0.5f, load.Center.Z), new Vector3(MathF.Min(size.X, HalfWidth * 2f), load.Max.Y - cargoBottom, size.Z));
         }
+        // The trailer is part of the rig: touching its own truck is no crash.
+        colliders.SetLayerRecursively(Truck.Vehicle.LayerExterior);
 
         // Each axle carries its share of what the kingpin does not.
         var onAxles = Math.Clamp(centre.Z / d.AxleCentre, 0.3f, 1f);
-        var perWheel = d.Mass * 9.81f * onAxles / (d.Axles * 2);
+        var perWheel = ((d.Mass * onAxles) + d.Carried) * 9.81f / (d.Axles * 2);
         var spring = perWheel / RestCompression;
         var damper = 2f * 0.35f * MathF.Sqrt(spring * perWheel / 9.81f);
         var wheelObjects = new SceneObject("wheel_colliders", root);
@@ -373,6 +385,10 @@ internal sealed class TrailerBuilder
             }
         }
     }
+
+    /// <summary>A collider the trailer's width between two heights and two places along it.</summary>
+    private static void Slab(SceneObject parent, string name, float bottom, float top, float front, float rear) =>
+        Collider(parent, name, new Vector3(0f, (bottom + top) * 0.5f, (front + rear) * 0.5f), new Vector3(HalfWidth * 2f, top - bottom, front - rear));
 
     private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
     {

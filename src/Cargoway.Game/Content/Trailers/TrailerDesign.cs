@@ -20,7 +20,8 @@ internal enum DeckKind
 /// <param name="Rear">Z of the rear end (negative).</param>
 /// <param name="AxleCentre">Z of the middle of the axle group.</param>
 /// <param name="Load">Builds the cargo and the body that holds it on the deck.</param>
-internal sealed record TrailerDesign(int Cargo, string Name, float Mass, int Axles, float Rear, float AxleCentre, DeckKind Deck, Action<LoadBuilder> Load)
+/// <param name="Carried">Weight of another trailer's front resting over this one's axles (the double set's lead).</param>
+internal sealed record TrailerDesign(int Cargo, string Name, float Mass, int Axles, float Rear, float AxleCentre, DeckKind Deck, Action<LoadBuilder> Load, float Carried = 0f)
 {
     /// <summary>The kingpin above the road: job trailers are placed this high over their spawn point.</summary>
     public const float KingpinHeight = 1.35f;
@@ -33,8 +34,9 @@ internal sealed record TrailerDesign(int Cargo, string Name, float Mass, int Axl
 
     public const float HalfWidth = 1.275f;
 
-    /// <summary>Front wall ahead of the kingpin, kept short so every cab clears it.</summary>
-    public const float Front = 0.7f;
+    /// <summary>Front wall ahead of the kingpin, kept short so that the long-nose cab with its exhaust stacks,
+    /// whose fifth wheel sits 0.57 m behind them, clears it.</summary>
+    public const float Front = 0.55f;
 
     /// <summary>Top of the plank floor and of the raised deck parts.</summary>
     public const float DeckTop = 0.12f;

@@ -80,6 +80,13 @@ public sealed class TrailerModelTests
             var body = root.GetComponent<Body>()!;
             Assert.InRange(body.Mass, 5000f, 30000f);
             var axles = root.GetComponent<Axles>()!;
+            Assert.InRange(axles.Count, 2, 3);
+            if (cargo == 13)
+            {
+                // The special job: the heavy load on three axles.
+                Assert.Equal(3, axles.Count);
+                Assert.True(body.Mass >= 25000f);
+            }
             var wheels = Enumerable.Range(0, axles.Count).SelectMany(i => axles[i].Wheels).ToList();
             Assert.Equal(trailer.ref_wheel_pivots_f.Length + trailer.ref_wheel_pivots_r.Length, wheels.Count);
             Assert.NotEmpty(trailer.ref_wheel_pivots_f);
@@ -121,15 +128,31 @@ public sealed class TrailerModelTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    [InlineData(13)]
-    [InlineData(16)]
-    public void A_trailer_left_on_flat_ground_settles_on_its_wheels_and_landing_gear_and_stays_put(int cargo)
+    [InlineData(0, false)]
+    [InlineData(7, false)]
+    [InlineData(13, false)]
+    [InlineData(16, false)]
+    [InlineData(0, true)]
+    [InlineData(13, true)]
+    [InlineData(16, true)]
+    public void A_trailer_on_its_landing_gear_or_held_at_its_kingpin_settles_level_on_its_wheels_and_stays_put(int cargo, bool held)
     {
         using var world = FlatWorld();
         var model = Spawn(world.World, cargo, Vector3.Zero);
-        var bodies = TrailersOf(model).Select(t => t.Owner.GetComponent<Body>()!).ToList();
+        var trailers = TrailersOf(model);
+        var bodies = trailers.Select(t => t.Owner.GetComponent<Body>()!).ToList();
+        if (held)
+        {
+            // As a tractor holds it: the landing gear up, the kingpin pinned where it stands, free to pitch and turn.
+            foreach (var trailer in trailers)
+            {
+                trailer.Init(false);
+                trailer.Foot(true);
+                Assert.Equal(Trailer.FootUp, trailer.foot!.Transform.LocalPosition);
+                trailer.rigidbody!.IsKinematic = false;
+            }
+            bodies[0].Owner.AddComponent<CharacterJoint>().Anchor = Vector3.Zero;
+        }
         world.Step(60, Step);
         var settled = bodies.Select(b => b.Position).ToList();
         world.Step(60, Step);
@@ -139,13 +162,13 @@ public sealed class TrailerModelTests
             var body = bodies[i];
             var drift = body.Position - settled[i];
             Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.03f, $"drifted {drift}");
-            Assert.InRange(body.Position.Y, 1.25f, 1.42f);
-            var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
-            Assert.True(up.Y > 0.998f, $"tilted {up}");
+            Assert.InRange(body.Position.Y, 1.3f, 1.4f);
+            var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+            Assert.True(MathF.Abs(forward.Y) < 0.02f, $"pitched {forward}");
             var axles = body.Owner.GetComponent<Axles>()!;
             for (var a = 0; a < axles.Count; a++)
             {
-                Assert.All(axles[a].Wheels, w => Assert.True(w.IsGrounded && w.Travel is > 0.2f and < 0.95f, $"{w.Owner.Name} travel {w.Travel}"));
+                Assert.All(axles[a].Wheels, w => Assert.True(w.IsGrounded && w.Travel is > 0.2f and < 0.8f, $"{w.Owner.Name} travel {w.Travel}"));
             }
         }
     }
@@ -181,11 +204,13 @@ public sealed class TrailerModelTests
     }
 
     /// <summary>Backs (or drives past) a tractor along -Z toward a parked trailer; the fifth wheel's place when the trigger was entered.</summary>
-    private static Vector3? Approach(int truckIndex, float lateral)
+    private static Vector3? Approach(int truckIndex, int cargo, float lateral)
     {
         using var world = FlatWorld();
-        var trailer = Spawn(world.World, 0, Vector3.Zero).GetComponent<Body>()!;
-        trailer.IsKinematic = true;
+        foreach (var trailer in TrailersOf(Spawn(world.World, cargo, Vector3.Zero)))
+        {
+            trailer.GetComponent<Body>()!.IsKinematic = true;
+        }
         var truck = world.Truck(truckIndex, Vehicle.KindDriven);
         var body = truck.rigidbody!;
         var start = new Vector3(lateral, 0.05f, 6f - truck.ref_trailer_attach!.LocalPosition.Z);
@@ -201,13 +226,16 @@ public sealed class TrailerModelTests
     }
 
     [Theory]
-    [InlineData(0, 0.25f)]
-    [InlineData(1, 0.25f)]
-    [InlineData(10, 0.85f)]
-    [InlineData(38, 1.5f)]
-    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, float aheadAtMost)
+    [InlineData(0, 0, 0.25f)]
+    [InlineData(1, 3, 0.25f)]
+    [InlineData(1, 17, 0.25f)]
+    [InlineData(10, 11, 0.85f)]
+    [InlineData(38, 0, 1.5f)]
+    [InlineData(38, 7, 1.5f)]
+    [InlineData(38, 16, 1.5f)]
+    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, int cargo, float aheadAtMost)
     {
-        var fifthWheel = Approach(truckIndex, 0f);
+        var fifthWheel = Approach(truckIndex, cargo, 0f);
 
         Assert.NotNull(fifthWheel);
         // Ahead of the kingpin (the trailer's origin) by no more than the tractor's chassis overhang allows.
@@ -217,7 +245,7 @@ public sealed class TrailerModelTests
     [Fact]
     public void A_tractor_passing_beside_the_trailer_does_not_enter_the_coupling_trigger()
     {
-        Assert.Null(Approach(0, 2.9f));
+        Assert.Null(Approach(0, 0, 2.9f));
     }
 
     [Theory]

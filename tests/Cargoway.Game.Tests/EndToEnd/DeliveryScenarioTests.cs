@@ -1,0 +1,129 @@
+using System.Text.Json;
+
+namespace Cargoway.Game.Tests.EndToEnd;
+
+/// <summary>The recorded delivery from a Berlin warehouse, played by the real game.</summary>
+public sealed class DeliveryScenarioTests
+{
+    private const string Truck = "Main|MainGameplay.vehicles[0]";
+
+    [Fact]
+    public void AWholeDeliveryPaysCountsAndSavesAndLeavesNoMarkers()
+    {
+        using var scratch = new Scratch();
+        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+            "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
+        Assert.True(code == 0, errors);
+
+        var list = Dump(scratch, "delivery-list.json");
+        var offer = Component(list, "Main|MainGameplay.ui_jobs[0].job", "Job");
+        var reward = offer.GetProperty("reward").GetInt32();
+        Assert.InRange(reward, 3500, 7499);
+        Assert.Equal(4, Controller(list).GetProperty("current_point_id").GetInt32());
+
+        var taken = Dump(scratch, "delivery-taken.json");
+        Assert.EndsWith("/job", Controller(taken).GetProperty("current_job").GetString());
+        Assert.Equal(1.35, Position(taken, "Main|MainGameplay.spawned_trailer")[1], 2);
+        Assert.Equal(Position(taken, "Main|MainGameplay.spawned_trailer"), Position(taken, "Main|MainGameplay.current_point_load"));
+
+        var coupled = Dump(scratch, "delivery-coupled.json");
+        Assert.Equal("trailer" + offer.GetProperty("job_cargo").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Component(coupled, Truck, "Vehicle").GetProperty("trailer").GetString());
+        Assert.Equal(JsonValueKind.Null, Controller(coupled).GetProperty("current_point_load").ValueKind);
+        Assert.Equal("point_unload", Controller(coupled).GetProperty("current_point_unload").GetString());
+
+        var done = Dump(scratch, "delivery-done.json");
+        var prefs = done.GetProperty("prefs");
+        Assert.Equal(1000 + reward, prefs.GetProperty("money").GetInt32());
+        // Undamaged and parked by hand, under 1000 km: 300 + 150 + 1000.
+        Assert.Equal(1450, prefs.GetProperty("xppoints").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("totaljobsdone").GetInt32());
+        Assert.Equal(0, prefs.GetProperty("has_trailer").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("savedonce").GetInt32());
+        var saved = new[] { "vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z" }.Select(k => prefs.GetProperty(k).GetDouble()).ToArray();
+        Assert.True(Distance(saved, Position(done, Truck)) < 0.5, "the save holds the truck where it stopped");
+        var main = Controller(done);
+        Assert.Equal(JsonValueKind.Null, main.GetProperty("current_job").ValueKind);
+        Assert.Equal(JsonValueKind.Null, main.GetProperty("current_point_unload").ValueKind);
+        Assert.Equal(JsonValueKind.Null, main.GetProperty("current_point_load").ValueKind);
+        Assert.True(Component(done, Truck, "Body").GetProperty("IsKinematic").GetBoolean());
+
+        // The next-job button gives the truck back, in first gear.
+        var released = Dump(scratch, "delivery-released.json");
+        Assert.False(Component(released, Truck, "Body").GetProperty("IsKinematic").GetBoolean());
+        Assert.Equal(2, Component(released, Truck, "VehicleController").GetProperty("gear_to_change").GetInt32());
+    }
+
+    [Fact]
+    public void ASavedJobComesBackWithItsTrailerAtTheHitchTurnedToTheSavedHeading()
+    {
+        using var scratch = new Scratch();
+        var dump = scratch.PathOf("restored.json");
+        var script = scratch.Write("restore.txt", $"""
+            pref int savedonce 1
+            pref int updatesync 1
+            pref string map 3
+            pref string mapname Harta_03
+            pref float vehicle_pos_x -460
+            pref float vehicle_pos_y 0.2
+            pref float vehicle_pos_z -38
+            pref float vehicle_rot_y 270
+            pref int has_trailer 1
+            pref float trailer_rot_y 250
+            pref int trailer_damage 7
+            pref int job_cargo 3
+            pref int job_dest_city 10
+            pref int job_dest_company 1
+            pref int job_reward 6543
+            pref float job_distance 213.5
+            frames 3
+            dump {dump}.0 Main "Main|MainGameplay.current_job" "Main|MainGameplay.spawned_trailer" "Main|MainGameplay.vehicles[0].ref_trailer_attach"
+            frames 30
+            dump {dump} Main "Main|MainGameplay.vehicles[0]"
+            """);
+        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        Assert.True(code == 0, errors);
+
+        var first = JsonDocument.Parse(File.ReadAllText(dump + ".0")).RootElement;
+        var job = Component(first, "Main|MainGameplay.current_job", "Job");
+        Assert.Equal("Job", Controller(first).GetProperty("current_job").GetString());
+        Assert.Equal((3, 10, 1, 6543, 213.5), (job.GetProperty("job_cargo").GetInt32(), job.GetProperty("dest_city_id").GetInt32(),
+            job.GetProperty("dest_company_id").GetInt32(), job.GetProperty("reward").GetInt32(), job.GetProperty("distance").GetDouble()));
+        Assert.Equal(JsonValueKind.Null, job.GetProperty("company").ValueKind);
+        var trailer = first.GetProperty("objects").GetProperty("Main|MainGameplay.spawned_trailer");
+        Assert.Equal(250, trailer.GetProperty("euler")[1].GetDouble(), 1);
+        Assert.True(Distance(Position(first, "Main|MainGameplay.spawned_trailer"), Position(first, "Main|MainGameplay.vehicles[0].ref_trailer_attach")) < 0.1);
+        Assert.Equal(7, trailer.GetProperty("components").GetProperty("Trailer").GetProperty("damage").GetInt32());
+
+        // Standing in its coupling trigger, the trailer couples and the unload area waits at the destination.
+        var later = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        Assert.Equal("trailer3", Component(later, Truck, "Vehicle").GetProperty("trailer").GetString());
+        Assert.Equal("point_unload", Controller(later).GetProperty("current_point_unload").GetString());
+    }
+
+    /// <summary>The scenario file in the repository's tools/scenarios, found upwards from the test's folder.</summary>
+    private static string Scenario(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "tools", "scenarios", name);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        throw new FileNotFoundException("No tools/scenarios above the tests.", name);
+    }
+
+    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+
+    private static JsonElement Controller(JsonElement state) => Component(state, "Main", "MainGameplay");
+
+    private static JsonElement Component(JsonElement state, string path, string type) =>
+        state.GetProperty("objects").GetProperty(path).GetProperty("components").GetProperty(type);
+
+    private static double[] Position(JsonElement state, string path) =>
+        [.. state.GetProperty("objects").GetProperty(path).GetProperty("position").EnumerateArray().Select(v => v.GetDouble())];
+
+    private static double Distance(double[] a, double[] b) => Math.Sqrt(a.Zip(b, (x, y) => (x - y) * (x - y)).Sum());
+}
