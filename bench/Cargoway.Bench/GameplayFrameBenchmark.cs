@@ -7,8 +7,8 @@ using Cargoway.Game.Gameplay;
 namespace Cargoway.Bench;
 
 /// <summary>
-/// One headless 1/60 s frame of the "Gameplay" scene with its map section, the HUD and the
-/// driven truck seen from the cab, both mirror cameras live.
+/// One headless 1/60 s frame of the "Gameplay" scene with its map section, the HUD with both
+/// rear-view pictures shown, and the driven truck seen from the cab, both mirror cameras live.
 /// </summary>
 [MemoryDiagnoser]
 public class GameplayFrameBenchmark
@@ -23,6 +23,7 @@ public class GameplayFrameBenchmark
         world = new World(seed: 5);
         world.MakeCurrent();
         world.Preferences.SetInt("gamecamera", CameraController.Interior);
+        world.Preferences.SetInt("mirrorsmode", 3);
         GameContent.Register(world, new DataFolder(dataDir));
         world.Start();
         world.Scenes.Load("Gameplay");
@@ -38,6 +39,11 @@ public class GameplayFrameBenchmark
         if (!MainGameplay.global_go || rig.curr_cam != CameraController.Interior)
         {
             throw new InvalidOperationException("The gameplay did not start in the cab view.");
+        }
+        var main = world.FindComponent<MainGameplay>()!;
+        if (main.ui_mirrors_mode != 3 || main.ui_mirror_l?.Owner.ActiveInHierarchy != true || main.ui_mirror_r?.Owner.ActiveInHierarchy != true)
+        {
+            throw new InvalidOperationException("The HUD does not show both mirrors.");
         }
     }
 

@@ -65,10 +65,12 @@ internal sealed class CanvasRenderer(GpuCache gpu, GameFont font)
     {
         var gl = gpu.Get(texture);
         var uv = command.Uv;
+        // A region of negative width is drawn mirrored; raylib wants its left edge for that.
+        var left = MathF.Min(uv.X, uv.X + uv.Width) * gl.Width;
         // Render textures are stored bottom-up: a negative source height turns them upright.
         var source = texture is RenderTexture
-            ? new RL.Rectangle(uv.X * gl.Width, (1f - uv.Y - uv.Height) * gl.Height, uv.Width * gl.Width, -uv.Height * gl.Height)
-            : new RL.Rectangle(uv.X * gl.Width, uv.Y * gl.Height, uv.Width * gl.Width, uv.Height * gl.Height);
+            ? new RL.Rectangle(left, (1f - uv.Y - uv.Height) * gl.Height, uv.Width * gl.Width, -uv.Height * gl.Height)
+            : new RL.Rectangle(left, uv.Y * gl.Height, uv.Width * gl.Width, uv.Height * gl.Height);
         RL.Raylib.DrawTexturePro(gl, source, ToRaylib(command.Rect, command.Rotation, out var origin), origin, command.Rotation, SceneRenderer.ToRaylib(command.Color));
     }
 

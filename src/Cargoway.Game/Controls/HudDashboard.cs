@@ -2,15 +2,15 @@ using System.Globalization;
 using Cargoway.Engine;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Cameras;
-using Cargoway.Game.Gameplay;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Controls;
 
 /// <summary>
 /// The HUD's two dashboard layouts: speed, gear, the rev needle, the fuel, fatigue and damage
-/// circles, and the headlight, blinker, hazard and handbrake lamps of the driven truck. The big
-/// layout goes with the outside views, the small one with the cab and top-down views.
+/// circles, and the headlight, blinker, hazard and handbrake lamps of the driven truck, set by the
+/// gameplay loop. The big layout goes with the outside views, the small one with the cab and
+/// top-down views.
 /// </summary>
 public sealed class HudDashboard : Behaviour
 {
@@ -19,9 +19,10 @@ public sealed class HudDashboard : Behaviour
 
     private static readonly string[] WholeNumbers = Enumerable.Range(0, 400).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public MainGameplay? main;
     public Label? val_speed;
     public Label? val_speed2;
+    public Label? val_speed_metric;
+    public Label? val_speed_metric2;
     public Label? val_gear;
     public Label? val_gear2;
     public NeedleWidget? rpm_needle;
@@ -68,47 +69,79 @@ public sealed class HudDashboard : Behaviour
     public static float NeedleTarget(bool engineOn, float rpm, float current) =>
         !engineOn ? 0f : rpm > 500f ? (rpm - 350f) * -250f / 2500f : current;
 
-    protected override void OnAfterFrame()
-    {
-        if ((main as ICameraHost)?.CurrentTruck is not { } truck || truck.vehicleController is not { } controller)
-        {
-            return;
-        }
-        var dt = World.Clock.DeltaTime;
-        var speed = SpeedText(controller.vehicleSpeed);
-        SetText(val_speed, speed);
-        SetText(val_speed2, speed);
-        var gear = GearText(main!.transmission_mode, truck.engine_on, controller.Drivetrain?.Gear ?? 1);
-        SetText(val_gear, gear);
-        SetText(val_gear2, gear);
+    public const string KmText = "公里/时";
+    public const string MilesText = "英里/时";
 
-        var target = NeedleTarget(truck.engine_on, controller.Drivetrain?.rpm ?? 0f, needleAngle);
+    /// <summary>The unit under both speed read-outs: miles with the profile's "speed" 1.</summary>
+    public void ShowSpeedUnit(bool mph)
+    {
+        SetText(val_speed_metric, mph ? MilesText : KmText);
+        SetText(val_speed_metric2, mph ? MilesText : KmText);
+    }
+
+    public void ShowSpeed(float speed)
+    {
+        var text = SpeedText(speed);
+        SetText(val_speed, text);
+        SetText(val_speed2, text);
+    }
+
+    public void ShowGear(int transmissionMode, bool engineOn, int gear)
+    {
+        var text = GearText(transmissionMode, engineOn, gear);
+        SetText(val_gear, text);
+        SetText(val_gear2, text);
+    }
+
+    /// <summary>The needle turns toward its target the shorter way, five times the frame time of the gap per frame.</summary>
+    public void TurnNeedle(bool engineOn, float rpm, float dt)
+    {
+        var target = NeedleTarget(engineOn, rpm, needleAngle);
         needleAngle = CameraMath.LerpAngle(needleAngle, target, CameraMath.Clamp01(5f * dt));
         if (rpm_needle is not null)
         {
             rpm_needle.Angle = NeedleRestAngle - needleAngle;
         }
-
-        if (circle_progress_fuel is not null)
-        {
-            var fuel = truck.engine_on ? truck.fuel_percent : 0f;
-            circle_progress_fuel.FillAmount += (fuel - circle_progress_fuel.FillAmount) * CameraMath.Clamp01(2f * dt);
-            Copy(circle_progress_fuel, circle_progress_fuel2);
-        }
-        SetFill(circle_progress_fatigue, circle_progress_fatigue2, main!.fatigue_percent / 100f);
-        SetFill(circle_progress_damage, circle_progress_damage2, truck.damage / 100f);
-
-        Lamp(headlights_off, truck.headlight_phase == 0, lampOff, null);
-        Lamp(headlights_low, truck.headlight_phase == 1, lampGreen, null);
-        Lamp(headlights_high, truck.headlight_phase == 2, lampBlue, null);
-        var blinkLit = LitNow(truck.blinkers_left) || LitNow(truck.blinkers_right);
-        Lamp(blinker_left, truck.leftBlinkers && LitNow(truck.blinkers_left), lampGreen, lampOff);
-        Lamp(blinker_right, truck.rightBlinkers && LitNow(truck.blinkers_right), lampGreen, lampOff);
-        Lamp(hazard, truck.hazards && blinkLit, lampAmber, lampOff);
-        Lamp(handbrake, controller.Handbrake > 0.5f, lampRed, lampOff);
     }
 
-    private static bool LitNow(List<VehicleLight> lamps) => lamps.Count > 0 && lamps[0].IsOn;
+    /// <summary>The fuel gauges ease toward <paramref name="target"/> (0 with the engine off).</summary>
+    public void FollowFuel(float target, float dt)
+    {
+        if (circle_progress_fuel is null)
+        {
+            return;
+        }
+        circle_progress_fuel.FillAmount += (target - circle_progress_fuel.FillAmount) * CameraMath.Clamp01(2f * dt);
+        Copy(circle_progress_fuel, circle_progress_fuel2);
+    }
+
+    public void ShowFatigue(float fraction) => SetFill(circle_progress_fatigue, circle_progress_fatigue2, fraction);
+
+    /// <summary>The truck's health: 1 undamaged.</summary>
+    public void ShowDamage(float fraction) => SetFill(circle_progress_damage, circle_progress_damage2, fraction);
+
+    /// <summary>Exactly one of the three headlight icons shows.</summary>
+    public void ShowHeadlights(int phase)
+    {
+        Lamp(headlights_off, phase == 0, lampOff, null);
+        Lamp(headlights_low, phase == 1, lampGreen, null);
+        Lamp(headlights_high, phase == 2, lampBlue, null);
+    }
+
+    public void ShowHandbrake(bool on) => Lamp(handbrake, on, lampRed, lampOff);
+
+    /// <summary>The blinker and hazard lamps, as the truck lights and darkens them.</summary>
+    public void SetIndicator(TruckIndicator indicator, IndicatorColor color)
+    {
+        var lamp = indicator switch
+        {
+            TruckIndicator.BlinkerLeft => blinker_left,
+            TruckIndicator.BlinkerRight => blinker_right,
+            _ => hazard,
+        };
+        var lit = indicator == TruckIndicator.Hazard ? lampAmber : lampGreen;
+        Lamp(lamp, color != IndicatorColor.White, lit, lampOff);
+    }
 
     private static void SetFill(Sprite? first, Sprite? second, float value)
     {

@@ -12,6 +12,12 @@ public sealed partial class InputController
     public const string AxisThrottle = "Throttle";
     public const string AxisBrake = "Brake";
     public const string AxisHorizontal = "Horizontal";
+    public const string AxisBlinker = "Blinker";
+    public const string AxisEngineHazards = "EngineHazards";
+
+    /// <summary>Edge latches of the blinker and engine/hazard axes: one action per push.</summary>
+    public bool pressed_blink;
+    public bool pressed_ehz;
 
     /// <summary>Named buttons of the input bindings that press a HUD button's handler.</summary>
     private (string Name, Action<bool> Handler)[]? buttonBindings;
@@ -65,12 +71,14 @@ public sealed partial class InputController
         }
         KeyboardSteering(input, controls);
         KeyboardGears(input, controls);
+        LatchedAxes(input, truck);
         buttonBindings ??=
         [
             ("CruiseControl", BtnCruiseControl), ("Horn", BtnHorn), ("Handbrake", BtnHandbrake),
             ("EngineBrake", BtnEngineBrake), ("Engine", BtnEngine), ("Hazard", BtnHazard), ("Wipers", BtnWipers),
             // A mouse is one finger: the H-shifter's knob can only be dragged with the clutch held on a key.
             ("Clutch", PedalClutchPress),
+            ("ToggleHUD", BtnToggleHUD), ("Camera", BtnCamera), ("LightsSwitch", BtnLightsSwitch), ("Mirrors", BtnMirrors),
         ];
         foreach (var (name, handler) in buttonBindings)
         {
@@ -148,6 +156,36 @@ public sealed partial class InputController
         }
     }
 
+    /// <summary>The blinker axis signals left or right; the engine/hazard axis switches the hazards up and the engine down.</summary>
+    private void LatchedAxes(Input input, Vehicle truck)
+    {
+        var blink = input.GetAxis(AxisBlinker);
+        if (!pressed_blink && MathF.Abs(blink) > 0.5f)
+        {
+            pressed_blink = true;
+            main?.TurnSignals(blink > 0f ? 1 : -1);
+        }
+        else if (blink is > -0.1f and < 0.1f)
+        {
+            pressed_blink = false;
+        }
+        var ehz = input.GetAxis(AxisEngineHazards);
+        if (!pressed_ehz && ehz > 0.5f)
+        {
+            pressed_ehz = true;
+            truck.Hazards();
+        }
+        else if (!pressed_ehz && ehz < -0.5f)
+        {
+            pressed_ehz = true;
+            main?.StartStopEngine(!truck.engine_on);
+        }
+        else if (ehz is > -0.1f and < 0.1f)
+        {
+            pressed_ehz = false;
+        }
+    }
+
     private void KeyboardGears(Input input, VehicleController controls)
     {
         if (main is not { } gameplay)
@@ -171,7 +209,7 @@ public sealed partial class InputController
         {
             if (shifting)
             {
-                controls.ManualUp();
+                ManualShift(controls, up: true);
             }
             else
             {
@@ -182,7 +220,7 @@ public sealed partial class InputController
         {
             if (shifting)
             {
-                controls.ManualDown();
+                ManualShift(controls, up: false);
             }
             else
             {

@@ -88,9 +88,30 @@ public sealed partial class InputController : Behaviour
         }
     });
 
-    public void BtnGearUp(bool isDown) => OnRelease(isDown, () => Controls?.ManualUp());
+    public void BtnGearUp(bool isDown) => OnRelease(isDown, () => ManualShift(Controls, up: true));
 
-    public void BtnGearDown(bool isDown) => OnRelease(isDown, () => Controls?.ManualDown());
+    public void BtnGearDown(bool isDown) => OnRelease(isDown, () => ManualShift(Controls, up: false));
+
+    public void BtnCamera(bool isDown) => OnRelease(isDown, () => main?.CameraRig?.NextCamera());
+
+    public void BtnLightsSwitch(bool isDown) => OnRelease(isDown, () => main?.HeadlightsPhase());
+
+    public void BtnMirrors(bool isDown) => OnRelease(isDown, () => main?.SwitchUIMirrors(false));
+
+    public void BtnBlinkLeft(bool isDown) => OnRelease(isDown, () => main?.TurnSignals(-1));
+
+    public void BtnBlinkRight(bool isDown) => OnRelease(isDown, () => main?.TurnSignals(1));
+
+    public void BtnDriverInOut(bool isDown) => OnRelease(isDown, () => main?.DriverInOut());
+
+    /// <summary>The whole HUD on or off, for a clear view of the road.</summary>
+    public void BtnToggleHUD(bool isDown)
+    {
+        if (isDown)
+        {
+            main?.ToggleHUD();
+        }
+    }
 
     public void BtnHighBeamFlash(bool isDown) => Truck?.Blitz(isDown);
 
@@ -141,6 +162,27 @@ public sealed partial class InputController : Behaviour
         Level.SetMoney(Level.GetMoney() + RewardMoney);
         last_update_reward = now;
     });
+
+    /// <summary>A gear up or down; a hand on the gear lever no longer asks for reverse to be held.</summary>
+    private void ManualShift(VehicleController? controls, bool up)
+    {
+        if (controls is null)
+        {
+            return;
+        }
+        if (main is not null)
+        {
+            main.gear_reverse = false;
+        }
+        if (up)
+        {
+            controls.ManualUp();
+        }
+        else
+        {
+            controls.ManualDown();
+        }
+    }
 
     private void SteerButton(bool isDown, bool left)
     {

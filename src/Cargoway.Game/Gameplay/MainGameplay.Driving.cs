@@ -21,6 +21,9 @@ public sealed partial class MainGameplay : IDrivingHost
     public bool steer_left;
     public bool steer_right;
     public bool ignited_engine;
+
+    /// <summary>0 off, 1 low beam, 2 high beam.</summary>
+    public int headlights_phase;
     public float engine_last_update;
 
     /// <summary>The H-pattern shifter of driving mode 3, put back in neutral when the engine stalls.</summary>
@@ -42,10 +45,15 @@ public sealed partial class MainGameplay : IDrivingHost
 
     private VehicleController? Controls => CurrentTruck?.vehicleController;
 
-    /// <summary>-1 reverse, 1 drive, anything else neutral.</summary>
+    /// <summary>-1 reverse, 1 drive, anything else neutral; the gear slider follows.</summary>
     public void AutoGearSwitch(int g)
     {
         gear_reverse = g == -1;
+        var slider = g switch { -1 => 0f, 1 => 1f, _ => 0.5f };
+        if (slider_gear is not null)
+        {
+            slider_gear.Value = slider;
+        }
         switch (g)
         {
             case -1:
@@ -77,12 +85,14 @@ public sealed partial class MainGameplay : IDrivingHost
             controls.handbrakeValue = 1f;
             // A starter request left set would crank the engine straight back to life.
             controls.start_engine = false;
+            headlights_phase = 0;
             truck.Headlights(0);
+            dashboard?.ShowHeadlights(0);
             return;
         }
+        // The running-engine sound joins a second later, once the starter has done its work.
         ignited_engine = true;
         truck.engine_on = true;
-        SetEnabled(truck.soundController, true);
         truck.StartStopEngineSound(true);
         engine_last_update = World.Clock.Time;
         controls.handbrakeValue = 0f;
@@ -97,20 +107,25 @@ public sealed partial class MainGameplay : IDrivingHost
     }
 
     /// <summary>
-    /// Once a start has had a second to catch, an engine the drivetrain no longer turns has stalled:
-    /// the shifter goes to neutral and the engine is switched off.
+    /// -1 left, 1 right: the blinking side switches off, the other side takes over, and with none
+    /// blinking the pressed side starts.
     /// </summary>
-    internal void WatchEngine()
+    public void TurnSignals(int dir)
     {
-        if (ignited_engine && World.Clock.Time - engine_last_update > 1f)
+        if (CurrentTruck is not { } truck)
         {
-            ignited_engine = false;
+            return;
         }
-        if (!ignited_engine && CurrentTruck is { engine_on: true, vehicleController.Drivetrain.rpm: < 100f })
-        {
-            hShifter?.ReturnToN();
-            StartStopEngine(false);
-        }
+        var blinking = truck.leftBlinkers ? -1 : truck.rightBlinkers ? 1 : 0;
+        truck.TurnSignals(blinking == dir ? 0 : dir);
+    }
+
+    /// <summary>Off, low beam, high beam and round.</summary>
+    public void HeadlightsPhase()
+    {
+        headlights_phase = (headlights_phase + 1) % 3;
+        CurrentTruck?.Headlights(headlights_phase);
+        dashboard?.ShowHeadlights(headlights_phase);
     }
 
     /// <summary>Lets go of the gas; holds the brakes while the truck was told to slow down.</summary>

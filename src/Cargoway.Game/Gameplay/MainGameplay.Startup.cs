@@ -137,9 +137,14 @@ public sealed partial class MainGameplay
     public void Init2()
     {
         World.Clock.TimeScale = 1f;
+        dashboard?.ShowSpeedUnit(Level.GetSpeed() == 1);
         start_game_time = World.Clock.UtcSeconds;
-        last_update_fwgear = World.Clock.Time;
-        initial_last_update = World.Clock.Time;
+        steering_wheel?.SetActive(false);
+        ShowMirrorPictures();
+        var now = World.Clock.Time;
+        last_update_fwgear = now;
+        SwitchUIMirrors(true);
+        initial_last_update = last_update_fatigue = last_update_damage = last_update_levelup = now;
         if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
         {
             // The welcome card leaves the road visible: the player may drive while reading it.

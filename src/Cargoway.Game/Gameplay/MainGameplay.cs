@@ -102,8 +102,6 @@ public sealed partial class MainGameplay : Behaviour
 
     private static readonly Func<bool> GameplayRunning = static () => global_go && !paused;
 
-    private bool startupCompleted;
-
     /// <summary>The current city's id.</summary>
     public int GetCurrCity() => map is null ? -1 : int.Parse(map.id, System.Globalization.CultureInfo.InvariantCulture);
 
@@ -190,32 +188,6 @@ public sealed partial class MainGameplay : Behaviour
         DoAchievements();
     }
 
-    protected override void OnAfterFrame()
-    {
-        if (!go)
-        {
-            return;
-        }
-        WatchEngine();
-        if (weather_system is { SkyBoxMaterial: { } sky } weather)
-        {
-            sky.SetFloat(RenderSettings.Exposure, SkyExposure(weather.Hour, sky.GetFloat(RenderSettings.Exposure, 1f)));
-        }
-        if (fade_to_transparent)
-        {
-            fade_to_transparent = false;
-            if (transition is not null)
-            {
-                transition.Owner.SetActive(true);
-                StartRoutine(FadeOuter(transition, 1f));
-            }
-        }
-        if (!startupCompleted && World.Clock.Time - initial_last_update > 0.5f)
-        {
-            CompleteStartup();
-        }
-    }
-
     protected override void OnDestroyed()
     {
         World.Quitting -= SaveOnQuit;
@@ -243,14 +215,23 @@ public sealed partial class MainGameplay : Behaviour
         framerateCounter?.SetActive(true);
     }
 
-    /// <summary>Half a second after start-up: sound comes back and the black screen fades away.</summary>
+    /// <summary>Half a second after start-up: sound comes back, the engine starts and the black screen fades away.</summary>
     private void CompleteStartup()
     {
-        startupCompleted = true;
+        doneOnce = true;
         var audio = AudioScene.Of(World);
         audio.Paused = false;
         audio.MasterVolume = 1f;
+        StartStopEngine(true);
         fade_to_transparent = true;
+        if (Level.GetSavedOnce() == 1 || Level.multiplayer == 1)
+        {
+            SetGUISteering();
+        }
+        else
+        {
+            Level.SetTutorial(0);
+        }
         if (Level.multiplayer == 1)
         {
             Panel_Multiplayer?.Hide(false);

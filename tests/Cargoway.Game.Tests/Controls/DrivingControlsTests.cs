@@ -228,17 +228,19 @@ public sealed class DrivingControlsTests
     }
 
     [Theory]
-    [InlineData(false, -1)]
-    [InlineData(true, 1)]
-    public void ReleasingRTogglesBetweenDriveAndReverse(bool reversing, int expected)
+    [InlineData(1, -1)]
+    [InlineData(0, -1)]
+    [InlineData(-1, 1)]
+    public void ReleasingRTogglesBetweenDriveAndReverse(int from, int expected)
     {
         using var d = new DrivingWorld();
-        d.Main.AutoGearSwitch(reversing ? -1 : 1);
+        d.Main.AutoGearSwitch(from);
         d.World.Input.InjectKey(Engine.Key.R, true);
         d.Step(1);
         d.World.Input.InjectKey(Engine.Key.R, false);
         d.Step(1);
         Assert.Equal(expected == -1, d.Main.gear_reverse);
+        Assert.Equal(expected == -1 ? VehicleController.GearIndexReverse : VehicleController.GearIndexFirst, d.Controls.gear_to_change);
     }
 }
 
@@ -259,6 +261,10 @@ public sealed class DrivingHudShortcutTests
     [InlineData("btn_gear_down", "buttons", "GearReverse")]
     [InlineData("btn_horn", "buttons", "Horn")]
     [InlineData("btn_clutch", "buttons", "Clutch")]
+    [InlineData("btn_blink_left", "axes", "Blinker")]
+    [InlineData("btn_blink_right", "axes", "Blinker")]
+    [InlineData("btn_lights", "buttons", "LightsSwitch")]
+    [InlineData("btn_mirror_off", "buttons", "Mirrors")]
     public void TheKeyOnAButtonIsTheKeyOfItsBinding(string button, string kind, string binding)
     {
         using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json")));

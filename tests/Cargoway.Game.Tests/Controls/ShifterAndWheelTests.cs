@@ -81,12 +81,12 @@ public sealed class ShifterAndWheelTests
         d.Main.StartStopEngine(true);
         d.Controls.gear_to_change = 3;
         drivetrain.rpm = 0f;
-        d.Main.WatchEngine();
+        d.Main.AfterUpdate();
         Assert.True(d.Truck.engine_on);
 
         d.Wait(1.2f);
         drivetrain.rpm = 0f;
-        d.Main.WatchEngine();
+        d.Main.AfterUpdate();
         Assert.False(d.Truck.engine_on);
         Assert.Equal(VehicleController.GearIndexNeutral, d.Controls.gear_to_change);
         Assert.Equal(VehicleController.GearIndexNeutral, drivetrain.Gear);

@@ -20,6 +20,7 @@ public sealed class DrivingWorld : IDisposable
         Truck.drivingHost = Main;
         Main.vehicles = [Truck];
         Main.go = true;
+        Main.doneOnce = true;
         Input = new SceneObject("Input").AddComponent<InputController>();
         Input.main = Main;
         Step(1);

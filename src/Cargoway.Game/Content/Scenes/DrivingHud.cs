@@ -35,6 +35,10 @@ public static class DrivingHud
         ["btn_gear_down"] = "PgDn",
         ["btn_horn"] = "H",
         ["btn_wipers"] = "V",
+        ["btn_blink_left"] = "Q",
+        ["btn_blink_right"] = "E",
+        ["btn_lights"] = "F",
+        ["btn_mirror_off"] = "M",
     };
 
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);
@@ -45,8 +49,11 @@ public static class DrivingHud
         controller.main = main;
 
         var right = Content(main.Panel_Right, Pivot.BottomRight);
-        Hold(right, "btn_gas", HudIcons.Pedal(wide: false), new Vector2(-80f, 100f), new Vector2(110f, 160f), controller.PedalGasPress);
-        Hold(right, "btn_brake", HudIcons.Pedal(wide: true), new Vector2(-210f, 85f), new Vector2(130f, 130f), controller.PedalBrakePress);
+        var pedals = UiFactory.Child(right, "pedal_buttons");
+        Hold(pedals, "btn_gas", HudIcons.Pedal(wide: false), new Vector2(-80f, 100f), new Vector2(110f, 160f), controller.PedalGasPress);
+        Hold(pedals, "btn_brake", HudIcons.Pedal(wide: true), new Vector2(-210f, 85f), new Vector2(130f, 130f), controller.PedalBrakePress);
+        main.pedal_buttons = pedals;
+        SliderPedals(right, main);
         main.btn_cruise_control = Hold(right, "btn_cruise_control", HudIcons.Cruise(), new Vector2(-80f, 255f), new Vector2(90f, 90f), controller.BtnCruiseControl);
         Hold(right, "btn_engine_brake", HudIcons.EngineBrake(), new Vector2(-190f, 240f), new Vector2(90f, 90f), controller.BtnEngineBrake);
         main.btn_clutch = Hold(right, "btn_clutch", HudIcons.Pedal(wide: true), new Vector2(-320f, 250f), new Vector2(110f, 110f), controller.PedalClutchPress).Owner.Parent;
@@ -56,19 +63,26 @@ public static class DrivingHud
         main.btn_steer_right = Hold(left, "btn_steer_right", HudIcons.Arrow(1), new Vector2(215f, 90f), new Vector2(120f, 120f), controller.BtnSteerRight).Owner.Parent;
         main.steering_wheel = SteeringWheel(left, main);
         main.btn_handbrake = Hold(left, "btn_handbrake", HudIcons.Handbrake(), new Vector2(70f, 235f), new Vector2(90f, 90f), controller.BtnHandbrake);
-        Hold(left, "btn_engine", HudIcons.Power(), new Vector2(175f, 235f), new Vector2(90f, 90f), controller.BtnEngine);
+        main.btn_start_stop = Hold(left, "btn_engine", HudIcons.Power(), new Vector2(175f, 235f), new Vector2(90f, 90f), controller.BtnEngine).Owner.Parent;
         Hold(left, "btn_hazard", HudIcons.Hazard(), new Vector2(280f, 235f), new Vector2(90f, 90f), controller.BtnHazard);
         Hold(left, "btn_high_beam_flash", HudIcons.HighBeam(), new Vector2(70f, 340f), new Vector2(90f, 90f), controller.BtnHighBeamFlash);
         Hold(left, "btn_wipers", HudIcons.Wipers(), new Vector2(175f, 340f), new Vector2(90f, 90f), controller.BtnWipers);
+        Hold(left, "btn_blink_left", HudIcons.Blinker(-1), new Vector2(70f, 445f), new Vector2(90f, 90f), controller.BtnBlinkLeft);
+        Hold(left, "btn_lights", HudIcons.LowBeam(), new Vector2(175f, 445f), new Vector2(90f, 90f), controller.BtnLightsSwitch);
+        Hold(left, "btn_blink_right", HudIcons.Blinker(1), new Vector2(280f, 445f), new Vector2(90f, 90f), controller.BtnBlinkRight);
 
         // The gears sit above the pedals, clear of the dashboard at the bottom.
         var manual = UiFactory.Child(right, "gear_manual");
-        Hold(manual, "btn_gear_down", HudIcons.ArrowDown(), new Vector2(-360f, 240f), new Vector2(84f, 84f), controller.BtnGearDown);
-        Hold(manual, "btn_gear_up", HudIcons.Arrow(0), new Vector2(-265f, 240f), new Vector2(84f, 84f), controller.BtnGearUp);
+        Hold(manual, "btn_gear_down", HudIcons.ArrowDown(), new Vector2(-390f, 240f), new Vector2(84f, 84f), controller.BtnGearDown);
+        Hold(manual, "btn_gear_up", HudIcons.Arrow(0), new Vector2(-295f, 240f), new Vector2(84f, 84f), controller.BtnGearUp);
         main.gear_manual = manual;
         main.gear_automatic = GearSwitch(right, controller);
         main.gear_hshifter = HShifter(right, main);
         Hold(left, "btn_horn", HudIcons.Horn(), new Vector2(280f, 340f), new Vector2(90f, 90f), controller.BtnHorn);
+
+        main.btn_get_in = GetInOut(Content(main.Panel_WalkRight, Pivot.BottomRight), "btn_get_in", new Vector2(-110f, 110f), controller);
+        main.Panel_WalkRight!.main_obj!.SetActive(false);
+        main.Panel_WalkRight.active = false;
 
         main.popup = Popup(main.Panel_Dashboard!.Owner.Parent!);
         DrivingModeChooser(main.Panel_DrivingMode!, controller);
@@ -111,7 +125,7 @@ public static class DrivingHud
         return group;
     }
 
-    private static Sprite Hold(SceneObject parent, string name, Texture icon, Vector2 position, Vector2 size, Action<bool> handler)
+    internal static Sprite Hold(SceneObject parent, string name, Texture icon, Vector2 position, Vector2 size, Action<bool> handler)
     {
         var button = UiFactory.Button(parent, name, "", size, Face);
         button.Transform.LocalPosition = new Vector3(position, 0f);
@@ -130,6 +144,70 @@ public static class DrivingHud
         button.Owner.AddComponent<InputButton>().onPress.Add(handler);
         // The pictogram carries the indicator colours (cruise green, handbrake red).
         return picture;
+    }
+
+    /// <summary>
+    /// The slider pedals: gas and brake, with the clutch in mode 3 or the R/N/D gear slider with the
+    /// automatic gearbox beside them. Pedals rest at the top and spring back when let go.
+    /// </summary>
+    private static void SliderPedals(SceneObject parent, MainGameplay main)
+    {
+        var group = UiFactory.Child(parent, "slider_pedals");
+        PedalSlider(group, "slider_gas", HudIcons.Pedal(wide: false), new Vector2(-80f, 110f), new Vector2(96f, 170f), main.SliderGas, springs: true);
+        PedalSlider(group, "slider_brake", HudIcons.Pedal(wide: true), new Vector2(-195f, 110f), new Vector2(104f, 170f), main.SliderBrake, springs: true);
+        main.slider_clutch = PedalSlider(group, "slider_clutch", HudIcons.Pedal(wide: true), new Vector2(-315f, 110f), new Vector2(96f, 170f), main.SliderClutch, springs: true);
+        var gear = PedalSlider(group, "slider_gear", HudIcons.Knob(), new Vector2(-315f, 110f), new Vector2(70f, 170f), main.SliderGear, springs: false);
+        gear.Value = 0.5f;
+        (string Letter, float Y)[] marks = [("D", 59f), ("N", 0f), ("R", -59f)];
+        foreach (var (letter, y) in marks)
+        {
+            var mark = UiFactory.Label(gear.Owner, "mark_" + letter, letter, 20f, new Vector2(30f, 26f));
+            mark.Depth = 13;
+            mark.Transform.LocalPosition = new Vector3(-52f, y, 0f);
+        }
+        main.slider_gear = gear;
+        main.slider_pedals = group;
+        group.SetActive(false);
+    }
+
+    private static Slider PedalSlider(SceneObject parent, string name, Texture icon, Vector2 position, Vector2 size, Action<float> changed, bool springs)
+    {
+        var track = UiFactory.Sprite(parent, name, size, Face);
+        track.Transform.LocalPosition = new Vector3(position, 0f);
+        track.RaycastTarget = true;
+        track.Depth = 10;
+        var slider = track.Owner.AddComponent<Slider>();
+        slider.Vertical = true;
+        // The thumb's travel stops half a thumb short of each end, so it stays on the track.
+        var fill = UiFactory.Sprite(track.Owner, "Fill", size - new Vector2(16f, 52f), new Color(1f, 1f, 1f, 0.1f));
+        fill.Depth = 11;
+        slider.Foreground = fill;
+        var thumb = UiFactory.Sprite(track.Owner, "Thumb", new Vector2(size.X - 14f, 44f), new Color(0.95f, 0.75f, 0.2f));
+        thumb.Texture = icon;
+        thumb.Depth = 12;
+        slider.Thumb = thumb.Transform;
+        slider.Value = 1f;
+        slider.OnChange.Add(changed);
+        if (springs)
+        {
+            track.Owner.AddComponent<SliderPedal>();
+        }
+        return slider;
+    }
+
+    /// <summary>The get-out (or get-in) button: a door pictogram and its caption.</summary>
+    internal static SceneObject GetInOut(SceneObject parent, string name, Vector2 position, InputController controller)
+    {
+        var leaving = name == "btn_get_out";
+        var picture = Hold(parent, name, HudIcons.Door(leaving), position, new Vector2(96f, 96f), controller.BtnDriverInOut);
+        picture.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
+        var button = picture.Owner.Parent!;
+        var caption = UiFactory.Label(button, "caption", TranslatorUtils.Translate(leaving ? "GET OUT" : "GET IN"), 16f, new Vector2(92f, 20f));
+        caption.Depth = 12;
+        caption.SingleLine = true;
+        caption.Transform.LocalPosition = new Vector3(0f, -35f, 0f);
+        button.SetActive(false);
+        return button;
     }
 
     /// <summary>The drive/reverse selector: a letter button.</summary>
@@ -201,11 +279,12 @@ public static class DrivingHud
     /// <summary>The wheel of driving mode 2, turned with a finger.</summary>
     private static SceneObject SteeringWheel(SceneObject parent, MainGameplay main)
     {
-        var sprite = UiFactory.Sprite(parent, "steering_wheel", new Vector2(220f, 220f), Color.White);
+        // Below the handbrake row: the wheel takes the place of the steering buttons.
+        var sprite = UiFactory.Sprite(parent, "steering_wheel", new Vector2(180f, 180f), Color.White);
         sprite.Texture = HudIcons.Wheel();
         sprite.RaycastTarget = true;
         sprite.Depth = 10;
-        sprite.Transform.LocalPosition = new Vector3(150f, 150f, 0f);
+        sprite.Transform.LocalPosition = new Vector3(130f, 98f, 0f);
         var wheel = sprite.Owner.AddComponent<UISteeringWheel>();
         wheel.main = main;
         wheel.widget = sprite;
@@ -231,7 +310,7 @@ public static class DrivingHud
         var host = UiFactory.Child(anchor, "Popup");
         var placement = host.AddComponent<UiAnchor>();
         placement.Side = Pivot.Top;
-        placement.Offset = new Vector2(0f, -90f);
+        placement.Offset = new Vector2(0f, -150f);
         var popup = host.AddComponent<Popup>();
         var label = UiFactory.Label(host, "txt_popup", "", 34f, new Vector2(640f, 90f));
         label.Depth = 60;

@@ -48,6 +48,17 @@ public static class HudBuilder
         counter.Owner.SetActive(false);
         main.framerateCounter = counter.Owner;
 
+        // Over the HUD, under the transition: the picture darkens at the edges as the driver nods off.
+        var yawn = UiFactory.Child(camera, "yawning");
+        yawn.AddComponent<UiPanel>().Depth = 900;
+        var shade = yawn.AddComponent<Sprite>();
+        shade.Size = new Vector2(1600f, 960f);
+        shade.Texture = HudIcons.Vignette();
+        shade.Color = new Color(0.02f, 0.02f, 0.04f);
+        shade.Alpha = 0f;
+        yawn.SetActive(false);
+        main.yawning = shade;
+
         var fade = UiFactory.Child(camera, "Transition");
         fade.AddComponent<UiPanel>().Depth = 1000;
         var black = fade.AddComponent<Sprite>();

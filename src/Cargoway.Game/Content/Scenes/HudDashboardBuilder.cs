@@ -6,6 +6,7 @@ using Cargoway.Game.Cameras;
 using Cargoway.Game.Controls;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Translation;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Scenes;
 
@@ -32,7 +33,7 @@ public static class HudDashboardBuilder
         LookArea(hudCamera, cameras);
         content.SetActive(true);
         var hud = content.AddComponent<HudDashboard>();
-        hud.main = main;
+        main.dashboard = hud;
         var ring = Ring(96, 0.2f);
 
         var big = Anchored(content, "big_dashboard", Pivot.Bottom, new Vector2(0f, 86f));
@@ -45,7 +46,8 @@ public static class HudDashboardBuilder
         hud.rpm_needle.Angle = HudDashboard.NeedleRestAngle;
         big.Transform.Find("Rev Dial")!.LocalPosition = new Vector3(-220f, 0f, 0f);
         hud.val_speed = Text(big, "val_speed", "0", 58f, new Vector2(-70f, 18f), new Vector2(170f, 70f));
-        Text(big, "Unit", "km/h", 20f, new Vector2(-70f, -36f), new Vector2(120f, 26f)).Color = Dim.WithAlpha(0.7f);
+        hud.val_speed_metric = Text(big, "val_speed_metric", HudDashboard.KmText, 20f, new Vector2(-70f, -36f), new Vector2(120f, 26f));
+        hud.val_speed_metric.Color = Dim.WithAlpha(0.7f);
         var gearRing = UiFactory.Sprite(big, "Gear Ring", new Vector2(70f, 70f), Dim);
         gearRing.Texture = ring;
         gearRing.Transform.LocalPosition = new Vector3(50f, 0f, 0f);
@@ -64,11 +66,19 @@ public static class HudDashboardBuilder
         hud.handbrake = Icon(lamps, "handbrake", ring, new Vector2(60f, 0f));
         Text(hud.handbrake.Owner, "P", "P", 18f, Vector2.Zero, new Vector2(30f, 26f));
         hud.blinker_right = Icon(lamps, "blinker_right", Arrow(32, left: false), new Vector2(105f, 0f));
+        hud.ShowHeadlights(0);
+        hud.ShowHandbrake(false);
+        foreach (var indicator in Enum.GetValues<TruckIndicator>())
+        {
+            hud.SetIndicator(indicator, IndicatorColor.White);
+        }
 
-        var small = Anchored(content, "small_dashboard", Pivot.BottomLeft, new Vector2(185f, 46f));
+        // At the top: the cab view has its own instruments below, and the steering buttons sit at the bottom left.
+        var small = Anchored(content, "small_dashboard", Pivot.Top, new Vector2(0f, -46f));
         UiFactory.Sprite(small, "Background", new Vector2(330f, 72f), Panel);
         hud.val_speed2 = Text(small, "val_speed2", "0", 36f, new Vector2(-105f, 4f), new Vector2(100f, 48f));
-        Text(small, "Unit", "km/h", 14f, new Vector2(-105f, -24f), new Vector2(80f, 20f)).Color = Dim.WithAlpha(0.7f);
+        hud.val_speed_metric2 = Text(small, "val_speed_metric2", HudDashboard.KmText, 14f, new Vector2(-105f, -24f), new Vector2(80f, 20f));
+        hud.val_speed_metric2.Color = Dim.WithAlpha(0.7f);
         hud.val_gear2 = Text(small, "val_gear2", "N", 28f, new Vector2(-30f, 0f), new Vector2(50f, 40f));
         hud.circle_progress_fuel2 = Circle(small, "circle_progress_fuel2", ring, FuelColor, new Vector2(30f, 0f), 44f, null);
         hud.circle_progress_fatigue2 = Circle(small, "circle_progress_fatigue2", ring, FatigueColor, new Vector2(82f, 0f), 44f, null);
@@ -85,6 +95,28 @@ public static class HudDashboardBuilder
         {
             button.OnClick.Add(cameras.NextCamera);
         }
+        if (main.Owner.GetComponent<InputController>() is { } controller)
+        {
+            main.btn_mirror_off = DrivingHud.Hold(corner, "btn_mirror_off", HudIcons.Mirror(), new Vector2(-100f, 0f), new Vector2(70f, 56f), controller.BtnMirrors).Owner.Parent;
+            main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-240f, -20f), controller);
+        }
+        main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(140f, -190f));
+        main.ui_mirror_r = MirrorView(content, "ui_mirror_r", Pivot.TopRight, new Vector2(-140f, -190f));
+    }
+
+    /// <summary>A framed rear-view picture; the truck's rear camera draws into it, mirrored as a mirror shows it.</summary>
+    private static Sprite MirrorView(SceneObject parent, string name, Pivot side, Vector2 offset)
+    {
+        var view = Anchored(parent, name, side, offset);
+        var picture = view.AddComponent<Sprite>();
+        picture.Size = new Vector2(240f, 148f);
+        picture.Depth = 5;
+        // Right to left, as a mirror shows what is behind.
+        picture.Region = new System.Drawing.RectangleF(1f, 0f, -1f, 1f);
+        var frame = UiFactory.Sprite(view, "Frame", new Vector2(252f, 160f), Panel);
+        frame.Depth = 4;
+        view.SetActive(false);
+        return picture;
     }
 
     /// <summary>A full-screen hit area under every other HUD widget: holding it looks around.</summary>

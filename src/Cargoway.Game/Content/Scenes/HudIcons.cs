@@ -88,6 +88,42 @@ public static class HudIcons
         Vector2.Distance(p, Vector2.Zero) <= 0.22f ? 1f : 0f,
         Max(Segment(p, Vector2.Zero, new Vector2(-0.8f, 0.1f), 0.08f), Segment(p, Vector2.Zero, new Vector2(0.8f, 0.1f), 0.08f), Segment(p, Vector2.Zero, new Vector2(0f, -0.8f), 0.08f))));
 
+    /// <summary>A turn-signal arrow: a stem and a head, pointing left (-1) or right (1).</summary>
+    public static Texture Blinker(int direction) => Paint(direction < 0 ? "hud/blink_left" : "hud/blink_right", p =>
+    {
+        var q = new Vector2(direction < 0 ? -p.X : p.X, p.Y);
+        return MathF.Max(
+            Box(q, new Vector2(-0.3f, 0f), new Vector2(0.45f, 0.2f), 0.05f),
+            Triangle(q, new Vector2(0.9f, 0f), new Vector2(0.1f, 0.65f), new Vector2(0.1f, -0.65f)));
+    });
+
+    /// <summary>A headlamp with beams sloping down: the light switch.</summary>
+    public static Texture LowBeam() => Paint("hud/lowbeam", p => MathF.Max(
+        Ring(p, new Vector2(0.25f, 0f), 0.45f, 0.1f) * (p.X > 0.25f ? 1f : 0f) + (MathF.Abs(p.X - 0.25f) < 0.1f && MathF.Abs(p.Y) < 0.45f ? 1f : 0f),
+        Max(Segment(p, new Vector2(-0.05f, 0.35f), new Vector2(-0.8f, 0.15f), 0.07f), Segment(p, new Vector2(-0.05f, 0f), new Vector2(-0.8f, -0.2f), 0.07f), Segment(p, new Vector2(-0.05f, -0.35f), new Vector2(-0.8f, -0.55f), 0.07f))));
+
+    /// <summary>A wing mirror: a rounded glass on its arm.</summary>
+    public static Texture Mirror() => Paint("hud/mirror", p => MathF.Max(
+        Box(p, new Vector2(0.15f, 0.15f), new Vector2(0.6f, 0.45f), 0.2f) * (1f - (0.6f * Box(p, new Vector2(0.15f, 0.15f), new Vector2(0.45f, 0.3f), 0.12f))),
+        Segment(p, new Vector2(-0.85f, -0.75f), new Vector2(-0.3f, -0.25f), 0.1f)));
+
+    /// <summary>A door frame with an arrow leaving it (out) or entering it (in).</summary>
+    public static Texture Door(bool leaving) => Paint(leaving ? "hud/get_out" : "hud/get_in", p =>
+    {
+        var frame = Box(p, new Vector2(-0.35f, 0f), new Vector2(0.45f, 0.85f), 0.05f) * (1f - Box(p, new Vector2(-0.35f, 0f), new Vector2(0.3f, 0.7f), 0.02f));
+        var arrow = leaving
+            ? MathF.Max(Segment(p, new Vector2(-0.3f, 0f), new Vector2(0.55f, 0f), 0.1f), Triangle(p, new Vector2(0.95f, 0f), new Vector2(0.5f, 0.38f), new Vector2(0.5f, -0.38f)))
+            : MathF.Max(Segment(p, new Vector2(0.9f, 0f), new Vector2(0.05f, 0f), 0.1f), Triangle(p, new Vector2(-0.4f, 0f), new Vector2(0.1f, 0.38f), new Vector2(0.1f, -0.38f)));
+        return MathF.Max(frame, arrow);
+    });
+
+    /// <summary>Clear in the middle, darkening toward the edges: eyelids closing.</summary>
+    public static Texture Vignette() => Paint("hud/vignette", p =>
+    {
+        var t = Math.Clamp((p.Length() - 0.25f) / 0.8f, 0f, 1f);
+        return t * t * (3f - (2f * t));
+    });
+
     private static Texture Paint(string name, Shape shape)
     {
         var texture = new Texture(Size, Size) { Name = name, Smooth = true };
