@@ -5,49 +5,31 @@ using RL = Raylib_cs;
 namespace Cargoway.Engine.Raylib;
 
 /// <summary>
-/// The game's font as a glyph atlas: every code point the TrueType file maps, loaded at one
-/// size with mipmaps so that any size looks smooth. Falls back to raylib's built-in font (ASCII
-/// only) with a warning when the file is missing or unreadable.
+/// The game's font as a glyph atlas (<see cref="FontAtlas"/>), loaded at one size with mipmaps so that
+/// any size looks smooth. Falls back to raylib's built-in font (ASCII only) when there is no atlas.
 /// </summary>
 internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
 {
     public const float LineHeight = 1.2f;
-    private const int LargeGlyphs = 64;
-    private const int ManyGlyphs = 1500;
 
     private readonly Dictionary<int, int> glyphIndex = [];
     private bool owned;
 
-    public GameFont(string path)
+    /// <summary>Takes over <paramref name="atlas"/>; call on the thread that owns the GL context.</summary>
+    public GameFont(FontAtlas? atlas)
     {
-        int[] codepoints;
-        try
+        if (atlas is null)
         {
-            codepoints = FontCharacterMap.ReadCodepoints(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Warning($"font {path} not loaded ({e.Message}); using the built-in font");
             Font = RL.Raylib.GetFontDefault();
             Index();
             return;
         }
-        // ASCII first so that raylib's fallback glyph ('?') is always there.
-        var list = new SortedSet<int>(Enumerable.Range(32, 95));
-        list.UnionWith(codepoints);
-        int[] all = [.. list];
-        // A large table of Chinese text would need a huge atlas at the full size; smaller glyphs
-        // still scale up cleanly with the trilinear filter.
-        var size = all.Length <= ManyGlyphs ? LargeGlyphs : LargeGlyphs * 3 / 4;
-        Font = RL.Raylib.LoadFontEx(path, size, all, all.Length);
-        if (Font.GlyphCount < all.Length / 2 || Font.Texture.Id == 0)
+        var path = atlas.Path;
+        Font = atlas.ToFont();
+        if (Font.Texture.Id == 0)
         {
-            Log.Warning($"font {path} gave {Font.GlyphCount} of {all.Length} glyphs");
+            Log.Warning($"font {path}: the atlas texture could not be made");
         }
-        var texture = Font.Texture;
-        RL.Raylib.GenTextureMipmaps(ref texture);
-        Font = Font with { Texture = texture };
-        RL.Raylib.SetTextureFilter(Font.Texture, RL.TextureFilter.Trilinear);
         owned = true;
         Index();
         Log.Info($"font {Path.GetFileName(path)}: {Font.GlyphCount} glyphs");

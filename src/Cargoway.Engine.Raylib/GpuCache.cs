@@ -97,6 +97,7 @@ internal sealed unsafe class GpuCache : IDisposable
             }
             Parts = parts;
             Version = mesh.Version;
+            mesh.Uploaded();
         }
 
         public void Unload()
@@ -111,7 +112,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
         /// <summary>
         /// Drawing goes through the vertex array on the GPU, and the engine mesh keeps its own data for a
-        /// new upload, so raylib's copies would only double the memory of every mesh (tens of MB for a map).
+        /// new upload (unless it is draw-only), so raylib's copies would only double the memory of every mesh.
         /// </summary>
         private static void ReleaseCpuCopies(ref RL.Mesh part)
         {

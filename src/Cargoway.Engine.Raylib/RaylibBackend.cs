@@ -34,16 +34,19 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(assetsFolder);
         RL.Raylib.SetTraceLogCallback(&RaylibLog.Write);
+        // The glyphs are rasterised while the window and its GL context come up.
+        var atlas = Task.Run(() => FontAtlas.Rasterize(Path.Combine(assetsFolder, "fonts", "NotoSansSC-Subset.ttf")));
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
         RL.Raylib.InitWindow(width, height, Title);
         if (!RL.Raylib.IsWindowReady())
         {
+            atlas.GetAwaiter().GetResult()?.Dispose();
             throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 240);
         DefaultFrameRate = frameRate;
-        font = new GameFont(Path.Combine(assetsFolder, "fonts", "NotoSansSC-Subset.ttf"));
+        font = new GameFont(atlas.GetAwaiter().GetResult());
         scene = new SceneRenderer(gpu, font);
         canvas = new CanvasRenderer(gpu, font);
         input = new InputReader(InputBindings.Load(Path.Combine(assetsFolder, "input-bindings.json")));

@@ -7,11 +7,15 @@ namespace Cargoway;
 /// <summary>Makes the desktop backend for a windowed run.</summary>
 internal static class Backends
 {
-    /// <summary>Opens the window; the world measures text with the window's font from the first frame.</summary>
-    public static IBackend CreateWindow(RunOptions options, World world)
+    public static IBackend CreateWindow(RunOptions options) =>
+        new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    /// <summary>The world measures text with the window's font from the first frame.</summary>
+    public static void UseWindowFont(IBackend backend, World world)
     {
-        var backend = new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
-        world.Canvas.Measurer = backend.TextMeasurer;
-        return backend;
+        if (backend is RaylibBackend window)
+        {
+            world.Canvas.Measurer = window.TextMeasurer;
+        }
     }
 }

@@ -60,27 +60,37 @@ internal static class Program
         using var fileSink = Log.AddSink(logFile.Write);
 
         var world = new World(Preferences.Open(data.Combine(ProfileFile)), options.Seed);
-        GameContent.Register(world, data, options.CloudFolder);
-        var scene = options.Scene ?? GameContent.FirstScene;
-        if (!world.Scenes.IsRegistered(scene))
+        // Registering the content (catalogues read and parsed) and opening the window take about as
+        // long each and share nothing, so they run at once; the world is used again after both.
+        var registered = Task.Run(() =>
         {
-            Console.Error.WriteLine($"cargoway: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal))})");
-            world.Dispose();
-            return 2;
-        }
+            world.MakeCurrent();
+            GameContent.Register(world, data, options.CloudFolder);
+        });
         IBackend backend;
         try
         {
             backend = options.Headless
                 ? new HeadlessBackend(options.FrameTime, options.Width, options.Height)
-                : Backends.CreateWindow(options, world);
+                : Backends.CreateWindow(options);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
+            registered.GetAwaiter().GetResult();
             Console.Error.WriteLine($"cargoway: cannot open the window: {e.Message}");
             world.Dispose();
             return 1;
         }
+        registered.GetAwaiter().GetResult();
+        var scene = options.Scene ?? GameContent.FirstScene;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"cargoway: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal))})");
+            backend.Dispose();
+            world.Dispose();
+            return 2;
+        }
+        Backends.UseWindowFont(backend, world);
         var host = new Host(world, backend, new HostOptions
         {
             FirstScene = scene,

@@ -21,6 +21,7 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<Component> destroyComponents = [];
     private readonly List<(SceneObject Target, double Due)> delayedDestroys = [];
+    private bool compactAfterFrame;
     private float accumulator;
     private int templateDepth;
 
@@ -105,6 +106,12 @@ public sealed class World : IDisposable
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
+
+    /// <summary>
+    /// Asks for one full, compacting collection at the end of this frame that also hands the freed memory
+    /// back to the system, so that the garbage of a load goes, after everything the frame still builds.
+    /// </summary>
+    public void CompactMemoryAfterFrame() => compactAfterFrame = true;
 
     /// <summary>Asks for an orderly quit after this frame.</summary>
     public void Quit() => QuitRequested = true;
@@ -328,7 +335,7 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Everything after drawing: end-of-frame routines, destroys, the preference flush.</summary>
+    /// <summary>Everything after drawing: end-of-frame routines, destroys, the preference flush, a compaction asked for.</summary>
     public void FinishFrame()
     {
         Routines.ResumeEndOfFrame();
@@ -341,6 +348,11 @@ public sealed class World : IDisposable
         if (Preferences.IsDirty)
         {
             Preferences.Flush();
+        }
+        if (compactAfterFrame)
+        {
+            compactAfterFrame = false;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 

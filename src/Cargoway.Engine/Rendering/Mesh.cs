@@ -16,6 +16,10 @@ public sealed class Mesh
     private Vector2[] uvs = [];
     private Color[] colors = [];
     private readonly List<ushort[]> subMeshes = [];
+    private int vertexCount;
+    private int subMeshCount;
+    private int triangleCount;
+    private bool released;
 
     public Mesh(string name = "mesh")
     {
@@ -29,26 +33,38 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
-    public int VertexCount => vertices.Length;
-    public int SubMeshCount => subMeshes.Count;
-    public ReadOnlySpan<Vector3> Vertices => vertices;
-    public ReadOnlySpan<Vector3> Normals => normals;
-    public ReadOnlySpan<Vector2> Uvs => uvs;
-    public ReadOnlySpan<Color> Colors => colors;
+    public int VertexCount => vertexCount;
+    public int SubMeshCount => subMeshCount;
+    public int TriangleCount => triangleCount;
+    public ReadOnlySpan<Vector3> Vertices => Readable(vertices);
+    public ReadOnlySpan<Vector3> Normals => Readable(normals);
+    public ReadOnlySpan<Vector2> Uvs => Readable(uvs);
+    public ReadOnlySpan<Color> Colors => Readable(colors);
 
-    public ReadOnlySpan<ushort> GetIndices(int subMesh) => subMeshes[subMesh];
+    public ReadOnlySpan<ushort> GetIndices(int subMesh) => Readable(released ? [] : subMeshes[subMesh]);
 
-    public int TriangleCount
+    /// <summary>
+    /// Geometry that is only ever drawn (merged scenery): once a backend has uploaded it, the CPU copy is
+    /// dropped, keeping the counts and bounds. Reading its data after that throws.
+    /// </summary>
+    public bool DrawOnly { get; set; }
+
+    /// <summary>False once a draw-only mesh has handed its data to a backend.</summary>
+    public bool HasData => !released;
+
+    /// <summary>Called by a backend that holds its own copy of the current version.</summary>
+    internal void Uploaded()
     {
-        get
+        if (!DrawOnly)
         {
-            var total = 0;
-            foreach (var list in subMeshes)
-            {
-                total += list.Length / 3;
-            }
-            return total;
+            return;
         }
+        vertices = [];
+        normals = [];
+        uvs = [];
+        colors = [];
+        subMeshes.Clear();
+        released = true;
     }
 
     /// <summary>
@@ -86,6 +102,14 @@ public sealed class Mesh
         subMeshes.Clear();
         subMeshes.AddRange(indexLists);
         normals = vertexNormals is { Length: > 0 } ? vertexNormals : ComputeNormals(positions, indexLists);
+        vertexCount = positions.Length;
+        subMeshCount = indexLists.Length;
+        triangleCount = 0;
+        foreach (var list in indexLists)
+        {
+            triangleCount += list.Length / 3;
+        }
+        released = false;
         Bounds = Bounds.FromPoints(positions);
         Version++;
     }
@@ -127,6 +151,10 @@ public sealed class Mesh
 
     /// <summary>A rectangle in the XY plane facing -Z (towards a camera looking along +Z).</summary>
     public static Mesh Quad(float width, float height) => MeshBuilder.Quad(width, height);
+
+    private ReadOnlySpan<T> Readable<T>(T[] data) => released
+        ? throw new InvalidOperationException($"Mesh '{Name}' is draw-only and its data went to the GPU.")
+        : data;
 
     private static void CheckLength<T>(T[]? values, int count, string name)
     {

@@ -6,6 +6,7 @@ namespace Cargoway.Engine.Rendering;
 /// Merges the scenery under a root into one mesh per material per square chunk of the ground
 /// (split further when a mesh would pass 65,535 vertices), so that a city costs a few dozen
 /// draw calls. The source renderers are disabled; their objects stay for colliders and lookups.
+/// The merged meshes are draw-only: their data leaves the CPU once uploaded.
 /// </summary>
 public static class StaticGeometry
 {
@@ -92,6 +93,7 @@ public static class StaticGeometry
         o.Transform.Rotation = Quaternion.Identity;
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.Build(name);
+        renderer.Mesh.DrawOnly = true;
         renderer.Material = key.Material;
     }
 

@@ -97,4 +97,20 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(5, hidden.Layer);
         Assert.Equal("UI Root/Camera/Anchor_Center", anchor.Path);
     }
+
+    [Fact]
+    public void ACompactionAskedForByALoadRunsAtTheEndOfThatFrame()
+    {
+        world.Scenes.Register("Harta_03", _ => world.CompactMemoryAfterFrame());
+        world.Scenes.Load("Harta_03");
+        world.MakeCurrent();
+        world.BeginFrame(1f / 60f);
+        world.Update();
+        Assert.True(world.Scenes.IsLoaded("Harta_03"));
+        var collections = GC.CollectionCount(2);
+
+        world.FinishFrame();
+
+        Assert.True(GC.CollectionCount(2) > collections);
+    }
 }

@@ -104,4 +104,43 @@ public class MeshTests
         }
         Assert.Equal(10f, moved.Center.X, 4);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyDrawOnlyMeshesLetGoOfTheirDataAfterUpload(bool drawOnly)
+    {
+        var mesh = Mesh.Box(Vector3.One);
+        mesh.DrawOnly = drawOnly;
+        var bounds = mesh.Bounds;
+
+        mesh.Uploaded();
+
+        Assert.Equal(!drawOnly, mesh.HasData);
+        Assert.Equal((24, 1, 12), (mesh.VertexCount, mesh.SubMeshCount, mesh.TriangleCount));
+        Assert.Equal(bounds, mesh.Bounds);
+        if (drawOnly)
+        {
+            Assert.Throws<InvalidOperationException>(() => mesh.Vertices.Length);
+            Assert.Throws<InvalidOperationException>(() => mesh.GetIndices(0).Length);
+        }
+        else
+        {
+            Assert.Equal(24, mesh.Vertices.Length);
+        }
+    }
+
+    [Fact]
+    public void NewDataMakesAReleasedMeshReadableAgain()
+    {
+        var mesh = Mesh.Box(Vector3.One);
+        mesh.DrawOnly = true;
+        mesh.Uploaded();
+
+        mesh.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], null, null, null, [0, 1, 2]);
+
+        Assert.True(mesh.HasData);
+        Assert.Equal(3, mesh.Vertices.Length);
+        Assert.Equal(1, mesh.TriangleCount);
+    }
 }

@@ -39,6 +39,7 @@ public sealed class StaticGeometryTests : IDisposable
 
         var merged = batches.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(3, merged.Count);
+        Assert.All(merged, m => Assert.True(m.Mesh!.DrawOnly));
         Assert.All(sources, s => Assert.False(s.Enabled));
         var redNear = Assert.Single(merged, m => m.Material == red && m.WorldBounds.Center.X < 250f);
         Assert.Equal(48, redNear.Mesh!.VertexCount);

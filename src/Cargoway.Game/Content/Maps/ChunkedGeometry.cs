@@ -331,7 +331,7 @@ internal sealed class ChunkedGeometry
                     continue;
                 }
                 var o = new SceneObject(i == 0 ? name : $"{name} {i}", parent);
-                var mesh = new Mesh(o.Name);
+                var mesh = new Mesh(o.Name) { DrawOnly = true };
                 mesh.SetData(piece.Positions.Release(), piece.Normals.Release(), piece.Uvs.Release(), piece.Colors.Release(), piece.Indices.Release());
                 var renderer = o.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;

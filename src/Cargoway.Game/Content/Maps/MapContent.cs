@@ -15,8 +15,8 @@ public static class MapContent
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             MapSectionBuilder.Build(MapSectionData.ForWorld(world));
-            // The build's working lists are garbage now; hand their memory back before driving starts.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // The build's working lists are garbage now; their memory goes back once the truck is placed too.
+            world.CompactMemoryAfterFrame();
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Map section {SectionScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms."));
         });
