@@ -71,7 +71,8 @@ internal static class Program
         try
         {
             backend = options.Headless
-                ? new HeadlessBackend(options.FrameTime, options.Width, options.Height)
+                ? new HeadlessBackend(options.FrameTime, options.Width, options.Height,
+                    InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json")))
                 : Backends.CreateWindow(options);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)

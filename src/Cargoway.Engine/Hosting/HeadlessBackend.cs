@@ -1,8 +1,13 @@
 namespace Cargoway.Engine.Hosting;
 
-/// <summary>Runs the frame loop with no window: nothing is drawn, no sound plays, and every frame lasts the same time.</summary>
-public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720) : IBackend
+/// <summary>
+/// Runs the frame loop with no window: nothing is drawn, no sound plays, and every frame lasts the same time.
+/// Scripted keys drive the named axes and buttons through <paramref name="bindings"/>, as a keyboard does in a window.
+/// </summary>
+public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720, InputBindings? bindings = null) : IBackend
 {
+    private readonly bool[] keysDown = new bool[(int)Key.Count];
+
     public bool IsHeadless => true;
 
     public int ScreenWidth { get; } = width;
@@ -15,6 +20,15 @@ public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280
 
     public float BeginFrame(Input input)
     {
+        ArgumentNullException.ThrowIfNull(input);
+        if (bindings is not null)
+        {
+            for (var k = 0; k < keysDown.Length; k++)
+            {
+                keysDown[k] = input.IsKeyInjected((Key)k);
+            }
+            bindings.Apply(input, keysDown, FrameTime);
+        }
         input.BeginFrame();
         return FrameTime;
     }

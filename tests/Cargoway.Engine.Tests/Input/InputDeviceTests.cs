@@ -45,6 +45,23 @@ public class InputBindingsTests
     }
 
     [Fact]
+    public void AHeadlessRunDrivesTheBindingsFromScriptedKeys()
+    {
+        using var backend = new Engine.Hosting.HeadlessBackend(bindings: InputBindings.Parse(Json));
+        var input = new Engine.Input();
+        input.InjectKey(Key.D, true);
+        input.InjectKey(Key.H, true);
+
+        backend.BeginFrame(input);
+
+        Assert.Equal(1f, input.GetAxis("Horizontal"));
+        Assert.True(input.WasButtonPressed("Horn"));
+        input.InjectKey(Key.D, false);
+        backend.BeginFrame(input);
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
     public void AScriptedKeyIsHeldUntilTheScriptLetsGoWhateverTheDeviceSays()
     {
         var input = new Engine.Input();
