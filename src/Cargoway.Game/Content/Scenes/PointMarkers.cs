@@ -30,8 +30,8 @@ public static class PointMarkers
         point.Tag = "point_warehouse";
         Volume(point, new Vector3(8f, 4f, 8f));
         var look = Marker(point, Amber, groundY: 0f, arrowHeight: 5.5f);
-        Drawn(look, "ring", PlacementBuilder.RingMesh(3.3f, 4f), Glow("warehouse ring", Amber), new Vector3(0f, 0.08f, 0f));
-        Drawn(look, "disc", Mesh.Cylinder(3.3f, 0.04f, 32), Fill("warehouse disc", Amber), new Vector3(0f, 0.06f, 0f));
+        Placements.Drawn("ring", look, PlacementBuilder.RingMesh(3.3f, 4f), Placements.Glow("warehouse ring", Amber), new Vector3(0f, 0.08f, 0f));
+        Placements.Drawn("disc", look, Mesh.Cylinder(3.3f, 0.04f, 32), Fill("warehouse disc", Amber), new Vector3(0f, 0.06f, 0f));
         return point;
     }
 
@@ -41,7 +41,7 @@ public static class PointMarkers
         var point = SceneObject.CreateTemplate("point_load");
         var look = Marker(point, Green, groundY: -KingpinHeight, arrowHeight: 6f);
         // A semi-trailer reaches about 13 m back from its kingpin.
-        var outline = Outline(look, Glow("load outline", Green), new Vector3(0f, -KingpinHeight + 0.08f, -6f));
+        var outline = Outline(look, Placements.Glow("load outline", Green), new Vector3(0f, -KingpinHeight + 0.08f, -6f));
         UnloadArea.FitOutline(outline, 3.6f, 15f);
         return point;
     }
@@ -55,8 +55,8 @@ public static class PointMarkers
         area.volume = Volume(point, Vector3.One);
         var look = Marker(point, Blue, groundY: 0f, arrowHeight: 7f);
         // A unit square film on the road, scaled to the area.
-        area.ground = Drawn(look, "area", Mesh.Box(new Vector3(1f, 0.02f, 1f)), Fill("unload area", Blue), new Vector3(0f, 0.05f, 0f)).Transform;
-        var outline = Outline(look, Glow("unload outline", Blue), new Vector3(0f, 0.08f, 0f));
+        area.ground = Placements.Drawn("area", look, Mesh.Box(new Vector3(1f, 0.02f, 1f)), Fill("unload area", Blue), new Vector3(0f, 0.05f, 0f)).Transform;
+        var outline = Outline(look, Placements.Glow("unload outline", Blue), new Vector3(0f, 0.08f, 0f));
         area.edges = outline;
         area.Fit(new Vector3(6f, 5f, 18f));
         return point;
@@ -69,7 +69,7 @@ public static class PointMarkers
         var hide = new SceneObject("to_hide", point);
         var rotable = new SceneObject("rotable", hide);
         rotable.Transform.LocalPosition = new Vector3(0f, groundY + arrowHeight, 0f);
-        Drawn(rotable, "arrow", Arrow(), Glow(point.Name + " arrow", color), Vector3.Zero);
+        Placements.Drawn("arrow", rotable, Arrow(), Placements.Glow(point.Name + " arrow", color), Vector3.Zero);
         component.to_hide = hide;
         component.rotable = rotable.Transform;
         return hide;
@@ -94,22 +94,10 @@ public static class PointMarkers
         var edges = new Transform[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            edges[i] = Drawn(group, names[i], mesh, material, Vector3.Zero).Transform;
+            edges[i] = Placements.Drawn(names[i], group, mesh, material, Vector3.Zero).Transform;
         }
         return edges;
     }
-
-    private static SceneObject Drawn(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return o;
-    }
-
-    private static Material Glow(string name, Color color) => new(ShaderKind.Emissive, name) { Color = color };
 
     private static Material Fill(string name, Color color) => Looks.Flat(name, color with { A = 0.35f }, ShaderKind.Transparent);
 
