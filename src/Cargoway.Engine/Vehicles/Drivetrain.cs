@@ -157,14 +157,15 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);
-        SetWheelTorque(0f, 0f);
+        SetWheelTorque(0f, 0f, float.PositiveInfinity);
     }
 
-    void IPhysicsStepListener.BeforeStep(float dt) => Step(dt);
-
-    void IPhysicsStepListener.SubStep(float dt)
+    void IPhysicsStepListener.BeforeStep(float dt)
     {
     }
+
+    // Each sub-step, so the wheels never run a whole step on a torque meant for slower wheels.
+    void IPhysicsStepListener.SubStep(float dt) => Step(dt);
 
     void IPhysicsStepListener.LateSubStep(float dt)
     {
@@ -238,7 +239,10 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
         float wheelTorque = torque * ratio * Efficiency;
         float reflected = engagement >= 1f ? EngineInertia * ratio * ratio : 0f;
-        SetWheelTorque(wheelTorque, reflected);
+        // The drive spins the wheels no faster than the engine turns (slipping clutch) or can turn (locked).
+        float driveRpm = engagement >= 1f ? Redline : MathF.Max(rpm, IdleRpm);
+        float driveOmega = ratio == 0f ? float.PositiveInfinity : TorqueCurve.ToOmega(driveRpm) / MathF.Abs(ratio);
+        SetWheelTorque(wheelTorque, reflected, driveOmega);
     }
 
     private void UpdateStarter(float dt)
@@ -318,7 +322,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         radius = count > 0 ? radiusSum / count : 0f;
     }
 
-    private void SetWheelTorque(float total, float reflectedInertia)
+    private void SetWheelTorque(float total, float reflectedInertia, float driveOmega)
     {
         if (axles == null)
         {
@@ -339,6 +343,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
                 var wheel = axle.Wheels[w];
                 wheel.MotorTorque = share > 0f ? total * share / wheels : 0f;
                 wheel.DrivetrainInertia = share > 0f ? reflectedInertia * share / wheels : 0f;
+                wheel.DriveOmegaLimit = driveOmega;
             }
         }
     }

@@ -76,6 +76,9 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     /// <summary>Inertia of the engine and gears that turn with this wheel, kg·m² (set by the drivetrain).</summary>
     public float DrivetrainInertia { get; set; }
 
+    /// <summary>The spin speed (radians per second, either way) up to which the motor torque can drive the wheel.</summary>
+    public float DriveOmegaLimit { get; set; } = float.PositiveInfinity;
+
     /// <summary>Spin speed, radians per second (positive rolls forward).</summary>
     public float AngularVelocity { get; set; }
 
@@ -252,8 +255,9 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         float forwardSpeed = Vector3.Dot(pointVelocity, forward);
         float sideSpeed = Vector3.Dot(pointVelocity, side);
 
-        // Wheel spin: motor first; brake and rolling resistance then hold the wheel, up to their torque.
-        AngularVelocity += MotorTorque / inertia * dt;
+        // Wheel spin: motor first, no faster than the drive turns (what it holds back still pushes the tyre);
+        // brake and rolling resistance then hold the wheel, up to their torque.
+        float heldMotor = ApplyMotor(inertia, dt);
         float holdingTorque = BrakeTorque + RollingResistance * load * Radius;
         float holding = holdingTorque / inertia * dt;
         float grip = groundGrip * load;
@@ -285,8 +289,14 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         {
             AngularVelocity -= MathF.Sign(AngularVelocity) * holding;
             slip = AngularVelocity * Radius - forwardSpeed;
-            longitudinal = TyreModel.Limit(MathF.Sign(slip) * ForwardGrip * grip * TyreModel.Curve(slip * slipScale), slip * coupledMass / dt);
-            AngularVelocity -= longitudinal * Radius / inertia * dt;
+            longitudinal = TyreModel.Limit(
+                MathF.Sign(slip) * ForwardGrip * grip * TyreModel.Curve(slip * slipScale),
+                (slip * coupledMass / dt) + (heldMotor / Radius));
+            AngularVelocity -= ((longitudinal * Radius) - heldMotor) / inertia * dt;
+            if (heldMotor != 0f)
+            {
+                AngularVelocity = Math.Clamp(AngularVelocity, -DriveOmegaLimit, DriveOmegaLimit);
+            }
         }
         float slipRatio = slip / MathF.Max(MathF.Abs(forwardSpeed), 1.5f);
 
@@ -315,6 +325,29 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         hit = new WheelHit(contact, groundNormal, forward, side, load, slipRatio, slipAngle, groundCollider!);
     }
 
+    /// <summary>
+    /// Spins the wheel up by the motor's torque, but not past the drive's speed; returns the torque held back
+    /// at that limit (the tyre can still take it from the road).
+    /// </summary>
+    private float ApplyMotor(float inertia, float dt)
+    {
+        float before = AngularVelocity;
+        AngularVelocity += MotorTorque / inertia * dt;
+        if (MotorTorque > 0f && AngularVelocity > DriveOmegaLimit)
+        {
+            AngularVelocity = MathF.Max(before, DriveOmegaLimit);
+        }
+        else if (MotorTorque < 0f && AngularVelocity < -DriveOmegaLimit)
+        {
+            AngularVelocity = MathF.Min(before, -DriveOmegaLimit);
+        }
+        else
+        {
+            return 0f;
+        }
+        return MotorTorque - ((AngularVelocity - before) * inertia / dt);
+    }
+
     private Vector3 ContactVelocity(Jitter2.Dynamics.RigidBody rb, Vector3 center) =>
         (Vector3)rb.Velocity + Vector3.Cross(rb.AngularVelocity, contact - center) - GroundVelocity(contact);
 
@@ -323,7 +356,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         IsGrounded = false;
         Travel = 1f;
         SuspensionForce = 0f;
-        AngularVelocity += MotorTorque / inertia * dt;
+        ApplyMotor(inertia, dt);
         float holding = BrakeTorque / inertia * dt;
         AngularVelocity = MathF.Abs(AngularVelocity) <= holding ? 0f : AngularVelocity - MathF.Sign(AngularVelocity) * holding;
         SpinAngle = Wrap(SpinAngle + AngularVelocity * dt * (180f / MathF.PI));

@@ -57,12 +57,17 @@ public sealed class TrailerModelCouplingTests
         controls.GearForward();
         var members = set?.trailers ?? [expected];
         var starts = members.Select(m => m.Transform.Position).ToArray();
+        var drivetrain = controls.Drivetrain!;
+        var highestRpm = 0f;
         for (var t = 0f; t < 6f; t += Step)
         {
             controls.gas = 1f;
             controls.steer = t > 3f ? 0.3f : 0f;
             trucks.World.Step(Step);
+            highestRpm = MathF.Max(highestRpm, drivetrain.rpm);
         }
+        // A full-throttle start spins the wheels no faster than the engine can turn them.
+        Assert.InRange(highestRpm, 0f, drivetrain.Redline * 1.2f);
         Assert.Equal(1, truck.Owner.GetComponentsInChildren<Engine.Physics.CharacterJoint>().Count(j => j.Owner == truck.Owner));
         Assert.InRange(truck.trailer_joint!.Gap, 0f, 0.05f);
         for (var i = 0; i < members.Length; i++)
