@@ -26,7 +26,6 @@ internal sealed class InputReader(InputBindings bindings)
         (ControllerButton.RightStick, RL.GamepadButton.RightThumb),
     ];
 
-    private readonly bool[] keysDown = new bool[(int)Key.Count];
     private readonly MouseTouches mouse = new();
     private readonly List<Touch> touches = [];
 
@@ -34,10 +33,7 @@ internal sealed class InputReader(InputBindings bindings)
     {
         foreach (var (key, device) in KeyMap)
         {
-            var down = RL.Raylib.IsKeyDown(device);
-            // Scripted keys drive the named axes and buttons as the keyboard does.
-            keysDown[(int)key] = down || input.IsKeyInjected(key);
-            input.SetDeviceKey(key, down);
+            input.SetDeviceKey(key, RL.Raylib.IsKeyDown(device));
         }
         for (var c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
         {
@@ -57,7 +53,7 @@ internal sealed class InputReader(InputBindings bindings)
             wheel, RL.Raylib.GetTime(), touches);
         input.SetDeviceTouches(touches);
         ReadControllers(input.Controllers);
-        bindings.Apply(input, keysDown, dt);
+        bindings.Apply(input, dt);
     }
 
     private static unsafe void ReadControllers(GameControllers controllers)

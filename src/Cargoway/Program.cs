@@ -65,7 +65,15 @@ internal static class Program
         var registered = Task.Run(() =>
         {
             world.MakeCurrent();
-            GameContent.Register(world, data, options.CloudFolder);
+            try
+            {
+                GameContent.Register(world, data, options.CloudFolder);
+            }
+            finally
+            {
+                // The pool thread goes on to other work, which must not find this world.
+                world.ReleaseCurrent();
+            }
         });
         IBackend backend;
         try
@@ -77,12 +85,23 @@ internal static class Program
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            registered.GetAwaiter().GetResult();
             Console.Error.WriteLine($"cargoway: cannot open the window: {e.Message}");
-            world.Dispose();
+            using (world)
+            {
+                registered.GetAwaiter().GetResult();
+            }
             return 1;
         }
-        registered.GetAwaiter().GetResult();
+        try
+        {
+            registered.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            backend.Dispose();
+            world.Dispose();
+            throw;
+        }
         var scene = options.Scene ?? GameContent.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
         {

@@ -84,6 +84,15 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => current = this;
 
+    /// <summary>This thread stops answering <see cref="Current"/> with this world (a worker done with it).</summary>
+    public void ReleaseCurrent()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
     public void AddSystem(IEngineSystem system)
     {
         if (!systems.Contains(system))
@@ -367,10 +376,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        ReleaseCurrent();
         foreach (var system in systems)
         {
             (system as IDisposable)?.Dispose();

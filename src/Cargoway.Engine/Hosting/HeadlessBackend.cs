@@ -6,7 +6,6 @@ namespace Cargoway.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720, InputBindings? bindings = null) : IBackend
 {
-    private readonly bool[] keysDown = new bool[(int)Key.Count];
 
     public bool IsHeadless => true;
 
@@ -21,14 +20,7 @@ public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280
     public float BeginFrame(Input input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (bindings is not null)
-        {
-            for (var k = 0; k < keysDown.Length; k++)
-            {
-                keysDown[k] = input.IsKeyInjected((Key)k);
-            }
-            bindings.Apply(input, keysDown, FrameTime);
-        }
+        bindings?.Apply(input, FrameTime);
         input.BeginFrame();
         return FrameTime;
     }

@@ -84,6 +84,9 @@ public sealed partial class Input
 
     public void SetDeviceKey(Key key, bool isDown) => deviceKeys[(int)key] = isDown;
 
+    /// <summary>The keyboard or a script holds the key now (before the frame begins); the bindings read this.</summary>
+    internal bool IsKeyHeld(Key key) => key is >= 0 and < Key.Count && (deviceKeys[(int)key] || injectedKeys[(int)key]);
+
     public void SetDeviceAxis(string name, float value) => deviceAxes[name] = value;
 
     public void SetDeviceButton(string name, bool isDown)
@@ -107,7 +110,7 @@ public sealed partial class Input
 
     public void InjectKey(Key key, bool isDown) => injectedKeys[(int)key] = isDown;
 
-    /// <summary>A script holds the key down; the backend counts it as pressed when it applies the bindings.</summary>
+    /// <summary>A script holds the key down.</summary>
     public bool IsKeyInjected(Key key) => injectedKeys[(int)key];
 
     public void InjectAxis(string name, float value) => injectedAxes[name] = value;

@@ -70,14 +70,14 @@ public sealed class InputBindings
     /// Writes this frame's named axes and buttons and the tilt into <paramref name="input"/> from
     /// the keys held (indexed by <see cref="Key"/>) and the controllers.
     /// </summary>
-    public void Apply(Input input, ReadOnlySpan<bool> keysDown, float dt)
+    public void Apply(Input input, float dt)
     {
         ArgumentNullException.ThrowIfNull(input);
         var controllers = input.Controllers.Connected;
         foreach (var axis in axes)
         {
-            var digital = (Any(keysDown, axis.Positive) || AnyButton(controllers, axis.ControllerPositive) ? 1f : 0f)
-                - (Any(keysDown, axis.Negative) || AnyButton(controllers, axis.ControllerNegative) ? 1f : 0f);
+            var digital = (Any(input, axis.Positive) || AnyButton(controllers, axis.ControllerPositive) ? 1f : 0f)
+                - (Any(input, axis.Negative) || AnyButton(controllers, axis.ControllerNegative) ? 1f : 0f);
             if (axis.Sensitivity > 0f)
             {
                 // Keys ramp like a pedal or a steering column instead of jumping.
@@ -90,11 +90,11 @@ public sealed class InputBindings
         }
         foreach (var button in buttons)
         {
-            input.SetDeviceButton(button.Name, Any(keysDown, button.Keys) || AnyButton(controllers, button.Controller));
+            input.SetDeviceButton(button.Name, Any(input, button.Keys) || AnyButton(controllers, button.Controller));
         }
         if (tilt is { } t)
         {
-            var target = (Any(keysDown, t.Positive) ? 1f : 0f) - (Any(keysDown, t.Negative) ? 1f : 0f);
+            var target = (Any(input, t.Positive) ? 1f : 0f) - (Any(input, t.Negative) ? 1f : 0f);
             tiltValue = MoveTowards(tiltValue, target, dt / t.SecondsToFull);
             var stick = StickValue(controllers, t.Axis, false);
             var x = MathF.Abs(stick) > MathF.Abs(tiltValue) ? stick : tiltValue;
@@ -130,11 +130,11 @@ public sealed class InputBindings
     private static float MoveTowards(float from, float to, float step) =>
         from < to ? MathF.Min(from + step, to) : MathF.Max(from - step, to);
 
-    private static bool Any(ReadOnlySpan<bool> keysDown, Key[] keys)
+    private static bool Any(Input input, Key[] keys)
     {
         foreach (var k in keys)
         {
-            if ((int)k < keysDown.Length && keysDown[(int)k])
+            if (input.IsKeyHeld(k))
             {
                 return true;
             }

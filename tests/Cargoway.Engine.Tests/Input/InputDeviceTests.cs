@@ -20,14 +20,14 @@ public class InputBindingsTests
         }
         """;
 
-    private static bool[] Keys(params Key[] down)
+    /// <summary>The keyboard holds exactly <paramref name="down"/> while the bindings run.</summary>
+    private static void Apply(InputBindings bindings, Engine.Input input, float dt, params Key[] down)
     {
-        var keys = new bool[(int)Key.Count];
-        foreach (var k in down)
+        for (var k = (Key)0; k < Key.Count; k++)
         {
-            keys[(int)k] = true;
+            input.SetDeviceKey(k, down.Contains(k));
         }
-        return keys;
+        bindings.Apply(input, dt);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class InputBindingsTests
         var bindings = InputBindings.Parse(Json);
         var input = new Engine.Input();
 
-        bindings.Apply(input, Keys(Key.A, Key.H, Key.Q), 0.1f);
+        Apply(bindings, input, 0.1f, Key.A, Key.H, Key.Q);
         input.BeginFrame();
 
         Assert.Equal(-1f, input.GetAxis("Horizontal"));
@@ -81,18 +81,18 @@ public class InputBindingsTests
         var input = new Engine.Input();
         var pad = input.Controllers.Report(0, true, "pad")!;
 
-        bindings.Apply(input, Keys(Key.W), 0.1f);
+        Apply(bindings, input, 0.1f, Key.W);
         Assert.Equal(0.4f, input.GetAxis("Throttle"), 3);
-        bindings.Apply(input, Keys(Key.W), 0.2f);
+        Apply(bindings, input, 0.2f, Key.W);
         Assert.Equal(1f, input.GetAxis("Throttle"), 3);
 
         pad.SetAxis(ControllerAxis.LeftX, 0.15f);
-        bindings.Apply(input, Keys(), 0.1f);
+        Apply(bindings, input, 0.1f);
         Assert.Equal(0f, input.GetAxis("Horizontal"));
         pad.SetAxis(ControllerAxis.LeftX, 0.6f);
         pad.SetButton(ControllerButton.DPadRight, true);
         pad.SetButton(ControllerButton.LeftStick, true);
-        bindings.Apply(input, Keys(), 0.1f);
+        Apply(bindings, input, 0.1f);
         input.BeginFrame();
         Assert.Equal(0.5f, input.GetAxis("Horizontal"), 3);
         Assert.Equal(1f, input.GetAxis("Blinker"));
@@ -105,15 +105,15 @@ public class InputBindingsTests
         var bindings = InputBindings.Parse(Json);
         var input = new Engine.Input();
 
-        bindings.Apply(input, Keys(Key.D), 0.25f);
+        Apply(bindings, input, 0.25f, Key.D);
         Assert.Equal(0.5f, input.Acceleration.X, 3);
-        bindings.Apply(input, Keys(Key.D), 0.5f);
+        Apply(bindings, input, 0.5f, Key.D);
         Assert.Equal(1f, input.Acceleration.X, 3);
-        bindings.Apply(input, Keys(), 1f);
+        Apply(bindings, input, 1f);
         Assert.Equal(0f, input.Acceleration.X, 3);
 
         input.Controllers.Report(1, true, null)!.SetAxis(ControllerAxis.LeftX, -1f);
-        bindings.Apply(input, Keys(), 0.01f);
+        Apply(bindings, input, 0.01f);
         Assert.Equal(-1f, input.Acceleration.X, 3);
     }
 
