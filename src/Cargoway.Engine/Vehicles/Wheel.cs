@@ -332,6 +332,11 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     private float ApplyMotor(float inertia, float dt)
     {
         float before = AngularVelocity;
+        if ((MotorTorque > 0f && before >= DriveOmegaLimit) || (MotorTorque < 0f && before <= -DriveOmegaLimit))
+        {
+            // Already turning faster than the drive: it has nothing to give, and the road keeps the wheel's speed.
+            return 0f;
+        }
         AngularVelocity += MotorTorque / inertia * dt;
         if (MotorTorque > 0f && AngularVelocity > DriveOmegaLimit)
         {

@@ -53,6 +53,55 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_full_throttle_start_keeps_the_engine_at_or_below_its_redline()
+    {
+        var (scene, rig) = Settled(withTrailer: true);
+        using var cleanup = scene;
+        rig.Driver.ThrottleInput = 1f;
+        float highest = 0f;
+        for (float t = 0f; t < 4f; t += PhysicsScene.Step)
+        {
+            scene.Run(PhysicsScene.Step);
+            highest = MathF.Max(highest, rig.Drivetrain.rpm);
+        }
+
+        Assert.InRange(highest, 0f, rig.Drivetrain.Redline * 1.05f);
+        Assert.True(rig.Drivetrain.VehicleSpeed > 1f, $"{rig.Drivetrain.VehicleSpeed} m/s");
+    }
+
+    [Fact]
+    public void Letting_the_clutch_in_on_the_gas_while_rolling_pulls_without_skidding_the_wheels()
+    {
+        var (scene, rig) = Settled(withTrailer: false);
+        using var cleanup = scene;
+        var drivetrain = rig.Drivetrain;
+        var driver = rig.Driver;
+        while (drivetrain.VehicleSpeed < 24f * Kmh)
+        {
+            HoldSpeed(driver, 30f * Kmh);
+            scene.Run(PhysicsScene.Step);
+        }
+        drivetrain.AutomaticClutch = false;
+        drivetrain.AutomaticGearbox = false;
+        driver.ClutchReleaseTime = 1.5f;
+        driver.ThrottleInput = 0f;
+        driver.ClutchInput = 1f;
+        scene.Run(1f);
+        float before = drivetrain.VehicleSpeed;
+        driver.ThrottleInput = 1f;
+        driver.ClutchInput = 0f;
+        float worstSlip = 0f;
+        for (float t = 0f; t < 3f; t += PhysicsScene.Step)
+        {
+            scene.Run(PhysicsScene.Step);
+            worstSlip = MathF.Max(worstSlip, drivetrain.VehicleSpeed - drivetrain.WheelTireSpeed);
+        }
+
+        Assert.InRange(worstSlip, 0f, 0.5f);
+        Assert.True(drivetrain.VehicleSpeed > before + 0.5f, $"{before} -> {drivetrain.VehicleSpeed} m/s");
+    }
+
+    [Fact]
     public void Neutral_revs_the_engine_without_moving_the_truck()
     {
         var (scene, rig) = Settled(withTrailer: false);
