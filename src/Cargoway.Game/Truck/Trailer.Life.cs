@@ -89,10 +89,7 @@ public sealed partial class Trailer
         var now = World.Clock.Time;
         foreach (var contact in contacts)
         {
-            if (crash_particles is { } effect)
-            {
-                SceneObject.Instantiate(effect, contact.Point, Quaternion.Identity);
-            }
+            Vehicle.Sparks(crash_particles, contact.Point);
             if (CoupledTruck is { } truck && now - last_update_crash > CrashCountSeconds)
             {
                 last_update_crash = now;

@@ -1,5 +1,6 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Truck;
@@ -16,6 +17,9 @@ public sealed partial class Vehicle
     public const float CrashCountSeconds = 2f;
     public const int TrafficCrashFine = 50;
     public const float CrashShake = 0.5f;
+
+    /// <summary>Sparks one contact of a collision throws.</summary>
+    public const int SparksPerContact = 12;
 
     /// <summary>Damage points a counted collision adds at a speed in km/h.</summary>
     public static int CrashDamage(float kmh) => kmh switch
@@ -42,10 +46,7 @@ public sealed partial class Vehicle
         }
         foreach (var contact in contacts)
         {
-            if (ref_crash_particles is { } effect)
-            {
-                SceneObject.Instantiate(effect, contact.Point, System.Numerics.Quaternion.Identity);
-            }
+            Sparks(ref_crash_particles, contact.Point);
             if (Now - last_update_crash > CrashCountSeconds)
             {
                 CountCrash(layer == LayerTraffic);
@@ -66,5 +67,25 @@ public sealed partial class Vehicle
         }
         damage += CrashDamage(vehicleController?.vehicleSpeed_Km ?? 0f);
         EnginePower();
+    }
+
+    /// <summary>A burst of the crash effect <paramref name="effect"/> at <paramref name="point"/>, gone once it has faded.</summary>
+    internal static void Sparks(SceneObject? effect, System.Numerics.Vector3 point)
+    {
+        if (effect is null)
+        {
+            return;
+        }
+        var burst = SceneObject.Instantiate(effect, point, System.Numerics.Quaternion.Identity);
+        burst.SetActive(true);
+        if (burst.GetComponent<ParticleEmitter>() is { } emitter)
+        {
+            emitter.Emit(SparksPerContact);
+            burst.Destroy(emitter.Lifetime);
+        }
+        else
+        {
+            burst.Destroy();
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
@@ -17,6 +18,7 @@ public sealed class DrivingRulesTests
     {
         var effect = SceneObject.CreateTemplate("crash");
         effect.Tag = "crash_fx";
+        effect.AddComponent<ParticleEmitter>().Lifetime = 10f;
         truck.ref_crash_particles = effect;
         return effect;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
 using Cargoway.Engine.Vehicles;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
@@ -247,6 +248,8 @@ public sealed class TrailerTests
         using var y = new Yard(trailerOffset: new Vector3(0f, 0f, -30f));
         var effect = SceneObject.CreateTemplate("crash");
         effect.Tag = "crash_fx";
+        effect.AddComponent<ParticleEmitter>().Lifetime = 10f;
+        effect.SetActive(false);
         y.Trailer.crash_particles = effect;
         ContactPoint[] two = [new(Vector3.Zero, Vector3.UnitZ), new(Vector3.UnitX, Vector3.UnitZ)];
         int Effects()
@@ -270,6 +273,9 @@ public sealed class TrailerTests
         y.Run(0.6f);
         y.Trailer.Collided(0, two[..1]);
         Assert.Equal((2, 7), (y.Trailer.damage, Effects()));
+        // Each burst is gone once its sparks have faded.
+        y.Run(10.5f);
+        Assert.Equal(0, Effects());
     }
 
     [Fact]

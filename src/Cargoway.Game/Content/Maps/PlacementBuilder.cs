@@ -249,7 +249,7 @@ internal sealed class PlacementBuilder
     private void Radar(RadarData radar, SceneObject parent)
     {
         var p = radar.Pose;
-        Trigger("radar", "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f));
+        Trigger("radar", "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f)).AddComponent<Gameplay.Radar>().speed_limit = radar.SpeedLimit;
         var post = Local(p.Pos, p.Yaw, 6.5f, 0f, 0f);
         geometry.Box(MapMaterials.Plain, post, new Vector3(0.3f, 3.2f, 0.3f), p.Yaw, Palette.Steel);
         geometry.Box(MapMaterials.Plain, post + new Vector3(0f, 3.2f, 0f), new Vector3(0.6f, 0.8f, 1f), p.Yaw, Palette.DarkSteel, topColor: Palette.Steel);
@@ -277,16 +277,21 @@ internal sealed class PlacementBuilder
         var o = new SceneObject("PoliceCheck", parent);
         var p = check.Point;
         Apron(p, 14f, 50f);
+        var police = o.AddComponent<Gameplay.Police>();
         Point("point_police", o, p.Pos, p.Yaw, new Vector3(6f, 4f, 12f));
-        Trigger("police_trigger", "police_trigger", o, check.Trigger);
-        Trigger("opposite_police", "opposite_police", o, check.Opposite);
+        // The truck finds the check two levels above the pass trigger.
+        var triggers = new SceneObject("triggers", o);
+        Trigger("police_trigger", "police_trigger", triggers, check.Trigger);
+        Trigger("opposite_police", "opposite_police", triggers, check.Opposite);
         var hide = Marker("hide_things", o, Surface(p.Pos), p.Yaw);
+        police.hide_things = hide;
         var car = Drawn("police_car", hide, Mesh.Box(new Vector3(1.9f, 1.4f, 4.6f)), Lit("police car", new Color(0.92f, 0.93f, 0.95f)), Vector3.Zero);
         car.Transform.Position = Local(Surface(p.Pos), p.Yaw, 3.5f, 0.75f, 12f);
         car.Transform.Rotation = p.Rotation;
         Drawn("stripe", car, Mesh.Box(new Vector3(1.95f, 0.3f, 4.62f)), Lit("police stripe", new Color(0.1f, 0.45f, 0.25f)), new Vector3(0f, -0.1f, 0f));
-        Drawn("siren_0", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren blue", new Color(0.2f, 0.4f, 1f)), new Vector3(-0.3f, 0.8f, 0f));
-        Drawn("siren_1", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren red", new Color(1f, 0.15f, 0.1f)), new Vector3(0.3f, 0.8f, 0f)).SetActive(false);
+        police.siren_0 = Drawn("siren_0", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren blue", new Color(0.2f, 0.4f, 1f)), new Vector3(-0.3f, 0.8f, 0f));
+        police.siren_1 = Drawn("siren_1", car, Mesh.Box(new Vector3(0.5f, 0.2f, 0.3f)), Glow("siren red", new Color(1f, 0.15f, 0.1f)), new Vector3(0.3f, 0.8f, 0f));
+        police.siren_1.SetActive(false);
         var uniform = Lit("officer", new Color(0.15f, 0.3f, 0.25f));
         var officer = Mesh.Cylinder(0.3f, 1.8f, 8);
         for (var i = 0; i < 2; i++)

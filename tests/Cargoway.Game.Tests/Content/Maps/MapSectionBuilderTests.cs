@@ -86,7 +86,9 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
             });
         }
         Assert.Equal(section.Data.TollGates.Length, section.Tagged("point_pay").Count);
-        Assert.Equal(section.Data.Radars.Length, section.Tagged("radar").Count);
+        Assert.Equal(
+            section.Data.Radars.Select(r => r.SpeedLimit),
+            section.Tagged("radar").Select(r => r.GetComponent<Cargoway.Game.Gameplay.Radar>()!.GetSpeedLimit()));
         Assert.Equal(section.Data.WeighStations.Length, section.Tagged("point_weight").Count);
         Assert.Equal(section.Data.WeighStations.Length, section.Tagged("cantar_passed").Count);
         Assert.Equal(section.Data.PoliceChecks.Length, section.Tagged("police_trigger").Count);
@@ -94,6 +96,10 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
         var police = section.Tagged("point_police").Single().Parent!;
         Assert.NotNull(police.Find("hide_things/police_car/siren_0"));
         Assert.NotNull(police.Find("hide_things/police_car/siren_1"));
+        // The truck's pass rule finds the check two levels above its trigger.
+        var check = police.GetComponent<Cargoway.Game.Gameplay.Police>()!;
+        Assert.Same(check.Owner, section.Tagged("police_trigger").Single().Parent!.Parent);
+        Assert.Equal((police.Find("hide_things"), police.Find("hide_things/police_car/siren_0")), (check.hide_things, check.siren_0));
         var coins = section.Tagged("coin3d");
         Assert.Equal(Enumerable.Range(0, 25).Select(i => $"Coin3D_{i}"), coins.Select(c => c.Name));
         Assert.All(coins, c => Assert.True(c.GetComponent<SphereCollider>()!.IsTrigger));
