@@ -70,39 +70,101 @@ public sealed partial class InputController : Behaviour
 
     public void BtnSteerRight(bool isDown) => SteerButton(isDown, left: false);
 
-    public void BtnCruiseControl(bool isDown) => OnRelease(isDown, () => Truck?.CruiseControl(!Truck.cruiseControl));
-
-    public void BtnEngine(bool isDown) => OnRelease(isDown, () =>
+    public void BtnCruiseControl(bool isDown)
     {
+        if (!isDown)
+        {
+            Truck?.CruiseControl(!Truck.cruiseControl);
+        }
+    }
+
+    public void BtnEngine(bool isDown)
+    {
+        if (isDown)
+        {
+            return;
+        }
         if (Truck is { } truck)
         {
             main?.StartStopEngine(!truck.engine_on);
         }
-    });
+    }
 
-    public void BtnAutoGearSwitch(bool isDown) => OnRelease(isDown, () =>
+    public void BtnAutoGearSwitch(bool isDown)
     {
+        if (isDown)
+        {
+            return;
+        }
         if (Controls?.Drivetrain is { } drivetrain)
         {
             main?.AutoGearSwitch(drivetrain.Gear != VehicleController.GearIndexReverse ? -1 : 1);
         }
-    });
+    }
 
-    public void BtnGearUp(bool isDown) => OnRelease(isDown, () => ManualShift(Controls, up: true));
+    public void BtnGearUp(bool isDown)
+    {
+        if (!isDown)
+        {
+            ManualShift(Controls, up: true);
+        }
+    }
 
-    public void BtnGearDown(bool isDown) => OnRelease(isDown, () => ManualShift(Controls, up: false));
+    public void BtnGearDown(bool isDown)
+    {
+        if (!isDown)
+        {
+            ManualShift(Controls, up: false);
+        }
+    }
 
-    public void BtnCamera(bool isDown) => OnRelease(isDown, () => main?.CameraRig?.NextCamera());
+    public void BtnCamera(bool isDown)
+    {
+        if (!isDown)
+        {
+            main?.CameraRig?.NextCamera();
+        }
+    }
 
-    public void BtnLightsSwitch(bool isDown) => OnRelease(isDown, () => main?.HeadlightsPhase());
+    public void BtnLightsSwitch(bool isDown)
+    {
+        if (!isDown)
+        {
+            main?.HeadlightsPhase();
+        }
+    }
 
-    public void BtnMirrors(bool isDown) => OnRelease(isDown, () => main?.SwitchUIMirrors(false));
+    public void BtnMirrors(bool isDown)
+    {
+        if (!isDown)
+        {
+            main?.SwitchUIMirrors(false);
+        }
+    }
 
-    public void BtnBlinkLeft(bool isDown) => OnRelease(isDown, () => main?.TurnSignals(-1));
+    public void BtnBlinkLeft(bool isDown)
+    {
+        if (!isDown)
+        {
+            main?.TurnSignals(-1);
+        }
+    }
 
-    public void BtnBlinkRight(bool isDown) => OnRelease(isDown, () => main?.TurnSignals(1));
+    public void BtnBlinkRight(bool isDown)
+    {
+        if (!isDown)
+        {
+            main?.TurnSignals(1);
+        }
+    }
 
-    public void BtnDriverInOut(bool isDown) => OnRelease(isDown, () => main?.DriverInOut());
+    public void BtnDriverInOut(bool isDown)
+    {
+        if (!isDown)
+        {
+            main?.DriverInOut();
+        }
+    }
 
     /// <summary>The whole HUD on or off, for a clear view of the road.</summary>
     public void BtnToggleHUD(bool isDown)
@@ -115,19 +177,41 @@ public sealed partial class InputController : Behaviour
 
     public void BtnHighBeamFlash(bool isDown) => Truck?.Blitz(isDown);
 
-    public void BtnHazard(bool isDown) => OnRelease(isDown, () => Truck?.Hazards());
+    public void BtnHazard(bool isDown)
+    {
+        if (!isDown)
+        {
+            Truck?.Hazards();
+        }
+    }
 
-    public void BtnHandbrake(bool isDown) => OnRelease(isDown, () => Truck?.Handbrake());
+    public void BtnHandbrake(bool isDown)
+    {
+        if (!isDown)
+        {
+            Truck?.Handbrake();
+        }
+    }
 
     public void BtnHorn(bool isDown) => Truck?.Horn(isDown);
 
-    public void BtnWipers(bool isDown) => OnRelease(isDown, () => Truck?.WiperSwitch());
+    public void BtnWipers(bool isDown)
+    {
+        if (!isDown)
+        {
+            Truck?.WiperSwitch();
+        }
+    }
 
     public void BtnEngineBrake(bool isDown) => Truck?.EngineBrake(isDown);
 
     /// <summary>The CB radio panel, or the multiplayer panel in multiplayer mode, shown if hidden and hidden if shown.</summary>
-    public void BtnCBRadio(bool isDown) => OnRelease(isDown, () =>
+    public void BtnCBRadio(bool isDown)
     {
+        if (isDown)
+        {
+            return;
+        }
         var multiplayer = Level.multiplayer == 1;
         if ((multiplayer ? main?.Panel_Multiplayer : main?.Panel_CBRadio) is { } panel)
         {
@@ -140,7 +224,7 @@ public sealed partial class InputController : Behaviour
                 panel.Show(!multiplayer);
             }
         }
-    });
+    }
 
     public void BtnDrivingMode0(bool isDown) => DrivingMode(isDown, 0);
 
@@ -151,8 +235,12 @@ public sealed partial class InputController : Behaviour
     public void BtnDrivingMode3(bool isDown) => DrivingMode(isDown, 3);
 
     /// <summary>3000 credits for a rewarded video, at most once every 100 s of game time.</summary>
-    public void BtnWatchRewarded(bool isDown) => OnRelease(isDown, () =>
+    public void BtnWatchRewarded(bool isDown)
     {
+        if (isDown)
+        {
+            return;
+        }
         var now = World.Clock.Time;
         if (now - last_update_reward < RewardIntervalSeconds)
         {
@@ -161,7 +249,7 @@ public sealed partial class InputController : Behaviour
         Level.SetDailyRewardTime((int)World.Clock.UtcSeconds);
         Level.SetMoney(Level.GetMoney() + RewardMoney);
         last_update_reward = now;
-    });
+    }
 
     /// <summary>A gear up or down; a hand on the gear lever no longer asks for reverse to be held.</summary>
     private void ManualShift(VehicleController? controls, bool up)
@@ -204,17 +292,13 @@ public sealed partial class InputController : Behaviour
         }
     }
 
-    private void DrivingMode(bool isDown, int mode) => OnRelease(isDown, () =>
+    private void DrivingMode(bool isDown, int mode)
     {
+        if (isDown)
+        {
+            return;
+        }
         Level.SetDrivingMode(mode);
         main?.DrivingModeSet();
-    });
-
-    private static void OnRelease(bool isDown, Action action)
-    {
-        if (!isDown)
-        {
-            action();
-        }
     }
 }

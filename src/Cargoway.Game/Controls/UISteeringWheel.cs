@@ -50,6 +50,8 @@ public sealed class UISteeringWheel : Behaviour, IUiPointerHandler
     void IUiPointerHandler.PointerPressed(in UiPointerEvent e)
     {
         isHold = true;
+        // Where the layout has put the wheel now (it moves with its corner anchor and the window size).
+        wheelCenter = new Vector2(Transform.Position.X, Transform.Position.Y);
         touchPos = e.UiPosition;
         wheelTempAngle = AngleFromUp(e.UiPosition - wheelCenter);
     }
@@ -62,7 +64,6 @@ public sealed class UISteeringWheel : Behaviour, IUiPointerHandler
     {
         main ??= World.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>();
         widget ??= Owner.GetComponent<Widget>();
-        wheelCenter = new Vector2(Transform.Position.X, Transform.Position.Y);
     }
 
     protected override void OnFrame()

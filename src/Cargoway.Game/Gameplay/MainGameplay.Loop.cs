@@ -69,13 +69,14 @@ public sealed partial class MainGameplay
         paused = !paused;
         World.Clock.TimeScale = paused ? 0f : 1f;
         AudioScene.Of(World).Paused = paused;
+        // Not animated: the panel's motion runs on game time, which the pause has just stopped.
         if (paused)
         {
-            Panel_Pause?.Show(true);
+            Panel_Pause?.Show(false);
         }
         else
         {
-            Panel_Pause?.Hide(true);
+            Panel_Pause?.Hide(false);
         }
         Panel_PhotoMode?.Hide(false);
     }

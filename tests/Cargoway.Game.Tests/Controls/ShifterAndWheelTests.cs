@@ -129,6 +129,22 @@ public sealed class ShifterAndWheelTests
     }
 
     [Fact]
+    public void TheWheelTurnsAboutWhereTheLayoutPutItWhenTouched()
+    {
+        using var world = new World();
+        var root = new SceneObject("ui").AddComponent<UiRoot>();
+        var wheel = new SceneObject("wheel").AddComponent<UISteeringWheel>();
+        world.Step();
+        // The corner anchor moves the wheel after it has started.
+        wheel.Transform.Position = new Vector3(-550f, -290f, 0f);
+        IUiPointerHandler handler = wheel;
+        handler.PointerPressed(new UiPointerEvent(0, Vector2.Zero, new Vector2(-550f, -190f), Vector2.Zero, root));
+        handler.Dragged(new UiPointerEvent(0, Vector2.Zero, new Vector2(-450f, -290f), Vector2.Zero, root));
+        wheel.Turn();
+        Assert.Equal(90f, wheel.wheelAngle, 3);
+    }
+
+    [Fact]
     public void AHalfwayTurnRoundsToEven()
     {
         using var world = new World();
