@@ -320,8 +320,12 @@ public sealed class World : IDisposable
     /// <summary>Runs start-up hooks; call once before the first frame.</summary>
     public void Start() => Scenes.RunStartupHooks();
 
-    /// <summary>Starts a frame that lasted <paramref name="unscaledSeconds"/>.</summary>
-    public void BeginFrame(float unscaledSeconds) => Clock.BeginFrame(unscaledSeconds);
+    /// <summary>Starts a frame that lasted <paramref name="unscaledSeconds"/>; the 2D canvas is emptied for its drawing.</summary>
+    public void BeginFrame(float unscaledSeconds)
+    {
+        Clock.BeginFrame(unscaledSeconds);
+        Canvas.Clear();
+    }
 
     /// <summary>
     /// Everything before drawing: posted work, scene loads, the physics steps, per-frame updates,

@@ -77,7 +77,6 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
         World.ScreenWidth = Backend.ScreenWidth;
         World.ScreenHeight = Backend.ScreenHeight;
         World.BeginFrame(seconds);
-        World.Canvas.Clear();
         World.Update();
         Backend.Draw(World);
         World.FinishFrame();

@@ -493,7 +493,6 @@ public sealed class UiSystem : IEngineSystem
     {
         pass++;
         var canvas = world.Canvas;
-        canvas.Clear();
         items.Clear();
         clips.Clear();
         SortRoots();

@@ -27,7 +27,6 @@ public sealed class RenderTestSceneTests : IDisposable
 
         for (var i = 0; i < 30; i++)
         {
-            world.Canvas.Clear();
             world.Step();
         }
 
