@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld
     private readonly List<long> staleKeys = [];
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private readonly List<PendingEvent> events = [];
+
+    /// <summary>How many colliders of a body overlap a trigger: the body's object hears the first in and the last out.</summary>
+    private readonly Dictionary<(Body Body, Collider Other), int> bodyOverlaps = [];
     private readonly List<ContactPoint> eventContacts = [];
     private readonly Collision collision = new();
     private readonly ContactPoint[] contactScratch = new ContactPoint[4];
@@ -273,6 +276,21 @@ public sealed partial class PhysicsWorld
         Queue(EventKind.TriggerExited, b, a);
     }
 
+    /// <summary>Adds <paramref name="change"/> to the body's overlaps of <paramref name="other"/>; returns the new count.</summary>
+    private int CountBodyOverlap(Body body, Collider other, int change)
+    {
+        var count = Math.Max(0, bodyOverlaps.GetValueOrDefault((body, other)) + change);
+        if (count == 0)
+        {
+            bodyOverlaps.Remove((body, other));
+        }
+        else
+        {
+            bodyOverlaps[(body, other)] = count;
+        }
+        return count;
+    }
+
     private void Queue(EventKind kind, Collider self, Collider other) =>
         events.Add(new PendingEvent { Kind = kind, Self = self, Other = other });
 
@@ -298,14 +316,14 @@ public sealed partial class PhysicsWorld
                 {
                     case EventKind.TriggerEntered:
                         world.DispatchTriggerEntered(target, e.Other);
-                        if (bodyOwner != null && bodyOwner != target)
+                        if (bodyOwner != null && bodyOwner != target && CountBodyOverlap(e.Self.Attached!, e.Other, +1) == 1)
                         {
                             world.DispatchTriggerEntered(bodyOwner, e.Other);
                         }
                         break;
                     case EventKind.TriggerExited:
                         world.DispatchTriggerExited(target, e.Other);
-                        if (bodyOwner != null && bodyOwner != target)
+                        if (bodyOwner != null && bodyOwner != target && CountBodyOverlap(e.Self.Attached!, e.Other, -1) == 0)
                         {
                             world.DispatchTriggerExited(bodyOwner, e.Other);
                         }

@@ -82,6 +82,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_of_several_colliders_hears_a_trigger_once_while_each_collider_hears_it_itself()
+    {
+        var (scene, _, zoneLog) = SceneWithZone();
+        using var cleanup = scene;
+        var truck = new SceneObject("truck");
+        truck.Transform.Position = new Vector3(-6f, 1f, 0f);
+        var body = truck.AddComponent<Body>();
+        body.IsKinematic = true;
+        var parts = new List<ContactRecorder>();
+        foreach (var (name, z) in new[] { ("cab", 0.6f), ("chassis", -0.6f) })
+        {
+            var part = new SceneObject(name, truck);
+            part.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            part.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+            parts.Add(part.AddComponent<ContactRecorder>());
+        }
+        var truckLog = truck.AddComponent<ContactRecorder>();
+        scene.Run(3f, () => body.MovePosition(body.Position + new Vector3(4f * PhysicsScene.Step, 0f, 0f)));
+
+        Assert.Equal(["enter zone", "exit zone"], truckLog.Events);
+        Assert.All(parts, p => Assert.Equal(["enter zone", "exit zone"], p.Events));
+        Assert.Equal(2, zoneLog.Count("enter"));
+    }
+
+    [Fact]
     public void A_trigger_carried_by_a_kinematic_body_meets_a_static_trigger()
     {
         var (scene, _, zoneLog) = SceneWithZone();

@@ -315,7 +315,8 @@ public sealed class TrailerTests
         }
         Assert.InRange(controls.vehicleSpeed_Km, 10f, 200f);
         Assert.InRange(Vector3.Distance(start, y.Trailer.Transform.Position), 15f, 500f);
-        Assert.InRange(Vector3.Distance(y.Hitch, y.Trailer.rigidbody!.Position), 0f, 0.1f);
+        // Both drawn poses: the physics pose runs up to a step ahead of the drawn one.
+        Assert.InRange(Vector3.Distance(y.Hitch, y.Trailer.Transform.Position), 0f, 0.1f);
         Assert.InRange(y.Truck.trailer_joint!.Gap, 0f, 0.05f);
         Assert.InRange(Vector3.Transform(Vector3.UnitY, y.Trailer.Transform.Rotation).Y, 0.95f, 1f);
     }
