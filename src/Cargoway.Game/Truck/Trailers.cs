@@ -2,8 +2,8 @@ using Cargoway.Engine;
 
 namespace Cargoway.Game.Truck;
 
-/// <summary>A double-trailer set: its trailers, and the one that couples to the truck.</summary>
-public sealed class Trailers : Behaviour
+/// <summary>A double-trailer set: its trailers, and the one that couples to the truck. Its lamps are all of theirs.</summary>
+public sealed class Trailers : Behaviour, ITrailerLamps
 {
     public Trailer[] trailers = [];
 
@@ -17,6 +17,24 @@ public sealed class Trailers : Behaviour
         foreach (var trailer in trailers)
         {
             trailer.Init(mp);
+        }
+    }
+
+    public void BlinkerLeft(bool lit) => Each(lit, static (t, on) => t.BlinkerLeft(on));
+
+    public void BlinkerRight(bool lit) => Each(lit, static (t, on) => t.BlinkerRight(on));
+
+    public void StopLamp(bool lit) => Each(lit, static (t, on) => t.StopLamp(on));
+
+    public void ReverseLamp(bool lit) => Each(lit, static (t, on) => t.ReverseLamp(on));
+
+    public void PositionLamps(bool lit) => Each(lit, static (t, on) => t.PositionLamps(on));
+
+    private void Each(bool on, Action<Trailer, bool> action)
+    {
+        foreach (var trailer in trailers)
+        {
+            action(trailer, on);
         }
     }
 }

@@ -76,7 +76,8 @@ public sealed partial class Vehicle
         {
             return;
         }
-        trailerLamps = trailer;
+        var set = trailer.Owner.GetComponentInParent<Trailers>();
+        trailerLamps = (ITrailerLamps?)set ?? trailer;
 
         var joint = Owner.AddComponent<CharacterJoint>();
         DestroyJoints(except: joint);
@@ -92,11 +93,14 @@ public sealed partial class Vehicle
         joint.HighTwistLimit = CouplingTwist;
         joint.LowTwistLimit = -CouplingTwist;
 
-        if (headlight_phase > 0)
+        foreach (var member in Members(set, trailer))
         {
-            trailer.RearPositionLamps(true);
+            if (headlight_phase > 0)
+            {
+                member.RearPositionLamps(true);
+            }
+            member.Foot(true);
         }
-        trailer.Foot(true);
         if (MultiplayerMode)
         {
             trailer.AttachedTrailer();
@@ -145,9 +149,13 @@ public sealed partial class Vehicle
         detached.trailer_attach?.Destroy();
         detached.trailer_attach = null;
         TrailerHost?.ZoomTrailer(false);
-        detached.RearPositionLamps(false);
+        var set = detached.Owner.GetComponentInParent<Trailers>();
         DestroyJoints(except: null);
-        detached.Foot(false);
+        foreach (var member in Members(set, detached))
+        {
+            member.RearPositionLamps(false);
+            member.Foot(false);
+        }
         detached.vehicle = null;
         if (MultiplayerMode)
         {
@@ -246,6 +254,9 @@ public sealed partial class Vehicle
         coupled.Transform.Position = ref_trailer_attach!.Position;
         coupled.vehicle = this;
     }
+
+    /// <summary>Every trailer of <paramref name="single"/>'s set, or the trailer alone.</summary>
+    private static Trailer[] Members(Trailers? set, Trailer single) => set?.trailers ?? [single];
 
     private static void SetDynamic(Trailer member)
     {

@@ -296,6 +296,12 @@ public sealed class TrailerTests
         Assert.False(first.rigidbody.IsKinematic || second.rigidbody!.IsKinematic);
         Assert.Same(first.rigidbody, y.Truck.trailer_joint!.ConnectedBody);
         Assert.Equal(y.Hitch, first.Transform.Position);
+        // The whole set rolls and lights up, its rear trailer too.
+        Assert.Same(set, y.Truck.trailerLamps);
+        Assert.All(set.trailers, t => Assert.Equal(Trailer.FootUp, t.foot!.Transform.LocalPosition));
+
+        y.Truck.DetachTrailer();
+        Assert.All(set.trailers, t => Assert.Equal(Vector3.Zero, t.foot!.Transform.LocalPosition));
     }
 
     [Fact]
