@@ -143,6 +143,11 @@ public sealed partial class Trailer : Behaviour
         }
         AttachWheels(template, ref_wheel_pivots_f);
         AttachWheels(template, ref_wheel_pivots_r);
+        // The drawn wheels spin and ride with the physics wheels.
+        if (!multiplayer && Owner.GetComponent<Axles>() is { } axles)
+        {
+            Owner.AddComponent<WheelPivotFollower>().Bind(ref_wheel_pivots_f, ref_wheel_pivots_r, axles);
+        }
     }
 
     private void AttachWheels(SceneObject template, Transform[] pivots)
