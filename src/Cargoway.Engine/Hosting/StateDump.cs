@@ -226,7 +226,9 @@ public static class StateDump
             json.WriteEndObject();
             return;
         }
-        json.WriteStringValue(value.ToString());
+        json.WriteStringValue(value is IFormattable formattable
+            ? formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture)
+            : value.ToString());
     }
 
     private static void WriteVector(Utf8JsonWriter json, Vector3 v) => WriteFloats(json, v.X, v.Y, v.Z);

@@ -13,7 +13,7 @@ public sealed partial class Vehicle
     public Body? rigidbody;
     public EngineSound? soundController;
 
-    private Drivetrain? Drivetrain => GetComponent<Drivetrain>();
+    private Drivetrain? Drivetrain => vehicleController?.Drivetrain ?? GetComponent<Drivetrain>();
 
     private (int Power, int Torque) ModelPower => Drivetrain is { } d ? ((int)d.initialMaxPower, (int)d.initialMaxTorque) : (hp, torque);
 

@@ -24,7 +24,9 @@ public sealed class WaterDropsAnimator : Behaviour
     {
         if (mesh_renderer?.Material is { } shared)
         {
-            ownMaterial = mesh_renderer.Material = new Material(shared) { Shader = ShaderKind.Transparent };
+            // One copy for the truck's life: later showers reuse it.
+            ownMaterial ??= new Material(shared) { Shader = ShaderKind.Transparent };
+            mesh_renderer.Material = ownMaterial;
             ownMaterial.MainTexture = water_textures[0];
             ownMaterial.Color = new Color(1f, 1f, 1f, 0.75f);
         }
