@@ -42,6 +42,9 @@ public class CarController : Behaviour
 
     public Drivetrain? Drivetrain => drivetrain;
 
+    /// <summary>The axles of what this vehicle tows: the pedal works their brakes too, as a trailer's brake line does.</summary>
+    public List<Axles> TowedAxles { get; } = [];
+
     public Axles? Axles => axles;
 
     public Body? Body => body;
@@ -102,6 +105,18 @@ public class CarController : Behaviour
                     var wheel = axle.Wheels[w];
                     wheel.BrakeTorque = brakeTorque;
                     wheel.SteerAngle = Steering * axle.MaxSteerAngle;
+                }
+            }
+        }
+        for (int t = 0; t < TowedAxles.Count; t++)
+        {
+            var towed = TowedAxles[t];
+            for (int a = 0; a < towed.Count; a++)
+            {
+                var axle = towed[a];
+                for (int w = 0; w < axle.Wheels.Count; w++)
+                {
+                    axle.Wheels[w].BrakeTorque = Brake * axle.BrakeTorque;
                 }
             }
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Vehicles;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Truck;
@@ -93,6 +94,7 @@ public sealed partial class Vehicle
         joint.HighTwistLimit = CouplingTwist;
         joint.LowTwistLimit = -CouplingTwist;
 
+        BrakeWithTrailer(Members(set, trailer));
         foreach (var member in Members(set, trailer))
         {
             if (headlight_phase > 0)
@@ -151,6 +153,7 @@ public sealed partial class Vehicle
         TrailerHost?.ZoomTrailer(false);
         var set = detached.Owner.GetComponentInParent<Trailers>();
         DestroyJoints(except: null);
+        BrakeWithTrailer([]);
         foreach (var member in Members(set, detached))
         {
             member.RearPositionLamps(false);
@@ -236,6 +239,28 @@ public sealed partial class Vehicle
         trailer = null;
         trailerLamps = null;
         DestroyJoints(except: null);
+        BrakeWithTrailer([]);
+    }
+
+    /// <summary>The brake pedal works the brakes of the coupled trailers; of none once uncoupled.</summary>
+    private void BrakeWithTrailer(Trailer[] coupled)
+    {
+        if (vehicleController is not { } controls)
+        {
+            return;
+        }
+        foreach (var axles in controls.TowedAxles)
+        {
+            axles.ReleaseBrakes();
+        }
+        controls.TowedAxles.Clear();
+        foreach (var member in coupled)
+        {
+            if (member.GetComponent<Axles>() is { } axles)
+            {
+                controls.TowedAxles.Add(axles);
+            }
+        }
     }
 
     /// <summary>The spawned model a trailer belongs to: its double-trailer set, or the trailer itself.</summary>

@@ -333,8 +333,10 @@ internal sealed class TrailerBuilder
     {
         var physics = root.AddComponent<Body>();
         physics.Mass = d.Mass;
-        physics.Drag = 0.05f;
+        // The air and the tyres hold it back, not a damping of its speed.
+        physics.Drag = 0f;
         physics.AngularDrag = 0.3f;
+        Air(load);
         var deckZ = (Front + d.Rear) * 0.5f;
         var loadCentre = load.Center;
         // The frame weighs about a third; the cargo the rest.
@@ -379,7 +381,11 @@ internal sealed class TrailerBuilder
         var axles = root.AddComponent<Axles>();
         for (var i = 0; i < d.Axles; i++)
         {
-            var axle = new Axle(PhysicsWheel(wheelObjects, i, -1f, spring, damper), PhysicsWheel(wheelObjects, i, 1f, spring, damper));
+            var axle = new Axle(PhysicsWheel(wheelObjects, i, -1f, spring, damper), PhysicsWheel(wheelObjects, i, 1f, spring, damper))
+            {
+                // The tractor's pedal brakes the trailer too, each wheel by its load and short of locking it.
+                BrakeTorque = perWheel * WheelRadius * TrailerBrakeGrip,
+            };
             if (i == 0)
             {
                 axles.FrontAxle = axle;
@@ -393,6 +399,25 @@ internal sealed class TrailerBuilder
                 axles.OtherAxles.Add(axle);
             }
         }
+    }
+
+    /// <summary>Full brake as a share of a wheel's load: under the tyre's grip on asphalt, so the wheels keep turning.</summary>
+    private const float TrailerBrakeGrip = 0.55f;
+
+    /// <summary>
+    /// The trailer's own air drag behind the tractor: its face from the wheels up to the top of the load or deck.
+    /// What stands in the cab's lee is shielded; what rises above a cab roof takes the wind full on.
+    /// </summary>
+    private void Air(Bounds load)
+    {
+        const float UnderClearance = 0.3f;
+        const float CabRoofAboveKingpin = 3.3f - KingpinHeight;
+        var top = MathF.Max(load.Max.Y, DeckTop);
+        var height = top - Ground - UnderClearance;
+        var exposed = Math.Clamp(top - CabRoofAboveKingpin, 0f, height);
+        var air = root.AddComponent<AerodynamicDrag>();
+        air.FrontalArea = HalfWidth * 2f * height;
+        air.DragCoefficient = 0.2f + (0.5f * exposed / height);
     }
 
     /// <summary>A collider the trailer's width between two heights and two places along it.</summary>
@@ -420,6 +445,7 @@ internal sealed class TrailerBuilder
         wheel.Spring = spring;
         wheel.Damper = damper;
         wheel.Mass = 60f;
+        wheel.RollingResistance = TruckTyres.RollingResistance;
         return wheel;
     }
 }

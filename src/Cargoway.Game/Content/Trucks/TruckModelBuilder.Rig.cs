@@ -15,8 +15,12 @@ internal sealed partial class TruckModelBuilder
     {
         var body = root.AddComponent<Body>();
         body.Mass = entry.Weight;
-        body.Drag = 0.05f;
+        // The air and the tyres hold it back, not a damping of its speed.
+        body.Drag = 0f;
         body.AngularDrag = 0.3f;
+        var air = root.AddComponent<AerodynamicDrag>();
+        air.DragCoefficient = entry.DragCoefficient ?? d.DragCoefficient;
+        air.FrontalArea = entry.FrontalArea ?? d.FrontalArea;
         var colliders = new SceneObject("Colliders", root);
         Collider(colliders, "col_cab", new Vector3(0f, (d.Floor - 0.3f + d.Roof) * 0.5f, (d.CabFront + d.CabBack) * 0.5f), new Vector3(d.Width, d.Roof - d.Floor + 0.3f, d.CabFront - d.CabBack));
         Collider(colliders, "col_chassis", new Vector3(0f, 0.85f, (FrontMost + chassisEnd) * 0.5f), new Vector3(d.Width, 0.7f, FrontMost - chassisEnd));
@@ -109,6 +113,7 @@ internal sealed partial class TruckModelBuilder
             wheel.Spring = s.Spring * rateShare;
             wheel.Damper = s.Damper * rateShare;
             wheel.Mass = 90f;
+            wheel.RollingResistance = entry.RollingResistance ?? TruckTyres.RollingResistance;
             return wheel;
         }
         return new Axle(Side(-1f), Side(1f));
@@ -134,6 +139,13 @@ internal sealed partial class TruckModelBuilder
         source.SpatialBlend = 0f;
         return source;
     }
+}
+
+/// <summary>Values the trucks' and trailers' tyres share.</summary>
+internal static class TruckTyres
+{
+    /// <summary>Rolling resistance of a truck tyre on asphalt, as a share of its load.</summary>
+    public const float RollingResistance = 0.0065f;
 }
 
 /// <summary>

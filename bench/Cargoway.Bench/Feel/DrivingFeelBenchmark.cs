@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Cargoway.Engine;
+
+namespace Cargoway.Bench.Feel;
+
+/// <summary>
+/// How the trucks drive, measured in simulated time on flat asphalt and printed as a table of targets:
+/// launches, top speeds, shifts, steering, braking, reversing with a trailer, and a truck at rest.
+/// Every figure but the run time is simulated, so the machine's load does not change it.
+/// </summary>
+internal static class DrivingFeelBenchmark
+{
+    public const int DefaultTruck = 0;
+    public const int BeerTrailer = 0;
+    public const int SiloTrailer = 13;
+
+    private static readonly List<Row> Rows = [];
+
+    public static int Run(string[] args)
+    {
+        var truck = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : DefaultTruck;
+        var clock = Stopwatch.StartNew();
+        Launch(truck, null, "unloaded", 8f, 14f, maxShifts: 5);
+        Launch(truck, BeerTrailer, "14 t beer trailer", 15f, 25f, maxShifts: null);
+        Launch(truck, SiloTrailer, "26 t silo trailer", 0f, 30f, maxShifts: null);
+        TopSpeed(truck, null, "unloaded");
+        TopSpeed(truck, BeerTrailer, "14 t beer trailer");
+        TopSpeed(truck, SiloTrailer, "26 t silo trailer");
+        SteeringTap(truck);
+        FullLock(truck);
+        Braking(truck, null, "unloaded", 60f);
+        Braking(truck, BeerTrailer, "14 t beer trailer", 80f);
+        Reversing(truck, BeerTrailer);
+        Rest(truck);
+        Straight(truck);
+        Print(truck, clock.Elapsed);
+        return Rows.All(r => r.Met) ? 0 : 1;
+    }
+
+    private sealed record Row(string Measure, string Target, string Result, bool Met);
+
+    private static void Add(string measure, string target, string result, bool met) => Rows.Add(new Row(measure, target, result, met));
+
+    private static string F(float value, string format = "0.0") => value.ToString(format, CultureInfo.InvariantCulture);
+
+    private static void Launch(int truck, int? cargo, string load, float min, float max, int? maxShifts)
+    {
+        using var rig = new FeelRig(truck, cargo);
+        rig.Run(1.5f);
+        var shifts = 0;
+        rig.Drivetrain.GearChanged += _ => shifts++;
+        var worstDip = 0f;
+        var shiftStart = float.NaN;
+        rig.Press(Key.W);
+        var time = rig.RunUntil(() => rig.SpeedKmh >= 50f, 60f, () =>
+        {
+            if (rig.Drivetrain.IsShifting && float.IsNaN(shiftStart))
+            {
+                shiftStart = rig.SpeedKmh;
+            }
+            else if (!rig.Drivetrain.IsShifting && !float.IsNaN(shiftStart))
+            {
+                worstDip = MathF.Max(worstDip, shiftStart - rig.SpeedKmh);
+                shiftStart = float.NaN;
+            }
+        });
+        Add($"0-50 km/h, {load}", max >= 30f && min <= 0f ? $"under {F(max, "0")} s" : $"{F(min, "0")}-{F(max, "0")} s", $"{F(time)} s, {shifts} shifts, gear {rig.Drivetrain.Gear - 1}",
+            time >= min && time <= max);
+        if (maxShifts is { } most)
+        {
+            Add($"shifts 0-50 km/h, {load}", $"at most {most}", shifts.ToString(CultureInfo.InvariantCulture), shifts <= most);
+            Add($"speed lost in a shift, {load}", "under 0.5 km/h", $"{F(worstDip, "0.00")} km/h", worstDip < 0.5f);
+        }
+    }
+
+    private static void TopSpeed(int truck, int? cargo, string load)
+    {
+        using var rig = new FeelRig(truck, cargo);
+        rig.Run(1.5f);
+        rig.Press(Key.W);
+        var limit = rig.Truck.speed_limit_kmh;
+        var target = limit > 0f ? limit : 85f;
+        var last = 0f;
+        var steady = 0f;
+        rig.RunUntil(() =>
+        {
+            if (rig.Time - steady > 10f)
+            {
+                var gained = rig.SpeedKmh - last;
+                last = rig.SpeedKmh;
+                steady = rig.Time;
+                return gained < 0.2f;
+            }
+            return false;
+        }, 240f);
+        var top = rig.SpeedKmh;
+        Add($"top speed, {load}", limit > 0f ? $"the limiter, {F(limit, "0")} km/h" : "at least 85 km/h", $"{F(top)} km/h in gear {rig.Drivetrain.Gear - 1} at {F(rig.Drivetrain.rpm, "0")} rpm", top >= target - 1f);
+    }
+
+    /// <summary>Holds 80 km/h, taps the steering key for half a second and waits for the heading to settle.</summary>
+    private static void SteeringTap(int truck)
+    {
+        using var rig = new FeelRig(truck, null);
+        rig.Run(1.5f);
+        rig.RunUntil(() => rig.SpeedKmh >= 80f, 60f, () => rig.HoldSpeed(82f));
+        rig.Run(3f, () => rig.HoldSpeed(80f));
+        var before = rig.TruckHeading;
+        rig.Press(Key.D);
+        rig.Run(0.5f, () => rig.HoldSpeed(80f));
+        rig.Release(Key.D);
+        rig.Run(4f, () => rig.HoldSpeed(80f));
+        var turned = FeelRig.Wrap(rig.TruckHeading - before);
+        Add("heading after a 0.5 s steering-key tap at 80 km/h", "3-6 degrees", $"{F(turned)} degrees", turned is >= 3f and <= 6f);
+    }
+
+    private static void FullLock(int truck)
+    {
+        using var rig = new FeelRig(truck, null);
+        rig.Run(1.5f);
+        rig.Press(Key.D);
+        rig.Run(6f, () => rig.HoldSpeed(5f));
+        var speed = 0f;
+        var yaw = 0f;
+        rig.Run(6f, () =>
+        {
+            rig.HoldSpeed(5f);
+            var v = rig.Body.Velocity;
+            speed += new Vector2(v.X, v.Z).Length();
+            yaw += MathF.Abs(rig.Body.AngularVelocity.Y);
+        });
+        var radius = speed / yaw;
+        Add("full-lock turning radius at walking pace", "7-14 m", $"{F(radius)} m", radius is >= 7f and <= 14f);
+    }
+
+    private static void Braking(int truck, int? cargo, string load, float most)
+    {
+        using var rig = new FeelRig(truck, cargo);
+        rig.Run(1.5f);
+        rig.RunUntil(() => rig.SpeedKmh >= 80f, 120f, () => rig.HoldSpeed(84f));
+        rig.Controls.gas = 0f;
+        rig.Controls.brakeValue = 0f;
+        var start = rig.Body.Position;
+        rig.Press(Key.S);
+        rig.RunUntil(() => rig.Body.Velocity.Length() < 0.05f, 30f);
+        rig.Release(Key.S);
+        var distance = Vector3.Distance(start, rig.Body.Position);
+        Add($"braking from 80 km/h, {load}", $"under {F(most, "0")} m", $"{F(distance)} m", distance < most);
+    }
+
+    /// <summary>Backs up with the trailer, steering a short pulse and then holding full lock, and watches the fold and the hitch.</summary>
+    private static void Reversing(int truck, int cargo)
+    {
+        using var rig = new FeelRig(truck, cargo);
+        rig.Run(1.5f);
+        rig.Main.AutoGearSwitch(-1);
+        var worstFold = 0f;
+        var worstGap = 0f;
+        void Watch()
+        {
+            worstFold = MathF.Max(worstFold, MathF.Abs(rig.Fold));
+            worstGap = MathF.Max(worstGap, rig.Truck.trailer_joint?.Gap ?? 0f);
+        }
+        rig.Run(3f, () => { rig.HoldSpeed(-5f); Watch(); });
+        rig.Press(Key.A);
+        rig.Run(1f, () => { rig.HoldSpeed(-5f); Watch(); });
+        rig.Release(Key.A);
+        rig.Run(6f, () => { rig.HoldSpeed(-5f); Watch(); });
+        var afterPulse = worstFold;
+        rig.Press(Key.A);
+        rig.Run(20f, () => { rig.HoldSpeed(-5f); Watch(); });
+        rig.Release(Key.A);
+        Add("fold after a 1 s steering pulse while reversing", "report", $"{F(afterPulse)} degrees", true);
+        Add("largest fold reversing at full lock", "where cab and trailer meet, inside 120 degrees", $"{F(worstFold)} degrees", worstFold < 120f);
+        Add("hitch gap while reversing", "under 2 cm", $"{F(worstGap * 100f, "0.00")} cm", worstGap < 0.02f);
+    }
+
+    private static void Rest(int truck)
+    {
+        using var rig = new FeelRig(truck, null);
+        var y0 = rig.Body.Position.Y;
+        var low = y0;
+        var high = y0;
+        rig.Run(5f, () =>
+        {
+            low = MathF.Min(low, rig.Body.Position.Y);
+            high = MathF.Max(high, rig.Body.Position.Y);
+        });
+        var settled = rig.Body.Position;
+        var bounce = MathF.Max(high - settled.Y, settled.Y - low);
+        Add("spawn bounce", "under 1 cm", $"{F(bounce * 100f, "0.00")} cm", bounce < 0.01f);
+        rig.Run(20f);
+        var creep = Vector3.Distance(settled, rig.Body.Position);
+        Add("creep at rest in 20 s", "under 1 cm", $"{F(creep * 100f, "0.00")} cm", creep < 0.01f);
+    }
+
+    private static void Straight(int truck)
+    {
+        using var rig = new FeelRig(truck, null);
+        rig.Run(1.5f);
+        var start = rig.Body.Position;
+        rig.Press(Key.W);
+        rig.RunUntil(() => Vector2.Distance(new Vector2(rig.Body.Position.X, rig.Body.Position.Z), new Vector2(start.X, start.Z)) > 750f, 120f);
+        var drift = rig.Body.Position.X - start.X;
+        Add("sideways drift over 750 m, no steering", "under 0.5 m", $"{F(drift, "0.00")} m", MathF.Abs(drift) < 0.5f);
+    }
+
+    private static void Print(int truck, TimeSpan elapsed)
+    {
+        var w0 = Math.Max("Measure".Length, Rows.Max(r => r.Measure.Length));
+        var w1 = Math.Max("Target".Length, Rows.Max(r => r.Target.Length));
+        var w2 = Math.Max("Result".Length, Rows.Max(r => r.Result.Length));
+        Console.WriteLine($"Driving feel of catalogue truck {truck.ToString(CultureInfo.InvariantCulture)} on flat asphalt (simulated time, 60 fps, 0.03 s physics step)");
+        Console.WriteLine();
+        Console.WriteLine($"| {"Measure".PadRight(w0)} | {"Target".PadRight(w1)} | {"Result".PadRight(w2)} | Met |");
+        Console.WriteLine($"|{new string('-', w0 + 2)}|{new string('-', w1 + 2)}|{new string('-', w2 + 2)}|-----|");
+        foreach (var r in Rows)
+        {
+            Console.WriteLine($"| {r.Measure.PadRight(w0)} | {r.Target.PadRight(w1)} | {r.Result.PadRight(w2)} | {(r.Met ? "yes" : "NO ")} |");
+        }
+        Console.WriteLine();
+        Console.WriteLine($"Wall-clock time of the run (depends on the machine's load): {elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
+    }
+}
