@@ -20,6 +20,11 @@ internal static class DrivingFeelBenchmark
 
     public static int Run(string[] args)
     {
+        if (args is ["trace", var tr, var cg, var secs])
+        {
+            Trace(int.Parse(tr, CultureInfo.InvariantCulture), int.Parse(cg, CultureInfo.InvariantCulture), float.Parse(secs, CultureInfo.InvariantCulture));
+            return 0;
+        }
         var truck = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : DefaultTruck;
         var clock = Stopwatch.StartNew();
         Launch(truck, null, "unloaded", 8f, 14f, maxShifts: 5);
@@ -204,6 +209,25 @@ internal static class DrivingFeelBenchmark
         rig.RunUntil(() => Vector2.Distance(new Vector2(rig.Body.Position.X, rig.Body.Position.Z), new Vector2(start.X, start.Z)) > 750f, 120f);
         var drift = rig.Body.Position.X - start.X;
         Add("sideways drift over 750 m, no steering", "under 0.5 m", $"{F(drift, "0.00")} m", MathF.Abs(drift) < 0.5f);
+    }
+
+    private static void Trace(int truck, int cargo, float seconds)
+    {
+        using var rig = new FeelRig(truck, cargo < 0 ? null : cargo);
+        rig.Run(1.5f);
+        rig.Press(Key.W);
+        var d = rig.Drivetrain;
+        var lastGear = -1;
+        var next = 0f;
+        rig.Run(seconds, () =>
+        {
+            if (d.Gear != lastGear || rig.Time >= next)
+            {
+                next = rig.Time + 0.5f;
+                lastGear = d.Gear;
+                Console.WriteLine($"{rig.Time,6:F2} v {rig.SpeedKmh,6:F1} gear {d.Gear,2} shifting {d.IsShifting,5} rpm {d.rpm,5:F0} thr {d.Throttle:F2} acc {d.Acceleration,6:F2} R {d.Resistance,7:F0} M {d.RigMass,6:F0} clutch {d.ClutchEngagement:F2} torque {d.EngineTorque,6:F0} start {d.StartingGear()} grade {d.Grade:F3} ctl {rig.Controls.vehicleSpeed:F1}");
+            }
+        });
     }
 
     private static void Print(int truck, TimeSpan elapsed)

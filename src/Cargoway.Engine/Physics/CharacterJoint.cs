@@ -182,6 +182,13 @@ public sealed class CharacterJoint : Behaviour
 
     internal bool Involves(Body body) => connectedBody == body || Owner.GetComponent<Body>() == body;
 
+    /// <summary>The body at the joint's other end from <paramref name="body"/>, or null when the joint does not hold it.</summary>
+    internal Body? OtherEnd(Body body)
+    {
+        var own = Owner.GetComponent<Body>();
+        return own == body ? connectedBody : connectedBody == body ? own : null;
+    }
+
     protected override void OnEnabled()
     {
         simulation = PhysicsWorld.Of(World);

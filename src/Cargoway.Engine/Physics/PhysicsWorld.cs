@@ -681,6 +681,38 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         joint.Release();
     }
 
+    private readonly List<Body> joinedScratch = [];
+
+    /// <summary>
+    /// Mass of a body and of every moving body joined to it, directly or through others (a tractor and the
+    /// trailers it pulls), kg. Kinematic bodies weigh nothing here: nothing drags them along.
+    /// </summary>
+    public float JoinedMass(Body body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        joinedScratch.Clear();
+        joinedScratch.Add(body);
+        float total = 0f;
+        for (int i = 0; i < joinedScratch.Count; i++)
+        {
+            var current = joinedScratch[i];
+            if (!current.IsKinematic)
+            {
+                total += current.Mass;
+            }
+            for (int j = 0; j < joints.Count; j++)
+            {
+                var joint = joints[j];
+                if (joint.IsActiveAndEnabled && joint.OtherEnd(current) is { } other && !other.IsKinematic && !joinedScratch.Contains(other))
+                {
+                    joinedScratch.Add(other);
+                }
+            }
+        }
+        joinedScratch.Clear();
+        return total;
+    }
+
     private void RefreshJoints(Body body)
     {
         foreach (var joint in joints)
