@@ -112,10 +112,19 @@ internal static class DrivingFeelBenchmark
         rig.RunUntil(() => rig.SpeedKmh >= 80f, 60f, () => rig.HoldSpeed(82f));
         rig.Run(3f, () => rig.HoldSpeed(80f));
         var before = rig.TruckHeading;
+        var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "1";
+        void Hold()
+        {
+            rig.HoldSpeed(80f);
+            if (trace)
+            {
+                Console.WriteLine($"{rig.Time:F2} steer {rig.Controls.steer:F3} req {rig.Controls.SteeringRequest:F3} wheels {rig.Controls.Steering:F3} reach {rig.Controls.SteeringReach:F3} heading {FeelRig.Wrap(rig.TruckHeading - before):F2}");
+            }
+        }
         rig.Press(Key.D);
-        rig.Run(0.5f, () => rig.HoldSpeed(80f));
+        rig.Run(0.5f, Hold);
         rig.Release(Key.D);
-        rig.Run(4f, () => rig.HoldSpeed(80f));
+        rig.Run(4f, Hold);
         var turned = FeelRig.Wrap(rig.TruckHeading - before);
         Add("heading after a 0.5 s steering-key tap at 80 km/h", "3-6 degrees", $"{F(turned)} degrees", turned is >= 3f and <= 6f);
     }
@@ -126,17 +135,20 @@ internal static class DrivingFeelBenchmark
         rig.Run(1.5f);
         rig.Press(Key.D);
         rig.Run(6f, () => rig.HoldSpeed(5f));
+        // The kerb-to-kerb radius: the path of the outer front wheel.
+        var axle = rig.Controls.Axles!.FrontAxle;
+        var outer = axle.LeftWheel!;
         var speed = 0f;
         var yaw = 0f;
         rig.Run(6f, () =>
         {
             rig.HoldSpeed(5f);
-            var v = rig.Body.Velocity;
+            var v = rig.Body.GetPointVelocity(outer.Transform.Position);
             speed += new Vector2(v.X, v.Z).Length();
             yaw += MathF.Abs(rig.Body.AngularVelocity.Y);
         });
         var radius = speed / yaw;
-        Add("full-lock turning radius at walking pace", "7-14 m", $"{F(radius)} m", radius is >= 7f and <= 14f);
+        Add("full-lock turning radius (outer front wheel) at walking pace", "7-14 m", $"{F(radius)} m", radius is >= 7f and <= 14f);
     }
 
     private static void Braking(int truck, int? cargo, string load, float most)

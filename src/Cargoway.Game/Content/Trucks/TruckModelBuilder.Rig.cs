@@ -74,8 +74,12 @@ internal sealed partial class TruckModelBuilder
         drivetrain.ShiftDownRpm = dt.ShiftDownRpm;
         root.AddComponent<EngineSound>();
         EngineAudio();
-        root.AddComponent<VehicleController>();
+        // Keys and sticks steer by speed: a gentle lane change at 80 km/h, the full lock at walking pace.
+        root.AddComponent<VehicleController>().SteerLateralAcceleration = SteeringLateralAcceleration;
     }
+
+    /// <summary>The lateral acceleration the reachable steering angle allows at speed, m/s².</summary>
+    internal const float SteeringLateralAcceleration = 4f;
 
     /// <summary>A box collider on its own object, apart from the meshes whose layers the cameras switch.</summary>
     private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
