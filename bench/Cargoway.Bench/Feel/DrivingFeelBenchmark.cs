@@ -218,7 +218,16 @@ internal static class DrivingFeelBenchmark
         rig.Run(1.5f);
         var start = rig.Body.Position;
         rig.Press(Key.W);
-        rig.RunUntil(() => Vector2.Distance(new Vector2(rig.Body.Position.X, rig.Body.Position.Z), new Vector2(start.X, start.Z)) > 750f, 120f);
+        var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "2";
+        var next = 0f;
+        rig.RunUntil(() => Vector2.Distance(new Vector2(rig.Body.Position.X, rig.Body.Position.Z), new Vector2(start.X, start.Z)) > 750f, 120f, () =>
+        {
+            if (trace && rig.Time > next)
+            {
+                next = rig.Time + 1f;
+                Console.WriteLine($"{rig.Time:F1} z {rig.Body.Position.Z:F1} x {rig.Body.Position.X - start.X:F3} heading {rig.TruckHeading:F3} v {rig.SpeedKmh:F1} steer {rig.Controls.Steering:F4} yaw {rig.Body.AngularVelocity.Y:F5}");
+            }
+        });
         var drift = rig.Body.Position.X - start.X;
         Add("sideways drift over 750 m, no steering", "under 0.5 m", $"{F(drift, "0.00")} m", MathF.Abs(drift) < 0.5f);
     }

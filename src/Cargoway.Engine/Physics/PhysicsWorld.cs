@@ -226,15 +226,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void OnPreSubStep(TimeStep step)
     {
         float dt = step.SubstepDt;
-        for (int i = 0; i < listeners.Count; i++)
+        // Listeners that push the same body one after the other (a vehicle's wheels) take turns going first, so
+        // that the order they are listed in does not pull the vehicle to one side.
+        subStepParity = !subStepParity;
+        int count = listeners.Count;
+        for (int n = 0; n < count; n++)
         {
-            listeners[i].SubStep(dt);
+            listeners[subStepParity ? n : count - 1 - n].SubStep(dt);
         }
-        for (int i = 0; i < listeners.Count; i++)
+        for (int n = 0; n < count; n++)
         {
-            listeners[i].LateSubStep(dt);
+            listeners[subStepParity ? n : count - 1 - n].LateSubStep(dt);
         }
     }
+
+    private bool subStepParity;
 
     private static void WritePose(Body body, Vector3 position, Quaternion rotation)
     {

@@ -16,8 +16,11 @@ public sealed partial class Drivetrain
     private const float LoadSmoothing = 0.5f;
 
     [NotCopied] private float lastSpeed = float.NaN;
-    [NotCopied] private float lastDriveForce;
-    [NotCopied] private float lastReflectedMass;
+    [NotCopied] private float driveForceSum;
+    [NotCopied] private float reflectedMassSum;
+    [NotCopied] private int driveForceSteps;
+    [NotCopied] private float driveForce;
+    [NotCopied] private float reflectedMass;
 
     /// <summary>Engine speed an up-shift must leave at least, rpm: below it the next gear would lug.</summary>
     public float MinUpshiftRpm { get; set; } = 1100f;
@@ -26,7 +29,7 @@ public sealed partial class Drivetrain
     public float SkipShare { get; set; } = 0.6f;
 
     /// <summary>...and still accelerate the rig this much at full throttle, m/s²: a heavy rig takes every gear.</summary>
-    public float SkipAcceleration { get; set; } = 1.2f;
+    public float SkipAcceleration { get; set; } = 2f;
 
     /// <summary>The highest road speed, m/s, by which the clutch may still be slipping into the starting gear.</summary>
     public float LaunchSpeed { get; set; } = 1.5f;
@@ -202,21 +205,38 @@ public sealed partial class Drivetrain
         return null;
     }
 
-    /// <summary>Averages the acceleration and, from the drive force of the last step, the resistance.</summary>
+    /// <summary>
+    /// Once a physics step: the acceleration over the step and, from the drive force the wheels had through it,
+    /// the resistance, both averaged over <see cref="LoadSmoothing"/>.
+    /// </summary>
     private void MeasureLoad(float dt)
     {
+        float speed = VehicleSpeed;
+        float force = driveForceSteps > 0 ? driveForceSum / driveForceSteps : 0f;
+        float reflected = driveForceSteps > 0 ? reflectedMassSum / driveForceSteps : 0f;
+        driveForceSum = reflectedMassSum = 0f;
+        driveForceSteps = 0;
         if (float.IsNaN(lastSpeed) || dt <= 0f)
         {
-            lastSpeed = VehicleSpeed;
+            lastSpeed = speed;
             return;
         }
-        float acceleration = Math.Clamp((VehicleSpeed - lastSpeed) / dt, -15f, 15f);
-        lastSpeed = VehicleSpeed;
+        float acceleration = Math.Clamp((speed - lastSpeed) / dt, -15f, 15f);
+        lastSpeed = speed;
         float blend = 1f - MathF.Exp(-dt / LoadSmoothing);
         Acceleration += (acceleration - Acceleration) * blend;
         float mass = MathF.Max(RigMass, 1f);
-        float resistance = lastDriveForce - ((mass + lastReflectedMass) * acceleration);
-        Resistance += (Math.Clamp(resistance, 0f, mass * Gravity * 0.5f) - Resistance) * blend;
+        driveForce += (force - driveForce) * blend;
+        reflectedMass += (reflected - reflectedMass) * blend;
+        Resistance = Math.Clamp(driveForce - ((mass + reflectedMass) * Acceleration), 0f, mass * Gravity * 0.5f);
+    }
+
+    /// <summary>Adds one sub-step's drive force to the step's average.</summary>
+    private void AddDriveForce(float force, float reflected)
+    {
+        driveForceSum += force;
+        reflectedMassSum += reflected;
+        driveForceSteps++;
     }
 
     private float DrivenRadius()

@@ -193,6 +193,8 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
         if (body?.Native != null && simulation != null)
         {
             RigMass = simulation.JoinedMass(body);
+            VehicleSpeed = Vector3.Dot(body.Velocity, Vector3.Transform(Vector3.UnitZ, body.Rotation));
+            MeasureLoad(dt);
         }
     }
 
@@ -216,7 +218,6 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
         MeasureDrivenWheels(out float wheelOmega, out float radius);
         WheelTireSpeed = wheelOmega * radius;
         Grade = forward.Y;
-        MeasureLoad(dt);
 
         UpdateStarter(dt);
         UpdateGearbox(dt);
@@ -278,8 +279,7 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
         float driveRpm = engagement >= 1f ? Redline : MathF.Max(rpm, IdleRpm);
         float driveOmega = ratio == 0f ? float.PositiveInfinity : TorqueCurve.ToOmega(driveRpm) / MathF.Abs(ratio);
         SetWheelTorque(wheelTorque, reflected, driveOmega);
-        lastDriveForce = radius > 0f ? wheelTorque / radius : 0f;
-        lastReflectedMass = radius > 0f ? reflected / (radius * radius) : 0f;
+        AddDriveForce(radius > 0f ? wheelTorque / radius : 0f, radius > 0f ? reflected / (radius * radius) : 0f);
     }
 
     /// <summary>

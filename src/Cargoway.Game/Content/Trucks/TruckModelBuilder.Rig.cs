@@ -30,7 +30,7 @@ internal sealed partial class TruckModelBuilder
             Collider(colliders, "col_bonnet", new Vector3(0f, 1.5f, (d.CabFront + d.NoseFront) * 0.5f), new Vector3(d.Width - 0.1f, 1.1f, d.NoseFront - d.CabFront));
         }
         var dynamics = root.AddComponent<CarDynamics>();
-        var centreOfMass = new Vector3(0f, 1.0f, (d.FrontAxle + d.FirstRearAxle) * 0.5f);
+        var centreOfMass = new Vector3(0f, 1.0f, d.FrontAxle - (0.4f * (d.FrontAxle - rearAxles.Average())));
         dynamics.CenterOfMass = centreOfMass;
         root.AddComponent<SurfaceFriction>();
 
