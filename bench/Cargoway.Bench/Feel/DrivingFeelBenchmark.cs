@@ -25,6 +25,65 @@ internal static class DrivingFeelBenchmark
             Trace(int.Parse(tr, CultureInfo.InvariantCulture), int.Parse(cg, CultureInfo.InvariantCulture), float.Parse(secs, CultureInfo.InvariantCulture));
             return 0;
         }
+        if (args is ["lift"])
+        {
+            using (var z = new FeelRig(0, null))
+            {
+                z.Run(3f);
+                Console.WriteLine($"asleep {z.Body.IsSleeping} y {z.Body.Position.Y:F4}");
+                z.Body.WakeUp();
+                for (int k = 0; k < 8; k++)
+                {
+                    z.Frames(1);
+                    Console.WriteLine($"woken frame {k} y {z.Body.Position.Y:F4} vy {z.Body.Velocity.Y:F3} sleeping {z.Body.IsSleeping}");
+                }
+            }
+            using (var w = new World(seed: 1))
+            {
+                w.Clock.FixedStep = 0.03f;
+                var o = new SceneObject("box");
+                o.Transform.Position = new System.Numerics.Vector3(0f, 5f, 0f);
+                o.AddComponent<Cargoway.Engine.Physics.BoxCollider>().Size = System.Numerics.Vector3.One;
+                var b = o.AddComponent<Cargoway.Engine.Physics.Body>();
+                Console.WriteLine($"box before y {b.Position.Y:F4} sleeping {b.IsSleeping} steps {Cargoway.Engine.Physics.PhysicsWorld.Of(w).StepCount}");
+                w.Step(0.001f);
+                Console.WriteLine($"box tiny y {b.Position.Y:F4} sleeping {b.IsSleeping} steps {Cargoway.Engine.Physics.PhysicsWorld.Of(w).StepCount}");
+                for (int k = 0; k < 4; k++)
+                {
+                    w.Step(0.03f);
+                    Console.WriteLine($"box step {k} y {b.Position.Y:F4} vy {b.Velocity.Y:F3}");
+                }
+            }
+            using (var air = new FeelRig(0, null, new System.Numerics.Vector3(0f, 3f, 0f)))
+            {
+                for (int k = 0; k < 4; k++)
+                {
+                    air.Frames(1);
+                    Console.WriteLine($"air frame {k} y {air.Body.Position.Y:F4} vy {air.Body.Velocity.Y:F3} steps {Cargoway.Engine.Physics.PhysicsWorld.Of(air.World).StepCount}");
+                }
+            }
+            foreach (var off in new[] { "", "LevellingSuspension", "TransmissionAntiRollBar", "Drivetrain", "WheelPivotFollower", "AerodynamicDrag", "VehicleController" })
+            {
+                using var r = new FeelRig(0, null);
+                foreach (var c in r.Truck.Owner.GetComponentsInChildren<Behaviour>())
+                {
+                    if (c.GetType().Name == off) c.Enabled = false;
+                }
+                var y0 = r.Body.Position.Y;
+                var hi = y0;
+                if (off == "")
+                {
+                    for (int k = 0; k < 6; k++)
+                    {
+                        r.Frames(1);
+                        Console.WriteLine($"frame {k} y {r.Body.Position.Y:F4} vy {r.Body.Velocity.Y:F3} com {r.Body.CenterOfMass} wcom {r.Body.WorldCenterOfMass} mass {r.Body.Mass} travel {string.Join(",", r.Truck.Owner.GetComponentsInChildren<Cargoway.Engine.Vehicles.Wheel>().Select(w => w.Travel.ToString("F3")))}");
+                    }
+                }
+                r.Run(0.5f, () => hi = MathF.Max(hi, r.Body.Position.Y));
+                Console.WriteLine($"{off,-26} lift {(hi - y0) * 100f:F2} cm");
+            }
+            return 0;
+        }
         var truck = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : DefaultTruck;
         var clock = Stopwatch.StartNew();
         Launch(truck, null, "unloaded", 8f, 14f, maxShifts: 5);
@@ -199,10 +258,17 @@ internal static class DrivingFeelBenchmark
         var y0 = rig.Body.Position.Y;
         var low = y0;
         var high = y0;
+        var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "3";
         rig.Run(5f, () =>
         {
             low = MathF.Min(low, rig.Body.Position.Y);
             high = MathF.Max(high, rig.Body.Position.Y);
+            if (trace)
+            {
+                var wheels = rig.Truck.Owner.GetComponentsInChildren<Cargoway.Engine.Vehicles.Wheel>();
+                var load = wheels.Sum(w => w.SuspensionForce);
+                Console.WriteLine($"{rig.Time:F2} y {rig.Body.Position.Y:F4} pitch {rig.Body.Transform.Forward.Y:F4} sleeping {rig.Body.IsSleeping} load {load:F0} weight {rig.Body.Mass * 9.81f:F0} travel {string.Join(",", wheels.Select(w => w.Travel.ToString("F3")))} springs {string.Join(",", wheels.Select(w => w.Spring.ToString("F0")))}");
+            }
         });
         var settled = rig.Body.Position;
         var bounce = MathF.Max(high - settled.Y, settled.Y - low);

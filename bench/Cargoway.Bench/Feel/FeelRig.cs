@@ -39,7 +39,7 @@ internal sealed class FeelRig : IDisposable
 
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0f, -1f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 2f, 20000f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(3000f, 2f, 3000f);
 
         var mainObject = new SceneObject(MainGameplay.ObjectName);
         Main = mainObject.AddComponent<MainGameplay>();

@@ -32,6 +32,7 @@ public sealed class Body : Behaviour
     [NotCopied] internal bool HasKinematicTarget;
     [NotCopied] internal Vector3 KinematicTargetPosition;
     [NotCopied] internal Quaternion KinematicTargetRotation;
+    [NotCopied] internal bool AwaitsFirstStep;
 
     internal List<Collider> Colliders => colliders ??= [];
 

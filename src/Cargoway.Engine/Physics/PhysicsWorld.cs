@@ -210,6 +210,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 rb.Velocity = JVector.Zero;
                 rb.AngularVelocity = JVector.Zero;
             }
+            body.AwaitsFirstStep = false;
             Quaternion rotation = rb.Orientation;
             var position = (Vector3)rb.Position - Vector3.Transform(body.ComOffset, rotation);
             body.PreviousPosition = body.CurrentPosition;
@@ -263,7 +264,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal static void ApplyImpulseQuietly(RigidBody rb, Vector3 impulse, Vector3 point)
     {
         ref var data = ref rb.Data;
-        if (!data.IsActive || data.MotionType != MotionType.Dynamic)
+        if (!data.IsActive || data.MotionType != MotionType.Dynamic || rb.Tag is Body { AwaitsFirstStep: true })
         {
             return;
         }
@@ -374,6 +375,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         RebuildBody(body);
         Teleport(body, body.CurrentPosition, body.CurrentRotation, stop: true);
         RefreshJoints(body);
+        // Jitter leaves a body out of its first step (no gravity moves it); nothing of ours may push it then either.
+        body.AwaitsFirstStep = true;
     }
 
     internal void RemoveBody(Body body)
