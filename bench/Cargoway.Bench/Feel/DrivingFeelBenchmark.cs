@@ -97,7 +97,8 @@ internal static class DrivingFeelBenchmark
         Braking(truck, null, "unloaded", 60f);
         Braking(truck, BeerTrailer, "14 t beer trailer", 80f);
         Reversing(truck, BeerTrailer);
-        Rest(truck);
+        Rest(truck, null, "unloaded");
+        Rest(truck, BeerTrailer, "14 t beer trailer");
         Straight(truck);
         Print(truck, clock.Elapsed);
         return Rows.All(r => r.Met) ? 0 : 1;
@@ -252,30 +253,32 @@ internal static class DrivingFeelBenchmark
         Add("hitch gap while reversing", "under 2 cm", $"{F(worstGap * 100f, "0.00")} cm", worstGap < 0.02f);
     }
 
-    private static void Rest(int truck)
+    /// <summary>
+    /// Spawns the rig as the game does, three metres above its place, sets it down on its springs and watches it:
+    /// how far it moves once set down, and whether it creeps afterwards.
+    /// </summary>
+    private static void Rest(int truck, int? cargo, string load)
     {
-        using var rig = new FeelRig(truck, null);
-        var y0 = rig.Body.Position.Y;
-        var low = y0;
-        var high = y0;
+        using var rig = new FeelRig(truck, cargo, new Vector3(0f, 3f, 0f));
+        rig.Truck.RestOnGround();
+        rig.RunUntil(() => !rig.Body.IsKinematic && rig.Body.Position.Y < 1f, 5f);
+        var heights = new List<(float Truck, float Trailer)>();
         var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "3";
         rig.Run(5f, () =>
         {
-            low = MathF.Min(low, rig.Body.Position.Y);
-            high = MathF.Max(high, rig.Body.Position.Y);
-            if (trace)
+            heights.Add((rig.Body.Position.Y, rig.Trailer?.Transform.Position.Y ?? 0f));
+            if (trace && heights.Count % 6 == 1)
             {
-                var wheels = rig.Truck.Owner.GetComponentsInChildren<Cargoway.Engine.Vehicles.Wheel>();
-                var load = wheels.Sum(w => w.SuspensionForce);
-                Console.WriteLine($"{rig.Time:F2} y {rig.Body.Position.Y:F4} pitch {rig.Body.Transform.Forward.Y:F4} sleeping {rig.Body.IsSleeping} load {load:F0} weight {rig.Body.Mass * 9.81f:F0} travel {string.Join(",", wheels.Select(w => w.Travel.ToString("F3")))} springs {string.Join(",", wheels.Select(w => w.Spring.ToString("F0")))}");
+                Console.WriteLine($"{rig.Time:F2} truck {rig.Body.Position.Y:F4} pitch {rig.Body.Transform.Forward.Y:F4} trailer {heights[^1].Trailer:F4} tpitch {rig.Trailer?.Transform.Forward.Y ?? 0f:F4} infl {rig.Truck.GetComponent<Cargoway.Engine.Vehicles.LevellingSuspension>()!.Inflation:F3}");
             }
         });
-        var settled = rig.Body.Position;
-        var bounce = MathF.Max(high - settled.Y, settled.Y - low);
-        Add("spawn bounce", "under 1 cm", $"{F(bounce * 100f, "0.00")} cm", bounce < 0.01f);
+        var settled = heights[^1];
+        var bounce = heights.Max(h => MathF.Max(MathF.Abs(h.Truck - settled.Truck), MathF.Abs(h.Trailer - settled.Trailer)));
+        Add($"spawn bounce, {load}", "under 1 cm", $"{F(bounce * 100f, "0.00")} cm", bounce < 0.01f);
+        var at = rig.Body.Position;
         rig.Run(20f);
-        var creep = Vector3.Distance(settled, rig.Body.Position);
-        Add("creep at rest in 20 s", "under 1 cm", $"{F(creep * 100f, "0.00")} cm", creep < 0.01f);
+        var creep = Vector3.Distance(at, rig.Body.Position);
+        Add($"creep at rest in 20 s, {load}", "under 1 cm", $"{F(creep * 100f, "0.00")} cm", creep < 0.01f);
     }
 
     private static void Straight(int truck)

@@ -199,6 +199,12 @@ public sealed class CharacterJoint : Behaviour
 
     protected override void OnDestroyed() => simulation?.RemoveJoint(this);
 
+    /// <summary>
+    /// Forms the joint anew where its bodies stand, forgetting the forces it carried: for bodies that were moved by
+    /// hand together, so that the first step after the move does not push them with the old forces.
+    /// </summary>
+    public void Reform() => Rebuild();
+
     /// <summary>Forms the constraints again from the current poses and settings.</summary>
     internal void Rebuild()
     {

@@ -55,6 +55,7 @@ public sealed partial class MainGameplay
             showroom_vehicle.Name = tempVehicle.Name + " (Showroom)";
         }
         vehicles[0]?.InitVehicle(Vehicle.KindDriven);
+        vehicles[0]?.RestOnGround();
         PlaceMainCamera();
         SetUpCameras();
         DeviceRange();
