@@ -37,9 +37,6 @@ public class CarController : Behaviour
     /// <summary>How fast the lateral acceleration may rise while the driver steers, m/s³ (speed-sensitive steering).</summary>
     public float SteerLateralJerk { get; set; } = 3f;
 
-    /// <summary>Lock shares per second the wheels can turn at most, at walking pace (speed-sensitive steering).</summary>
-    public float SteerRate { get; set; } = 1f;
-
     /// <summary>Seconds the clutch pedal takes to come up from fully pressed; a pedal that is only on or off can then still be let in gently.</summary>
     public float ClutchReleaseTime { get; set; }
 
@@ -161,13 +158,13 @@ public class CarController : Behaviour
         float lockAngle = MathF.Abs(axles.FrontAxle.MaxSteerAngle) * (MathF.PI / 180f);
         float wheelbase = Wheelbase();
         float reach = 1f;
-        float rate = SteerRate;
+        float rate = float.PositiveInfinity;
         if (lockAngle > 0f && wheelbase > 0f && speed > 0.1f)
         {
             // A wheel angle δ turns the vehicle with a lateral acceleration of about v² δ / wheelbase.
             float perAngle = speed * speed / wheelbase;
             reach = Math.Clamp(MathF.Atan(SteerLateralAcceleration / perAngle) / lockAngle, 0f, 1f);
-            rate = MathF.Min(SteerRate, SteerLateralJerk / perAngle / lockAngle);
+            rate = SteerLateralJerk / perAngle / lockAngle;
         }
         SteeringReach = reach;
         float step = rate * dt;

@@ -135,9 +135,9 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
     public void RequestGear(int gear)
     {
         gear = Math.Clamp(gear, 0, GearRatios.Length - 1);
-        if (gear == Gear && pendingGear is null)
+        if (gear == Gear || gear == pendingGear)
         {
-            // The gear in force handed back: no wish.
+            // The gear in force, or the one coming, handed back: no new wish.
             return;
         }
         if (AutomaticGearbox && gear == FirstGear)

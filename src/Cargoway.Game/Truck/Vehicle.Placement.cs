@@ -25,14 +25,16 @@ public sealed partial class Vehicle
     private const int StandableLayers = ~((1 << LayerExterior) | (1 << LayerRemote) | (1 << LayerCoupling) | (1 << LayerTraffic));
 
     [NotCopied] private List<Wheel>? placementWheels;
+    [NotCopied] private List<Collider>? couplingScratch;
 
     /// <summary>
     /// Puts the truck at <paramref name="position"/> (its height is found) turned to <paramref name="heading"/>
     /// degrees about the vertical, resting on the ground under its wheels with its springs as they carry it,
-    /// stopped; a coupled trailer (or set) stands straight behind it on the fifth wheel. False, with nothing moved,
-    /// when there is no ground under the place.
+    /// stopped; a coupled trailer (or set) stands on the fifth wheel, straight behind it or, unless
+    /// <paramref name="straighten"/>, at the angle it had to the truck. False, with nothing moved, when there is no
+    /// ground under the place.
     /// </summary>
-    public bool PlaceRig(Vector3 position, float heading)
+    public bool PlaceRig(Vector3 position, float heading, bool straighten = true)
     {
         if (rigidbody is not { } body || GetComponent<Axles>() is not { } axles)
         {
@@ -52,6 +54,8 @@ public sealed partial class Vehicle
         {
             offsets[i] = set?.RestOffset(members[i], trailer!) ?? (Vector3.Zero, Quaternion.Identity);
         }
+        var fold = straighten || trailer is null ? 0f : trailer.Transform.EulerAngles.Y - Transform.EulerAngles.Y;
+        var trailerRotation = straighten ? rotation : yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitY, fold * (MathF.PI / 180f));
         body.Teleport(origin, rotation);
         StopWheels(axles);
         var hitch = origin + Vector3.Transform(hitchLocal, rotation);
@@ -60,7 +64,7 @@ public sealed partial class Vehicle
             if (members[i].rigidbody is { } trailerBody)
             {
                 var (offset, turn) = offsets[i];
-                trailerBody.Teleport(hitch + Vector3.Transform(offset, rotation), rotation * turn);
+                trailerBody.Teleport(hitch + Vector3.Transform(offset, trailerRotation), trailerRotation * turn);
                 if (members[i].GetComponent<Axles>() is { } trailerAxles)
                 {
                     StopWheels(trailerAxles);
@@ -131,7 +135,12 @@ public sealed partial class Vehicle
         var heading = Transform.EulerAngles.Y;
         for (var frame = 0; frame < GroundWaitFrames; frame++)
         {
-            if (PlaceRig(position, heading))
+            // A restored job's trailer stands at the hitch: it couples before the rig is set down, and goes with it.
+            if (trailer is null)
+            {
+                CoupleAtFifthWheel();
+            }
+            if (PlaceRig(position, heading, straighten: false))
             {
                 yield break;
             }
@@ -143,6 +152,26 @@ public sealed partial class Vehicle
             }
             yield return null;
         }
+    }
+
+    /// <summary>Couples, now rather than at the next trigger step, a trailer whose coupling trigger the fifth wheel stands in.</summary>
+    private void CoupleAtFifthWheel()
+    {
+        if (ref_trailer_attach is null)
+        {
+            return;
+        }
+        var found = couplingScratch ??= [];
+        World.Physics().OverlapSphere(ref_trailer_attach.Position, 0.1f, found, 1 << LayerCoupling, TriggerQuery.Include);
+        foreach (var collider in found)
+        {
+            if (collider.IsTrigger && collider.Owner.CompareTag(TrailerAttachTag))
+            {
+                CouplingEntered(collider.Owner);
+                break;
+            }
+        }
+        found.Clear();
     }
 
     /// <summary>
