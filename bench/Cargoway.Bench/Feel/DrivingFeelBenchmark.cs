@@ -229,15 +229,19 @@ internal static class DrivingFeelBenchmark
     /// <summary>Backs up with the trailer, steering a short pulse and then holding full lock, and watches the fold and the hitch.</summary>
     private static void Reversing(int truck, int cargo)
     {
-        using var rig = new FeelRig(truck, cargo);
+        using var rig = new FeelRig(truck, null);
         rig.Run(1.5f);
+        var coupling = rig.BackUnder(cargo, 4f);
+        Add("backing under the trailer until it couples", "report", $"{F(coupling)} s", rig.Trailer is not null);
         rig.Main.AutoGearSwitch(-1);
         var worstFold = 0f;
         var worstGap = 0f;
+        var worstKingpin = 0f;
         void Watch()
         {
             worstFold = MathF.Max(worstFold, MathF.Abs(rig.Fold));
             worstGap = MathF.Max(worstGap, rig.Truck.trailer_joint?.Gap ?? 0f);
+            worstKingpin = MathF.Max(worstKingpin, rig.KingpinOffset());
         }
         rig.Run(3f, () => { rig.HoldSpeed(-5f); Watch(); });
         rig.Press(Key.A);
@@ -245,12 +249,18 @@ internal static class DrivingFeelBenchmark
         rig.Release(Key.A);
         rig.Run(6f, () => { rig.HoldSpeed(-5f); Watch(); });
         var afterPulse = worstFold;
+        var contacts = rig.Truck.Owner.AddComponent<RigContacts>();
         rig.Press(Key.A);
         rig.Run(20f, () => { rig.HoldSpeed(-5f); Watch(); });
         rig.Release(Key.A);
+        if (Environment.GetEnvironmentVariable("FEEL_TRACE") == "4")
+        {
+            Console.WriteLine($"contacts {contacts.Count} last {contacts.LastCollider} at {contacts.LastTruckPoint} fold {rig.Fold:F1}");
+        }
         Add("fold after a 1 s steering pulse while reversing", "report", $"{F(afterPulse)} degrees", true);
         Add("largest fold reversing at full lock", "where cab and trailer meet, inside 120 degrees", $"{F(worstFold)} degrees", worstFold < 120f);
         Add("hitch gap while reversing", "under 2 cm", $"{F(worstGap * 100f, "0.00")} cm", worstGap < 0.02f);
+        Add("kingpin to fifth wheel while reversing", "under 2 cm", $"{F(worstKingpin * 100f, "0.00")} cm", worstKingpin < 0.02f);
     }
 
     /// <summary>
@@ -318,6 +328,26 @@ internal static class DrivingFeelBenchmark
                 Console.WriteLine($"{rig.Time,6:F2} v {rig.SpeedKmh,6:F1} gear {d.Gear,2} shifting {d.IsShifting,5} rpm {d.rpm,5:F0} thr {d.Throttle:F2} acc {d.Acceleration,6:F2} R {d.Resistance,7:F0} M {d.RigMass,6:F0} clutch {d.ClutchEngagement:F2} torque {d.EngineTorque,6:F0} start {d.StartingGear()} grade {d.Grade:F3} ctl {rig.Controls.vehicleSpeed:F1}");
             }
         });
+    }
+
+    /// <summary>Where the truck last touched its trailer, in the truck's space.</summary>
+    internal sealed class RigContacts : Behaviour
+    {
+        public Vector3 LastTruckPoint { get; private set; }
+
+        public string LastCollider { get; private set; } = "";
+
+        public int Count { get; private set; }
+
+        protected override void OnCollided(Cargoway.Engine.Physics.Collision collision)
+        {
+            if (collision.Other.Tag == "Trailer" && collision.ContactCount > 0)
+            {
+                Count++;
+                LastTruckPoint = Transform.InverseTransformPoint(collision.Contacts[0].Point);
+                LastCollider = collision.Other.Name;
+            }
+        }
     }
 
     private static void Print(int truck, TimeSpan elapsed)

@@ -141,6 +141,44 @@ internal sealed class FeelRig : IDisposable
         Controls.brakeValue = Math.Clamp(-error * 0.1f, 0f, 1f);
     }
 
+    /// <summary>
+    /// Stands job trailer <paramref name="cargo"/> as the yard does, its kingpin <paramref name="behind"/> metres
+    /// behind the fifth wheel, and backs the truck under it at walking pace until it couples; the seconds taken.
+    /// </summary>
+    public float BackUnder(int cargo, float behind)
+    {
+        var hitch = Truck.ref_trailer_attach!.Position;
+        var model = World.Resources.Instantiate(TrailerContent.ModelPath + cargo.ToString(CultureInfo.InvariantCulture), new Vector3(hitch.X, TrailerDesign.KingpinHeight, hitch.Z - behind), Quaternion.Identity)
+            ?? throw new InvalidOperationException($"no trailer {cargo}");
+        if (model.GetComponent<Trailers>() is { } set)
+        {
+            set.Init(false);
+        }
+        else
+        {
+            model.GetComponent<Trailer>()!.Init(false);
+        }
+        Main.AutoGearSwitch(-1);
+        var time = RunUntil(() => Truck.trailer is not null, 30f, () => HoldSpeed(-3f));
+        Controls.gas = 0f;
+        Controls.brakeValue = 1f;
+        Run(1f);
+        Controls.brakeValue = 0f;
+        return time;
+    }
+
+    /// <summary>How far the trailer's kingpin is from the tractor's fifth wheel, in the physics poses, metres.</summary>
+    public float KingpinOffset()
+    {
+        if (Trailer?.rigidbody is not { } trailerBody || Truck.ref_trailer_attach is not { } hitch)
+        {
+            return 0f;
+        }
+        var local = Body.Transform.InverseTransformPoint(hitch.Position);
+        var fifthWheel = Body.Position + Vector3.Transform(local, Body.Rotation);
+        return Vector3.Distance(trailerBody.Position, fifthWheel);
+    }
+
     private void Couple(int cargo)
     {
         var hitch = Truck.ref_trailer_attach!.Position;

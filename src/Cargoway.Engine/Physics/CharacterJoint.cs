@@ -29,6 +29,7 @@ public sealed class CharacterJoint : Behaviour
     private float swing2Limit = 180f;
     private float lowTwistLimit = -180f;
     private float highTwistLimit = 180f;
+    private bool enableCollision;
 
     [NotCopied] private PhysicsWorld? simulation;
     [NotCopied] private BallSocket? socket;
@@ -146,6 +147,20 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the two bodies still collide with each other (off by default: joined bodies pass through each
+    /// other). On, a fold of the joint stops where their colliders meet, inside the limits.
+    /// </summary>
+    public bool EnableCollision
+    {
+        get => enableCollision;
+        set
+        {
+            enableCollision = value;
+            Rebuild();
+        }
+    }
+
     /// <summary>True while the constraints act.</summary>
     public bool IsFormed => socket != null;
 
@@ -251,8 +266,11 @@ public sealed class CharacterJoint : Behaviour
         float linearSoftness = LinearCompliance * inverseMass;
         float angularSoftness = AngularCompliance * inverseMass;
 
-        simulation.SetJointed(rbA, rbB, true);
-        jointed = (rbA, rbB);
+        if (!enableCollision)
+        {
+            simulation.SetJointed(rbA, rbB, true);
+            jointed = (rbA, rbB);
+        }
         socket = native.CreateConstraint<BallSocket>(rbA, rbB);
         socket.Initialize(worldAnchor);
         socket.Anchor2 = worldConnectedAnchor;

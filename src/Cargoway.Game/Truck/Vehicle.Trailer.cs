@@ -93,6 +93,8 @@ public sealed partial class Vehicle
         joint.Swing2Limit = 0f;
         joint.HighTwistLimit = CouplingTwist;
         joint.LowTwistLimit = -CouplingTwist;
+        // The trailer's body meets the cab and chassis: a fold stops where they touch.
+        joint.EnableCollision = true;
 
         BrakeWithTrailer(Members(set, trailer));
         foreach (var member in Members(set, trailer))
@@ -276,8 +278,22 @@ public sealed partial class Vehicle
 
     private void MoveToHitch(Trailer coupled)
     {
-        coupled.Transform.Position = ref_trailer_attach!.Position;
+        coupled.Transform.Position = PhysicsHitch();
         coupled.vehicle = this;
+    }
+
+    /// <summary>
+    /// The fifth wheel where the physics has the truck now; the drawn truck lags it by part of a step, and a
+    /// kingpin put at the drawn one would stay that far off the fifth wheel for as long as it is coupled.
+    /// </summary>
+    private Vector3 PhysicsHitch()
+    {
+        var hitch = ref_trailer_attach!.Position;
+        if (rigidbody is not { } body)
+        {
+            return hitch;
+        }
+        return body.Position + Vector3.Transform(Transform.InverseTransformPoint(hitch), body.Rotation);
     }
 
     /// <summary>Every trailer of <paramref name="single"/>'s set, or the trailer alone.</summary>
