@@ -289,7 +289,7 @@ public sealed partial class Vehicle
     private Vector3 PhysicsHitch()
     {
         var hitch = ref_trailer_attach!.Position;
-        if (rigidbody is not { } body)
+        if (rigidbody is not { } body || (body.Position == Transform.Position && body.Rotation == Transform.Rotation))
         {
             return hitch;
         }
