@@ -183,18 +183,21 @@ public sealed partial class Vehicle
         }
     }
 
+    /// <summary>Toggles the hazards; switching them on stops a blinking turn signal.</summary>
     public void Hazards()
     {
         hazards = !hazards;
+        if (leftBlinkers || rightBlinkers)
+        {
+            // Not through TurnSignals(0): that puts the hazards out again.
+            Blinkers(0, false);
+            reset_blinker = false;
+        }
         if (hazards && sound_blink is { IsPlaying: false })
         {
             sound_blink.Play();
         }
         HazardSignals(hazards);
-        if (leftBlinkers || rightBlinkers)
-        {
-            TurnSignals(0);
-        }
     }
 
     public void HazardSignals(bool on)
