@@ -287,7 +287,7 @@ public sealed class PanelTests : IDisposable
         button.AddComponent<KeyNavigation>();
         World.Step(Frame);
         panel.Show(false);
-        Assert.Same(button, UiSystem.Of(World).Hovered);
+        Assert.Same(button, World.Ui.Hovered);
     }
 
     [Theory]
@@ -311,6 +311,6 @@ public sealed class PanelTests : IDisposable
         {
             FlyPanel.GameplayRunning = previous;
         }
-        Assert.Equal(focused ? button : null, UiSystem.Of(World).Hovered);
+        Assert.Equal(focused ? button : null, World.Ui.Hovered);
     }
 }
