@@ -127,16 +127,16 @@ public sealed partial class Vehicle : Behaviour
     public SceneObject? shadow;
     public Camera? RearCamL;
     public Camera? RearCamR;
-    public PoseAnimator? wipers_anim;
+    public Animator? wipers_anim;
     public SceneObject? wipers_particles_main;
     public SceneObject? wipers_particles_spashes_a;
     public SceneObject? wipers_particles_spashes_b;
     public SceneObject? wipers_masker_l;
     public SceneObject? wipers_masker_r;
     public WaterDropsAnimator? waterdrops_script;
-    public PoseAnimator? doorAnimator;
+    public Animator? doorAnimator;
     public SceneObject? door;
-    public PoseAnimator? driver_anim;
+    public Animator? driver_anim;
     public SceneObject? audioSystem;
     public MeshRenderer? windshield;
 
