@@ -47,7 +47,7 @@ public sealed partial class MainGameplay
     {
         paused = !paused;
         World.Clock.TimeScale = paused ? 0f : 1f;
-        AudioScene.Of(World).Paused = paused;
+        PauseSound(paused);
         // Not animated: the panel's motion runs on game time, which the pause has just stopped.
         if (paused)
         {

@@ -22,7 +22,7 @@ public sealed partial class MainGameplay
     {
         paused = false;
         // The sound comes back when start-up is complete.
-        AudioScene.Of(World).MasterVolume = 0f;
+        SoundOut();
         if (Level.multiplayer == 0)
         {
             EnsureCityInPlay();

@@ -161,9 +161,7 @@ public sealed partial class MainGameplay : Behaviour
     private void CompleteStartup()
     {
         doneOnce = true;
-        var audio = AudioScene.Of(World);
-        audio.Paused = false;
-        audio.MasterVolume = 1f;
+        SoundIn();
         StartStopEngine(true);
         fade_to_transparent = true;
         if (Level.GetSavedOnce() == 1 || Level.multiplayer == 1)
