@@ -241,8 +241,9 @@ public sealed class PanelTests : IDisposable
         var panel = host.AddComponent<PauseFlyPanel>();
         var visible = new SceneObject("content", host);
         var anim = visible.AddComponent<Animator>();
-        anim.AddState(new AnimationClip(panel.anim_show).Add("", AnimatedProperty.PositionX, (0f, 1500f), (0.3f, 0f)));
-        anim.AddState(new AnimationClip(panel.anim_hide).Add("", AnimatedProperty.PositionX, (0f, 0f), (0.3f, -1500f)));
+        anim.IgnoreTimeScale = true;
+        anim.AddState(new AnimationClip(panel.anim_show).Key("", AnimatedProperty.Position, AnimatedAxes.X, (0f, 1500f), (0.3f, 0f)));
+        anim.AddState(new AnimationClip(panel.anim_hide).Key("", AnimatedProperty.Position, AnimatedAxes.X, (0f, 0f), (0.3f, -1500f)));
         panel.anim = anim;
         visible.SetActive(false);
         World.Step(Frame);
