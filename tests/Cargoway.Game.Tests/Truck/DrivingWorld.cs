@@ -67,8 +67,6 @@ public sealed class DrivingWorld : IDisposable
 
     public void Dispose()
     {
-        MainGameplay.paused = false;
-        MainGameplay.anypanel_open = false;
         Trucks.Dispose();
     }
 }
