@@ -1,6 +1,6 @@
 using Cargoway.Engine;
 
-namespace Cargoway.Game.Controls;
+namespace Cargoway.Game.Cameras;
 
 /// <summary>Camera tilt with the device; it only acts from graphics class 2, and the profile always reports class 0.</summary>
 public sealed class AccelerometerCam : Behaviour

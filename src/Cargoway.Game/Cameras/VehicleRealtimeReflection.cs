@@ -3,7 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Cameras;
 
-namespace Cargoway.Game.Controls;
+namespace Cargoway.Game.Cameras;
 
 /// <summary>
 /// The body reflection of the driven truck: six views around the truck rendered into a cube strip

@@ -1,7 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 
-namespace Cargoway.Game.Controls;
+namespace Cargoway.Game.Cameras;
 
 /// <summary>A mirror face that shows the picture of its mirror camera (interior) or a plain reflection texture (exterior).</summary>
 public sealed class Mirror : Behaviour

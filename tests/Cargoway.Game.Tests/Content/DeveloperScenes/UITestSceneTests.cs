@@ -2,12 +2,12 @@ using Cargoway.Engine;
 using Cargoway.Engine.Hosting;
 using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
-using Cargoway.Game.Content.Scenes;
+using Cargoway.Game.Content.DeveloperScenes;
 using Cargoway.Game.Menus;
 using Cargoway.Game.Tests.Support;
 using Cargoway.Game.Translation;
 
-namespace Cargoway.Game.Tests.Content;
+namespace Cargoway.Game.Tests.Content.DeveloperScenes;
 
 /// <summary>The developer scene, headless, with the shipped translation table.</summary>
 [Collection(ProfileCollection.Name)]

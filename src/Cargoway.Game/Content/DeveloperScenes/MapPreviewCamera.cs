@@ -3,7 +3,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 
-namespace Cargoway.Game.Content.Scenes;
+namespace Cargoway.Game.Content.DeveloperScenes;
 
 /// <summary>The map preview's camera: moved to a prepared view or a free eye, and the night switch.</summary>
 public sealed class MapPreviewCamera : Behaviour

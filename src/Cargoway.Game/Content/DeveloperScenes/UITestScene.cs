@@ -8,7 +8,7 @@ using Cargoway.Game.Menus;
 using Cargoway.Game.RayInput;
 using Cargoway.Game.Translation;
 
-namespace Cargoway.Game.Content.Scenes;
+namespace Cargoway.Game.Content.DeveloperScenes;
 
 /// <summary>
 /// A developer scene with every widget of the toolkit, a HUD panel sliding in and out, the
@@ -377,36 +377,5 @@ public static class UITestScene
         }
         texture.Apply();
         return texture;
-    }
-}
-
-/// <summary>Keeps the UITest scene moving: the radial fill and the progress bar cycle, and the demo panel and popups start on their own.</summary>
-internal sealed class UITestDriver : Behaviour
-{
-    public Sprite? Radial;
-    public ProgressBar? Progress;
-    public FlyPanel? Panel;
-    public Popup? Popup;
-
-    protected override void OnStarted()
-    {
-        Panel?.Show(true);
-        if (Popup is not null)
-        {
-            UITestScene.QueueDemoPopups(Popup);
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        var t = World.Clock.UnscaledTime;
-        if (Radial is not null)
-        {
-            Radial.FillAmount = 0.15f + (0.85f * ((t * 0.25f) % 1f));
-        }
-        if (Progress is not null)
-        {
-            Progress.Value = 0.5f + (0.5f * MathF.Sin(t * 0.8f));
-        }
     }
 }

@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 
-namespace Cargoway.Game.Content.Scenes;
+namespace Cargoway.Game.Content.DeveloperScenes;
 
 /// <summary>
 /// A developer scene: the map section under a midday sun, for looking at the map without the gameplay.

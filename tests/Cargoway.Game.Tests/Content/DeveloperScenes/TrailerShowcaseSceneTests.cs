@@ -1,12 +1,12 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
-using Cargoway.Game.Content.Scenes;
+using Cargoway.Game.Content.DeveloperScenes;
 using Cargoway.Game.Content.Trailers;
 using Cargoway.Game.Tests.Support;
 using Cargoway.Game.Tests.Truck;
 using Cargoway.Game.Truck;
 
-namespace Cargoway.Game.Tests.Content.Trailers;
+namespace Cargoway.Game.Tests.Content.DeveloperScenes;
 
 [Collection(ProfileCollection.Name)]
 public sealed class TrailerShowcaseSceneTests

@@ -1,8 +1,8 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
-using Cargoway.Game.Content.Scenes;
+using Cargoway.Game.Content.DeveloperScenes;
 
-namespace Cargoway.Game.Tests.Content;
+namespace Cargoway.Game.Tests.Content.DeveloperScenes;
 
 public sealed class RenderTestSceneTests : IDisposable
 {
