@@ -16,12 +16,6 @@ public enum ScenarioStatus
     Failed,
 }
 
-/// <summary>A widget a script can press and release by its path ("click PATH").</summary>
-public interface IScriptPressable
-{
-    void ScriptPress(bool isDown);
-}
-
 /// <summary>Runs a scenario script between frames.</summary>
 public sealed class ScenarioRunner(ScenarioScript script, Host host)
 {

@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Cargoway.Engine;
 
-/// <summary>Where a touch is in its life.</summary>
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-}
-
-/// <summary>One finger, or the mouse as touch 0.</summary>
-public struct Touch
-{
-    public int Id;
-    public Vector2 Position;
-    public Vector2 Delta;
-    public TouchPhase Phase;
-    public int TapCount;
-}
-
 /// <summary>
 /// What the player pressed this frame. Devices write the device state through the backend;
 /// scenario scripts inject on top of it. Named axes and buttons carry the game's own names

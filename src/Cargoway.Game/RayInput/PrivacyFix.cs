@@ -4,33 +4,6 @@ using Cargoway.Engine.UI;
 
 namespace Cargoway.Game.RayInput;
 
-/// <summary>Switches the toolkit's input off while its object is enabled (an overlay owns the screen).</summary>
-public sealed class NUFix : Behaviour
-{
-    public List<UiCamera> uc = [];
-
-    protected override void OnEnabled()
-    {
-        uc.Clear();
-        World.FindComponents(uc);
-        foreach (var camera in uc)
-        {
-            camera.Enabled = false;
-        }
-    }
-
-    protected override void OnDisabled()
-    {
-        foreach (var camera in uc)
-        {
-            if (!camera.IsDestroyed)
-            {
-                camera.Enabled = true;
-            }
-        }
-    }
-}
-
 /// <summary>
 /// While enabled, an overlay page (the privacy text) owns the screen: the toolkit's input is off,
 /// and a vertical swipe of at least <see cref="minSwipeDistance"/> pixels scrolls
@@ -97,21 +70,5 @@ public sealed class PrivacyFix : Behaviour
             camera.Enabled = state;
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0},State:{1}", camera.Owner.Name, state));
         }
-    }
-}
-
-public static class FixExtensions
-{
-    /// <summary>True when <paramref name="graphic"/> is the front-most widget catching the pointer at screen pixel (x, y), top-left origin.</summary>
-    public static bool HitTest(this Widget graphic, float x, float y)
-    {
-        if (graphic.LastRoot is not { } root)
-        {
-            return false;
-        }
-        // Called on a player's click, not every frame: a buffer of its own costs nothing.
-        var hits = new UiHit[1];
-        var count = graphic.World.Ui.Raycast(root, UiSystem.AnyLayer, new Vector2(x, y), hits);
-        return count > 0 && hits[0].Object == graphic.Owner;
     }
 }
