@@ -70,6 +70,9 @@ public sealed class SceneManager
         loaded.Add(Active);
     }
 
+    /// <summary>Raised when a scene is about to be built (after a single load has destroyed the scenes it replaces), with its mode.</summary>
+    public event Action<Scene, LoadMode>? SceneLoading;
+
     /// <summary>Raised after a scene was built, with the mode it was loaded in.</summary>
     public event Action<Scene, LoadMode>? SceneLoaded;
 
@@ -197,6 +200,7 @@ public sealed class SceneManager
             Active = scene;
         }
         loaded.Add(scene);
+        Announce(SceneLoading, scene, mode, "scene-loading");
         Building = scene;
         world.Lifecycle.Suspend();
         try
@@ -214,7 +218,11 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         Log.Info($"Scene '{name}' loaded ({(mode == LoadMode.Single ? "single" : "additive")}).");
-        var handlers = SceneLoaded;
+        Announce(SceneLoaded, scene, mode, "scene-loaded");
+    }
+
+    private static void Announce(Action<Scene, LoadMode>? handlers, Scene scene, LoadMode mode, string what)
+    {
         if (handlers is null)
         {
             return;
@@ -227,7 +235,7 @@ public sealed class SceneManager
             }
             catch (Exception e)
             {
-                Log.Error($"A scene-loaded handler failed for '{name}': {e}");
+                Log.Error($"A {what} handler failed for '{scene.Name}': {e}");
             }
         }
     }

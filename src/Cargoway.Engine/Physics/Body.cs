@@ -319,7 +319,7 @@ public sealed class Body : Behaviour
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
-    protected override void OnEnabled() => PhysicsWorld.Of(World).AddBody(this);
+    protected override void OnEnabled() => World.Physics.AddBody(this);
 
     protected override void OnDisabled() => Simulation?.RemoveBody(this);
 

@@ -53,7 +53,7 @@ public sealed class CharacterBody : Behaviour
     /// <summary>A ray straight down from <paramref name="startHeight"/> above the feet, <paramref name="distance"/> long.</summary>
     public bool CastGround(float startHeight, float distance, out RaycastHit hit, int layerMask = PhysicsWorld.AllLayers)
     {
-        var physics = PhysicsWorld.Of(World);
+        var physics = World.Physics;
         physics.SyncTransforms();
         var origin = Feet + Vector3.UnitY * startHeight;
         return physics.RaycastIgnoring(origin, -Vector3.UnitY, distance, layerMask, TriggerQuery.Ignore, body, out hit);
@@ -65,7 +65,7 @@ public sealed class CharacterBody : Behaviour
     /// </summary>
     public bool CastUp(float radius, float startHeight, float distance, out RaycastHit hit, int layerMask = PhysicsWorld.AllLayers)
     {
-        var physics = PhysicsWorld.Of(World);
+        var physics = World.Physics;
         physics.SyncTransforms();
         var origin = Feet + Vector3.UnitY * startHeight;
         return physics.SphereCastIgnoring(origin, radius, Vector3.UnitY, distance, layerMask, TriggerQuery.Ignore, body, out hit);

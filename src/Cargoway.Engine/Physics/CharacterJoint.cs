@@ -184,7 +184,7 @@ public sealed class CharacterJoint : Behaviour
 
     protected override void OnEnabled()
     {
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddJoint(this);
     }
 

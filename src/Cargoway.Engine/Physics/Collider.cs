@@ -118,7 +118,7 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the shapes again after a size change.</summary>
     private protected void Rebuild() => Simulation?.RebuildCollider(this);
 
-    protected override void OnEnabled() => PhysicsWorld.Of(World).AddCollider(this);
+    protected override void OnEnabled() => World.Physics.AddCollider(this);
 
     protected override void OnDisabled() => Simulation?.RemoveCollider(this);
 

@@ -27,17 +27,7 @@ public sealed partial class UiSystem : IEngineSystem
         this.world = world;
     }
 
-    /// <summary>The UI system of a world, added on first use.</summary>
-    public static UiSystem Of(World world)
-    {
-        var system = world.GetSystem<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem(world);
-            world.AddSystem(system);
-        }
-        return system;
-    }
+    internal static UiSystem Create(World world) => new(world);
 
     /// <summary>The focused object: moved by the arrow keys and a controller, and by the mouse when it moves.</summary>
     public SceneObject? Hovered

@@ -149,7 +149,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     {
         body = Owner.GetComponentInParent<Body>();
         axles = Owner.GetComponent<Axles>();
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
         rpm = EngineRunning ? IdleRpm : 0f;
     }

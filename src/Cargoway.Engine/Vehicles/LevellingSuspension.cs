@@ -28,7 +28,7 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
 
     protected override void OnEnabled()
     {
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
     }
 

@@ -126,7 +126,7 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     {
         body = Owner.GetComponentInParent<Body>();
         skidMarks = body?.Owner.GetComponent<CarDynamics>()?.SkidMarks;
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
         body?.WakeUp();
     }

@@ -32,7 +32,7 @@ public sealed class FlyPanel : SlidingPanel
         }
         if (World.FindComponent<KeyNavigation>() is { } navigation)
         {
-            UiSystem.Of(World).Hovered = navigation.Owner;
+            World.Ui.Hovered = navigation.Owner;
         }
     }
 

@@ -111,7 +111,7 @@ public static class FixExtensions
         {
             return false;
         }
-        var count = UiSystem.Of(graphic.World).Raycast(root, UiSystem.AnyLayer, new Vector2(x, y), Hits);
+        var count = graphic.World.Ui.Raycast(root, UiSystem.AnyLayer, new Vector2(x, y), Hits);
         return count > 0 && Hits[0].Object == graphic.Owner;
     }
 }

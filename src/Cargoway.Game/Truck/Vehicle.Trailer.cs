@@ -82,7 +82,7 @@ public sealed partial class Vehicle
         var joint = Owner.AddComponent<CharacterJoint>();
         DestroyJoints(except: joint);
         // The trailer was just moved: the joint must see where it is now.
-        World.Physics().SyncTransforms();
+        World.Physics.SyncTransforms();
         joint.Anchor = ref_trailer_attach.LocalPosition;
         joint.Axis = Vector3.UnitX;
         joint.AutoConfigureConnectedAnchor = true;

@@ -9,7 +9,7 @@ public class PreferenceFileTests
     public void EveryValueReadsBackExactlyFromTheFile()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         int[] ints = [0, -1, int.MinValue, int.MaxValue];
         float[] floats =
@@ -45,7 +45,7 @@ public class PreferenceFileTests
     public void FlushWritesOnlyPendingChangesAndKeepsThePreviousFileAsBackup()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         prefs.Flush();
         Assert.False(File.Exists(path));
@@ -73,7 +73,7 @@ public class PreferenceFileTests
     public void ADamagedProfileIsSetAsideAndTheBackupRead(string damage)
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         var good = File.ReadAllBytes(path);
         byte[] damaged = damage switch
@@ -106,7 +106,7 @@ public class PreferenceFileTests
     public void WithNoGoodFileTheStoreStartsEmptyAndKeepsWorking()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         File.WriteAllBytes(path, new byte[64]);
         File.WriteAllBytes(path + ".bak", FlipBit(File.ReadAllBytes(path + ".bak"), 100));
@@ -129,7 +129,7 @@ public class PreferenceFileTests
         using var folder = new TempFolder();
         using var log = new LogCapture(folder.Path);
 
-        var prefs = Preferences.Open(folder.File("profile"));
+        var prefs = Preferences.Open(folder.PathOf("profile"));
 
         Assert.Equal(0, prefs.Count);
         Assert.False(prefs.IsDirty);
@@ -141,7 +141,7 @@ public class PreferenceFileTests
     public void AFailedFlushIsLoggedOnceAndRetriedUntilItSucceeds()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         prefs.SetInt("money", 10);
         prefs.Flush();

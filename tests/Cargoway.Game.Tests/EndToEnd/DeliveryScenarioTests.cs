@@ -10,8 +10,8 @@ public sealed class DeliveryScenarioTests
     [Fact]
     public void AWholeDeliveryPaysCountsAndSavesAndLeavesNoMarkers()
     {
-        using var scratch = new Scratch();
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        using var scratch = new TempFolder();
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
         Assert.True(code == 0, errors);
 
@@ -57,7 +57,7 @@ public sealed class DeliveryScenarioTests
     [Fact]
     public void ASavedJobComesBackWithItsTrailerAtTheHitchTurnedToTheSavedHeading()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dump = scratch.PathOf("restored.json");
         var script = scratch.Write("restore.txt", $"""
             pref int savedonce 1
@@ -104,11 +104,11 @@ public sealed class DeliveryScenarioTests
     [Fact]
     public void AJobCrossesCityBordersSurvivesAQuitAndRestartAndPays()
     {
-        using var scratch = new Scratch();
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "7",
+        using var scratch = new TempFolder();
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "7",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities.txt"));
         Assert.True(code == 0, errors);
-        (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--seed", "3",
+        (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--seed", "3",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities-resume.txt"));
         Assert.True(code == 0, errors);
 
@@ -164,7 +164,7 @@ public sealed class DeliveryScenarioTests
     [InlineData(15, 1, 40)] // no such cargo
     public void ARestoredJobThatCannotBeDeliveredIsCancelledCleanly(int city, int company, int cargo)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dump = scratch.PathOf("restored.json");
         var script = scratch.Write("restore.txt", $"""
             pref int savedonce 1
@@ -207,7 +207,7 @@ public sealed class DeliveryScenarioTests
 
     private static string Scenario(string name) => GameProcess.Scenario(name);
 
-    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
 
     private static JsonElement Controller(JsonElement state) => Component(state, "Main", "MainGameplay");
 

@@ -62,7 +62,7 @@ internal static class GameProcess
     }
 
     /// <summary>Starts a headless run on the scratch data folder that only dumps the state, and parses the dump.</summary>
-    public static JsonDocument DumpOfFreshRun(Scratch scratch, params string[] paths)
+    public static JsonDocument DumpOfFreshRun(TempFolder scratch, params string[] paths)
     {
         var dump = scratch.PathOf("dump.json");
         var script = scratch.Write("dump.txt", $"dump {dump} {string.Join(' ', paths.Select(p => '"' + p + '"'))}\n");
@@ -72,38 +72,13 @@ internal static class GameProcess
     }
 }
 
-/// <summary>A fresh folder for one test's data folder, scripts and dumps.</summary>
-internal sealed class Scratch : IDisposable
+/// <summary>The game's data folder and its profile inside a test's temporary folder.</summary>
+internal static class GameFolders
 {
-    public Scratch()
+    extension(TempFolder folder)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "cargoway-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
+        public string DataDir => folder.PathOf("data");
 
-    public string Folder { get; }
-
-    public string DataDir => Path.Combine(Folder, "data");
-
-    public string Profile => Path.Combine(DataDir, "profile");
-
-    public string Write(string name, string text)
-    {
-        var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    public string PathOf(string name) => Path.Combine(Folder, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        public string Profile => Path.Combine(folder.DataDir, "profile");
     }
 }

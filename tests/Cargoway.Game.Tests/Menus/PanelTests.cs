@@ -288,7 +288,7 @@ public sealed class PanelTests : IDisposable
         button.AddComponent<KeyNavigation>();
         World.Step(Frame);
         panel.Show(false);
-        Assert.Same(button, UiSystem.Of(World).Hovered);
+        Assert.Same(button, World.Ui.Hovered);
     }
 
     [Theory]
@@ -312,6 +312,6 @@ public sealed class PanelTests : IDisposable
         {
             FlyPanel.GameplayRunning = previous;
         }
-        Assert.Equal(focused ? button : null, UiSystem.Of(World).Hovered);
+        Assert.Equal(focused ? button : null, World.Ui.Hovered);
     }
 }
