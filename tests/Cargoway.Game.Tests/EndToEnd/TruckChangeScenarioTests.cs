@@ -15,12 +15,12 @@ public sealed class TruckChangeScenarioTests
     [InlineData(22)]
     public void TheNewTruckDrivesAtOnceWithTheCameraAndTheMirrorsOnIt(int truck)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var index = truck.ToString(CultureInfo.InvariantCulture);
         var script = scratch.Write("change.txt", File.ReadAllText(GameProcess.Scenario("change-truck.txt"))
             .Replace("vehiclepurchased3 1", "vehiclepurchased" + index + " 1", StringComparison.Ordinal)
             .Replace("pref int vehicle 3", "pref int vehicle " + index, StringComparison.Ordinal));
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", script);
         Assert.True(code == 0, errors);
 
@@ -46,7 +46,7 @@ public sealed class TruckChangeScenarioTests
         }
     }
 
-    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
 
     private static JsonElement Component(JsonElement state, string path, string type) =>
         state.GetProperty("objects").GetProperty(path).GetProperty("components").GetProperty(type);
