@@ -33,6 +33,8 @@ public sealed partial class MainGameplay
         {
             ParkTrailerSet(set, position, rotation);
         }
+        // Out of the simulation now, not at the end of the frame: the new truck takes its place at once.
+        old.SetActive(false);
         old.Destroy();
 
         var path = TruckResourcePrefix + Level.GetVehicle().ToString(System.Globalization.CultureInfo.InvariantCulture);

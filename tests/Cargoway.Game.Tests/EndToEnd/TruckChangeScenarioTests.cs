@@ -30,7 +30,8 @@ public sealed class TruckChangeScenarioTests
         Assert.True(Component(changed, Truck, "Vehicle").GetProperty("engine_on").GetBoolean());
 
         var driven = Dump(scratch, "change-1-driven.json");
-        Assert.True(Component(driven, Truck, "VehicleController").GetProperty("vehicleSpeed_Km").GetDouble() > 10);
+        var speed = Component(driven, Truck, "VehicleController").GetProperty("vehicleSpeed_Km").GetDouble();
+        Assert.True(speed > 10, $"{speed} km/h after 5 s of W");
         var model = "truck" + index + "/";
         Assert.StartsWith(model, Component(driven, "Main Camera", "CamTouchExt").GetProperty("target").GetString());
         Assert.True(Distance(Position(driven, "Main Camera"), Position(driven, Truck)) < 25, "the camera stays with the truck");
