@@ -15,10 +15,14 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
 
-    internal Scene(string name)
+    internal Scene(World world, string name)
     {
+        World = world;
         Name = name;
     }
+
+    /// <summary>The world the scene belongs to.</summary>
+    public World World { get; }
 
     public string Name { get; }
 
@@ -65,8 +69,8 @@ public sealed class SceneManager
     internal SceneManager(World world)
     {
         this.world = world;
-        Persistent = new Scene("KeepAcrossLoads") { IsLoaded = true };
-        Active = new Scene("Startup") { IsLoaded = true };
+        Persistent = new Scene(world, "KeepAcrossLoads") { IsLoaded = true };
+        Active = new Scene(world, "Startup") { IsLoaded = true };
         loaded.Add(Active);
     }
 
@@ -194,7 +198,7 @@ public sealed class SceneManager
             }
             loaded.Clear();
         }
-        var scene = new Scene(name);
+        var scene = new Scene(world, name);
         if (mode == LoadMode.Single)
         {
             Active = scene;

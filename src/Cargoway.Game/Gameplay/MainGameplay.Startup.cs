@@ -20,7 +20,6 @@ public sealed partial class MainGameplay
     /// <summary>The start-up sequence over two frames.</summary>
     public IEnumerator Init()
     {
-        paused = false;
         // The sound comes back when start-up is complete.
         SoundOut();
         if (Level.multiplayer == 0)
@@ -81,7 +80,7 @@ public sealed partial class MainGameplay
         ram = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
         mediumRAM = 2700;
         highRAM = 3500;
-        ModManager.GetMapName();
+        ModManager.GetMapName(World);
         yield return null;
     }
 

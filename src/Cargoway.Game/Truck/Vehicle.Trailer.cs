@@ -23,23 +23,14 @@ public sealed partial class Vehicle
     [NotCopied] public Trailer? trailer;
     [NotCopied] public CharacterJoint? trailer_joint;
 
-    /// <summary>The gameplay controller's trailer side; found on "Main" when not set.</summary>
-    [NotCopied] public ITrailerHost? trailerHost;
-
-    [NotCopied] private bool trailerHostLooked;
+    [NotCopied] private HostLink<ITrailerHost>? trailerHost;
     [NotCopied] private List<CharacterJoint>? jointScratch;
 
+    /// <summary>The gameplay controller's trailer side; found on "Main" when not set.</summary>
     public ITrailerHost? TrailerHost
     {
-        get
-        {
-            if (trailerHost is null && !trailerHostLooked)
-            {
-                trailerHostLooked = true;
-                trailerHost = main as ITrailerHost ?? World.Find("Main")?.GetComponent<ITrailerHost>();
-            }
-            return trailerHost;
-        }
+        get => (trailerHost ??= new()).Get(this);
+        set => (trailerHost ??= new()).Set(value);
     }
 
     /// <summary>Keeps the coupling layer to itself: the fifth wheel's sensor then finds coupling triggers and no

@@ -13,7 +13,23 @@ internal static class GameProcess
     public static Process Start(params string[] args) => StartIn(null, args);
 
     /// <summary>Starts the game in <paramref name="folder"/> (the test's own by default), where relative paths of a script land.</summary>
-    public static Process StartIn(string? folder, params string[] args)
+    public static Process StartIn(string? folder, params string[] args) => Exec(GameDll, folder, args);
+
+    /// <summary>Runs this test assembly as a program (<see cref="TestProgram"/>) to the end; returns its exit code and output.</summary>
+    public static (int ExitCode, string Output, string Errors) RunTestChild(params string[] args)
+    {
+        using var process = Exec(typeof(TestProgram).Assembly.Location, null, args);
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the test child did not finish in two minutes: " + string.Join(' ', args));
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static Process Exec(string dll, string? folder, string[] args)
     {
         var info = new ProcessStartInfo(Dotnet)
         {
@@ -23,12 +39,12 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
-        return Process.Start(info) ?? throw new InvalidOperationException("cargoway did not start");
+        return Process.Start(info) ?? throw new InvalidOperationException(Path.GetFileName(dll) + " did not start");
     }
 
     /// <summary>Runs to the end; returns the exit code and what it wrote to stderr.</summary>
