@@ -3,40 +3,65 @@ namespace Cargoway.Engine;
 /// <summary>The sticks and triggers of a game controller (values -1..1, triggers 0..1).</summary>
 public enum ControllerAxis
 {
+    /// <summary>Left stick across: -1 left .. 1 right.</summary>
     LeftX,
+    /// <summary>Left stick along, as the device reports it (Y grows downwards on most pads).</summary>
     LeftY,
+    /// <summary>Right stick across: -1 left .. 1 right.</summary>
     RightX,
+    /// <summary>Right stick along, as the device reports it.</summary>
     RightY,
+    /// <summary>Left trigger: 0 released .. 1 fully pulled.</summary>
     LeftTrigger,
+    /// <summary>Right trigger: 0 released .. 1 fully pulled.</summary>
     RightTrigger,
 }
 
 /// <summary>Controller buttons by position (South is the lower face button).</summary>
 public enum ControllerButton
 {
+    /// <summary>Up on the direction pad.</summary>
     DPadUp,
+    /// <summary>Right on the direction pad.</summary>
     DPadRight,
+    /// <summary>Down on the direction pad.</summary>
     DPadDown,
+    /// <summary>Left on the direction pad.</summary>
     DPadLeft,
+    /// <summary>The upper face button.</summary>
     North,
+    /// <summary>The right face button.</summary>
     East,
+    /// <summary>The lower face button, the one that confirms.</summary>
     South,
+    /// <summary>The left face button.</summary>
     West,
+    /// <summary>The left bumper above the trigger.</summary>
     LeftShoulder,
+    /// <summary>The left trigger read as a button.</summary>
     LeftTrigger,
+    /// <summary>The right bumper above the trigger.</summary>
     RightShoulder,
+    /// <summary>The right trigger read as a button.</summary>
     RightTrigger,
+    /// <summary>The small button left of centre (back, select, view).</summary>
     Back,
+    /// <summary>The central logo button.</summary>
     Guide,
+    /// <summary>The small button right of centre (start, menu).</summary>
     Start,
+    /// <summary>Pressing the left stick in.</summary>
     LeftStick,
+    /// <summary>Pressing the right stick in.</summary>
     RightStick,
 }
 
 /// <summary>One connected game controller as read this frame.</summary>
 public sealed class GameController(int slot, string name)
 {
+    /// <summary>How many <see cref="ControllerAxis"/> values there are.</summary>
     public const int AxisCount = 6;
+    /// <summary>How many <see cref="ControllerButton"/> values there are.</summary>
     public const int ButtonCount = 17;
 
     private readonly float[] axes = new float[AxisCount];
@@ -45,14 +70,19 @@ public sealed class GameController(int slot, string name)
     /// <summary>The device slot (0..3) the controller sits in.</summary>
     public int Slot { get; } = slot;
 
+    /// <summary>The device's own name.</summary>
     public string Name { get; } = name;
 
+    /// <summary>The axis value this frame.</summary>
     public float GetAxis(ControllerAxis axis) => axes[(int)axis];
 
+    /// <summary>True while the button is held this frame.</summary>
     public bool IsButtonDown(ControllerButton button) => buttons[(int)button];
 
+    /// <summary>Sets an axis as the backend read it; a value outside -1..1 is clamped, a non-finite one reads 0.</summary>
     public void SetAxis(ControllerAxis axis, float value) => axes[(int)axis] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
 
+    /// <summary>Sets a button as the backend read it.</summary>
     public void SetButton(ControllerButton button, bool down) => buttons[(int)button] = down;
 }
 
@@ -65,10 +95,13 @@ public sealed class GameControllers
     private readonly List<GameController> connected = [];
     private readonly GameController?[] slots = new GameController?[MaxSlots];
 
+    /// <summary>Controller slots there are.</summary>
     public const int MaxSlots = 4;
 
+    /// <summary>The connected controllers, in the order they came.</summary>
     public IReadOnlyList<GameController> Connected => connected;
 
+    /// <summary>Controllers connected now.</summary>
     public int Count => connected.Count;
 
     /// <summary>Raised with the controller and true on connect, false on disconnect.</summary>
