@@ -5,11 +5,13 @@ namespace Cargoway.Engine.Animation;
 /// <summary>A named set of tracks played together: one state of an <see cref="Animator"/>.</summary>
 public sealed class AnimationClip(string name)
 {
+    /// <summary>The state name an animator plays the clip by.</summary>
     public string Name { get; } = name;
 
     /// <summary>True to start over at the end; otherwise the clip holds its last pose.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>The tracks, played together from the clip's start.</summary>
     public List<AnimationTrack> Tracks { get; } = [];
 
     /// <summary>Seconds to the last key of the longest track; zero for a clip that only marks a phase.</summary>

@@ -13,11 +13,13 @@ public sealed record AnimationTransition(string? From, string To, string? Parame
 /// </summary>
 public sealed class AnimationStateMachine(string name, string? defaultState = null)
 {
+    /// <summary>What the machine animates, for logs and dumps.</summary>
     public string Name { get; } = name;
 
     /// <summary>The state an animator enters when given this machine; null to wait for a play request.</summary>
     public string? DefaultState { get; } = defaultState;
 
+    /// <summary>The clips by state name.</summary>
     public Dictionary<string, AnimationClip> States { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Bool parameters and the value each starts with.</summary>

@@ -65,6 +65,7 @@ public sealed class AnimationTrack
     /// <summary>Slash path of the animated object relative to the animator's object; empty for that object itself.</summary>
     public string Path { get; }
 
+    /// <summary>Which value of the object the keys drive.</summary>
     public AnimatedProperty Property { get; }
 
     /// <summary>The components of the vector the track writes; ignored for <see cref="AnimatedProperty.Alpha"/>.</summary>

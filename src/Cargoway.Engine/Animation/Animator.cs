@@ -69,6 +69,7 @@ public sealed class Animator : Behaviour
     /// <summary>True to run on unscaled time, so that menus animate while the game is paused.</summary>
     public bool IgnoreTimeScale { get; set; }
 
+    /// <summary>What the clips' tracks of the animator's own position and rotation do; off plays them as a pose.</summary>
     public RootMotionMode RootMotion { get; set; }
 
     /// <summary>How far the root tracks moved the object in the last step, in world axes (zero with root motion off).</summary>
@@ -84,11 +85,13 @@ public sealed class Animator : Behaviour
         machine.States[clip.Name] = clip;
     }
 
+    /// <summary>True when the machine has a state called <paramref name="name"/>.</summary>
     public bool HasState(string name) => machine?.States.ContainsKey(name) ?? false;
 
     /// <summary>True when the current state is <paramref name="state"/>.</summary>
     public bool IsInState(string state) => current?.Name == state;
 
+    /// <summary>The parameter's value; false for an unknown one.</summary>
     public bool GetBool(string parameter) => parameters.GetValueOrDefault(parameter);
 
     /// <summary>Sets a parameter; an unknown one is logged and ignored. Transitions are taken on the next step.</summary>
@@ -144,8 +147,10 @@ public sealed class Animator : Behaviour
     }
 
     // A clone must not share the parameter table with its original.
+    /// <inheritdoc/>
     protected override void OnCopied(Component original) => parameters = new Dictionary<string, bool>(parameters, StringComparer.Ordinal);
 
+    /// <summary>Advances by the frame's game time, or its unscaled time when <see cref="IgnoreTimeScale"/> is set.</summary>
     protected override void OnFrame() => Advance(IgnoreTimeScale ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime);
 
     private bool Applies(AnimationTransition transition)

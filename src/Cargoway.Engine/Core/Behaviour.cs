@@ -25,6 +25,7 @@ public abstract class Behaviour : Component
     [NotCopied]
     internal List<Routine>? Routines;
 
+    /// <summary>False stops the behaviour's callbacks; a change raises the enable or disable callback when its object is live.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -61,10 +62,12 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The behaviour starts receiving callbacks: enabled, on an active object in a scene.</summary>
     protected virtual void OnEnabled()
     {
     }
 
+    /// <summary>The behaviour stops receiving callbacks: disabled, its object deactivated, or being destroyed.</summary>
     protected virtual void OnDisabled()
     {
     }
@@ -89,14 +92,17 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A collider entered a trigger on this object, or this object's collider entered another's trigger.</summary>
     protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
+    /// <summary>A collider left a trigger it had entered, by moving, being disabled or being destroyed.</summary>
     protected virtual void OnTriggerExited(Collider other)
     {
     }
 
+    /// <summary>A collider of this object hit another collider; <paramref name="collision"/> is reused after the call.</summary>
     protected virtual void OnCollided(Collision collision)
     {
     }
@@ -131,6 +137,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; its first step runs now.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Owner.World.Routines.Start(this, routine);
 
+    /// <summary>Stops <paramref name="routine"/> if this behaviour owns it; null or another's routine is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this)
@@ -139,6 +146,7 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Stops every routine this behaviour owns.</summary>
     public void StopAllRoutines()
     {
         if (Routines is null)

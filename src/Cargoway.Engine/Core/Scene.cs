@@ -24,12 +24,16 @@ public sealed class Scene
     /// <summary>The world the scene belongs to.</summary>
     public World World { get; }
 
+    /// <summary>The name the scene was registered and loaded by.</summary>
     public string Name { get; }
 
+    /// <summary>True from the end of its load until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The scene's top-level objects, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 
     internal void AddRoot(SceneObject obj)

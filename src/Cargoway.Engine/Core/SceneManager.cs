@@ -36,20 +36,26 @@ public sealed class SceneManager
     /// <summary>The scene whose builder is running, if any.</summary>
     public Scene? Building { get; private set; }
 
+    /// <summary>Every loaded scene, in load order.</summary>
     public IReadOnlyList<Scene> Loaded => loaded;
 
+    /// <summary>Every scene name a builder is registered for.</summary>
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
+    /// <summary>True while asked-for loads wait for the next frame.</summary>
     public bool HasPendingLoads => pending.Count > 0;
 
+    /// <summary>Registers how to build the scene <paramref name="name"/>; registering again replaces the builder.</summary>
     public void Register(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         builders[name] = build;
     }
 
+    /// <summary>True when a builder is registered for <paramref name="name"/>.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>True when a scene called <paramref name="name"/> is loaded.</summary>
     public bool IsLoaded(string name)
     {
         foreach (var s in loaded)
@@ -62,6 +68,7 @@ public sealed class SceneManager
         return false;
     }
 
+    /// <summary>The loaded scene called <paramref name="name"/>, or null.</summary>
     public Scene? Get(string name) => loaded.Find(s => s.Name == name);
 
     /// <summary>Asks for a load; it completes at the start of the next frame. False for an unknown scene.</summary>

@@ -12,7 +12,9 @@ public enum ScenarioStatus
     /// <summary>Every command has run.</summary>
     Finished,
 
+    /// <summary>A "quit" command ran; the run ends.</summary>
     Quit,
+    /// <summary>A line could not run; the run ends with exit code 3.</summary>
     Failed,
 }
 

@@ -36,10 +36,13 @@ public sealed class ScenarioScript
         Lines = lines;
     }
 
+    /// <summary>The file the script was read from.</summary>
     public string File { get; }
 
+    /// <summary>The commands in file order, comments and blank lines left out.</summary>
     public IReadOnlyList<ScenarioLine> Lines { get; }
 
+    /// <summary>Reads and checks the script at <paramref name="path"/>; throws <see cref="ScenarioException"/> for an unreadable file or a bad line.</summary>
     public static ScenarioScript Load(string path)
     {
         string text;
@@ -54,6 +57,7 @@ public sealed class ScenarioScript
         return Parse(path, text);
     }
 
+    /// <summary>Checks <paramref name="text"/> line by line; <paramref name="file"/> names it in errors. Throws <see cref="ScenarioException"/> at the first bad line.</summary>
     public static ScenarioScript Parse(string file, string text)
     {
         var lines = new List<ScenarioLine>();

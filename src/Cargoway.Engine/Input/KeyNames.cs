@@ -3,6 +3,7 @@ namespace Cargoway.Engine;
 /// <summary>Parses the key names scripts and binding files use ("W", "7", "ESCAPE", "F5").</summary>
 public static class KeyNames
 {
+    /// <summary>Reads a key name (a letter, a digit, or a name such as ESCAPE, PAGEUP, F5), ignoring case; false for an unknown one.</summary>
     public static bool TryParse(string text, out Key key)
     {
         key = Key.None;

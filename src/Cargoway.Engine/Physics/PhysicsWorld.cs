@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Which layers collide; triggers and casts respect it too.</summary>
     public CollisionMatrix Layers { get; } = new();
 
+    /// <summary>Acceleration of every body that uses gravity, m/s².</summary>
     public Vector3 Gravity
     {
         get => native.Gravity;
@@ -104,6 +105,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---- the frame -------------------------------------------------------------------------------------------
 
+    /// <summary>One fixed step of <paramref name="dt"/> seconds: kinematic moves and forces, the native step with its sub-steps, then trigger and collision callbacks.</summary>
     public void FixedStep(float dt)
     {
         if (dt <= 0f)
@@ -132,6 +134,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         DispatchEvents();
     }
 
+    /// <summary>Places the drawn pose of every interpolated body between its last two physics poses, at <paramref name="interpolation"/> of the way.</summary>
     public void AfterFixedSteps(float interpolation)
     {
         float t = Math.Clamp(interpolation, 0f, 1f);

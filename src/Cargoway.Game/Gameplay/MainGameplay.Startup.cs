@@ -53,7 +53,11 @@ public sealed partial class MainGameplay
             showroom_vehicle = SceneObject.Instantiate(tempVehicle, SpawnGarage.Position, SpawnGarage.Rotation);
             showroom_vehicle.Name = tempVehicle.Name + " (Showroom)";
         }
-        vehicles[0]?.InitVehicle(Vehicle.KindDriven);
+        if (vehicles[0] is { } driven)
+        {
+            driven.InitVehicle(Vehicle.KindDriven);
+            driven.ChangeBlowoff(Level.GetVehicleBlowoff(driven.veh_id));
+        }
         PlaceMainCamera();
         SetUpCameras();
         DeviceRange();

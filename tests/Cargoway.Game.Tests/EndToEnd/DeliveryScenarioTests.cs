@@ -205,19 +205,7 @@ public sealed class DeliveryScenarioTests
             job.GetProperty("dest_company_id").GetInt32(), job.GetProperty("reward").GetInt32());
     }
 
-    /// <summary>The scenario file in the repository's tools/scenarios, found upwards from the test's folder.</summary>
-    private static string Scenario(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "tools", "scenarios", name);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-        throw new FileNotFoundException("No tools/scenarios above the tests.", name);
-    }
+    private static string Scenario(string name) => GameProcess.Scenario(name);
 
     private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
 

@@ -145,8 +145,9 @@ public sealed class GameplayScenarioTests
     public void ChangingTheTruckKeepsItsPlaceAndTheOldTrucksWear()
     {
         using var scratch = new TempFolder();
+        // Once the truck has settled on the road: the new one is free to move at once.
         var dumps = Play(scratch, $"""
-            frames 10
+            frames 120
             dump {"{0}"} "{Truck}"
             set "{Truck}" Vehicle.current_fuel_left 777
             pref int vehicle 2
@@ -158,7 +159,37 @@ public sealed class GameplayScenarioTests
         var state = dumps[1].RootElement;
         Assert.Equal(777, state.GetProperty("prefs").GetProperty("fuel_left_0").GetDouble(), 3);
         Assert.Equal(2, Component(state, Truck, "Vehicle").GetProperty("veh_id").GetInt32());
-        Assert.Equal(Position(dumps[0].RootElement, Truck), Position(state, Truck), new PositionComparer());
+        // The same spot; the new truck's own springs may hold it a little higher or lower.
+        var (before, after) = (Position(dumps[0].RootElement, Truck), Position(state, Truck));
+        Assert.Equal([before[0], before[2]], [after[0], after[2]], new PositionComparer());
+        Assert.Equal(before[1], after[1], 0.05);
+    }
+
+    [Fact]
+    public void TheYawnAndTheFinesAreHeard()
+    {
+        using var scratch = new TempFolder();
+        var state = Play(scratch, $"""
+            pref int money 1000
+            frames 60
+            dump {"{0}"} "Main|MainGameplay.yawn_sound" "Main|MainGameplay.coins_sound" "Main|MainGameplay.police_sound"
+            set Main MainGameplay.fatigue_seconds 603
+            wait 3.5
+            call Main MainGameplay.SemaforRosu
+            call Main MainGameplay.Radar
+            frames 2
+            dump {"{1}"} "Main|MainGameplay.yawn_sound" "Main|MainGameplay.coins_sound" "Main|MainGameplay.police_sound"
+            """);
+
+        foreach (var sound in new[] { "yawn", "coins", "police" })
+        {
+            var path = "Main|MainGameplay." + sound + "_sound";
+            Assert.Equal(0, Component(state[0].RootElement, path, "AudioSource").GetProperty("PlayCount").GetInt32());
+            var source = Component(state[1].RootElement, path, "AudioSource");
+            Assert.Equal(1, source.GetProperty("PlayCount").GetInt32());
+            Assert.True(source.GetProperty("Clip").GetProperty("Length").GetDouble() > 0.3, sound);
+        }
+        Assert.Equal(1000 - 100 - 500, state[1].RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
     }
 
     [Theory]
