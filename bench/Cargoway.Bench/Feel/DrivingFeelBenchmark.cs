@@ -20,70 +20,6 @@ internal static class DrivingFeelBenchmark
 
     public static int Run(string[] args)
     {
-        if (args is ["trace", var tr, var cg, var secs])
-        {
-            Trace(int.Parse(tr, CultureInfo.InvariantCulture), int.Parse(cg, CultureInfo.InvariantCulture), float.Parse(secs, CultureInfo.InvariantCulture));
-            return 0;
-        }
-        if (args is ["lift"])
-        {
-            using (var z = new FeelRig(0, null))
-            {
-                z.Run(3f);
-                Console.WriteLine($"asleep {z.Body.IsSleeping} y {z.Body.Position.Y:F4}");
-                z.Body.WakeUp();
-                for (int k = 0; k < 8; k++)
-                {
-                    z.Frames(1);
-                    Console.WriteLine($"woken frame {k} y {z.Body.Position.Y:F4} vy {z.Body.Velocity.Y:F3} sleeping {z.Body.IsSleeping}");
-                }
-            }
-            using (var w = new World(seed: 1))
-            {
-                w.Clock.FixedStep = 0.03f;
-                var o = new SceneObject("box");
-                o.Transform.Position = new System.Numerics.Vector3(0f, 5f, 0f);
-                o.AddComponent<Cargoway.Engine.Physics.BoxCollider>().Size = System.Numerics.Vector3.One;
-                var b = o.AddComponent<Cargoway.Engine.Physics.Body>();
-                Console.WriteLine($"box before y {b.Position.Y:F4} sleeping {b.IsSleeping} steps {Cargoway.Engine.Physics.PhysicsWorld.Of(w).StepCount}");
-                w.Step(0.001f);
-                Console.WriteLine($"box tiny y {b.Position.Y:F4} sleeping {b.IsSleeping} steps {Cargoway.Engine.Physics.PhysicsWorld.Of(w).StepCount}");
-                for (int k = 0; k < 4; k++)
-                {
-                    w.Step(0.03f);
-                    Console.WriteLine($"box step {k} y {b.Position.Y:F4} vy {b.Velocity.Y:F3}");
-                }
-            }
-            using (var air = new FeelRig(0, null, new System.Numerics.Vector3(0f, 3f, 0f)))
-            {
-                for (int k = 0; k < 4; k++)
-                {
-                    air.Frames(1);
-                    Console.WriteLine($"air frame {k} y {air.Body.Position.Y:F4} vy {air.Body.Velocity.Y:F3} steps {Cargoway.Engine.Physics.PhysicsWorld.Of(air.World).StepCount}");
-                }
-            }
-            foreach (var off in new[] { "", "LevellingSuspension", "TransmissionAntiRollBar", "Drivetrain", "WheelPivotFollower", "AerodynamicDrag", "VehicleController" })
-            {
-                using var r = new FeelRig(0, null);
-                foreach (var c in r.Truck.Owner.GetComponentsInChildren<Behaviour>())
-                {
-                    if (c.GetType().Name == off) c.Enabled = false;
-                }
-                var y0 = r.Body.Position.Y;
-                var hi = y0;
-                if (off == "")
-                {
-                    for (int k = 0; k < 6; k++)
-                    {
-                        r.Frames(1);
-                        Console.WriteLine($"frame {k} y {r.Body.Position.Y:F4} vy {r.Body.Velocity.Y:F3} com {r.Body.CenterOfMass} wcom {r.Body.WorldCenterOfMass} mass {r.Body.Mass} travel {string.Join(",", r.Truck.Owner.GetComponentsInChildren<Cargoway.Engine.Vehicles.Wheel>().Select(w => w.Travel.ToString("F3")))}");
-                    }
-                }
-                r.Run(0.5f, () => hi = MathF.Max(hi, r.Body.Position.Y));
-                Console.WriteLine($"{off,-26} lift {(hi - y0) * 100f:F2} cm");
-            }
-            return 0;
-        }
         var truck = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : DefaultTruck;
         var clock = Stopwatch.StartNew();
         Launch(truck, null, "unloaded", 8f, 14f, maxShifts: 5);
@@ -172,15 +108,7 @@ internal static class DrivingFeelBenchmark
         rig.RunUntil(() => rig.SpeedKmh >= 80f, 60f, () => rig.HoldSpeed(82f));
         rig.Run(3f, () => rig.HoldSpeed(80f));
         var before = rig.TruckHeading;
-        var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "1";
-        void Hold()
-        {
-            rig.HoldSpeed(80f);
-            if (trace)
-            {
-                Console.WriteLine($"{rig.Time:F2} steer {rig.Controls.steer:F3} req {rig.Controls.SteeringRequest:F3} wheels {rig.Controls.Steering:F3} reach {rig.Controls.SteeringReach:F3} heading {FeelRig.Wrap(rig.TruckHeading - before):F2}");
-            }
-        }
+        void Hold() => rig.HoldSpeed(80f);
         rig.Press(Key.D);
         rig.Run(0.5f, Hold);
         rig.Release(Key.D);
@@ -237,9 +165,15 @@ internal static class DrivingFeelBenchmark
         var worstFold = 0f;
         var worstGap = 0f;
         var worstKingpin = 0f;
+        var firstTouch = float.NaN;
+        var contacts = rig.Truck.Owner.AddComponent<RigContacts>();
         void Watch()
         {
             worstFold = MathF.Max(worstFold, MathF.Abs(rig.Fold));
+            if (contacts.Count > 0 && float.IsNaN(firstTouch))
+            {
+                firstTouch = MathF.Abs(rig.Fold);
+            }
             worstGap = MathF.Max(worstGap, rig.Truck.trailer_joint?.Gap ?? 0f);
             worstKingpin = MathF.Max(worstKingpin, rig.KingpinOffset());
         }
@@ -249,16 +183,13 @@ internal static class DrivingFeelBenchmark
         rig.Release(Key.A);
         rig.Run(6f, () => { rig.HoldSpeed(-5f); Watch(); });
         var afterPulse = worstFold;
-        var contacts = rig.Truck.Owner.AddComponent<RigContacts>();
         rig.Press(Key.A);
         rig.Run(20f, () => { rig.HoldSpeed(-5f); Watch(); });
         rig.Release(Key.A);
-        if (Environment.GetEnvironmentVariable("FEEL_TRACE") == "4")
-        {
-            Console.WriteLine($"contacts {contacts.Count} last {contacts.LastCollider} at {contacts.LastTruckPoint} fold {rig.Fold:F1}");
-        }
         Add("fold after a 1 s steering pulse while reversing", "report", $"{F(afterPulse)} degrees", true);
-        Add("largest fold reversing at full lock", "where cab and trailer meet, inside 120 degrees", $"{F(worstFold)} degrees", worstFold < 120f);
+        var touched = float.IsNaN(firstTouch) ? "the coupling's limit held it before they touched" : $"cab and trailer touched at {F(firstTouch)} degrees";
+        Add("largest fold reversing at full lock", "no further than where cab and trailer meet, within 120 degrees", $"{F(worstFold)} degrees ({touched})",
+            worstFold <= 120.5f && (float.IsNaN(firstTouch) || worstFold <= firstTouch + 1f));
         Add("hitch gap while reversing", "under 2 cm", $"{F(worstGap * 100f, "0.00")} cm", worstGap < 0.02f);
         Add("kingpin to fifth wheel while reversing", "under 2 cm", $"{F(worstKingpin * 100f, "0.00")} cm", worstKingpin < 0.02f);
     }
@@ -273,15 +204,7 @@ internal static class DrivingFeelBenchmark
         rig.Truck.RestOnGround();
         rig.RunUntil(() => !rig.Body.IsKinematic && rig.Body.Position.Y < 1f, 5f);
         var heights = new List<(float Truck, float Trailer)>();
-        var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "3";
-        rig.Run(5f, () =>
-        {
-            heights.Add((rig.Body.Position.Y, rig.Trailer?.Transform.Position.Y ?? 0f));
-            if (trace && heights.Count % 6 == 1)
-            {
-                Console.WriteLine($"{rig.Time:F2} truck {rig.Body.Position.Y:F4} pitch {rig.Body.Transform.Forward.Y:F4} trailer {heights[^1].Trailer:F4} tpitch {rig.Trailer?.Transform.Forward.Y ?? 0f:F4} infl {rig.Truck.GetComponent<Cargoway.Engine.Vehicles.LevellingSuspension>()!.Inflation:F3}");
-            }
-        });
+        rig.Run(5f, () => heights.Add((rig.Body.Position.Y, rig.Trailer?.Transform.Position.Y ?? 0f)));
         var settled = heights[^1];
         var bounce = heights.Max(h => MathF.Max(MathF.Abs(h.Truck - settled.Truck), MathF.Abs(h.Trailer - settled.Trailer)));
         Add($"spawn bounce, {load}", "under 1 cm", $"{F(bounce * 100f, "0.00")} cm", bounce < 0.01f);
@@ -297,55 +220,21 @@ internal static class DrivingFeelBenchmark
         rig.Run(1.5f);
         var start = rig.Body.Position;
         rig.Press(Key.W);
-        var trace = Environment.GetEnvironmentVariable("FEEL_TRACE") == "2";
-        var next = 0f;
-        rig.RunUntil(() => Vector2.Distance(new Vector2(rig.Body.Position.X, rig.Body.Position.Z), new Vector2(start.X, start.Z)) > 750f, 120f, () =>
-        {
-            if (trace && rig.Time > next)
-            {
-                next = rig.Time + 1f;
-                Console.WriteLine($"{rig.Time:F1} z {rig.Body.Position.Z:F1} x {rig.Body.Position.X - start.X:F3} heading {rig.TruckHeading:F3} v {rig.SpeedKmh:F1} steer {rig.Controls.Steering:F4} yaw {rig.Body.AngularVelocity.Y:F5}");
-            }
-        });
+        rig.RunUntil(() => Vector2.Distance(new Vector2(rig.Body.Position.X, rig.Body.Position.Z), new Vector2(start.X, start.Z)) > 750f, 120f);
         var drift = rig.Body.Position.X - start.X;
         Add("sideways drift over 750 m, no steering", "under 0.5 m", $"{F(drift, "0.00")} m", MathF.Abs(drift) < 0.5f);
     }
 
-    private static void Trace(int truck, int cargo, float seconds)
+    /// <summary>Counts the truck's contacts with trailers.</summary>
+    private sealed class RigContacts : Behaviour
     {
-        using var rig = new FeelRig(truck, cargo < 0 ? null : cargo);
-        rig.Run(1.5f);
-        rig.Press(Key.W);
-        var d = rig.Drivetrain;
-        var lastGear = -1;
-        var next = 0f;
-        rig.Run(seconds, () =>
-        {
-            if (d.Gear != lastGear || rig.Time >= next)
-            {
-                next = rig.Time + 0.5f;
-                lastGear = d.Gear;
-                Console.WriteLine($"{rig.Time,6:F2} v {rig.SpeedKmh,6:F1} gear {d.Gear,2} shifting {d.IsShifting,5} rpm {d.rpm,5:F0} thr {d.Throttle:F2} acc {d.Acceleration,6:F2} R {d.Resistance,7:F0} M {d.RigMass,6:F0} clutch {d.ClutchEngagement:F2} torque {d.EngineTorque,6:F0} start {d.StartingGear()} grade {d.Grade:F3} ctl {rig.Controls.vehicleSpeed:F1}");
-            }
-        });
-    }
-
-    /// <summary>Where the truck last touched its trailer, in the truck's space.</summary>
-    internal sealed class RigContacts : Behaviour
-    {
-        public Vector3 LastTruckPoint { get; private set; }
-
-        public string LastCollider { get; private set; } = "";
-
         public int Count { get; private set; }
 
         protected override void OnCollided(Cargoway.Engine.Physics.Collision collision)
         {
-            if (collision.Other.Tag == "Trailer" && collision.ContactCount > 0)
+            if (collision.Other.CompareTag("Trailer"))
             {
                 Count++;
-                LastTruckPoint = Transform.InverseTransformPoint(collision.Contacts[0].Point);
-                LastCollider = collision.Other.Name;
             }
         }
     }

@@ -34,12 +34,12 @@ internal sealed class FeelRig : IDisposable
         TruckContent.Register(World);
         TrailerContent.Register(World);
         VehicleResources.Create();
-        Vehicle.IsolateCouplingLayer(World.Physics());
+        Vehicle.IsolateCouplingLayer(World.Physics);
         bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json"));
 
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0f, -1f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(3000f, 2f, 3000f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 2f, 20000f);
 
         var mainObject = new SceneObject(MainGameplay.ObjectName);
         Main = mainObject.AddComponent<MainGameplay>();
@@ -48,8 +48,8 @@ internal sealed class FeelRig : IDisposable
         var model = World.Resources.Instantiate(TruckContent.ModelPath + truckIndex.ToString(CultureInfo.InvariantCulture), at ?? Vector3.Zero, Quaternion.Identity)
             ?? throw new InvalidOperationException($"no truck {truckIndex}");
         Truck = model.GetComponent<Vehicle>()!;
-        Truck.drivingHost = Main;
-        Truck.trailerHost = Main;
+        Truck.DrivingHost = Main;
+        Truck.TrailerHost = Main;
         Truck.InitVehicle(Vehicle.KindDriven);
         Main.vehicles = [Truck];
         Main.go = true;

@@ -22,6 +22,7 @@ public sealed class AerodynamicDrag : Behaviour, IPhysicsStepListener
     /// <summary>Frontal area facing the air, m².</summary>
     public float FrontalArea { get; set; } = 8f;
 
+    /// <summary>Density of the air the vehicle drives through, kg/m³.</summary>
     public float AirDensity { get; set; } = SeaLevelAirDensity;
 
     /// <summary>Cd × A, m²: what the drag grows with.</summary>
@@ -33,13 +34,15 @@ public sealed class AerodynamicDrag : Behaviour, IPhysicsStepListener
     /// <summary>The drag force at <paramref name="speed"/> m/s, newtons.</summary>
     public float ForceAt(float speed) => 0.5f * AirDensity * DragArea * speed * speed;
 
+    /// <summary>Starts acting on the body in the physics sub-steps.</summary>
     protected override void OnEnabled()
     {
         body = Owner.GetComponentInParent<Body>();
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
     }
 
+    /// <summary>Stops acting on the body.</summary>
     protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);

@@ -162,7 +162,7 @@ public sealed partial class Vehicle
             return;
         }
         var found = couplingScratch ??= [];
-        World.Physics().OverlapSphere(ref_trailer_attach.Position, 0.1f, found, 1 << LayerCoupling, TriggerQuery.Include);
+        World.Physics.OverlapSphere(ref_trailer_attach.Position, 0.1f, found, 1 << LayerCoupling, TriggerQuery.Include);
         foreach (var collider in found)
         {
             if (collider.IsTrigger && collider.Owner.CompareTag(TrailerAttachTag))
@@ -182,7 +182,7 @@ public sealed partial class Vehicle
     {
         origin = position;
         rotation = yaw;
-        var physics = World.Physics();
+        var physics = World.Physics;
         var wheels = placementWheels ??= [];
         wheels.Clear();
         for (var a = 0; a < axles.Count; a++)
