@@ -72,6 +72,7 @@ public sealed partial class Vehicle
             }
         }
         prevPosition = origin;
+        GetComponent<LastRoadPlace>()?.Remember(origin, heading);
         // The coupling forgets the forces it held before the move.
         trailer_joint?.Reform();
         FillLevellingFor(members, hitchLocal);
@@ -118,6 +119,13 @@ public sealed partial class Vehicle
         }
         return wheels.Count > 0 ? z / wheels.Count : 0f;
     }
+
+    /// <summary>
+    /// Brings the rig back to the last place the truck stood on a road, its trailer straight behind, stopped on its
+    /// springs (a truck that drove into deep water comes back so). False when it has not stood on a road yet.
+    /// </summary>
+    public bool ReturnToRoad() =>
+        GetComponent<LastRoadPlace>() is { HasPlace: true } place && PlaceRig(place.Position, place.Heading, straighten: true);
 
     /// <summary>
     /// Sets the truck down on its springs where it stands, once the ground under it exists (a map section loads a

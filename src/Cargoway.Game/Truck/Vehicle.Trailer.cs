@@ -280,7 +280,8 @@ public sealed partial class Vehicle
     private Vector3 PhysicsHitch()
     {
         var hitch = ref_trailer_attach!.Position;
-        if (rigidbody is not { } body || (body.Position == Transform.Position && body.Rotation == Transform.Rotation))
+        if (rigidbody is not { } body
+            || (Vector3.DistanceSquared(body.Position, Transform.Position) < 1e-8f && MathF.Abs(Quaternion.Dot(body.Rotation, Transform.Rotation)) > 0.9999999f))
         {
             return hitch;
         }
