@@ -35,7 +35,7 @@ public static class MapSectionBuilder
         new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
         new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
         new TrafficGraphBuilder(network).Build(new SceneObject("TrafficZones"));
-        new WaterBuilder(network, new SceneObject("Water")).Build();
+        new WaterBuilder(network, geometry, new SceneObject("Water")).Build();
         new SceneObject(RoadAreas.ObjectName).AddComponent<RoadAreas>().edgeDistance = network.Index.EdgeDistance;
         outdoors.Wait();
         geometry.Absorb(background);
