@@ -84,9 +84,10 @@ public sealed class LastRoadPlace : Behaviour
         }
         for (var a = 0; a < axles.Count; a++)
         {
-            foreach (var wheel in axles[a].Wheels)
+            var wheels = axles[a].Wheels;
+            for (var w = 0; w < wheels.Count; w++)
             {
-                if (wheel.IsActiveAndEnabled && !wheel.IsGrounded)
+                if (wheels[w].IsActiveAndEnabled && !wheels[w].IsGrounded)
                 {
                     return false;
                 }
