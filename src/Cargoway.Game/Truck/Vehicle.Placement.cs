@@ -73,8 +73,18 @@ public sealed partial class Vehicle
         }
         prevPosition = origin;
         GetComponent<LastRoadPlace>()?.Remember(origin, heading);
-        // The coupling forgets the forces it held before the move.
+        // The couplings forget the forces they held before the move.
         trailer_joint?.Reform();
+        var joints = jointScratch ??= [];
+        foreach (var member in members)
+        {
+            member.Owner.GetComponents(joints);
+            foreach (var joint in joints)
+            {
+                joint.Reform();
+            }
+        }
+        joints.Clear();
         FillLevellingFor(members, hitchLocal);
         return true;
     }

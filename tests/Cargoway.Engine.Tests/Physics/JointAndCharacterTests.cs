@@ -42,6 +42,22 @@ public class JointAndCharacterTests
     }
 
     [Fact]
+    public void AJointThatLetsItsBodiesCollideHasThemPushEachOtherApart()
+    {
+        using var scene = new PhysicsScene(ground: false);
+        var a = scene.DynamicBox("a", Vector3.Zero, new Vector3(2f, 1f, 1f), mass: 100f);
+        var b = scene.DynamicBox("b", new Vector3(1f, 0f, 0f), new Vector3(2f, 1f, 1f), mass: 100f);
+        a.UseGravity = b.UseGravity = false;
+        var joint = a.Owner.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0.5f, 0f, 0f);
+        joint.ConnectedBody = b;
+        joint.EnableCollision = true;
+        scene.Run(1f);
+        // Overlapping by a metre: the contact works against the joint.
+        Assert.True(a.Velocity.Length() + b.Velocity.Length() > 0.01f || Vector3.Distance(a.Position, b.Position) > 1.05f);
+    }
+
+    [Fact]
     public void SwingAndTwistLimitsHoldAgainstAHeavyPull()
     {
         using var scene = new PhysicsScene(ground: false);

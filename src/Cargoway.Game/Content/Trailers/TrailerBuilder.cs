@@ -48,6 +48,13 @@ internal sealed class TrailerBuilder
     /// <summary>Builds the trailer into <paramref name="root"/> (a template root or a child of a set).</summary>
     public static Trailer Build(TrailerDesign design, TrailerMaterials materials, SceneObject root) => new TrailerBuilder(design, materials, root).Build();
 
+    /// <summary>What a built trailer's kingpin carries at rest, kilograms: its weight less what its springs hold.</summary>
+    public static float KingpinLoad(Trailer trailer)
+    {
+        var held = trailer.Owner.GetComponentsInChildren<Wheel>().Sum(w => w.Spring * RestCompression) / 9.81f;
+        return (trailer.rigidbody?.Mass ?? trailer.GetComponent<Body>()!.Mass) - held;
+    }
+
     private Trailer Build()
     {
         var chassis = new ShapeBuilder();
@@ -374,7 +381,7 @@ internal sealed class TrailerBuilder
 
         // Each axle carries its share of what the kingpin does not.
         var onAxles = Math.Clamp(centre.Z / d.AxleCentre, 0.3f, 1f);
-        var perWheel = ((d.Mass * onAxles) + d.Carried) * 9.81f / (d.Axles * 2);
+        var perWheel = ((d.Mass * onAxles) + d.CarriedOnAxles) * 9.81f / (d.Axles * 2);
         var spring = perWheel / RestCompression;
         var damper = 2f * 0.35f * MathF.Sqrt(spring * perWheel / 9.81f);
         var wheelObjects = new SceneObject("wheel_colliders", root);
