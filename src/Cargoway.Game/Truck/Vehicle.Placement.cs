@@ -150,9 +150,12 @@ public sealed partial class Vehicle
             yield break;
         }
         var position = Transform.Position;
+        var rotation = Transform.Rotation;
         var heading = Transform.EulerAngles.Y;
         for (var frame = 0; frame < GroundWaitFrames; frame++)
         {
+            // The frame the truck appears in ends first: the cameras and the job set themselves up with it.
+            yield return null;
             // A restored job's trailer stands at the hitch: it couples before the rig is set down, and goes with it.
             if (trailer is null)
             {
@@ -163,12 +166,11 @@ public sealed partial class Vehicle
                 yield break;
             }
             // Held where it appeared, its trailers with it, until the ground is there.
-            body.Teleport(position, Transform.Rotation);
+            body.Teleport(position, rotation);
             foreach (var member in trailer is null ? [] : Members(trailer.Owner.GetComponentInParent<Trailers>(), trailer))
             {
                 member.rigidbody?.Teleport(member.Transform.Position, member.Transform.Rotation);
             }
-            yield return null;
         }
     }
 
