@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Game.Content.Trailers;
 
 namespace Cargoway.Bench.Feel;
 
@@ -18,35 +19,64 @@ internal static class DrivingFeelBenchmark
 
     private static readonly List<Row> Rows = [];
 
+    /// <summary>"feel [TRUCK [TRAILER [HEAVY_TRAILER]]]": catalogue truck 0, the beer and the silo trailers unless given.</summary>
     public static int Run(string[] args)
     {
-        var truck = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : DefaultTruck;
+        if (!Index(args, 0, DefaultTruck, out var truck) || !Index(args, 1, BeerTrailer, out var light) || !Index(args, 2, SiloTrailer, out var heavy)
+            || Cargo(light) is not { } lightName || Cargo(heavy) is not { } heavyName || !TruckExists(truck))
+        {
+            Console.Error.WriteLine("usage: feel [TRUCK [TRAILER [HEAVY_TRAILER]]] (catalogue truck and cargo indices)");
+            return 2;
+        }
         var clock = Stopwatch.StartNew();
-        Launch(truck, null, "unloaded", 8f, 14f, maxShifts: 5);
-        Launch(truck, BeerTrailer, "14 t beer trailer", 15f, 25f, maxShifts: null);
-        Launch(truck, SiloTrailer, "26 t silo trailer", 0f, 30f, maxShifts: null);
+        // The launch targets are set for the starting truck with the beer and the silo trailers.
+        var own = truck == DefaultTruck && light == BeerTrailer && heavy == SiloTrailer;
+        Launch(truck, null, "unloaded", truck == DefaultTruck ? (8f, 14f) : null, maxShifts: 5);
+        Launch(truck, light, lightName, own ? (15f, 25f) : null, maxShifts: null);
+        Launch(truck, heavy, heavyName, own ? (0f, 30f) : null, maxShifts: null);
         TopSpeed(truck, null, "unloaded");
-        TopSpeed(truck, BeerTrailer, "14 t beer trailer");
-        TopSpeed(truck, SiloTrailer, "26 t silo trailer");
+        TopSpeed(truck, light, lightName);
+        TopSpeed(truck, heavy, heavyName);
         SteeringTap(truck);
         FullLock(truck);
         Braking(truck, null, "unloaded", 60f);
-        Braking(truck, BeerTrailer, "14 t beer trailer", 80f);
-        Reversing(truck, BeerTrailer);
+        Braking(truck, light, lightName, 80f);
+        Reversing(truck, light);
         Rest(truck, null, "unloaded");
-        Rest(truck, BeerTrailer, "14 t beer trailer");
+        Rest(truck, light, lightName);
         Straight(truck);
         Print(truck, clock.Elapsed);
-        return Rows.All(r => r.Met) ? 0 : 1;
+        return Rows.All(r => r.Met != false) ? 0 : 1;
     }
 
-    private sealed record Row(string Measure, string Target, string Result, bool Met);
+    private static bool TruckExists(int truck)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "trucks", "catalogue.json"));
+        return Cargoway.Game.Truck.TruckCatalogue.Parse(text)[truck] is not null;
+    }
 
-    private static void Add(string measure, string target, string result, bool met) => Rows.Add(new Row(measure, target, result, met));
+    private static bool Index(string[] args, int at, int fallback, out int value)
+    {
+        value = fallback;
+        return args.Length <= at || int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>How a row names a trailer: its cargo and mass; null for a cargo the game has no trailer for.</summary>
+    private static string? Cargo(int cargo)
+    {
+        var design = cargo == Cargoway.Game.Gameplay.Job.DoubleTrailerCargo ? null : CargoLoads.All.FirstOrDefault(d => d.Cargo == cargo);
+        var mass = cargo == Cargoway.Game.Gameplay.Job.DoubleTrailerCargo ? CargoLoads.Lead.Mass + CargoLoads.Second.Mass : design?.Mass;
+        return mass is { } kg ? $"trailer {cargo.ToString(CultureInfo.InvariantCulture)} ({F(kg / 1000f, "0")} t)" : null;
+    }
+
+    /// <summary>One line of the table; <paramref name="Met"/> is null where no target applies.</summary>
+    private sealed record Row(string Measure, string Target, string Result, bool? Met);
+
+    private static void Add(string measure, string target, string result, bool? met) => Rows.Add(new Row(measure, target, result, met));
 
     private static string F(float value, string format = "0.0") => value.ToString(format, CultureInfo.InvariantCulture);
 
-    private static void Launch(int truck, int? cargo, string load, float min, float max, int? maxShifts)
+    private static void Launch(int truck, int? cargo, string load, (float Min, float Max)? range, int? maxShifts)
     {
         using var rig = new FeelRig(truck, cargo);
         rig.Run(1.5f);
@@ -67,8 +97,8 @@ internal static class DrivingFeelBenchmark
                 shiftStart = float.NaN;
             }
         });
-        Add($"0-50 km/h, {load}", max >= 30f && min <= 0f ? $"under {F(max, "0")} s" : $"{F(min, "0")}-{F(max, "0")} s", $"{F(time)} s, {shifts} shifts, gear {rig.Drivetrain.Gear - 1}",
-            time >= min && time <= max);
+        var target = range is not { } r ? "(set for truck 0 with trailers 0 and 13)" : r.Min <= 0f ? $"under {F(r.Max, "0")} s" : $"{F(r.Min, "0")}-{F(r.Max, "0")} s";
+        Add($"0-50 km/h, {load}", target, $"{F(time)} s, {shifts} shifts, gear {rig.Drivetrain.Gear - 1}", range is { } limits ? time >= limits.Min && time <= limits.Max : null);
         if (maxShifts is { } most)
         {
             Add($"shifts 0-50 km/h, {load}", $"at most {most}", shifts.ToString(CultureInfo.InvariantCulture), shifts <= most);
@@ -160,7 +190,7 @@ internal static class DrivingFeelBenchmark
         using var rig = new FeelRig(truck, null);
         rig.Run(1.5f);
         var coupling = rig.BackUnder(cargo, 4f);
-        Add("backing under the trailer until it couples", "report", $"{F(coupling)} s", rig.Trailer is not null);
+        Add("backing under the trailer until it couples", "", rig.Trailer is null ? "it did not couple" : $"{F(coupling)} s", rig.Trailer is null ? false : null);
         rig.Main.AutoGearSwitch(-1);
         var worstFold = 0f;
         var worstGap = 0f;
@@ -186,7 +216,7 @@ internal static class DrivingFeelBenchmark
         rig.Press(Key.A);
         rig.Run(20f, () => { rig.HoldSpeed(-5f); Watch(); });
         rig.Release(Key.A);
-        Add("fold after a 1 s steering pulse while reversing", "report", $"{F(afterPulse)} degrees", true);
+        Add("fold after a 1 s steering pulse while reversing", "", $"{F(afterPulse)} degrees", null);
         var touched = float.IsNaN(firstTouch) ? "the coupling's limit held it before they touched" : $"cab and trailer touched at {F(firstTouch)} degrees";
         Add("largest fold reversing at full lock", "no further than where cab and trailer meet, within 120 degrees", $"{F(worstFold)} degrees ({touched})",
             worstFold <= 120.5f && (float.IsNaN(firstTouch) || worstFold <= firstTouch + 1f));
@@ -250,7 +280,7 @@ internal static class DrivingFeelBenchmark
         Console.WriteLine($"|{new string('-', w0 + 2)}|{new string('-', w1 + 2)}|{new string('-', w2 + 2)}|-----|");
         foreach (var r in Rows)
         {
-            Console.WriteLine($"| {r.Measure.PadRight(w0)} | {r.Target.PadRight(w1)} | {r.Result.PadRight(w2)} | {(r.Met ? "yes" : "NO ")} |");
+            Console.WriteLine($"| {r.Measure.PadRight(w0)} | {r.Target.PadRight(w1)} | {r.Result.PadRight(w2)} | {(r.Met switch { true => "yes", false => "NO ", null => " - " })} |");
         }
         Console.WriteLine();
         Console.WriteLine($"Wall-clock time of the run (depends on the machine's load): {elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");

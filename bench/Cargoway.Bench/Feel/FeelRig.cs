@@ -46,10 +46,10 @@ internal sealed class FeelRig : IDisposable
         // Only the controller's operations are wanted, not its start-up.
         mainObject.SetActive(false);
         var model = World.Resources.Instantiate(TruckContent.ModelPath + truckIndex.ToString(CultureInfo.InvariantCulture), at ?? Vector3.Zero, Quaternion.Identity)
-            ?? throw new InvalidOperationException($"no truck {truckIndex}");
+            ?? throw new ArgumentOutOfRangeException(nameof(truckIndex), truckIndex, "The catalogue has no such truck.");
         Truck = model.GetComponent<Vehicle>()!;
         Truck.DrivingHost = Main;
-        Truck.TrailerHost = Main;
+        Truck.TrailerHost = new YardHost(cargo == Job.DoubleTrailerCargo);
         Truck.InitVehicle(Vehicle.KindDriven);
         Main.vehicles = [Truck];
         Main.go = true;
@@ -147,6 +147,7 @@ internal sealed class FeelRig : IDisposable
     /// </summary>
     public float BackUnder(int cargo, float behind)
     {
+        Truck.TrailerHost = new YardHost(cargo == Job.DoubleTrailerCargo);
         var hitch = Truck.ref_trailer_attach!.Position;
         var model = World.Resources.Instantiate(TrailerContent.ModelPath + cargo.ToString(CultureInfo.InvariantCulture), new Vector3(hitch.X, TrailerDesign.KingpinHeight, hitch.Z - behind), Quaternion.Identity)
             ?? throw new InvalidOperationException($"no trailer {cargo}");
@@ -198,6 +199,24 @@ internal sealed class FeelRig : IDisposable
         Truck.trailer = trailer;
         Truck.AttachTrailer();
         Frames(1);
+    }
+
+    /// <summary>The coupling's side of the gameplay without a job: it only says whether the trailer is the double set.</summary>
+    private sealed class YardHost(bool doubleTrailer) : ITrailerHost
+    {
+        public bool isDoubleTrailer() => doubleTrailer;
+
+        public void ZoomTrailer(bool zoomout)
+        {
+        }
+
+        public void UpdateDashbaord()
+        {
+        }
+
+        public void JobComplete(bool autopark)
+        {
+        }
     }
 
     public void Dispose()

@@ -411,6 +411,9 @@ internal sealed class TrailerBuilder
     /// <summary>Full brake as a share of a wheel's load: under the tyre's grip on asphalt, so the wheels keep turning.</summary>
     private const float TrailerBrakeGrip = 0.55f;
 
+    /// <summary>The drag coefficient of a trailer face that stands wholly in the lee of what runs ahead of it.</summary>
+    internal const float ShieldedDragCoefficient = 0.2f;
+
     /// <summary>
     /// The trailer's own air drag behind the tractor: its face from the wheels up to the top of the load or deck.
     /// What stands in the cab's lee is shielded; what rises above a cab roof takes the wind full on.
@@ -424,7 +427,7 @@ internal sealed class TrailerBuilder
         var exposed = Math.Clamp(top - CabRoofAboveKingpin, 0f, height);
         var air = root.AddComponent<AerodynamicDrag>();
         air.FrontalArea = HalfWidth * 2f * height;
-        air.DragCoefficient = 0.2f + (0.5f * exposed / height);
+        air.DragCoefficient = ShieldedDragCoefficient + (0.5f * exposed / height);
     }
 
     /// <summary>A collider the trailer's width between two heights and two places along it.</summary>
