@@ -52,6 +52,9 @@ public sealed class Camera : Behaviour
     public float Depth { get; set; }
 
     public CameraClear Clear { get; set; } = CameraClear.Sky;
+
+    /// <summary>False for views the world's fog must not reach, such as a map seen from high above.</summary>
+    public bool Fog { get; set; } = true;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Draws into this texture instead of the screen.</summary>
