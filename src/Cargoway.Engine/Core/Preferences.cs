@@ -101,6 +101,15 @@ public sealed class Preferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Removes one key; the store is changed only when the key was there.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
     public void DeleteAll()
     {
         if (values.Count == 0)

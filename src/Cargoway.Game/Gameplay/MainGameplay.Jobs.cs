@@ -10,7 +10,7 @@ using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
-// Jobs: the warehouse's job list, taking, cancelling and completing a delivery, and hiring drivers.
+// Jobs: the job list of a warehouse, taking, cancelling and delivering a job, and its trailer.
 public sealed partial class MainGameplay : ITrailerHost
 {
     public const int JobRows = 18;
@@ -27,6 +27,11 @@ public sealed partial class MainGameplay : ITrailerHost
     public static readonly Color SpecialRowColor = new(180f / 255f, 111f / 255f, 33f / 255f);
     public static readonly Color GreyRowColor = new(62f / 255f, 62f / 255f, 62f / 255f);
 
+    public Job? current_job;
+    public Job? temp_job;
+    public int current_company_id;
+    public SceneObject? spawned_trailer;
+
     /// <summary>The job list's rows, in the order of the list.</summary>
     public UIJob?[] ui_jobs = new UIJob?[JobRows];
 
@@ -38,6 +43,7 @@ public sealed partial class MainGameplay : ITrailerHost
 
     /// <summary>The company's name on the arrival panel and over its job list.</summary>
     public Label? txt_company_name;
+
     public Label? txt_joblist_company;
 
     // The job-done panel.

@@ -9,7 +9,7 @@ using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
-// Start-up: the two steps of Init, the map section load, the relocation of old saves, the city's points.
+// Building the world from the profile over the first two frames: maps, the city, the truck, the camera.
 public sealed partial class MainGameplay
 {
     /// <summary>The root object of the city objects, which are named after their cities.</summary>
@@ -22,7 +22,7 @@ public sealed partial class MainGameplay
     {
         paused = false;
         // The sound comes back when start-up is complete.
-        AudioScene.Of(World).MasterVolume = 0f;
+        SoundOut();
         if (Level.multiplayer == 0)
         {
             EnsureCityInPlay();
@@ -133,6 +133,15 @@ public sealed partial class MainGameplay
         }
     }
 
+    public void SwitchMap(SceneObject mapObject)
+    {
+        if (mapObject.GetComponent<Map>() is { } next)
+        {
+            map = next;
+            LoadCityThings(true);
+        }
+    }
+
     /// <summary>The last, synchronous part of start-up.</summary>
     public void Init2()
     {
@@ -155,18 +164,6 @@ public sealed partial class MainGameplay
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var sinceLaunch = DateTime.Now - process.StartTime;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gameplay ready: the truck is drivable {sinceLaunch.TotalSeconds:0.000} s after launch."));
-    }
-
-    /// <summary>Takes the day and night lengths from the time-of-day system and starts it at the saved hour.</summary>
-    public void WeatherTime()
-    {
-        if (weather_system is null)
-        {
-            return;
-        }
-        day_duration = weather_system.dayLength;
-        night_duration = weather_system.nightLength;
-        weather_system.StartAt(Level.GetGameTime());
     }
 
     /// <summary>The graphics configuration of the lowest class, the one the game runs at.</summary>

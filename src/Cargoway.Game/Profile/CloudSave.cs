@@ -36,7 +36,7 @@ public sealed class CloudSave : Component
         foreach (var (key, value) in data)
         {
             Log.Info("    " + key + " == " + value);
-            CloudRecord.Restore(key, value);
         }
+        CloudRecord.Restore(data);
     }
 }

@@ -116,6 +116,18 @@ public static class Level
     public static void SetJobReward(int value) => Prefs.SetInt("job_reward", value);
     public static float GetJobDistance() => Prefs.GetFloat("job_distance", 0f);
     public static void SetJobDistance(float value) => Prefs.SetFloat("job_distance", value);
+
+    private static readonly string[] JobKeys = ["job_cargo", "job_dest_city", "job_dest_company", "job_reward", "job_distance"];
+
+    /// <summary>No running job: no trailer, and none of the job's keys left to be restored.</summary>
+    public static void ClearJob()
+    {
+        SetTrailer(0);
+        foreach (var key in JobKeys)
+        {
+            Prefs.DeleteKey(key);
+        }
+    }
     public static int GetFatigue() => Prefs.GetInt("fatigue_seconds", 0);
     public static void SetFatigue(int value) => Prefs.SetInt("fatigue_seconds", value);
     public static float GetGameTime() => Prefs.GetFloat("gametime", 12f);
