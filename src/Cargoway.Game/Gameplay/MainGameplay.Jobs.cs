@@ -162,6 +162,10 @@ public sealed partial class MainGameplay : ITrailerHost
         {
             current_point_load = SceneObject.Instantiate(point_load, spawned_trailer.Transform.Position, spawned_trailer.Transform.Rotation);
         }
+        if (spawned_trailer is not null)
+        {
+            MinimapScript?.SetTrailerPickupPos(spawned_trailer.Transform.Position);
+        }
         if (Driven is { } truck)
         {
             truck.flag_no_damage = true;
@@ -360,6 +364,7 @@ public sealed partial class MainGameplay : ITrailerHost
     /// <summary>No job runs any more; a job restored from a save has no company to keep its offer, so it goes.</summary>
     private void EndJob()
     {
+        ClearMinimapRoute();
         if (current_job is { company: null, IsDestroyed: false } restored)
         {
             restored.Owner.Destroy();

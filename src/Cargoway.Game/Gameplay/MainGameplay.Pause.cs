@@ -26,7 +26,6 @@ public sealed partial class MainGameplay
 
     public Camera? sky_camera;
     public AudioListener? garage_listener;
-    public AudioSource? pause_theme_song;
 
     /// <summary>The world's ambient colour, kept while the garage's light is on.</summary>
     public Color temp_ambient_color;
@@ -64,6 +63,40 @@ public sealed partial class MainGameplay
 
     private Routine? screenshotRoutine;
 
+    private Minimap? minimapScript;
+
+    /// <summary>The minimap behaviour on <see cref="minimap"/>, or null without a minimap.</summary>
+    public Minimap? MinimapScript =>
+        minimapScript is { IsDestroyed: false } ? minimapScript : minimapScript = minimap?.GetComponent<Minimap>();
+
+    /// <summary>No route and no target marker on the minimap: the job ended or the truck was moved away.</summary>
+    public void ClearMinimapRoute()
+    {
+        MinimapScript?.DestroyLine();
+        MinimapScript?.DisableTrailerPickupPos();
+    }
+
+    /// <summary>
+    /// Escape: out of the photo mode or the route map back to the pause's page; otherwise pause, or
+    /// resume from the pause.
+    /// </summary>
+    public void EscapePressed()
+    {
+        if (photomode)
+        {
+            PhotoMode(false);
+        }
+        else if (route_map_shown)
+        {
+            ShowRouteMap(false);
+        }
+        else
+        {
+            Pause(!paused);
+            Panel_PhotoMode?.Hide(false);
+        }
+    }
+
     /// <summary>
     /// Pauses (<paramref name="on"/>) into the garage under the pause menu and saves, or resumes the
     /// drive as it was. Pausing twice, or resuming a running game, changes nothing.
@@ -90,7 +123,7 @@ public sealed partial class MainGameplay
         if (Level.multiplayer == 0)
         {
             World.Clock.TimeScale = 0f;
-            AudioScene.Of(World).Paused = true;
+            PauseSound(true);
         }
         GarageLook(GarageAmbient);
         ShowMainCamera(false);
@@ -98,7 +131,6 @@ public sealed partial class MainGameplay
         Panel_ControllerMapping?.Hide(false);
         Panel_OutOfFuel?.Hide(false);
         popup?.HideWhenPaused();
-        pause_theme_song?.Play();
         // Closing the point panels may bring the main panels back, so they go after.
         HidePoints();
         HideDrivingPanels();
@@ -124,12 +156,11 @@ public sealed partial class MainGameplay
         ShowRouteMap(false);
         paused = false;
         GarageLook(null);
-        pause_theme_song?.Stop();
         UiSystem.Of(World).Hovered = null;
         Panel_Pause?.Hide(false);
         HideMainPanels(true);
         World.Clock.TimeScale = 1f;
-        AudioScene.Of(World).Paused = false;
+        PauseSound(false);
         ShowMainCamera(true);
         if (was_yawning)
         {

@@ -149,6 +149,16 @@ public sealed class Minimap : Behaviour
         gps_truck.EulerAngles = new Vector3(0f, truck.EulerAngles.Y, 0f);
     }
 
+    /// <summary>The marker over the truck and the camera straight at its zoom point, as when the scene starts.</summary>
+    public void SnapToTruck(Transform truck)
+    {
+        FollowTruck(truck);
+        if (minimap_camera is not null && ZoomPoint is { } point)
+        {
+            minimap_camera.Transform.Position = point.Position;
+        }
+    }
+
     /// <summary>The zoom point the camera follows now.</summary>
     public Transform? ZoomPoint => zoom == 0 ? cam_zoom_point_0 : cam_zoom_point_1;
 
