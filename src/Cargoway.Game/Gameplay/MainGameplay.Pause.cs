@@ -338,7 +338,17 @@ public sealed partial class MainGameplay
         route_map_shown = on;
         if (routeMapCamera is not null)
         {
+            // The map opens over the truck.
+            if (on && MinimapScript?.gps_truck is { } marker)
+            {
+                routeMapCamera.Transform.Position = new System.Numerics.Vector3(marker.Position.X, Cameras.CamPinchZoom.Height, marker.Position.Z);
+            }
             routeMapCamera.Enabled = on;
+        }
+        // The map covers the whole screen: the garage need not be drawn under it.
+        if (GarageCam is not null && garage_look)
+        {
+            GarageCam.Enabled = !on;
         }
         route_map_page?.SetActive(on);
         pause_page?.SetActive(!on && paused && !photomode);
