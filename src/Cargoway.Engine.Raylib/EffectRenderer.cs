@@ -14,11 +14,9 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
     private readonly Texture glow = MakeGlow();
     private readonly List<RibbonVertex> ribbon = [];
     private readonly List<RibbonVertex> ribbonCaps = [];
-    private Vector3 eye;
 
     public void Draw(RenderScene scene, Camera camera)
     {
-        eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         var effects = scene.Effects; // indexed: a foreach over the interface would allocate
@@ -33,7 +31,7 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
             switch (effect)
             {
                 case LineRenderer { IsDrawn: true } line:
-                    DrawLine(line);
+                    DrawLine(line, camera);
                     break;
                 case TextMesh { IsDrawn: true } text:
                     DrawText(text);
@@ -98,9 +96,9 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         Rlgl.SetTexture(0);
     }
 
-    private void DrawLine(LineRenderer line)
+    private void DrawLine(LineRenderer line, Camera camera)
     {
-        LineRibbon.Build(line, eye, ribbon, ribbonCaps);
+        LineRibbon.Build(line, camera, ribbon, ribbonCaps);
         if (ribbon.Count == 0)
         {
             return;

@@ -6,8 +6,9 @@ namespace Cargoway.Engine.Rendering;
 public readonly record struct RibbonVertex(Vector3 Position, float U, float V);
 
 /// <summary>
-/// The geometry a <see cref="LineRenderer"/> draws as seen from one eye: a quad per segment and
+/// The geometry a <see cref="LineRenderer"/> draws as one camera sees it: a quad per segment and
 /// one per end cap, four vertices each, in the order start-left, end-left, end-right, start-right.
+/// The ribbon turns its flat side to the camera's eye, or, for an orthographic camera, against its view.
 /// </summary>
 public static class LineRibbon
 {
@@ -18,7 +19,14 @@ public static class LineRibbon
     /// Fills <paramref name="body"/> with the segments' quads and <paramref name="caps"/> with the
     /// caps' quads (both cleared first). Lines of fewer than two corners draw nothing.
     /// </summary>
-    public static void Build(LineRenderer line, Vector3 eye, List<RibbonVertex> body, List<RibbonVertex> caps)
+    public static void Build(LineRenderer line, Camera camera, List<RibbonVertex> body, List<RibbonVertex> caps)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var view = new View(camera.Transform.Position, camera.Transform.Forward, camera.Projection == Projection.Orthographic);
+        Build(line, view, body, caps);
+    }
+
+    private static void Build(LineRenderer line, View eye, List<RibbonVertex> body, List<RibbonVertex> caps)
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(body);
@@ -82,7 +90,7 @@ public static class LineRibbon
     }
 
     /// <summary>The cap beyond corner <paramref name="end"/>, pointing away from <paramref name="inner"/>.</summary>
-    private static void Cap(LineRenderer line, int end, int inner, float half, Vector3 eye, List<RibbonVertex> caps)
+    private static void Cap(LineRenderer line, int end, int inner, float half, View eye, List<RibbonVertex> caps)
     {
         var p = line.WorldPoint(end);
         var outward = p - line.WorldPoint(inner);
@@ -102,7 +110,7 @@ public static class LineRibbon
     /// Half the width across the line at a corner, facing the eye. At a bend the two segments share
     /// it along their mean direction, lengthened so that both keep their full width there.
     /// </summary>
-    private static Vector3 Side(LineRenderer line, int i, float half, Vector3 eye)
+    private static Vector3 Side(LineRenderer line, int i, float half, View eye)
     {
         var last = line.Points.Count - 1;
         var p = line.WorldPoint(i);
@@ -117,7 +125,7 @@ public static class LineRibbon
             outgoing = incoming;
         }
         var along = incoming + outgoing;
-        var side = Vector3.Cross(along, eye - p);
+        var side = Vector3.Cross(along, eye.Towards(p));
         if (side.LengthSquared() < 1e-12f)
         {
             return Vector3.Zero;
@@ -125,6 +133,12 @@ public static class LineRibbon
         var cosHalfTurn = Vector3.Dot(Vector3.Normalize(along), outgoing);
         var stretch = MathF.Min(1f / MathF.Max(cosHalfTurn, 1e-3f), MiterLimit);
         return Vector3.Normalize(side) * (half * stretch);
+    }
+
+    /// <summary>Where the camera looks from: its eye, or for a parallel view only its direction.</summary>
+    private readonly record struct View(Vector3 Eye, Vector3 Forward, bool Parallel)
+    {
+        public Vector3 Towards(Vector3 p) => Parallel ? -Forward : Eye - p;
     }
 
     private static Vector3 Direction(Vector3 v) => v.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(v);

@@ -70,6 +70,12 @@ public sealed class Minimap : Behaviour
     /// <summary>The target marker: the pickup, then the destination.</summary>
     public SceneObject? trailer_pickup;
 
+    /// <summary>The paused route map's camera: zoomed out there, the line widens so that it stays readable.</summary>
+    public Camera? route_map_camera;
+
+    /// <summary>The route map's orthographic size up to which the line keeps its own width.</summary>
+    public const float LineReferenceSize = 700f;
+
     /// <summary>The HUD picture of the minimap; the camera draws only while it is shown.</summary>
     public SceneObject? minimap_view;
 
@@ -172,6 +178,10 @@ public sealed class Minimap : Behaviour
 
     protected override void OnAfterFrame()
     {
+        if (myLine is { IsDestroyed: false } line)
+        {
+            line.Width = LineWidth * (route_map_camera is { IsActiveAndEnabled: true } map ? MathF.Max(1f, map.OrthographicSize / LineReferenceSize) : 1f);
+        }
         if (minimap_camera is null)
         {
             return;

@@ -5,12 +5,25 @@ namespace Cargoway.Engine.Tests.Rendering;
 
 public sealed class LineRibbonTests : IDisposable
 {
-    private static readonly Vector3 Above = new(0f, 1000f, 0f);
     private readonly World world = new(seed: 1);
+    private readonly Camera above;
     private readonly List<RibbonVertex> body = [];
     private readonly List<RibbonVertex> caps = [];
 
+    public LineRibbonTests()
+    {
+        above = LookingDown(new Vector3(0f, 1000f, 0f), Projection.Perspective);
+    }
+
     public void Dispose() => world.Dispose();
+
+    private static Camera LookingDown(Vector3 at, Projection projection)
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Projection = projection;
+        camera.Transform.SetPose(at, EulerMath.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        return camera;
+    }
 
     private static LineRenderer Line(float width, params Vector3[] points)
     {
@@ -26,7 +39,7 @@ public sealed class LineRibbonTests : IDisposable
         var line = Line(10f, Vector3.Zero, new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 50f));
         line.ContinuousTexture = true;
 
-        LineRibbon.Build(line, Above, body, caps);
+        LineRibbon.Build(line, above, body, caps);
 
         Assert.Equal(8, body.Count);
         Assert.Empty(caps);
@@ -42,12 +55,12 @@ public sealed class LineRibbonTests : IDisposable
         var line = Line(10f, Vector3.Zero, new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 50f));
         line.ContinuousTexture = false;
 
-        LineRibbon.Build(line, Above, body, caps);
+        LineRibbon.Build(line, above, body, caps);
 
         Assert.Equal((0f, 3f, 0f, 2f), (body[0].U, body[1].U, body[4].U, body[5].U));
 
         line.TextureScale = 0f;
-        LineRibbon.Build(line, Above, body, caps);
+        LineRibbon.Build(line, above, body, caps);
         Assert.Equal((0f, 1f, 0f, 1f), (body[0].U, body[1].U, body[4].U, body[5].U));
     }
 
@@ -57,7 +70,7 @@ public sealed class LineRibbonTests : IDisposable
         var line = Line(15f, new Vector3(0f, 0f, 0f), new Vector3(100f, 0f, 0f));
         line.CapLength = 30f;
 
-        LineRibbon.Build(line, Above, body, caps);
+        LineRibbon.Build(line, above, body, caps);
 
         Assert.Equal(8, caps.Count);
         var startTip = (caps[1].Position + caps[2].Position) / 2f;
@@ -72,7 +85,7 @@ public sealed class LineRibbonTests : IDisposable
     {
         var line = Line(10f, Vector3.Zero, new Vector3(0f, 0f, 50f), new Vector3(50f, 0f, 50f));
 
-        LineRibbon.Build(line, Above, body, caps);
+        LineRibbon.Build(line, above, body, caps);
 
         // The corner's offset lies on the diagonal, √2 times half the width out.
         var corner = new Vector3(0f, 0f, 50f);
@@ -87,15 +100,28 @@ public sealed class LineRibbonTests : IDisposable
     {
         var line = Line(10f, Vector3.Zero, new Vector3(0f, 0f, 50f), new Vector3(1f, 0f, 0f));
 
-        LineRibbon.Build(line, Above, body, caps);
+        LineRibbon.Build(line, above, body, caps);
 
         Assert.True(Vector3.Distance(body[1].Position, new Vector3(0f, 0f, 50f)) <= (5f * LineRibbon.MiterLimit) + 1e-3f);
     }
 
     [Fact]
+    public void AnOrthographicCameraSeesTheRibbonFlatEvenFarToTheSide()
+    {
+        // A map camera 45 m above the line and 2 km to the side of it: the eye's direction would stand the ribbon on its edge.
+        var map = LookingDown(new Vector3(2000f, 1050f, 0f), Projection.Orthographic);
+        var line = Line(15f, new Vector3(0f, 1005f, 0f), new Vector3(0f, 1005f, 100f));
+
+        LineRibbon.Build(line, map, body, caps);
+
+        Assert.All(body, v => Assert.Equal(1005f, v.Position.Y, 3));
+        Assert.Equal(15f, Vector3.Distance(body[0].Position, body[3].Position), 3);
+    }
+
+    [Fact]
     public void ALineOfOneCornerDrawsNothing()
     {
-        LineRibbon.Build(Line(10f, Vector3.Zero), Above, body, caps);
+        LineRibbon.Build(Line(10f, Vector3.Zero), above, body, caps);
 
         Assert.Empty(body);
         Assert.Empty(caps);

@@ -14,7 +14,7 @@ namespace Cargoway.Game.Content.Maps;
 internal sealed class MinimapMapBuilder(MapSectionData data, RoadNetwork network)
 {
     public static readonly Color Land = new(0.17f, 0.2f, 0.23f);
-    private static readonly Color Water = new(0.16f, 0.33f, 0.52f);
+    private static readonly Color Water = new(0.13f, 0.24f, 0.36f);
     private static readonly Color Rail = new(0.42f, 0.42f, 0.45f);
     private static readonly Color Outline = new(0.07f, 0.08f, 0.09f);
     private static readonly Color Yard = new(0.3f, 0.31f, 0.36f);

@@ -22,21 +22,21 @@ public static class MinimapBuilder
     public const float TargetMarkerHeight = Minimap.MapHeight + 12f;
     public const float LabelHeight = Minimap.MapHeight + 8f;
 
-    /// <summary>Heights of the HUD camera above the truck marker: about 700 m and 1,800 m of map across.</summary>
-    public const float NearZoomHeight = 600f;
-    public const float FarZoomHeight = 1550f;
+    /// <summary>Heights of the HUD camera above the truck marker: about 460 m and 1,270 m of map across.</summary>
+    public const float NearZoomHeight = 400f;
+    public const float FarZoomHeight = 1100f;
 
     /// <summary>The HUD picture's side in UI units, and the render texture's in pixels.</summary>
     public const float PictureSize = 204f;
     public const int TextureSize = 320;
 
     /// <summary>Tip to tail of the truck arrow before the map camera's marker scale.</summary>
-    public const float ArrowLength = 12f;
+    public const float ArrowLength = 9f;
 
     private static readonly Color Frame = new(0.04f, 0.05f, 0.07f, 0.85f);
     private static readonly Color ButtonFace = new(0.04f, 0.05f, 0.07f, 0.72f);
     private static readonly Color Background = new(0.09f, 0.11f, 0.13f);
-    private static readonly Color RouteBlue = new(0.2f, 0.62f, 1f);
+    private static readonly Color RouteBlue = new(0.1f, 0.82f, 1f);
 
     public static Minimap Build(MainGameplay main, MapSectionData data)
     {
@@ -47,7 +47,7 @@ public static class MinimapBuilder
         minimap.main = main;
         main.minimap = root;
         minimap.map_transform = new MinimapMapBuilder(data, new RoadNetwork(data)).Build(root).Transform;
-        CityNames(root, data);
+        var names = CityNames(root, data);
 
         var truck = Child(root, "gps_truck", new Vector3(0f, TruckMarkerHeight, 0f));
         minimap.gps_truck = truck.Transform;
@@ -84,6 +84,8 @@ public static class MinimapBuilder
 
         minimap.minimap_view = View(main, camera.TargetTexture);
         RouteMapCamera(main, data, truck.Transform, target.Transform);
+        names.AddComponent<MapLabelScale>().routeMap = main.routeMapCamera;
+        minimap.route_map_camera = main.routeMapCamera;
         return minimap;
     }
 
@@ -117,13 +119,13 @@ public static class MinimapBuilder
     /// <summary>The band at <paramref name="r"/> from its middle line (1 at the edge): blue inside, a light edge, a dark rim, then clear.</summary>
     private static Color RouteColor(float r) => r switch
     {
-        < 0.62f => RouteBlue,
-        < 0.8f => new Color(0.85f, 0.93f, 1f),
-        < 1f => new Color(0.02f, 0.12f, 0.25f),
+        < 0.6f => RouteBlue,
+        < 0.78f => new Color(0.9f, 0.98f, 1f),
+        < 1f => new Color(0.01f, 0.1f, 0.16f),
         _ => Color.Clear,
     };
 
-    private static void CityNames(SceneObject root, MapSectionData data)
+    private static SceneObject CityNames(SceneObject root, MapSectionData data)
     {
         var names = Child(root, "Cities_Names", Vector3.Zero);
         foreach (var city in data.Cities)
@@ -136,6 +138,7 @@ public static class MinimapBuilder
             text.CharacterSize = 70f;
             text.Color = new Color(1f, 1f, 1f, 0.9f);
         }
+        return names;
     }
 
     /// <summary>The HUD's map picture at the top left of the main panels, with its zoom and pause buttons in its corners.</summary>
