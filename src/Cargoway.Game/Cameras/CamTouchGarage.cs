@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.UI;
 using Cargoway.Game.Gameplay;
 
 namespace Cargoway.Game.Cameras;
@@ -33,6 +34,7 @@ public sealed class CamTouchGarage : Behaviour
     public float height_adjustment = 18f;
 
     private bool started;
+    private bool turning = true;
 
     protected override void OnEnabled()
     {
@@ -57,7 +59,12 @@ public sealed class CamTouchGarage : Behaviour
         {
             last_update_touched = World.Clock.UnscaledTime;
             var touch = input.Touches[0];
-            if (input.TouchCount == 1 && touch.Phase == TouchPhase.Moved && !input.PointerCapturedByUi)
+            if (touch.Phase == TouchPhase.Began)
+            {
+                // A press on a button of the menu is not a turn of the truck.
+                turning = UiSystem.Of(World).Hovered is null;
+            }
+            if (input.TouchCount == 1 && touch.Phase == TouchPhase.Moved && turning)
             {
                 x += touch.Delta.X * PixelScale * xSpeed;
                 // Screen y grows downwards: dragging up looks from higher.

@@ -262,12 +262,8 @@ public sealed class Minimap : Behaviour
         search_path = false;
         search?.Cancel();
         final_path_points.AddRange(nav_path);
+        // Drawn once: the finished route is not looked for again until the next request.
         complete_path = true;
-        if (final_path_points.Count == 0)
-        {
-            complete_path = false;
-            return;
-        }
         DrawLine();
         complete_path = false;
     }

@@ -27,7 +27,7 @@ public static class MinimapBuilder
     public const float FarZoomHeight = 1100f;
 
     /// <summary>The HUD picture's side in UI units, and the render texture's in pixels.</summary>
-    public const float PictureSize = 204f;
+    public const float PictureSize = 196f;
     public const int TextureSize = 320;
 
     /// <summary>Tip to tail of the truck arrow before the map camera's marker scale.</summary>
@@ -148,7 +148,7 @@ public static class MinimapBuilder
         var view = UiFactory.Child(content, "Minimap View");
         var anchor = view.AddComponent<UiAnchor>();
         anchor.Side = Pivot.TopLeft;
-        anchor.Offset = new Vector2(12f + (PictureSize * 0.5f) + 6f, -(12f + (PictureSize * 0.5f) + 6f));
+        anchor.Offset = new Vector2(8f + (PictureSize * 0.5f) + 6f, -(8f + (PictureSize * 0.5f) + 6f));
         var frame = UiFactory.Sprite(view, "frame", new Vector2(PictureSize + 12f, PictureSize + 12f), Frame);
         frame.Texture = RoundedSquare(64, 0.16f);
         frame.Depth = 8;
