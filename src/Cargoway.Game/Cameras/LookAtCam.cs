@@ -19,7 +19,8 @@ public sealed class LookAtCam : Behaviour
 
     private float lastSearch = float.NegativeInfinity;
 
-    protected override void OnCreated() => Find();
+    // On the first frame, once the scene has set which camera to face.
+    protected override void OnStarted() => Find();
 
     protected override void OnFrame()
     {
