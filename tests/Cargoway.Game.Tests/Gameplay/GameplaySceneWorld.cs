@@ -7,6 +7,8 @@ namespace Cargoway.Game.Tests.Gameplay;
 /// <summary>
 /// The whole gameplay scene with its map section, built from the real content in a world of its
 /// own and played headless until start-up is complete; the profile lives in a temporary data folder.
+/// Of the start-up hooks only the map tables run: the translator, once run, would rewrite the
+/// game's static texts for every later test of the process.
 /// </summary>
 public sealed class GameplaySceneWorld : IDisposable
 {
@@ -23,7 +25,8 @@ public sealed class GameplaySceneWorld : IDisposable
         Data = new DataFolder(folder.Path);
         GameContent.Register(World, Data);
         prepare?.Invoke(World.Preferences);
-        World.Start();
+        World.MakeCurrent();
+        ModManager.Init();
         World.Scenes.Load(GameContent.FirstScene);
         var frames = 0;
         while (Main is not { go: true, doneOnce: true })
