@@ -131,7 +131,7 @@ public static class HudDashboardBuilder
         area.AddComponent<CameraLookArea>().controller = cameras;
     }
 
-    private static SceneObject Anchored(SceneObject parent, string name, Pivot side, Vector2 offset)
+    internal static SceneObject Anchored(SceneObject parent, string name, Pivot side, Vector2 offset)
     {
         var obj = UiFactory.Child(parent, name);
         var anchor = obj.AddComponent<UiAnchor>();

@@ -19,7 +19,6 @@ public static class PauseBuilder
     public const string ButtonsName = "buttons";
     public const float ButtonPitch = 78f;
 
-    private static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.9f);
     private static readonly Color Accent = new(1f, 0.7f, 0.08f);
     private static readonly Color Go = new(0.18f, 0.62f, 0.3f);
     private static readonly Color Neutral = new(0.24f, 0.28f, 0.36f);
@@ -38,18 +37,18 @@ public static class PauseBuilder
     /// <summary>The page over the garage: a column at the left with the title and the buttons; the truck stands to its right.</summary>
     private static void PausePage(MainGameplay main)
     {
-        var content = Content(main.Panel_Pause!);
+        var content = JobPanelsBuilder.Content(main.Panel_Pause!);
         var page = UiFactory.Child(content, "page_main");
-        var column = Anchored(page, "column", Pivot.Left, new Vector2(230f, 0f));
-        Frame(column, new Vector2(400f, 560f), Vector2.Zero);
-        Text(column, "title", TranslatorUtils.Translate("PAUSED"), 40f, new Vector2(0f, 222f), new Vector2(360f, 56f)).Color = Accent;
-        Text(column, "subtitle", TranslatorUtils.Translate("The truck waits in the garage."), 20f, new Vector2(0f, 178f), new Vector2(360f, 30f)).Color = Soft;
+        var column = HudDashboardBuilder.Anchored(page, "column", Pivot.Left, new Vector2(230f, 0f));
+        JobPanelsBuilder.Frame(column, new Vector2(400f, 560f), Vector2.Zero);
+        JobPanelsBuilder.Text(column, "title", TranslatorUtils.Translate("PAUSED"), 40f, new Vector2(0f, 222f), new Vector2(360f, 56f)).Color = Accent;
+        JobPanelsBuilder.Text(column, "subtitle", TranslatorUtils.Translate("The truck waits in the garage."), 20f, new Vector2(0f, 178f), new Vector2(360f, 30f)).Color = Soft;
         var buttons = UiFactory.Child(column, ButtonsName, new Vector2(0f, 110f));
         buttons.AddComponent<StackLayout>().Pitch = ButtonPitch;
         Btn(buttons, "btn_resume", TranslatorUtils.Translate("RESUME"), HudIcons.Resume(), Go, () => main.Pause(false));
         Btn(buttons, "btn_photo_mode", TranslatorUtils.Translate("PHOTO MODE"), HudIcons.Photo(), Neutral, () => main.PhotoMode(true));
         Btn(buttons, "btn_route_map", TranslatorUtils.Translate("ROUTE MAP"), HudIcons.Map(), Neutral, () => main.ShowRouteMap(true));
-        Text(column, "hint", TranslatorUtils.Translate("Esc: back to the road · drag to turn the truck"), 17f, new Vector2(0f, -252f), new Vector2(380f, 26f)).Color = Soft;
+        JobPanelsBuilder.Text(column, "hint", TranslatorUtils.Translate("Esc: back to the road · drag to turn the truck"), 17f, new Vector2(0f, -252f), new Vector2(380f, 26f)).Color = Soft;
         main.pause_page = page;
     }
 
@@ -58,12 +57,12 @@ public static class PauseBuilder
     {
         var content = main.Panel_Pause!.main_obj!;
         var page = UiFactory.Child(content, "page_route_map");
-        var top = Anchored(page, "top", Pivot.Top, new Vector2(0f, -44f));
-        Frame(top, new Vector2(760f, 68f), Vector2.Zero);
-        var title = Text(top, "title", TranslatorUtils.Translate("ROUTE MAP"), 30f, new Vector2(-240f, 0f), new Vector2(260f, 44f));
+        var top = HudDashboardBuilder.Anchored(page, "top", Pivot.Top, new Vector2(0f, -44f));
+        JobPanelsBuilder.Frame(top, new Vector2(760f, 68f), Vector2.Zero);
+        var title = JobPanelsBuilder.Text(top, "title", TranslatorUtils.Translate("ROUTE MAP"), 30f, new Vector2(-240f, 0f), new Vector2(260f, 44f));
         title.Color = Accent;
-        Text(top, "hint", TranslatorUtils.Translate("Drag to move the map, turn the wheel to zoom"), 19f, new Vector2(120f, 0f), new Vector2(480f, 40f)).Color = Soft;
-        var bottom = Anchored(page, "bottom", Pivot.BottomRight, new Vector2(-150f, 60f));
+        JobPanelsBuilder.Text(top, "hint", TranslatorUtils.Translate("Drag to move the map, turn the wheel to zoom"), 19f, new Vector2(120f, 0f), new Vector2(480f, 40f)).Color = Soft;
+        var bottom = HudDashboardBuilder.Anchored(page, "bottom", Pivot.BottomRight, new Vector2(-150f, 60f));
         var zoom = main.routeMapCamera?.GetComponent<CamPinchZoom>();
         Btn(bottom, "btn_zoom_in", "", HudIcons.Magnifier(closer: true), Neutral, () => zoom?.Zoom(-400f), new Vector2(-170f, 0f), new Vector2(64f, 64f));
         Btn(bottom, "btn_zoom_out", "", HudIcons.Magnifier(closer: false), Neutral, () => zoom?.Zoom(400f), new Vector2(-96f, 0f), new Vector2(64f, 64f));
@@ -75,9 +74,9 @@ public static class PauseBuilder
     /// <summary>The photo mode: a bar at the bottom, and over the scene the preview of the last picture with its save and discard buttons.</summary>
     private static void PhotoMode(MainGameplay main, InputController? controller)
     {
-        var content = Content(main.Panel_PhotoMode!);
-        var bar = Anchored(content, "bar", Pivot.Bottom, new Vector2(0f, 56f));
-        Frame(bar, new Vector2(720f, 88f), Vector2.Zero);
+        var content = JobPanelsBuilder.Content(main.Panel_PhotoMode!);
+        var bar = HudDashboardBuilder.Anchored(content, "bar", Pivot.Bottom, new Vector2(0f, 56f));
+        JobPanelsBuilder.Frame(bar, new Vector2(720f, 88f), Vector2.Zero);
         var view = Btn(bar, "btn_camera", TranslatorUtils.Translate("Exterior"), null, Neutral, () => main.CameraRig?.NextCamera(), new Vector2(-230f, 0f), new Vector2(200f, 60f));
         main.screenshotCameraNumberLabel = view.Owner.Find("Label")?.GetComponent<Label>();
         var take = Btn(bar, "btn_take_screenshot", TranslatorUtils.Translate("TAKE PHOTO"), HudIcons.Photo(), Go, () => controller?.BtnTakeScreenshot(false), Vector2.Zero, new Vector2(220f, 60f));
@@ -91,7 +90,7 @@ public static class PauseBuilder
         var picture = UiFactory.Sprite(border.Owner, "screenshot_texture", new Vector2(MainGameplay.ScreenshotBorderWidth - MainGameplay.ScreenshotMargin, 440f), Color.White);
         picture.Depth = 21;
         // Between the preview and the bar.
-        var actions = Anchored(border.Owner, "actions", Pivot.Bottom, new Vector2(0f, 140f));
+        var actions = HudDashboardBuilder.Anchored(border.Owner, "actions", Pivot.Bottom, new Vector2(0f, 140f));
         Btn(actions, "btn_save_screenshot", TranslatorUtils.Translate("SAVE"), null, Go, () => controller?.BtnSaveScreenshot(false), new Vector2(-120f, 0f), new Vector2(200f, 56f), 22);
         Btn(actions, "btn_cancel_screenshot", TranslatorUtils.Translate("DISCARD"), null, Neutral, () => controller?.BtnCancelScreenshot(false), new Vector2(120f, 0f), new Vector2(200f, 56f), 22);
         border.Owner.SetActive(false);
@@ -117,40 +116,6 @@ public static class PauseBuilder
         var listener = camera.Owner.AddComponent<AudioListener>();
         listener.Enabled = false;
         main.garage_listener = listener;
-    }
-
-    private static SceneObject Content(Menus.FlyPanel panel)
-    {
-        panel.Owner.GetComponent<UiPanel>()!.Depth = JobPanelsBuilder.PanelDepth;
-        return panel.main_obj!;
-    }
-
-    private static SceneObject Anchored(SceneObject parent, string name, Pivot side, Vector2 offset)
-    {
-        var obj = UiFactory.Child(parent, name);
-        var anchor = obj.AddComponent<UiAnchor>();
-        anchor.Side = side;
-        anchor.Offset = offset;
-        return obj;
-    }
-
-    private static void Frame(SceneObject parent, Vector2 size, Vector2 at)
-    {
-        var frame = UiFactory.Sprite(parent, "frame", size, Back);
-        frame.Transform.LocalPosition = new Vector3(at, 0f);
-        frame.RaycastTarget = true;
-        frame.Depth = 0;
-        var band = UiFactory.Sprite(frame.Owner, "band", new Vector2(size.X, 6f), Accent);
-        band.Transform.LocalPosition = new Vector3(0f, (size.Y * 0.5f) - 3f, 0f);
-        band.Depth = 1;
-    }
-
-    private static Label Text(SceneObject parent, string name, string text, float fontSize, Vector2 at, Vector2 size)
-    {
-        var label = UiFactory.Label(parent, name, text, fontSize, size);
-        label.Transform.LocalPosition = new Vector3(at, 0f);
-        label.Depth = 2;
-        return label;
     }
 
     /// <summary>A page button: a caption with an icon before it, in the column (no position) or where it is put.</summary>
