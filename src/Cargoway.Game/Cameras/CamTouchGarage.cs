@@ -62,7 +62,7 @@ public sealed class CamTouchGarage : Behaviour
             if (touch.Phase == TouchPhase.Began)
             {
                 // A press on a button of the menu is not a turn of the truck.
-                turning = UiSystem.Of(World).Hovered is null;
+                turning = World.Ui.Hovered is null;
             }
             if (input.TouchCount == 1 && touch.Phase == TouchPhase.Moved && turning)
             {

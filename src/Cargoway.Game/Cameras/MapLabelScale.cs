@@ -17,9 +17,10 @@ public sealed class MapLabelScale : Behaviour
     protected override void OnAfterFrame()
     {
         var scale = routeMap is { IsActiveAndEnabled: true } map ? MathF.Max(1f, map.OrthographicSize / referenceSize) : 1f;
-        foreach (var label in Owner.Children)
+        var labels = Owner.Children;
+        for (var i = 0; i < labels.Count; i++)
         {
-            label.Transform.LocalScale = new Vector3(scale, scale, scale);
+            labels[i].Transform.LocalScale = new Vector3(scale, scale, scale);
         }
     }
 }

@@ -156,7 +156,7 @@ public sealed partial class MainGameplay
         ShowRouteMap(false);
         paused = false;
         GarageLook(null);
-        UiSystem.Of(World).Hovered = null;
+        World.Ui.Hovered = null;
         Panel_Pause?.Hide(false);
         HideMainPanels(true);
         World.Clock.TimeScale = 1f;

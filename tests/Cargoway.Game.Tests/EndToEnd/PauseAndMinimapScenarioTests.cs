@@ -10,7 +10,7 @@ public sealed class PauseAndMinimapScenarioTests
     [Fact]
     public void EscapePausesIntoTheSavedGarageResumesOnTheRoadAndThePhotosLandAsNewFiles()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var pictures = Path.Combine(scratch.DataDir, "screenshots");
         Directory.CreateDirectory(pictures);
         // A picture of an earlier career: a new profile counts from 0 again.
@@ -57,7 +57,7 @@ public sealed class PauseAndMinimapScenarioTests
     [Fact]
     public void ACoupledJobsRouteRunsAlongTheRoadsToItsDestinationDrawnOnceAndTheDeliveryClearsIt()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         Play(scratch, "minimap-route.txt");
 
         var taken = Dump(scratch, "minimap-taken.json");
@@ -96,14 +96,14 @@ public sealed class PauseAndMinimapScenarioTests
         Assert.Equal(1, done.GetProperty("prefs").GetProperty("totaljobsdone").GetInt32());
     }
 
-    private static void Play(Scratch scratch, string scenario)
+    private static void Play(TempFolder scratch, string scenario)
     {
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", GameProcess.Scenario(scenario));
         Assert.True(code == 0, errors);
     }
 
-    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
 
     private static JsonElement Component(JsonElement state, string path, string type) =>
         state.GetProperty("objects").GetProperty(path).GetProperty("components").GetProperty(type);

@@ -26,7 +26,7 @@ public sealed class GameplaySceneWorld : IDisposable
         GameContent.Register(World, Data);
         prepare?.Invoke(World.Preferences);
         World.MakeCurrent();
-        ModManager.Init();
+        ModManager.Init(World);
         World.Scenes.Load(GameContent.FirstScene);
         var frames = 0;
         while (Main is not { go: true, doneOnce: true })

@@ -40,13 +40,13 @@ public sealed class PauseTests : IDisposable
 
         Assert.True(MainGameplay.paused);
         Assert.Equal(0f, World.Clock.TimeScale);
-        Assert.True(AudioScene.Of(World).Paused);
+        Assert.True(World.Audio.Paused);
         // Saved: the game knows where the truck stopped.
         Assert.Equal(1, Level.GetSavedOnce());
         Assert.True(Vector3.Distance(before, Level.GetVehiclePos()) < 0.5f);
         // The garage look: its camera hears and draws, its lamp replaces the sun, the world's camera and sky clock stop.
         Assert.True(Main.GarageCam!.Enabled);
-        Assert.Same(Main.garage_listener, AudioScene.Of(World).ActiveListener);
+        Assert.Same(Main.garage_listener, World.Audio.ActiveListener);
         Assert.True(Main.GarageLight!.Enabled);
         Assert.False(Main.sun_light!.Enabled);
         Assert.False(Main.weather_system!.Owner.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(ambient, World.RenderSettings.AmbientColor);
         Assert.False(MainGameplay.paused);
         Assert.Equal(1f, World.Clock.TimeScale);
-        Assert.False(AudioScene.Of(World).Paused);
+        Assert.False(World.Audio.Paused);
         Assert.False(Main.GarageCam!.Enabled);
         Assert.False(Main.GarageLight!.Enabled);
         Assert.True(Main.sun_light!.Enabled);

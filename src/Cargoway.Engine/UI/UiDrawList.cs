@@ -3,8 +3,11 @@ using System.Numerics;
 
 namespace Cargoway.Engine.UI;
 
-// Layout and drawing: every root laid out and written to the 2D draw list in depth order.
-public sealed partial class UiSystem
+/// <summary>
+/// The UI's layout and draw list: every root laid out and written to the 2D canvas in depth order, with
+/// opacity inherited down the hierarchy and clipping; the list of the last pass answers the hit tests.
+/// </summary>
+internal sealed class UiDrawList(World world, List<UiRoot> roots, List<UiCamera> cameras)
 {
     private static readonly Comparison<DrawItem> Order = CompareDrawOrder;
 
@@ -13,12 +16,62 @@ public sealed partial class UiSystem
     private int pass;
 
     /// <summary>How many widgets the last pass laid out.</summary>
-    public int WidgetCount => items.Count;
+    public int Count => items.Count;
+
+    /// <summary>The item at <paramref name="index"/> of the last pass, back to front.</summary>
+    public DrawItem this[int index] => items[index];
 
     /// <summary>True when the widget was laid out by the last pass.</summary>
     public bool IsDrawn(Widget widget) => widget.DrawPass == pass;
 
-    private void BuildDrawList()
+    /// <summary>All hits of one root's input layer under a screen point, front-most first; returns the count written.</summary>
+    public int Raycast(UiRoot root, int layer, Vector2 screenPoint, UiHit[] results)
+    {
+        var count = 0;
+        for (var i = items.Count - 1; i >= 0 && count < results.Length; i--)
+        {
+            var item = items[i];
+            if (item.Root == root && item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && (layer == UiSystem.AnyLayer || item.Object.Layer == layer)
+                && Contains(item, screenPoint))
+            {
+                results[count] = new UiHit(item.Object, item.Widget, count);
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The front-most widget that catches the pointer at a screen point, over every root with an enabled UI camera.</summary>
+    public int HitTest(Vector2 screenPoint)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && Contains(item, screenPoint) && TakesInput(item))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private bool Contains(in DrawItem item, Vector2 point) =>
+        item.Rect.Contains(point.X, point.Y) && (item.Clip < 0 || clips[item.Clip].Contains(point.X, point.Y));
+
+    private bool TakesInput(in DrawItem item)
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.Root == item.Root && camera.EventLayer == item.Object.Layer)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Lays every root out and draws the widgets, back to front.</summary>
+    public void Build()
     {
         pass++;
         var canvas = world.Canvas;
@@ -176,7 +229,7 @@ public sealed partial class UiSystem
 
     private readonly record struct WalkContext(UiRoot Root, int RootIndex, RectangleF Screen);
 
-    private struct DrawItem
+    internal struct DrawItem
     {
         public Widget Widget;
         public SceneObject Object;

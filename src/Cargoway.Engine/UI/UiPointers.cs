@@ -2,9 +2,11 @@ using System.Numerics;
 
 namespace Cargoway.Engine.UI;
 
-// Pointers: mouse and touches hit-tested against the last frame's layout, turned into press,
-// click, drag and scroll events.
-public sealed partial class UiSystem
+/// <summary>
+/// The UI's pointers: the mouse and every touch hit-tested against the last frame's layout, turned into
+/// press, click, drag and scroll events for the widget under them.
+/// </summary>
+internal sealed class UiPointers(UiSystem ui, World world, UiDrawList drawList, List<UiRoot> roots)
 {
     private const float DragThreshold = 6f;
     private const int MaxPointers = 10;
@@ -14,7 +16,7 @@ public sealed partial class UiSystem
     private Vector2 lastMouse = new(float.NaN);
 
     /// <summary>Drops a handler from the pointers that hold it, after it released itself.</summary>
-    internal void ForgetPointerTarget(IUiPointerHandler handler)
+    public void Forget(IUiPointerHandler handler)
     {
         for (var i = 0; i < pointerCount; i++)
         {
@@ -29,53 +31,8 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>All hits of one root's input layer under a screen point, front-most first; returns the count written.</summary>
-    public int Raycast(UiRoot root, int layer, Vector2 screenPoint, UiHit[] results)
-    {
-        var count = 0;
-        for (var i = items.Count - 1; i >= 0 && count < results.Length; i--)
-        {
-            var item = items[i];
-            if (item.Root == root && item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && (layer == AnyLayer || item.Object.Layer == layer)
-                && Contains(item, screenPoint))
-            {
-                results[count] = new UiHit(item.Object, item.Widget, count);
-                count++;
-            }
-        }
-        return count;
-    }
-
-    /// <summary>The front-most widget that catches the pointer at a screen point, over every root with an enabled UI camera.</summary>
-    private int HitTest(Vector2 screenPoint)
-    {
-        for (var i = items.Count - 1; i >= 0; i--)
-        {
-            var item = items[i];
-            if (item.HitTarget && item.Object is { IsDestroyed: false, ActiveInHierarchy: true } && Contains(item, screenPoint) && TakesInput(item))
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private bool Contains(in DrawItem item, Vector2 point) =>
-        item.Rect.Contains(point.X, point.Y) && (item.Clip < 0 || clips[item.Clip].Contains(point.X, point.Y));
-
-    private bool TakesInput(in DrawItem item)
-    {
-        foreach (var camera in cameras)
-        {
-            if (camera.Root == item.Root && camera.EventLayer == item.Object.Layer)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private void ProcessPointers()
+    /// <summary>Turns this frame's touches and mouse into widget events, and tells the input when the UI took the pointer.</summary>
+    public void Process()
     {
         var input = world.Input;
         var captured = false;
@@ -105,7 +62,7 @@ public sealed partial class UiSystem
     private bool ProcessTouch(in Touch touch)
     {
         var index = FindPointer(touch.Id);
-        var hit = HitTest(touch.Position);
+        var hit = drawList.HitTest(touch.Position);
         if (touch.Phase == TouchPhase.Began || index < 0)
         {
             if (touch.Phase == TouchPhase.Ended || pointerCount == MaxPointers)
@@ -120,7 +77,7 @@ public sealed partial class UiSystem
             pointers[index] = new PointerState { Id = touch.Id, Start = touch.Position, Last = touch.Position, Seen = true };
             if (hit >= 0)
             {
-                var item = items[hit];
+                var item = drawList[hit];
                 pointers[index].Root = item.Root;
                 if (item.Handler is { AcceptsPointer: true } handler && IsAlive(handler))
                 {
@@ -135,7 +92,7 @@ public sealed partial class UiSystem
         var holds = state.Pressed is not null || state.Drag is not null;
         if (touch.Phase == TouchPhase.Ended)
         {
-            EndPointer(index, touch.Position, hit >= 0 && items[hit].Handler == pointers[index].Pressed);
+            EndPointer(index, touch.Position, hit >= 0 && drawList[hit].Handler == pointers[index].Pressed);
             return holds || hit >= 0;
         }
         if (!state.Dragging && state.Pressed is not null && Vector2.Distance(touch.Position, state.Start) > DragThreshold)
@@ -192,16 +149,16 @@ public sealed partial class UiSystem
     private bool ProcessMouse(Input input)
     {
         var mouse = input.MousePosition;
-        var hit = HitTest(mouse);
+        var hit = drawList.HitTest(mouse);
         if (mouse != lastMouse)
         {
             if (!float.IsNaN(lastMouse.X))
             {
-                Hovered = hit >= 0 && items[hit].Handler is { AcceptsPointer: true } ? items[hit].Object : null;
+                ui.Hovered = hit >= 0 && drawList[hit].Handler is { AcceptsPointer: true } ? drawList[hit].Object : null;
             }
             lastMouse = mouse;
         }
-        if (input.Wheel != 0f && hit >= 0 && FindScrollContainer(items[hit].Object) is { } scroll)
+        if (input.Wheel != 0f && hit >= 0 && FindScrollContainer(drawList[hit].Object) is { } scroll)
         {
             scroll.Scrolled(input.Wheel);
         }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Cargoway.Engine.UI;
 
-// Keys and controller: moving the focus between navigable widgets, with auto-repeat, and submitting.
-public sealed partial class UiSystem
+/// <summary>The UI's key and controller navigation: moving the focus between navigable widgets, with auto-repeat, and submitting.</summary>
+internal sealed class UiNavigation(UiSystem ui, World world, UiDrawList drawList)
 {
     private const float NavigateRepeatSeconds = 0.3f;
 
@@ -11,21 +11,22 @@ public sealed partial class UiSystem
     private Vector2 heldDirection;
     private float nextNavigateTime;
 
-    internal void AddNavigable(KeyNavigation navigation) => navigables.Add(navigation);
+    public void Add(KeyNavigation navigation) => navigables.Add(navigation);
 
-    internal void RemoveNavigable(KeyNavigation navigation) => navigables.Remove(navigation);
+    public void Remove(KeyNavigation navigation) => navigables.Remove(navigation);
 
-    private void Navigate()
+    /// <summary>Moves the focus by this frame's arrow presses or controller direction, and submits it on Enter.</summary>
+    public void Navigate()
     {
         var input = world.Input;
-        if (KeyboardOwner is not null)
+        if (ui.KeyboardOwner is not null)
         {
             return;
         }
         var direction = ReadDirection(input);
         if (direction != Vector2.Zero)
         {
-            if (Hovered?.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider && direction.Y == 0f)
+            if (ui.Hovered?.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider && direction.Y == 0f)
             {
                 slider.Value += slider.KeyStep * direction.X;
             }
@@ -34,7 +35,7 @@ public sealed partial class UiSystem
                 MoveFocus(direction);
             }
         }
-        if ((input.WasKeyPressed(Key.Enter) || input.WasButtonPressed("Submit")) && Hovered is { } focused)
+        if ((input.WasKeyPressed(Key.Enter) || input.WasButtonPressed("Submit")) && ui.Hovered is { } focused)
         {
             Submit(focused);
         }
@@ -77,12 +78,12 @@ public sealed partial class UiSystem
 
     private void MoveFocus(Vector2 direction)
     {
-        var from = Hovered?.GetComponent<Widget>() is { } current && IsDrawn(current) ? current.LastBounds.Center : (Vector2?)null;
+        var from = ui.Hovered?.GetComponent<Widget>() is { } current && drawList.IsDrawn(current) ? current.LastBounds.Center : (Vector2?)null;
         KeyNavigation? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in navigables)
         {
-            if (candidate.Owner == Hovered || candidate.Owner.GetComponent<Widget>() is not { } widget || !IsDrawn(widget))
+            if (candidate.Owner == ui.Hovered || candidate.Owner.GetComponent<Widget>() is not { } widget || !drawList.IsDrawn(widget))
             {
                 continue;
             }
@@ -112,7 +113,7 @@ public sealed partial class UiSystem
         }
         if (best is not null)
         {
-            Hovered = best.Owner;
+            ui.Hovered = best.Owner;
         }
     }
 
