@@ -1,18 +1,6 @@
 using System.Drawing;
-using System.Numerics;
 
 namespace Cargoway.Engine.Rendering;
-
-/// <summary>What one 2D draw command does.</summary>
-public enum CanvasCommandKind
-{
-    FillRect,
-    Texture,
-    RadialFill,
-    Text,
-    PushClip,
-    PopClip,
-}
 
 /// <summary>Horizontal placement of text inside its rectangle.</summary>
 public enum TextAlign
@@ -20,57 +8,6 @@ public enum TextAlign
     Left,
     Center,
     Right,
-}
-
-/// <summary>One 2D draw command, in screen pixels with the origin top left.</summary>
-public struct CanvasCommand
-{
-    public CanvasCommandKind Kind;
-    public RectangleF Rect;
-
-    /// <summary>Texture region in 0..1 (x, y from the top left, width, height).</summary>
-    public RectangleF Uv;
-    public Color Color;
-    public TextureBase? Texture;
-    public string? Text;
-    public float FontSize;
-    public TextAlign Align;
-
-    /// <summary>Radial fill amount 0..1, clockwise from the top.</summary>
-    public float Fill;
-
-    /// <summary>Rotation in degrees about the rectangle's centre (textures and fills).</summary>
-    public float Rotation;
-}
-
-/// <summary>Measures text in the game's font.</summary>
-public interface ITextMeasurer
-{
-    /// <summary>Width and height in pixels of <paramref name="text"/> drawn at <paramref name="fontSize"/>.</summary>
-    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
-}
-
-/// <summary>A measurer for runs without a font: Latin glyphs half an em wide, wide glyphs a full em.</summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
-    {
-        float width = 0f;
-        float widest = 0f;
-        var lines = 1;
-        foreach (var c in text)
-        {
-            if (c == '\n')
-            {
-                widest = MathF.Max(widest, width);
-                width = 0f;
-                lines++;
-                continue;
-            }
-            width += c < 0x2E80 ? fontSize * 0.55f : fontSize;
-        }
-        return new Vector2(MathF.Max(widest, width), lines * fontSize * 1.2f);
-    }
 }
 
 /// <summary>

@@ -1,19 +1,5 @@
 namespace Cargoway.Engine.Rendering;
 
-/// <summary>Anything a material can sample: pixel textures and render textures.</summary>
-public abstract class TextureBase
-{
-    public abstract int Width { get; }
-    public abstract int Height { get; }
-    public string Name { get; set; } = "";
-
-    /// <summary>Smooth (bilinear) or pixelated sampling.</summary>
-    public bool Smooth { get; set; } = true;
-
-    /// <summary>Repeat outside 0..1 (true) or clamp to the edge.</summary>
-    public bool Repeat { get; set; }
-}
-
 /// <summary>
 /// A texture of 8-bit RGBA pixels made in code or decoded from PNG; row 0 is the top.
 /// The backend uploads it once and again after each <see cref="Apply"/>.
@@ -106,21 +92,4 @@ public sealed class Texture : TextureBase
         }
         return ((y * Width) + x) * 4;
     }
-}
-
-/// <summary>A texture that a camera renders into (mirrors, showrooms); the backend owns its GPU side.</summary>
-public sealed class RenderTexture : TextureBase
-{
-    public RenderTexture(int width, int height)
-    {
-        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
-        {
-            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture size {width} x {height} is out of range.");
-        }
-        Width = width;
-        Height = height;
-    }
-
-    public override int Width { get; }
-    public override int Height { get; }
 }

@@ -1,5 +1,5 @@
-using Cargoway.Engine.Rendering;
 using System.Drawing;
+using Cargoway.Engine.Rendering;
 namespace Cargoway.Engine.UI;
 
 /// <summary>How much of a sprite is drawn.</summary>
@@ -73,27 +73,6 @@ public sealed class Sprite : Widget
         else
         {
             canvas.DrawTexture(Texture, rect, color, region);
-        }
-    }
-}
-
-/// <summary>A widget showing a whole texture: an image, or a render texture a camera draws into.</summary>
-public sealed class TextureWidget : Widget
-{
-    public TextureBase? Texture { get; set; }
-
-    public RectangleF Region { get; set; } = UiBounds.FullUv;
-
-    protected internal override void Draw(Canvas2D canvas, in WidgetDrawState state)
-    {
-        if (Texture is null)
-        {
-            return;
-        }
-        var tint = Color.WithAlpha(Color.A * state.Alpha);
-        if (tint.A > 0f)
-        {
-            canvas.DrawTexture(Texture, state.Rect, tint, Region);
         }
     }
 }

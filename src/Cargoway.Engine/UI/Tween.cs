@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Cargoway.Engine.UI;
 
 /// <summary>What a tween does when it reaches an end.</summary>
@@ -126,70 +124,5 @@ public abstract class Tween : Behaviour
         tween.delayLeft = tween.Delay;
         tween.Enabled = true;
         return tween;
-    }
-}
-
-/// <summary>Moves its object's local position.</summary>
-public sealed class TweenPosition : Tween
-{
-    public Vector3 From { get; set; }
-
-    public Vector3 To { get; set; }
-
-    public static TweenPosition Begin(SceneObject target, float duration, Vector3 to)
-    {
-        var tween = Begin<TweenPosition>(target, duration);
-        tween.From = target.Transform.LocalPosition;
-        tween.To = to;
-        return tween;
-    }
-
-    protected override void Apply(float eased) => Transform.LocalPosition = Vector3.Lerp(From, To, eased);
-}
-
-/// <summary>Scales its object.</summary>
-public sealed class TweenScale : Tween
-{
-    public Vector3 From { get; set; } = Vector3.One;
-
-    public Vector3 To { get; set; } = Vector3.One;
-
-    public static TweenScale Begin(SceneObject target, float duration, Vector3 to)
-    {
-        var tween = Begin<TweenScale>(target, duration);
-        tween.From = target.Transform.LocalScale;
-        tween.To = to;
-        return tween;
-    }
-
-    protected override void Apply(float eased) => Transform.LocalScale = Vector3.Lerp(From, To, eased);
-}
-
-/// <summary>Fades the widget (or panel) on its object.</summary>
-public sealed class TweenAlpha : Tween
-{
-    public float From { get; set; } = 1f;
-
-    public float To { get; set; } = 1f;
-
-    public static TweenAlpha Begin(SceneObject target, float duration, float to)
-    {
-        var tween = Begin<TweenAlpha>(target, duration);
-        tween.From = target.GetComponent<Widget>()?.Alpha ?? target.GetComponent<UiPanel>()?.Alpha ?? 1f;
-        tween.To = to;
-        return tween;
-    }
-
-    protected override void Apply(float eased)
-    {
-        var value = From + ((To - From) * eased);
-        if (Owner.GetComponent<Widget>() is { } widget)
-        {
-            widget.Alpha = value;
-        }
-        else if (Owner.GetComponent<UiPanel>() is { } panel)
-        {
-            panel.Alpha = value;
-        }
     }
 }
