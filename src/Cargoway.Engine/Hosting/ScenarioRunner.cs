@@ -18,13 +18,6 @@ public enum ScenarioStatus
     Failed,
 }
 
-/// <summary>A widget a script can press and release by its path ("click PATH").</summary>
-public interface IScriptPressable
-{
-    /// <summary>Presses (<paramref name="isDown"/> true) or releases the widget as a finger would.</summary>
-    void ScriptPress(bool isDown);
-}
-
 /// <summary>Runs a scenario script between frames.</summary>
 public sealed class ScenarioRunner(ScenarioScript script, Host host)
 {
