@@ -367,6 +367,8 @@ public sealed partial class MainGameplay : ITrailerHost
     private void EndJob()
     {
         ClearMinimapRoute();
+        // The delivery card's step is over with the job.
+        HideIfOpen(Panel_Tutorial_3);
         if (current_job is { IsDestroyed: false } running)
         {
             running.Owner.Destroy();
