@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Hosting;
 
@@ -50,16 +51,16 @@ public sealed class ScenarioScript
 
     public IReadOnlyList<ScenarioLine> Lines { get; }
 
+    /// <summary>A scenario is a few kilobytes of commands; a file far larger is not one, and is not read.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>Reads and checks a script file: a regular file (a pipe or device is refused, not waited on) of at most <see cref="MaxFileBytes"/>.</summary>
     public static ScenarioScript Load(string path)
     {
-        string text;
-        try
+        var read = BoundedFile.ReadText(path, MaxFileBytes, out var text);
+        if (!read.Succeeded)
         {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScenarioException(path, 0, $"cannot read the script: {e.Message}");
+            throw new ScenarioException(path, 0, "the script " + BoundedFile.Describe(read, MaxFileBytes));
         }
         return Parse(path, text);
     }

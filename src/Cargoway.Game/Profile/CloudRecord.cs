@@ -15,7 +15,7 @@ public static class CloudRecord
     public const int RecordedTrucks = 20;
 
     /// <summary>Catalogue indices go up to 39; entries past them would only bloat the profile.</summary>
-    public const int CatalogueTrucks = 40;
+    public const int CatalogueTrucks = Truck.TruckCatalogue.Capacity;
 
     private const string NoTrailer = "-1";
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Tests.Core;
 
@@ -141,25 +142,27 @@ public class PreferenceFileTests
     {
         using var folder = new TempFolder();
         var path = folder.File("profile");
-        var prefs = Preferences.Open(path);
+        var files = new FaultyFiles(DiskFault.NoSpace);
+        var prefs = Preferences.Open(path, files: files);
         prefs.SetInt("money", 10);
         prefs.Flush();
         using var log = new LogCapture(folder.Path);
-        // A folder where the temporary file goes makes every write fail, whoever runs the test.
-        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathFor(path));
+        files.FailAlways(nameof(IStoreFiles.CreateNew), "");
 
         prefs.SetInt("money", 20);
         prefs.Flush();
         prefs.Flush();
 
         Assert.True(prefs.IsDirty);
+        Assert.NotNull(prefs.FlushProblem);
         Assert.Equal(10, Preferences.Open(path).GetInt("money"));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not be saved", StringComparison.Ordinal));
 
-        blocker.Delete();
+        files.Disarm();
         prefs.Flush();
 
         Assert.False(prefs.IsDirty);
+        Assert.Null(prefs.FlushProblem);
         Assert.Equal(20, Preferences.Open(path).GetInt("money"));
         Assert.Equal(10, Preferences.Open(prefs.BackupPath!).GetInt("money"));
     }
@@ -219,7 +222,7 @@ public class PreferenceFileTests
     private static byte[] Encode(Dictionary<string, PreferenceValue> values)
     {
         byte[] buffer = [];
-        var length = PreferenceFile.Encode(values, ref buffer);
+        var length = PreferenceFile.Encode(values, 1, ref buffer);
         return buffer[..length];
     }
 

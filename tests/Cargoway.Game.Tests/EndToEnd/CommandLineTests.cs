@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
@@ -26,7 +27,7 @@ public sealed class CommandLineTests
     [InlineData("frames 2\nkey down NOKEY\n", "unknown key 'NOKEY'", 2)]
     [InlineData("frames 1\ndump out.json NoSuchObject\n", "no object at 'NoSuchObject'", 2)]
     [InlineData("call NoSuchType.Method\n", "unknown type 'NoSuchType'", 1)]
-    [InlineData("set Math.PI 3\n", "no settable member 'PI'", 1)]
+    [InlineData("set Level.total_trucks 3.5\n", "not a whole number", 1)]
     public void ABadScriptLineExitsWithThreeNamingFileAndLine(string script, string reason, int line)
     {
         using var scratch = new Scratch();

@@ -11,7 +11,7 @@ public sealed class DeliveryScenarioTests
     public void AWholeDeliveryPaysCountsAndSavesAndLeavesNoMarkers()
     {
         using var scratch = new Scratch();
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
         Assert.True(code == 0, errors);
 
@@ -115,7 +115,8 @@ public sealed class DeliveryScenarioTests
         throw new FileNotFoundException("No tools/scenarios above the tests.", name);
     }
 
-    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    /// <summary>A dump the scenario named without a folder: it lands in the data folder.</summary>
+    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(scratch.DataDir, name))).RootElement;
 
     private static JsonElement Controller(JsonElement state) => Component(state, "Main", "MainGameplay");
 

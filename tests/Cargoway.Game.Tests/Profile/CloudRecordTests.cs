@@ -4,6 +4,7 @@ using Cargoway.Engine;
 using Cargoway.Game.Platform;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Profile;
 
