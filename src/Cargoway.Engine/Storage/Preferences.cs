@@ -118,7 +118,11 @@ public sealed class Preferences
     /// </summary>
     public float GetFloat(string key, float defaultValue, float min, float max)
     {
-        var value = GetFloat(key, defaultValue);
+        if (!values.TryGetValue(key, out var stored) || stored.Kind != PreferenceKind.Float)
+        {
+            return defaultValue;
+        }
+        var value = stored.Float;
         if (value >= min && value <= max)
         {
             return value;

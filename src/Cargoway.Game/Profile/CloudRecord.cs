@@ -20,10 +20,10 @@ public static class CloudRecord
     private const string NoTrailer = "-1";
 
     // The ten values of one truck in "truckstats", in record order: the floats, then the integers.
-    private static readonly (Func<int, float> Get, Action<int, float> Set)[] FloatStats =
+    private static readonly (Func<int, float> Get, Action<int, float> Set, FloatRange Range)[] FloatStats =
     [
-        (Level.GetFuel, Level.SetFuel),
-        (Level.GetOil, Level.SetOil),
+        (Level.GetFuel, Level.SetFuel, Level.FuelRange),
+        (Level.GetOil, Level.SetOil, Level.OilRange),
     ];
 
     private static readonly (Func<int, int> Get, Action<int, int> Set)[] IntStats =
@@ -163,7 +163,7 @@ public static class CloudRecord
         var index = truck * StatsPerTruck;
         foreach (var stat in FloatStats)
         {
-            if (ParseFloat("truckstats", index, entries[index]) is { } number)
+            if (ParseFloat("truckstats", index, entries[index], stat.Range) is { } number)
             {
                 stat.Set(truck, number);
             }
@@ -191,7 +191,7 @@ public static class CloudRecord
         Span<float> numbers = stackalloc float[6];
         for (var i = 0; i < 6; i++)
         {
-            if (ParseFloat(key, i, entries[i]) is not { } number)
+            if (ParseFloat(key, i, entries[i], i < 3 ? Level.CoordinateRange : Level.AngleRange) is not { } number)
             {
                 return;
             }
@@ -230,13 +230,14 @@ public static class CloudRecord
         return null;
     }
 
-    private static float? ParseFloat(string key, int index, string entry)
+    /// <summary>A number of the record that lies in <paramref name="range"/>: another machine's values are checked like the profile's own.</summary>
+    private static float? ParseFloat(string key, int index, string entry, FloatRange range)
     {
-        if (float.TryParse(entry, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && float.IsFinite(number))
+        if (float.TryParse(entry, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && range.Contains(number))
         {
             return number;
         }
-        WarnSkipped(key, index, entry, "a finite number");
+        WarnSkipped(key, index, entry, string.Create(CultureInfo.InvariantCulture, $"a number from {range.Min} to {range.Max}"));
         return null;
     }
 

@@ -100,23 +100,16 @@ public sealed class TruckCatalogue
         return new TruckCatalogue(byIndex[..used], kept);
     }
 
-    /// <summary>Null when the world's catalogue reads and holds at least the first truck; else one line naming the file and the fault.</summary>
+    /// <summary>
+    /// Null when the world's catalogue holds the first truck, the one a new player drives; else one line naming the
+    /// file (the lines logged while it was read name the entries).
+    /// </summary>
     public static string? Problem(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var text = world.Resources.LoadText(TextPath);
-        if (text is null)
-        {
-            return $"the truck catalogue {FileName} is missing";
-        }
-        try
-        {
-            return Parse(text)[0] is null ? $"the truck catalogue {FileName} has no usable truck 0, the one a new player drives" : null;
-        }
-        catch (JsonException e)
-        {
-            return $"the truck catalogue {FileName} is malformed: {e.Message}";
-        }
+        return world.Resources.Load<TruckCatalogue>(ResourcePath)?[0] is null
+            ? $"the truck catalogue {FileName} is missing, malformed or has no usable truck 0"
+            : null;
     }
 
     /// <summary>The catalogue of the world's assets folder; empty (with a logged error) when it is missing or unreadable.</summary>
@@ -126,7 +119,7 @@ public sealed class TruckCatalogue
         var text = world.Resources.LoadText(TextPath);
         if (text is null)
         {
-            Log.Error($"truck catalogue '{TextPath}' is missing");
+            Log.Error($"the truck catalogue {FileName} is missing");
             return Parse("{\"trucks\":[]}");
         }
         try
@@ -135,7 +128,7 @@ public sealed class TruckCatalogue
         }
         catch (JsonException e)
         {
-            Log.Error($"truck catalogue unreadable: {e.Message}");
+            Log.Error($"the truck catalogue {FileName} is malformed: {e.Message}");
             return Parse("{\"trucks\":[]}");
         }
     }

@@ -3,27 +3,43 @@ using System.Text.Json;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
+/// <summary>How a test starts the game: from which copy of it, with or without a display, for how long at most.</summary>
+internal sealed record GameStart
+{
+    /// <summary>A folder holding a copy of the game (with damaged data, say); the build's own by default.</summary>
+    public string? GameFolder { get; init; }
+
+    /// <summary>Starts it as on a machine with no display at all.</summary>
+    public bool NoDisplay { get; init; }
+
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromMinutes(2);
+}
+
 /// <summary>Runs the real cargoway executable that the build put beside the tests.</summary>
 internal static class GameProcess
 {
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "cargoway.dll");
+    /// <summary>The build under test: this one, unless CARGOWAY_GAME_UNDER_TEST names another (to show a fault in an older build).</summary>
+    private static string BuildFolder => Environment.GetEnvironmentVariable("CARGOWAY_GAME_UNDER_TEST") is { Length: > 0 } other ? other : AppContext.BaseDirectory;
 
-    public static Process Start(params string[] args) => StartIn(null, args);
+    public static Process Start(params string[] args) => Start(new GameStart(), args);
 
-    /// <summary>Starts the game in <paramref name="folder"/> (the test's own by default), where relative paths of a script land.</summary>
-    public static Process StartIn(string? folder, params string[] args)
+    public static Process Start(GameStart how, params string[] args)
     {
         var info = new ProcessStartInfo(Dotnet)
         {
-            WorkingDirectory = folder ?? "",
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (how.NoDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(Path.Combine(how.GameFolder ?? BuildFolder, "cargoway.dll"));
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -32,17 +48,17 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end; returns the exit code and what it wrote to stderr.</summary>
-    public static (int ExitCode, string Errors) Run(params string[] args) => RunIn(null, args);
+    public static (int ExitCode, string Errors) Run(params string[] args) => Run(new GameStart(), args);
 
-    public static (int ExitCode, string Errors) RunIn(string? folder, params string[] args)
+    public static (int ExitCode, string Errors) Run(GameStart how, params string[] args)
     {
-        using var process = StartIn(folder, args);
+        using var process = Start(how, args);
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(how.Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("cargoway did not finish in two minutes: " + string.Join(' ', args));
+            throw new TimeoutException($"cargoway did not finish in {how.Timeout.TotalSeconds} s: " + string.Join(' ', args));
         }
         return (process.ExitCode, errors.Result);
     }
@@ -55,6 +71,21 @@ internal static class GameProcess
         var (code, errors) = Run("--headless", "--data-dir", scratch.DataDir, "--script", script);
         Assert.True(code == 0, errors);
         return JsonDocument.Parse(File.ReadAllText(dump));
+    }
+
+    /// <summary>A copy of the game in the scratch folder, whose data files a test can damage.</summary>
+    public static string CopyOfTheGame(Scratch scratch)
+    {
+        var copy = scratch.PathOf("game");
+        var build = BuildFolder;
+        foreach (var file in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(build, file);
+            var target = Path.Combine(copy, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
     }
 }
 
