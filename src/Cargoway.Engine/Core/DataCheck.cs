@@ -32,7 +32,7 @@ public static class DataCheck
             case float f:
                 return Number(f, path);
             case double d:
-                return Number(d, path);
+                return double.IsFinite(d) && Math.Abs(d) <= MaxMagnitude ? null : Beyond(d.ToString("R", CultureInfo.InvariantCulture), path);
             case Vector2 v:
                 return Number(v.X, path) ?? Number(v.Y, path);
             case Vector3 v:
@@ -103,10 +103,10 @@ public static class DataCheck
         }
     }
 
-    private static string? Number(double value, string path) =>
-        double.IsFinite(value) && Math.Abs(value) <= MaxMagnitude
-            ? null
-            : Describe(path, string.Create(CultureInfo.InvariantCulture, $"is {value:R}, beyond any size or place"));
+    private static string? Number(float value, string path) =>
+        float.IsFinite(value) && MathF.Abs(value) <= MaxMagnitude ? null : Beyond(value.ToString("R", CultureInfo.InvariantCulture), path);
+
+    private static string Beyond(string value, string path) => Describe(path, $"is {value}, beyond any size or place");
 
     private static string Describe(string path, string fault) => path.Length == 0 ? fault : path + " " + fault;
 }

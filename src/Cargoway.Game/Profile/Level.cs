@@ -25,8 +25,8 @@ public static class Level
     /// <summary>Litres in the tank; -1 is "never stored".</summary>
     public static readonly FloatRange FuelRange = new(-1f, 10_000f);
 
-    /// <summary>A place in the world, metres from its origin: far beyond any map section.</summary>
-    public static readonly FloatRange CoordinateRange = new(-100_000f, 100_000f);
+    /// <summary>A place in the world, metres from its origin: a thousand kilometres, far beyond any map section.</summary>
+    public static readonly FloatRange CoordinateRange = new(-DataCheck.MaxMagnitude, DataCheck.MaxMagnitude);
 
     /// <summary>An Euler angle, degrees; a hundred turns either way.</summary>
     public static readonly FloatRange AngleRange = new(-36_000f, 36_000f);
@@ -129,15 +129,17 @@ public static class Level
     public static Vector3 GetVehicleRot() => GetVector("vehicle_rot_x", "vehicle_rot_y", "vehicle_rot_z", AngleRange);
 
     /// <summary>
-    /// Where the truck was saved, or null when no sound placement is stored (a value missing, not finite or off
-    /// any map): the truck then starts at its city's spawn point rather than at a made-up place.
+    /// Where the truck was saved, or null when a stored value of it is not finite or lies off any map: the truck
+    /// then starts at its city's spawn point rather than at a made-up place. A value never stored reads as 0.
     /// </summary>
     public static (Vector3 Position, Vector3 Rotation)? GetVehiclePlacement()
     {
-        var position = GetVector("vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z", CoordinateRange, float.NaN);
-        var rotation = GetVector("vehicle_rot_x", "vehicle_rot_y", "vehicle_rot_z", AngleRange, float.NaN);
+        var position = new Vector3(Placed("vehicle_pos_x", CoordinateRange), Placed("vehicle_pos_y", CoordinateRange), Placed("vehicle_pos_z", CoordinateRange));
+        var rotation = new Vector3(Placed("vehicle_rot_x", AngleRange), Placed("vehicle_rot_y", AngleRange), Placed("vehicle_rot_z", AngleRange));
         return float.IsNaN(position.X + position.Y + position.Z + rotation.X + rotation.Y + rotation.Z) ? null : (position, rotation);
     }
+
+    private static float Placed(string key, FloatRange range) => Prefs.HasKey(key) ? Checked(key, float.NaN, range) : 0f;
     public static void SetVehicleRot(Vector3 value) => SetVector("vehicle_rot_x", "vehicle_rot_y", "vehicle_rot_z", value);
     public static int GetTrailer() => Prefs.GetInt("has_trailer", 0);
     public static void SetTrailer(int value) => Prefs.SetInt("has_trailer", value);
@@ -292,8 +294,8 @@ public static class Level
 
     private static string MapKey => multiplayer != 0 ? "mpmap" : "map";
 
-    private static Vector3 GetVector(string x, string y, string z, FloatRange range, float defaultValue = 0f) =>
-        new(Checked(x, defaultValue, range), Checked(y, defaultValue, range), Checked(z, defaultValue, range));
+    private static Vector3 GetVector(string x, string y, string z, FloatRange range) =>
+        new(Checked(x, 0f, range), Checked(y, 0f, range), Checked(z, 0f, range));
 
     private static float Checked(string key, float defaultValue, FloatRange range) => Prefs.GetFloat(key, defaultValue, range.Min, range.Max);
 

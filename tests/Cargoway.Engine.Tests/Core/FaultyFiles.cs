@@ -51,7 +51,7 @@ internal sealed class FaultyFiles(DiskFault fault = DiskFault.IoError) : IStoreF
         always.Clear();
     }
 
-    /// <summary>Fails every <paramref name="operation"/> on a path ending in <paramref name="pathEnd"/> with an I/O error.</summary>
+    /// <summary>Fails every <paramref name="operation"/> on a path ending in <paramref name="pathEnd"/>.</summary>
     public void FailAlways(string operation, string pathEnd) => always.Add((operation, pathEnd));
 
     public FileKind KindOf(string path)
@@ -132,7 +132,7 @@ internal sealed class FaultyFiles(DiskFault fault = DiskFault.IoError) : IStoreF
         Seen.Add(operation);
         if (always.Exists(rule => rule.Operation == operation && path.EndsWith(rule.PathEnd, StringComparison.Ordinal)))
         {
-            throw new IOException("Input/output error", 5);
+            throw Fault();
         }
         if (shortWritten)
         {
@@ -151,8 +151,10 @@ internal sealed class FaultyFiles(DiskFault fault = DiskFault.IoError) : IStoreF
             return Struck;
         }
         Struck = true;
-        throw fault == DiskFault.NoSpace
-            ? new IOException("No space left on device", 28)
-            : new IOException("Input/output error", 5);
+        throw Fault();
     }
+
+    private IOException Fault() => fault == DiskFault.IoError
+        ? new IOException("Input/output error", 5)
+        : new IOException("No space left on device", 28);
 }

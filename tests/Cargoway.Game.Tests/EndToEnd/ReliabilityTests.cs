@@ -53,7 +53,7 @@ public sealed class ReliabilityTests
         var saved = Preferences.Open(scratch.Profile, saves: false);
         foreach (var key in new[] { "vehicle_pos_x", "gametime", "totaldistance", "truckdistance0" })
         {
-            Assert.True(float.IsFinite(saved.GetFloat(key)) && saved.GetFloat(key) >= -100_000f, $"{key} saved as {saved.GetFloat(key)}");
+            Assert.True(float.IsFinite(saved.GetFloat(key)) && saved.GetFloat(key) >= -1e6f, $"{key} saved as {saved.GetFloat(key)}");
         }
     }
 
