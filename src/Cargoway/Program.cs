@@ -69,15 +69,18 @@ internal static class Program
                 return ExitCodes.ScriptFailed;
             }
         }
-        // The native window code crashes the process when it cannot open, so the system is asked first.
-        if (!options.Headless && Backends.WindowProblem() is { } noWindow)
+        // The native window code crashes the process when it cannot open, so the system is asked first, while the
+        // game loads; until it answers, the console holds the log back, so that a refusal stays one line.
+        var windowProblem = options.Headless ? Task.FromResult<string?>(null) : Task.Run(Backends.WindowProblem);
+        var console = new HeldConsole();
+        if (options.Headless)
         {
-            return Refuse(ExitCodes.NoDisplay, $"cannot open the window: {noWindow}");
+            console.Release();
         }
-        using var stderr = Log.AddSink(static (level, message) => Console.Error.WriteLine(Log.Format(level, message)));
+        using var stderr = Log.AddSink(console.Write);
         using var logFile = OpenLog(data);
         using var fileSink = logFile is null ? null : Log.AddSink(logFile.Write);
-        return Play(options, data, script);
+        return Play(options, data, script, windowProblem, console);
     }
 
     private static FileLogSink? OpenLog(DataFolder data)
@@ -94,25 +97,26 @@ internal static class Program
         }
     }
 
-    private static int Play(RunOptions options, DataFolder data, ScenarioScript? script)
+    private static int Play(RunOptions options, DataFolder data, ScenarioScript? script, Task<string?> windowProblem, HeldConsole console)
     {
         var world = new World(Preferences.Open(data.Combine(Preferences.DefaultFileName), saves: !options.NoSave), options.Seed);
         // Registering the content (catalogues read and parsed) and opening the window take about as
         // long each and share nothing, so they run at once; the world is used again after both.
         var registered = Task.Run(() =>
         {
-            world.MakeCurrent();
-            try
-            {
-                GameContent.Register(world, data, options.CloudFolder);
-                return GameContent.CheckData(world);
-            }
-            finally
-            {
-                // The pool thread goes on to other work, which must not find this world.
-                world.ReleaseCurrent();
-            }
+            GameContent.Register(world, data, options.CloudFolder);
+            return GameContent.CheckData(world);
         });
+        if (windowProblem.GetAwaiter().GetResult() is { } noWindow)
+        {
+            console.Discard();
+            using (world)
+            {
+                registered.GetAwaiter().GetResult();
+            }
+            return Refuse(ExitCodes.NoDisplay, $"cannot open the window: {noWindow}");
+        }
+        console.Release();
         IBackend backend;
         try
         {

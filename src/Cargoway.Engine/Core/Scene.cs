@@ -15,10 +15,14 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
 
-    internal Scene(string name)
+    internal Scene(World world, string name)
     {
+        World = world;
         Name = name;
     }
+
+    /// <summary>The world the scene belongs to.</summary>
+    public World World { get; }
 
     public string Name { get; }
 
@@ -65,10 +69,13 @@ public sealed class SceneManager
     internal SceneManager(World world)
     {
         this.world = world;
-        Persistent = new Scene("KeepAcrossLoads") { IsLoaded = true };
-        Active = new Scene("Startup") { IsLoaded = true };
+        Persistent = new Scene(world, "KeepAcrossLoads") { IsLoaded = true };
+        Active = new Scene(world, "Startup") { IsLoaded = true };
         loaded.Add(Active);
     }
+
+    /// <summary>Raised when a scene is about to be built (after a single load has destroyed the scenes it replaces), with its mode.</summary>
+    public event Action<Scene, LoadMode>? SceneLoading;
 
     /// <summary>Raised after a scene was built, with the mode it was loaded in.</summary>
     public event Action<Scene, LoadMode>? SceneLoaded;
@@ -191,12 +198,13 @@ public sealed class SceneManager
             }
             loaded.Clear();
         }
-        var scene = new Scene(name);
+        var scene = new Scene(world, name);
         if (mode == LoadMode.Single)
         {
             Active = scene;
         }
         loaded.Add(scene);
+        Announce(SceneLoading, scene, mode, "scene-loading");
         Building = scene;
         world.Lifecycle.Suspend();
         try
@@ -214,7 +222,11 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         Log.Info($"Scene '{name}' loaded ({(mode == LoadMode.Single ? "single" : "additive")}).");
-        var handlers = SceneLoaded;
+        Announce(SceneLoaded, scene, mode, "scene-loaded");
+    }
+
+    private static void Announce(Action<Scene, LoadMode>? handlers, Scene scene, LoadMode mode, string what)
+    {
         if (handlers is null)
         {
             return;
@@ -227,7 +239,7 @@ public sealed class SceneManager
             }
             catch (Exception e)
             {
-                Log.Error($"A scene-loaded handler failed for '{name}': {e}");
+                Log.Error($"A {what} handler failed for '{scene.Name}': {e}");
             }
         }
     }

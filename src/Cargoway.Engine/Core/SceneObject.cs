@@ -21,6 +21,12 @@ public sealed class SceneObject
     {
     }
 
+    /// <summary>Creates an object in <paramref name="world"/>: in the scene being built, else the world's active scene.</summary>
+    public SceneObject(World world, string name)
+        : this(name, world, world.CreationTarget)
+    {
+    }
+
     /// <summary>Creates an object as a child of <paramref name="parent"/>, at its local origin.</summary>
     public SceneObject(string name, SceneObject parent)
         : this(name, parent.World, null)

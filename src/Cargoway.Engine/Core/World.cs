@@ -18,6 +18,7 @@ public sealed class World : IDisposable
     private static World? current;
 
     private readonly List<IEngineSystem> systems = [];
+    private readonly Dictionary<Type, object> services = [];
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<Component> destroyComponents = [];
@@ -94,24 +95,37 @@ public sealed class World : IDisposable
         }
     }
 
-    public void AddSystem(IEngineSystem system)
+    /// <summary>
+    /// The world's one service of type <typeparamref name="T"/>, made by <paramref name="create"/> on first
+    /// use and kept for the world's life. A service that is an <see cref="IEngineSystem"/> also gets the
+    /// frame's callbacks from then on. Modules expose their services as extension properties
+    /// (<c>world.Physics</c>, <c>world.Rendering</c> ...), so this is the only place they live.
+    /// </summary>
+    public T Service<T>(Func<World, T> create) where T : class
     {
-        if (!systems.Contains(system))
+        ArgumentNullException.ThrowIfNull(create);
+        if (services.TryGetValue(typeof(T), out var found))
+        {
+            return (T)found;
+        }
+        var service = create(this);
+        SetService(service);
+        return service;
+    }
+
+    /// <summary>Puts <paramref name="service"/> in place of the world's service of type <typeparamref name="T"/> (an installed implementation, a test's fake).</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (services.TryGetValue(typeof(T), out var old) && old is IEngineSystem oldSystem)
+        {
+            systems.Remove(oldSystem);
+        }
+        services[typeof(T)] = service;
+        if (service is IEngineSystem system && !systems.Contains(system))
         {
             systems.Add(system);
         }
-    }
-
-    public T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        foreach (var s in systems)
-        {
-            if (s is T match)
-            {
-                return match;
-            }
-        }
-        return null;
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame; safe from any thread.</summary>

@@ -14,6 +14,7 @@ public sealed class ScriptReflection(World world, ScriptTypes? types = null)
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public;
     private const BindingFlags StaticMembers = BindingFlags.Static | BindingFlags.Public;
 
+    /// <summary>The types the script may name.</summary>
     public ScriptTypes Types { get; } = types ?? ScriptTypes.EngineOnly;
 
     /// <summary>A type the script may name, by its short or full name.</summary>
@@ -50,6 +51,7 @@ public sealed class ScriptReflection(World world, ScriptTypes? types = null)
         };
     }
 
+    /// <summary>The component of the type named <paramref name="typeName"/> on <paramref name="obj"/>; throws <see cref="ArgumentException"/> naming what is missing.</summary>
     public Component ResolveComponent(SceneObject obj, string typeName)
     {
         var type = FindType(typeName) ?? throw new ArgumentException($"unknown type '{typeName}'");
@@ -91,6 +93,7 @@ public sealed class ScriptReflection(World world, ScriptTypes? types = null)
         return current;
     }
 
+    /// <summary>The value of the field or readable, unindexed property <paramref name="name"/> of <paramref name="type"/> on <paramref name="target"/> (null for a static one); throws <see cref="ArgumentException"/> when there is none.</summary>
     public static object? GetMember(object? target, Type type, string name, BindingFlags flags)
     {
         if (type.GetField(name, flags) is { } field)

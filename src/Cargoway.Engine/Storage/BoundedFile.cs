@@ -7,11 +7,13 @@ namespace Cargoway.Engine.Storage;
 /// <summary>What stands at a path.</summary>
 public enum FileKind
 {
+    /// <summary>Nothing stands at the path.</summary>
     Missing,
 
     /// <summary>A regular file (or a link to one).</summary>
     Regular,
 
+    /// <summary>A folder.</summary>
     Directory,
 
     /// <summary>A pipe, device or socket: reading it may block or never end.</summary>
@@ -21,7 +23,10 @@ public enum FileKind
 /// <summary>How a bounded read ended.</summary>
 public enum BoundedReadStatus
 {
+    /// <summary>The whole file was read.</summary>
     Read,
+
+    /// <summary>Nothing stands at the path.</summary>
     Missing,
 
     /// <summary>A directory, pipe, device or socket stands at the path; it was not read.</summary>
@@ -37,6 +42,7 @@ public enum BoundedReadStatus
 /// <summary>The outcome of <see cref="BoundedFile.Read"/>: the bytes, or why there are none.</summary>
 public readonly record struct BoundedRead(BoundedReadStatus Status, byte[] Bytes, string Problem)
 {
+    /// <summary>True when <see cref="Bytes"/> holds the whole file.</summary>
     public bool Succeeded => Status == BoundedReadStatus.Read;
 }
 

@@ -134,6 +134,7 @@ public sealed class DataFolder
 /// <summary>What came of <see cref="DataFolder.TryLock"/>.</summary>
 public enum DataFolderLockStatus
 {
+    /// <summary>This process holds the folder.</summary>
     Held,
 
     /// <summary>Another process holds the folder.</summary>
@@ -155,10 +156,12 @@ public sealed class DataFolderLock : IDisposable
         Reason = reason;
     }
 
+    /// <summary>Whether the folder is held, and if not, why.</summary>
     public DataFolderLockStatus Status { get; }
 
     /// <summary>Why the folder is not held; empty when it is.</summary>
     public string Reason { get; }
 
+    /// <summary>Lets the folder go.</summary>
     public void Dispose() => stream?.Dispose();
 }

@@ -23,6 +23,7 @@ public sealed class FileLogSink : IDisposable
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
+    /// <summary>Appends one line; after <see cref="Dispose"/> nothing.</summary>
     public void Write(LogLevel level, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -36,6 +37,7 @@ public sealed class FileLogSink : IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (gate)

@@ -5,8 +5,13 @@ namespace Cargoway.Engine.Storage;
 /// <summary>The type a preference value was stored with. The numbers are written into the profile file.</summary>
 public enum PreferenceKind
 {
+    /// <summary>A 32-bit whole number.</summary>
     Int = 0,
+
+    /// <summary>A 32-bit float, kept by its bits.</summary>
     Float = 1,
+
+    /// <summary>A UTF-8 text.</summary>
     String = 2,
 }
 
@@ -14,14 +19,17 @@ public enum PreferenceKind
 public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
 {
     // Floats compare by their bits, so that writing -0 over 0 (or one NaN over another) counts as a change.
+    /// <summary>Same kind and value; floats by their bits.</summary>
     public bool Equals(PreferenceValue other) =>
         Kind == other.Kind
         && Int == other.Int
         && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
         && string.Equals(String, other.String, StringComparison.Ordinal);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(Kind, Int, BitConverter.SingleToInt32Bits(Float), String);
 
+    /// <summary>The value as text, numbers in the invariant culture.</summary>
     public override string ToString() => Kind switch
     {
         PreferenceKind.Int => Int.ToString(CultureInfo.InvariantCulture),
@@ -89,8 +97,10 @@ public sealed class Preferences
     /// <summary>The generation of the file the store last read or wrote (0 for none, or a file of format version 1).</summary>
     public ulong Generation => generation;
 
+    /// <summary>How many keys the store holds.</summary>
     public int Count => values.Count;
 
+    /// <summary>Every key and its value.</summary>
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => values;
 
     /// <summary>
@@ -106,9 +116,11 @@ public sealed class Preferences
         return store;
     }
 
+    /// <summary>The whole number at <paramref name="key"/>, or <paramref name="defaultValue"/> when none is stored there.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
+    /// <summary>The float at <paramref name="key"/>, or <paramref name="defaultValue"/> when none is stored there.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
@@ -135,18 +147,34 @@ public sealed class Preferences
         return defaultValue;
     }
 
+    /// <summary>The text at <paramref name="key"/>, or <paramref name="defaultValue"/> when none is stored there.</summary>
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String ?? defaultValue : defaultValue;
 
+    /// <summary>Stores a whole number; the store is changed only when the value is new.</summary>
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0f, null));
 
+    /// <summary>Stores a float; the store is changed only when the value is new.</summary>
     public void SetFloat(string key, float value) => Set(key, new PreferenceValue(PreferenceKind.Float, 0, value, null));
 
+    /// <summary>Stores a text; the store is changed only when the value is new.</summary>
     public void SetString(string key, string value) =>
         Set(key, new PreferenceValue(PreferenceKind.String, 0, 0f, value ?? ""));
 
+    /// <summary>True when a value of any kind is stored at <paramref name="key"/>.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Removes one key; the store is changed only when the key was there.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            reportedOutOfRange.Remove(key);
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         if (values.Count == 0)

@@ -9,6 +9,7 @@ namespace Cargoway.Engine.Storage;
 /// </summary>
 public interface IStoreFiles
 {
+    /// <summary>What stands at <paramref name="path"/>, following links.</summary>
     FileKind KindOf(string path);
 
     /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/> bytes.</summary>
@@ -32,6 +33,7 @@ public interface IStoreFiles
     /// <summary>Renames a file, folder or anything else; a file at <paramref name="newPath"/> is replaced in one step.</summary>
     void Rename(string path, string newPath);
 
+    /// <summary>Removes a file.</summary>
     void Delete(string path);
 
     /// <summary>Makes the renames in <paramref name="folder"/> durable.</summary>
@@ -41,16 +43,20 @@ public interface IStoreFiles
 /// <summary>The real disk.</summary>
 public sealed class DiskFiles : IStoreFiles
 {
+    /// <summary>The one disk.</summary>
     public static DiskFiles Instance { get; } = new();
 
     private DiskFiles()
     {
     }
 
+    /// <inheritdoc/>
     public FileKind KindOf(string path) => BoundedFile.KindOf(path);
 
+    /// <inheritdoc/>
     public BoundedRead Read(string path, long maxBytes) => BoundedFile.Read(path, maxBytes);
 
+    /// <inheritdoc/>
     public IReadOnlyList<string> List(string folder, string prefix)
     {
         try
@@ -63,9 +69,11 @@ public sealed class DiskFiles : IStoreFiles
         }
     }
 
+    /// <inheritdoc/>
     public Stream CreateNew(string path) =>
         new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
 
+    /// <inheritdoc/>
     public int Write(Stream file, ReadOnlySpan<byte> bytes)
     {
         ArgumentNullException.ThrowIfNull(file);
@@ -73,6 +81,7 @@ public sealed class DiskFiles : IStoreFiles
         return bytes.Length;
     }
 
+    /// <inheritdoc/>
     public void FlushToDisk(Stream file)
     {
         ArgumentNullException.ThrowIfNull(file);
@@ -86,6 +95,7 @@ public sealed class DiskFiles : IStoreFiles
         }
     }
 
+    /// <inheritdoc/>
     public void Duplicate(string source, string copy)
     {
         // A second name for the same bytes costs no copy and cannot be torn; elsewhere, a copy flushed to disk.
@@ -107,6 +117,7 @@ public sealed class DiskFiles : IStoreFiles
         stream.Flush(flushToDisk: true);
     }
 
+    /// <inheritdoc/>
     public void Rename(string path, string newPath)
     {
         if (Directory.Exists(path))
@@ -119,8 +130,10 @@ public sealed class DiskFiles : IStoreFiles
         }
     }
 
+    /// <inheritdoc/>
     public void Delete(string path) => File.Delete(path);
 
+    /// <inheritdoc/>
     public void FlushFolder(string folder)
     {
         if (!OperatingSystem.IsLinux())

@@ -6,7 +6,8 @@ using Cargoway.Engine;
 namespace Cargoway.Game.Profile;
 
 /// <summary>
-/// The part of the profile that is copied to the cloud: nine string keys of comma-separated values.
+/// The part of the profile that is copied to the cloud: string keys of comma-separated values, nine
+/// of them, and three more for the running job when there is one.
 /// Restoring reads records written elsewhere, so every value is checked before it reaches the profile.
 /// </summary>
 public static class CloudRecord
@@ -48,25 +49,50 @@ public static class CloudRecord
         ["level"] = Level.SetLevel,
         ["currtruck"] = Level.SetVehicle,
         ["reward"] = Level.SetJobReward,
-        ["destcity"] = Level.SetJobDestCity,
-        ["destcompany"] = Level.SetJobDestCompany,
     };
+
+    // The running job: "trailerinfo", "destcity" and "destcompany", and since records carry the whole
+    // job, its cargo, reward and distance. These are restored together, after the other keys.
+    private const string TrailerKey = "trailerinfo";
+    private const string DestCityKey = "destcity";
+    private const string DestCompanyKey = "destcompany";
+    private const string CargoKey = "jobcargo";
+    private const string RewardKey = "reward";
+    private const string DistanceKey = "jobdistance";
 
     public static Dictionary<string, string> Build()
     {
         var hasTrailer = Level.GetTrailer() == 1;
-        return new Dictionary<string, string>(StringComparer.Ordinal)
+        var record = new Dictionary<string, string>(StringComparer.Ordinal)
         {
             ["purchasedtrucks"] = BuildPurchasedTrucks(),
             ["truckinfo"] = Placement(Level.GetVehiclePos(), Level.GetVehicleRot()),
-            ["trailerinfo"] = hasTrailer ? Placement(Level.GetTrailerPos(), Level.GetTrailerRot()) : NoTrailer,
+            [TrailerKey] = hasTrailer ? Placement(Level.GetTrailerPos(), Level.GetTrailerRot()) : NoTrailer,
             ["truckstats"] = BuildTruckStats(),
             ["money"] = Integer(Level.GetMoney()),
             ["gold"] = Integer(Level.GetGold()),
             ["currtruck"] = Integer(Level.GetVehicle()),
-            ["destcity"] = hasTrailer ? Integer(Level.GetJobDestCity()) : NoTrailer,
-            ["destcompany"] = hasTrailer ? Integer(Level.GetJobDestCompany()) : NoTrailer,
+            [DestCityKey] = hasTrailer ? Integer(Level.GetJobDestCity()) : NoTrailer,
+            [DestCompanyKey] = hasTrailer ? Integer(Level.GetJobDestCompany()) : NoTrailer,
         };
+        if (hasTrailer)
+        {
+            record[CargoKey] = Integer(Level.GetJobCargo());
+            record[RewardKey] = Integer(Level.GetJobReward());
+            record[DistanceKey] = Number(Level.GetJobDistance());
+        }
+        return record;
+    }
+
+    /// <summary>Restores a whole record: every key on its own, then the running job from its keys together.</summary>
+    public static void Restore(IReadOnlyDictionary<string, string> record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        foreach (var (key, value) in record)
+        {
+            Restore(key, value);
+        }
+        RestoreJob(record);
     }
 
     /// <summary>Writes one received key to the profile. Keys the record does not know are ignored.</summary>
@@ -83,11 +109,8 @@ public static class CloudRecord
             case "truckinfo":
                 RestorePlacement(key, value, Level.SetVehiclePos, Level.SetVehicleRot);
                 break;
-            case "trailerinfo":
-                if (value != NoTrailer)
-                {
-                    RestorePlacement(key, value, Level.SetTrailerPos, Level.SetTrailerRot);
-                }
+            case TrailerKey or DestCityKey or DestCompanyKey or CargoKey or DistanceKey:
+                // The job's keys mean something only together.
                 break;
             default:
                 if (IntKeys.TryGetValue(key, out var set))
@@ -182,24 +205,86 @@ public static class CloudRecord
     /// <summary>Six numbers: position x, y, z, then rotation x, y, z. All six must be sound.</summary>
     private static void RestorePlacement(string key, string value, Action<Vector3> setPosition, Action<Vector3> setRotation)
     {
+        if (ParsePlacement(key, value) is { } placement)
+        {
+            setPosition(placement.Position);
+            setRotation(placement.Rotation);
+        }
+    }
+
+    private static (Vector3 Position, Vector3 Rotation)? ParsePlacement(string key, string value)
+    {
         var entries = value.Split(',');
         if (entries.Length != 6)
         {
             Log.Warning($"Cloud record \"{key}\" has {entries.Length} values instead of 6; skipped.");
-            return;
+            return null;
         }
         Span<float> numbers = stackalloc float[6];
         for (var i = 0; i < 6; i++)
         {
             if (ParseFloat(key, i, entries[i], i < 3 ? Level.CoordinateRange : Level.AngleRange) is not { } number)
             {
-                return;
+                return null;
             }
             numbers[i] = number;
         }
-        setPosition(new Vector3(numbers[0], numbers[1], numbers[2]));
-        setRotation(new Vector3(numbers[3], numbers[4], numbers[5]));
+        return (new Vector3(numbers[0], numbers[1], numbers[2]), new Vector3(numbers[3], numbers[4], numbers[5]));
     }
+
+    /// <summary>
+    /// A record that speaks of the job replaces the profile's job: a record without a trailer clears it,
+    /// a record with one brings the whole job back. A job the record cannot give whole (a damaged value,
+    /// or an older record that carried only its destination) is not kept half: the profile gets no job.
+    /// A record that says nothing of the job leaves it alone.
+    /// </summary>
+    private static void RestoreJob(IReadOnlyDictionary<string, string> record)
+    {
+        var trailer = record.GetValueOrDefault(TrailerKey);
+        var city = record.GetValueOrDefault(DestCityKey);
+        var company = record.GetValueOrDefault(DestCompanyKey);
+        if (trailer is null && city is null && company is null)
+        {
+            return;
+        }
+        if (trailer is null or NoTrailer || city is NoTrailer || company is NoTrailer)
+        {
+            Level.ClearJob();
+            return;
+        }
+        if (ReadJob(record, trailer) is not { } job)
+        {
+            Log.Warning("Cloud record: its job cannot be restored whole; the profile is restored without a job.");
+            Level.ClearJob();
+            return;
+        }
+        Level.SetTrailerPos(job.Placement.Position);
+        Level.SetTrailerRot(job.Placement.Rotation);
+        Level.SetJobDestCity(job.City);
+        Level.SetJobDestCompany(job.Company);
+        Level.SetJobCargo(job.Cargo);
+        Level.SetJobReward(job.Reward);
+        Level.SetJobDistance(job.Distance);
+        Level.SetTrailer(1);
+    }
+
+    private static RecordJob? ReadJob(IReadOnlyDictionary<string, string> record, string trailer)
+    {
+        var placement = ParsePlacement(TrailerKey, trailer);
+        var city = NonNegativeInt(record, DestCityKey);
+        var company = NonNegativeInt(record, DestCompanyKey);
+        var cargo = NonNegativeInt(record, CargoKey);
+        var reward = NonNegativeInt(record, RewardKey);
+        var distance = record.TryGetValue(DistanceKey, out var text) ? ParseFloat(DistanceKey, 0, text, Level.DistanceRange) : null;
+        return placement is { } p && city is { } c && company is { } co && cargo is { } ca && reward is { } r && distance is >= 0f and { } d
+            ? new RecordJob(p, c, co, ca, r, d)
+            : null;
+    }
+
+    private static int? NonNegativeInt(IReadOnlyDictionary<string, string> record, string key) =>
+        record.TryGetValue(key, out var text) && ParseInt(key, 0, text) is >= 0 and var number ? number : null;
+
+    private sealed record RecordJob((Vector3 Position, Vector3 Rotation) Placement, int City, int Company, int Cargo, int Reward, float Distance);
 
     private static void RestoreInt(string key, string value, Action<int> set)
     {

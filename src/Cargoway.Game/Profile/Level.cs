@@ -39,10 +39,14 @@ public static class Level
 
     private static readonly FloatRange Share = new(0f, 1f);
 
-    // Process-wide state, not persisted.
+    /// <summary>Trucks and trailers a run starts with.</summary>
+    public const int BaseTrucks = 5;
+    public const int BaseTrailers = 14;
+
+    // Process-wide state, not persisted; ClassWideState puts it back.
     public static int debug;
-    public static int total_trucks = 5;
-    public static int total_trailers = 14;
+    public static int total_trucks = BaseTrucks;
+    public static int total_trailers = BaseTrailers;
     public static int loadGame;
     public static int multiplayer;
     public static int showads;
@@ -159,6 +163,18 @@ public static class Level
     public static void SetJobReward(int value) => Prefs.SetInt("job_reward", value);
     public static float GetJobDistance() => Checked("job_distance", 0f, DistanceRange);
     public static void SetJobDistance(float value) => Prefs.SetFloat("job_distance", value);
+
+    private static readonly string[] JobKeys = ["job_cargo", "job_dest_city", "job_dest_company", "job_reward", "job_distance"];
+
+    /// <summary>No running job: no trailer, and none of the job's keys left to be restored.</summary>
+    public static void ClearJob()
+    {
+        SetTrailer(0);
+        foreach (var key in JobKeys)
+        {
+            Prefs.DeleteKey(key);
+        }
+    }
     public static int GetFatigue() => Prefs.GetInt("fatigue_seconds", 0);
     public static void SetFatigue(int value) => Prefs.SetInt("fatigue_seconds", value);
     public static float GetGameTime() => Checked("gametime", 12f, HourRange);

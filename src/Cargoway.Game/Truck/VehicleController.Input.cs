@@ -165,7 +165,6 @@ public partial class VehicleController
 
     private IDrivingHost? DrivingHost => vehicle?.DrivingHost;
 
-
     private void RequestGear(int index)
     {
         gear_to_change = index;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Tests.Core;
@@ -9,7 +10,7 @@ public class PreferenceFileTests
     public void EveryValueReadsBackExactlyFromTheFile()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         int[] ints = [0, -1, int.MinValue, int.MaxValue];
         float[] floats =
@@ -45,7 +46,7 @@ public class PreferenceFileTests
     public void FlushWritesOnlyPendingChangesAndKeepsThePreviousFileAsBackup()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         prefs.Flush();
         Assert.False(File.Exists(path));
@@ -73,7 +74,7 @@ public class PreferenceFileTests
     public void ADamagedProfileIsSetAsideAndTheBackupRead(string damage)
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         var good = File.ReadAllBytes(path);
         byte[] damaged = damage switch
@@ -106,7 +107,7 @@ public class PreferenceFileTests
     public void WithNoGoodFileTheStoreStartsEmptyAndKeepsWorking()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         File.WriteAllBytes(path, new byte[64]);
         File.WriteAllBytes(path + ".bak", FlipBit(File.ReadAllBytes(path + ".bak"), 100));
@@ -129,7 +130,7 @@ public class PreferenceFileTests
         using var folder = new TempFolder();
         using var log = new LogCapture(folder.Path);
 
-        var prefs = Preferences.Open(folder.File("profile"));
+        var prefs = Preferences.Open(folder.PathOf("profile"));
 
         Assert.Equal(0, prefs.Count);
         Assert.False(prefs.IsDirty);
@@ -141,7 +142,7 @@ public class PreferenceFileTests
     public void AFailedFlushIsLoggedOnceAndRetriedUntilItSucceeds()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var files = new FaultyFiles(DiskFault.NoSpace);
         var prefs = Preferences.Open(path, files: files);
         prefs.SetInt("money", 10);
@@ -197,7 +198,7 @@ public class PreferenceFileTests
     {
         var file = Encode(new Dictionary<string, PreferenceValue> { ["money"] = new(PreferenceKind.Int, 1, 0f, null) });
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), PreferenceFile.Version + 1);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(file.Length - 4), Crc32.Compute(file.AsSpan(0, file.Length - 4)));
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(file.Length - 4), Crc32.HashToUInt32(file.AsSpan(0, file.Length - 4)));
 
         var problem = PreferenceFile.Decode(file, []);
 
@@ -205,8 +206,26 @@ public class PreferenceFileTests
     }
 
     [Fact]
-    public void Crc32MatchesTheStandardCheckValue() =>
-        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+    public void AProfileWrittenByAnEarlierBuildStillReadsAndItsEntriesEncodeToTheSameBytes()
+    {
+        // "money" = 1234, closed by the standard CRC-32 of the bytes before it.
+        byte[] saved =
+        [
+            0x43, 0x47, 0x57, 0x50, 0x01, 0x00, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00, 0x00, 0x05, 0x00, 0x00,
+            0x00, 0x6D, 0x6F, 0x6E, 0x65, 0x79, 0xD2, 0x04, 0x00, 0x00, 0xCC, 0x39, 0x9F, 0x3D,
+        ];
+        var decoded = new Dictionary<string, PreferenceValue>();
+
+        Assert.Null(PreferenceFile.Decode(saved, decoded));
+        Assert.Equal(1234, decoded["money"].Int);
+
+        // Written again in the current version: a generation after the version, the same entries, the same checksum.
+        var encoded = Encode(decoded);
+        Assert.Equal(PreferenceFile.Version, BinaryPrimitives.ReadUInt32LittleEndian(encoded.AsSpan(4)));
+        Assert.Equal(1ul, BinaryPrimitives.ReadUInt64LittleEndian(encoded.AsSpan(8)));
+        Assert.Equal(saved[8..^4], encoded[16..^4]);
+        Assert.Equal(Crc32.HashToUInt32(encoded.AsSpan(0, encoded.Length - 4)), BinaryPrimitives.ReadUInt32LittleEndian(encoded.AsSpan(encoded.Length - 4)));
+    }
 
     private static void WriteGenerations(string path, int count)
     {

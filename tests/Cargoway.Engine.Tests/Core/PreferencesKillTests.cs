@@ -25,7 +25,7 @@ public class PreferencesKillTests
     public void KillingTheWriterAtAnyMomentLeavesOneWholeRecentGeneration()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var seed = Environment.TickCount;
         var random = new Random(seed);
         var lastGeneration = 0;
@@ -42,7 +42,7 @@ public class PreferencesKillTests
     public void OfTwoWritersStartedTogetherOnOneFolderOneWritesAndTheOtherStepsAsideAtEveryKill()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var seed = Environment.TickCount;
         var random = new Random(seed);
         var lastGeneration = 0;

@@ -49,6 +49,23 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void DeleteKeyRemovesOnlyThatKeyAndOnlyAMissingKeyLeavesTheStoreClean()
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("money", 500);
+        prefs.SetString("map", "7");
+        prefs.Flush();
+
+        prefs.DeleteKey("absent");
+        Assert.False(prefs.IsDirty);
+
+        prefs.DeleteKey("money");
+        Assert.True(prefs.IsDirty);
+        Assert.False(prefs.HasKey("money"));
+        Assert.Equal("7", prefs.GetString("map"));
+    }
+
+    [Fact]
     public void OnlyARealChangeMarksTheStoreDirty()
     {
         var prefs = new Preferences();

@@ -16,7 +16,7 @@ public sealed class StoreFaultTests
         for (var n = 1; ; n++)
         {
             using var folder = new TempFolder();
-            var path = folder.File("profile");
+            var path = folder.PathOf("profile");
             WriteGeneration(Preferences.Open(path), 1);
             var files = new FaultyFiles(fault);
             var prefs = Preferences.Open(path, files: files);
@@ -54,7 +54,7 @@ public sealed class StoreFaultTests
     public void AMainFileThatCannotBeReadIsSetAsideAndTheBackupLoaded()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         var original = File.ReadAllBytes(path);
         var files = new FaultyFiles();
@@ -74,7 +74,7 @@ public sealed class StoreFaultTests
     public void AMainFileThatCanBeNeitherReadNorSetAsideIsNeverSavedOver()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         var original = File.ReadAllBytes(path);
         var files = new FaultyFiles();
@@ -100,7 +100,7 @@ public sealed class StoreFaultTests
     public void AFileFarLargerThanAProfileIsSetAsideUnreadAndTheBackupLoaded()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         using (var huge = new FileStream(path, FileMode.Create))
         {
@@ -128,9 +128,9 @@ public sealed class StoreFaultTests
             return;
         }
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 1);
-        var blocker = folder.File(name);
+        var blocker = folder.PathOf(name);
         File.Delete(blocker);
         if (kind == "folder")
         {
@@ -160,10 +160,10 @@ public sealed class StoreFaultTests
     public void TheNewestSoundCopyWinsWhenASaveWasCutOffBeforeItsRename()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 3);
         // A crash after the new file was written whole but before it took the profile's name.
-        var later = Preferences.Open(folder.File("elsewhere"));
+        var later = Preferences.Open(folder.PathOf("elsewhere"));
         WriteGeneration(later, 4);
         var generationOfPath = Preferences.Open(path).Generation;
         for (var i = 0; later.Generation <= generationOfPath; i++)
@@ -173,7 +173,7 @@ public sealed class StoreFaultTests
             later.SetInt("generation", 4);
             later.Flush();
         }
-        File.Move(folder.File("elsewhere"), path + ".tmp-4242-1");
+        File.Move(folder.PathOf("elsewhere"), path + ".tmp-4242-1");
         File.WriteAllBytes(path + ".tmp-4242-2", [1, 2, 3]);
 
         var prefs = Preferences.Open(path);
@@ -190,7 +190,7 @@ public sealed class StoreFaultTests
     public void AProfileSavedByTheFirstFormatStillReadsAndIsKeptAsTheBackup()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var old = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Core", "Fixtures", "profile-v1"));
         File.WriteAllBytes(path, old);
 
@@ -211,7 +211,7 @@ public sealed class StoreFaultTests
     public async Task AReaderNeverFindsTheProfileMissingOrHalfWrittenWhileItIsSaved()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         WriteGeneration(prefs, 1);
         var failures = 0;

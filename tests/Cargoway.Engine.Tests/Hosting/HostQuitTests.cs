@@ -13,7 +13,7 @@ public sealed class HostQuitTests
     public void AQuitWhoseSaveFailsExitsWithItsOwnCodeAndSaysWhy(bool diskFull, int expected)
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var files = new FaultyFiles(DiskFault.NoSpace);
         using var world = new World(Preferences.Open(path, files: files));
         world.Scenes.Register("Empty", _ => { });

@@ -59,8 +59,8 @@ public sealed class StateDumpTests
     public void ADumpThatFailsLeavesTheFileItWouldReplaceWholeAndNoPartOfItself()
     {
         using var folder = new TempFolder();
-        var dump = folder.File("state.json");
-        var script = ScenarioScript.Parse(folder.File("s.txt"), $"frames 1\ndump {dump}\nframes 1\ndump {dump} Nowhere\n");
+        var dump = folder.PathOf("state.json");
+        var script = ScenarioScript.Parse(folder.PathOf("s.txt"), $"frames 1\ndump {dump}\nframes 1\ndump {dump} Nowhere\n");
         using var world = new World();
         world.Scenes.Register("Empty", _ => new SceneObject("Somewhere"));
         var host = new Host(world, new HeadlessBackend(), new HostOptions { FirstScene = "Empty", Script = script });

@@ -26,7 +26,7 @@ public class InputBindingsTests
     [InlineData("""{"buttons":{"Horn":null},"axes":{"Brake":{"positive":["S"]}}}""", "buttons.Horn is null")]
     public void AMalformedBindingIsLeftOutWithOneLineNamingItsFileAndEntry(string json, string fault)
     {
-        using var log = new Core.LogCapture("bindings.json");
+        using var log = new LogCapture("bindings.json");
 
         var bindings = InputBindings.Parse(json, "assets/bindings.json");
 

@@ -6,7 +6,7 @@ namespace Cargoway.Engine.Tests.Physics;
 public class BodyTests
 {
     [Fact]
-    public void A_dropped_box_comes_to_rest_on_the_ground_and_its_transform_follows()
+    public void ADroppedBoxComesToRestOnTheGroundAndItsTransformFollows()
     {
         using var scene = new PhysicsScene();
         var box = scene.DynamicBox("crate", new Vector3(0f, 3f, 0f), Vector3.One, mass: 50f);
@@ -16,7 +16,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_body_placed_between_frames_stays_placed_when_the_next_frame_has_no_physics_step()
+    public void ABodyPlacedBetweenFramesStaysPlacedWhenTheNextFrameHasNoPhysicsStep()
     {
         using var scene = new PhysicsScene();
         var box = scene.DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 50f);
@@ -44,7 +44,7 @@ public class BodyTests
     [InlineData(Kind.Capsule, 1f)]
     [InlineData(Kind.CapsuleLying, 0.5f)]
     [InlineData(Kind.Hull, 0.5f)]
-    public void Every_collider_kind_comes_to_rest_on_the_ground_at_its_own_height(Kind kind, float restingHeight)
+    public void EveryColliderKindComesToRestOnTheGroundAtItsOwnHeight(Kind kind, float restingHeight)
     {
         using var scene = new PhysicsScene();
         var o = new SceneObject(kind.ToString());
@@ -87,7 +87,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Kinematic_bodies_and_bodies_without_gravity_stay_where_they_are_put()
+    public void KinematicBodiesAndBodiesWithoutGravityStayWhereTheyArePut()
     {
         using var scene = new PhysicsScene();
         var kinematic = scene.DynamicBox("kinematic", new Vector3(0f, 5f, 0f), Vector3.One);
@@ -104,7 +104,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Teleport_places_the_body_and_stops_it()
+    public void TeleportPlacesTheBodyAndStopsIt()
     {
         using var scene = new PhysicsScene();
         var box = scene.DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
@@ -119,7 +119,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Frozen_axes_do_not_move()
+    public void FrozenAxesDoNotMove()
     {
         using var scene = new PhysicsScene(ground: false);
         var box = scene.DynamicBox("crate", new Vector3(0f, 10f, 0f), Vector3.One);
@@ -133,7 +133,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Drag_slows_a_coasting_body()
+    public void DragSlowsACoastingBody()
     {
         using var scene = new PhysicsScene(ground: false);
         var free = scene.DynamicBox("free", Vector3.Zero, Vector3.One);
@@ -151,7 +151,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_force_acts_on_the_next_step_only_and_an_impulse_at_once()
+    public void AForceActsOnTheNextStepOnlyAndAnImpulseAtOnce()
     {
         using var scene = new PhysicsScene(ground: false);
         var box = scene.DynamicBox("crate", Vector3.Zero, Vector3.One, mass: 2f);
@@ -168,7 +168,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_force_off_the_centre_of_mass_turns_the_body()
+    public void AForceOffTheCentreOfMassTurnsTheBody()
     {
         using var scene = new PhysicsScene(ground: false);
         var box = scene.DynamicBox("crate", Vector3.Zero, Vector3.One, mass: 2f);
@@ -179,7 +179,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Child_colliders_make_one_compound_body_with_its_centre_of_mass_between_them()
+    public void ChildCollidersMakeOneCompoundBodyWithItsCentreOfMassBetweenThem()
     {
         using var scene = new PhysicsScene(ground: false);
         var root = new SceneObject("dumbbell");
@@ -203,7 +203,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_resting_body_falls_asleep_and_wakes_when_pushed()
+    public void ARestingBodyFallsAsleepAndWakesWhenPushed()
     {
         using var scene = new PhysicsScene();
         var box = scene.DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
@@ -216,7 +216,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void The_drawn_pose_lies_between_the_last_two_physics_poses()
+    public void TheDrawnPoseLiesBetweenTheLastTwoPhysicsPoses()
     {
         using var scene = new PhysicsScene(ground: false);
         var box = scene.DynamicBox("crate", Vector3.Zero, Vector3.One);
@@ -235,7 +235,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_collider_moved_relative_to_its_body_takes_its_new_place_on_refresh_and_the_motion_is_kept()
+    public void AColliderMovedRelativeToItsBodyTakesItsNewPlaceOnRefreshAndTheMotionIsKept()
     {
         using var scene = new PhysicsScene(ground: false);
         var cart = new SceneObject("cart");

@@ -58,7 +58,7 @@ public class ContactTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_body_passing_through_a_trigger_enters_and_exits_exactly_once_on_both_sides(bool kinematic)
+    public void ABodyPassingThroughATriggerEntersAndExitsExactlyOnceOnBothSides(bool kinematic)
     {
         var (scene, _, zoneLog) = SceneWithZone();
         using var cleanup = scene;
@@ -82,7 +82,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_body_of_several_colliders_hears_a_trigger_once_while_each_collider_hears_it_itself()
+    public void ABodyOfSeveralCollidersHearsATriggerOnceWhileEachColliderHearsItItself()
     {
         var (scene, _, zoneLog) = SceneWithZone();
         using var cleanup = scene;
@@ -107,7 +107,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_trigger_carried_by_a_kinematic_body_meets_a_static_trigger()
+    public void ATriggerCarriedByAKinematicBodyMeetsAStaticTrigger()
     {
         var (scene, _, zoneLog) = SceneWithZone();
         using var cleanup = scene;
@@ -137,7 +137,7 @@ public class ContactTests
     [InlineData(Departure.Destroyed)]
     [InlineData(Departure.Teleported)]
     [InlineData(Departure.ColliderDisabled)]
-    public void Leaving_a_trigger_other_than_by_moving_still_exits_once(Departure departure)
+    public void LeavingATriggerOtherThanByMovingStillExitsOnce(Departure departure)
     {
         var (scene, _, zoneLog) = SceneWithZone();
         using var cleanup = scene;
@@ -166,7 +166,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void The_tag_is_read_at_the_moment_of_contact()
+    public void TheTagIsReadAtTheMomentOfContact()
     {
         var (scene, _, zoneLog) = SceneWithZone();
         using var cleanup = scene;
@@ -183,7 +183,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_dropped_box_reports_one_collision_with_the_ground_and_its_impact_speed()
+    public void ADroppedBoxReportsOneCollisionWithTheGroundAndItsImpactSpeed()
     {
         using var scene = new PhysicsScene();
         var box = scene.DynamicBox("crate", new Vector3(0f, 5.5f, 0f), Vector3.One, mass: 20f);
@@ -202,7 +202,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Layers_switched_off_in_the_matrix_neither_collide_nor_trigger()
+    public void LayersSwitchedOffInTheMatrixNeitherCollideNorTrigger()
     {
         var (scene, zone, zoneLog) = SceneWithZone();
         using var cleanup = scene;

@@ -6,7 +6,7 @@ namespace Cargoway.Engine.Tests.Physics;
 public class JointAndCharacterTests
 {
     [Fact]
-    public void A_joint_made_at_run_time_holds_a_hanging_body_and_lets_go_when_destroyed()
+    public void AJointMadeAtRunTimeHoldsAHangingBodyAndLetsGoWhenDestroyed()
     {
         using var scene = new PhysicsScene();
         var anchor = scene.DynamicBox("anchor", new Vector3(0f, 5f, 0f), Vector3.One, mass: 500f);
@@ -27,7 +27,7 @@ public class JointAndCharacterTests
     }
 
     [Fact]
-    public void Jointed_bodies_do_not_collide_with_each_other()
+    public void JointedBodiesDoNotCollideWithEachOther()
     {
         using var scene = new PhysicsScene(ground: false);
         var a = scene.DynamicBox("a", Vector3.Zero, new Vector3(2f, 1f, 1f), mass: 100f);
@@ -42,7 +42,7 @@ public class JointAndCharacterTests
     }
 
     [Fact]
-    public void Swing_and_twist_limits_hold_against_a_heavy_pull()
+    public void SwingAndTwistLimitsHoldAgainstAHeavyPull()
     {
         using var scene = new PhysicsScene(ground: false);
         var front = scene.DynamicBox("front", Vector3.Zero, new Vector3(2f, 1f, 4f), mass: 8000f);
@@ -87,7 +87,7 @@ public class JointAndCharacterTests
     }
 
     [Fact]
-    public void A_character_stands_upright_and_its_ground_ray_ignores_its_own_capsule()
+    public void ACharacterStandsUprightAndItsGroundRayIgnoresItsOwnCapsule()
     {
         using var scene = new PhysicsScene();
         var walker = Walker(scene, Vector3.Zero);
@@ -100,7 +100,7 @@ public class JointAndCharacterTests
     }
 
     [Fact]
-    public void The_upward_cast_finds_a_low_ceiling_and_a_shorter_capsule_fits_under_it()
+    public void TheUpwardCastFindsALowCeilingAndAShorterCapsuleFitsUnderIt()
     {
         using var scene = new PhysicsScene();
         scene.StaticBox("ceiling", new Vector3(0f, 1.7f, 0f), new Vector3(4f, 0.2f, 4f));

@@ -18,7 +18,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void Ray_finds_the_nearest_collider_with_point_normal_and_distance()
+    public void RayFindsTheNearestColliderWithPointNormalAndDistance()
     {
         var (scene, near, _, _) = Row();
         using var cleanup = scene;
@@ -49,7 +49,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void Sphere_cast_touches_what_a_thin_ray_misses()
+    public void SphereCastTouchesWhatAThinRayMisses()
     {
         var (scene, near, _, _) = Row();
         using var cleanup = scene;
@@ -61,7 +61,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void Overlaps_see_objects_placed_earlier_in_the_same_frame()
+    public void OverlapsSeeObjectsPlacedEarlierInTheSameFrame()
     {
         using var scene = new PhysicsScene(ground: false);
         var box = scene.StaticBox("moved", new Vector3(100f, 0f, 0f), Vector3.One);
@@ -85,7 +85,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void Bounds_cover_the_shape_in_world_space()
+    public void BoundsCoverTheShapeInWorldSpace()
     {
         using var scene = new PhysicsScene(ground: false);
         var box = scene.StaticBox("box", new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f));
@@ -96,7 +96,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void A_mesh_collider_is_ground_for_rays_and_bodies()
+    public void AMeshColliderIsGroundForRaysAndBodies()
     {
         using var scene = new PhysicsScene(ground: false);
         var terrain = new SceneObject("terrain");

@@ -28,7 +28,7 @@ public sealed class SnapshotRendererTests : IDisposable
         Assert.True(MathF.Abs(expected.R - actual.R) < 0.02f && MathF.Abs(expected.G - actual.G) < 0.02f && MathF.Abs(expected.B - actual.B) < 0.02f && MathF.Abs(expected.A - actual.A) < 0.02f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void A_box_seen_face_on_fills_the_fitted_area_in_its_lit_colour_and_nothing_else()
+    public void ABoxSeenFaceOnFillsTheFittedAreaInItsLitColourAndNothingElse()
     {
         var root = new SceneObject("root");
         Box(root, new Vector3(5f, 1f, 0f), new Vector3(4f, 2f, 1f), Red);
@@ -49,7 +49,7 @@ public sealed class SnapshotRendererTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_nearer_surface_hides_the_farther_whatever_the_drawing_order(bool farFirst)
+    public void TheNearerSurfaceHidesTheFartherWhateverTheDrawingOrder(bool farFirst)
     {
         var root = new SceneObject("root");
         if (farFirst)
@@ -68,7 +68,7 @@ public sealed class SnapshotRendererTests : IDisposable
     }
 
     [Fact]
-    public void The_view_keeps_right_on_the_right_follows_parent_transforms_shades_faces_and_skips_hidden_objects()
+    public void TheViewKeepsRightOnTheRightFollowsParentTransformsShadesFacesAndSkipsHiddenObjects()
     {
         var root = new SceneObject("root");
         root.Transform.Position = new Vector3(30f, -4f, 7f);
@@ -93,7 +93,7 @@ public sealed class SnapshotRendererTests : IDisposable
     }
 
     [Fact]
-    public void Transparent_surfaces_blend_over_what_is_behind_and_over_the_empty_background()
+    public void TransparentSurfacesBlendOverWhatIsBehindAndOverTheEmptyBackground()
     {
         var root = new SceneObject("root");
         Box(root, new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), Blue, ShaderKind.Emissive);
@@ -105,7 +105,7 @@ public sealed class SnapshotRendererTests : IDisposable
     }
 
     [Fact]
-    public void Textures_are_sampled_across_each_triangle_the_way_the_quad_maps_them()
+    public void TexturesAreSampledAcrossEachTriangleTheWayTheQuadMapsThem()
     {
         var texture = new Texture(2, 2);
         texture.SetPixel(0, 0, Red);

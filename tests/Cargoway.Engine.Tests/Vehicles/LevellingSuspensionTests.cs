@@ -20,7 +20,7 @@ public class LevellingSuspensionTests
     private static float RearCompression(TruckRig rig) => rig.Axles.RearAxle.Wheels.Average(w => (1f - w.Travel) * w.SuspensionDistance);
 
     [Fact]
-    public void A_trailer_on_the_fifth_wheel_stiffens_the_levelled_axle_until_it_rides_as_unladen_and_unladen_it_keeps_its_rates()
+    public void ATrailerOnTheFifthWheelStiffensTheLevelledAxleUntilItRidesAsUnladenAndUnladenItKeepsItsRates()
     {
         // The unladen tractor's own rear compression is what the valve is told to hold.
         var (soloScene, solo, soloValve) = Settled(withTrailer: false, rideCompression: 1f);

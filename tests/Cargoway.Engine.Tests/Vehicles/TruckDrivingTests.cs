@@ -27,7 +27,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Loaded_tractor_reaches_50_kmh_in_a_believable_time_shifting_up_one_gear_at_a_time()
+    public void LoadedTractorReaches50KmhInABelievableTimeShiftingUpOneGearAtATime()
     {
         var (scene, rig) = Settled(withTrailer: true);
         using var cleanup = scene;
@@ -53,7 +53,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_full_throttle_start_keeps_the_engine_at_or_below_its_redline()
+    public void AFullThrottleStartKeepsTheEngineAtOrBelowItsRedline()
     {
         var (scene, rig) = Settled(withTrailer: true);
         using var cleanup = scene;
@@ -70,7 +70,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Letting_the_clutch_in_on_the_gas_while_rolling_pulls_without_skidding_the_wheels()
+    public void LettingTheClutchInOnTheGasWhileRollingPullsWithoutSkiddingTheWheels()
     {
         var (scene, rig) = Settled(withTrailer: false);
         using var cleanup = scene;
@@ -102,7 +102,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Neutral_revs_the_engine_without_moving_the_truck()
+    public void NeutralRevsTheEngineWithoutMovingTheTruck()
     {
         var (scene, rig) = Settled(withTrailer: false);
         using var cleanup = scene;
@@ -118,7 +118,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Reverse_drives_backwards()
+    public void ReverseDrivesBackwards()
     {
         var (scene, rig) = Settled(withTrailer: false);
         using var cleanup = scene;
@@ -133,7 +133,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Braking_from_80_kmh_stops_the_rig_within_80_m_and_it_then_rests_without_creeping()
+    public void BrakingFrom80KmhStopsTheRigWithin80MAndItThenRestsWithoutCreeping()
     {
         var (scene, rig) = Settled(withTrailer: true);
         using var cleanup = scene;
@@ -183,7 +183,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Full_lock_at_walking_pace_turns_on_a_truck_sized_circle()
+    public void FullLockAtWalkingPaceTurnsOnATruckSizedCircle()
     {
         var (scene, rig) = Settled(withTrailer: false);
         using var cleanup = scene;
@@ -205,7 +205,7 @@ public class TruckDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Trailer_follows_a_right_angle_turn_and_a_reverse_with_the_hitch_closed_and_within_its_limits()
+    public void TrailerFollowsARightAngleTurnAndAReverseWithTheHitchClosedAndWithinItsLimits()
     {
         var (scene, rig) = Settled(withTrailer: true);
         using var cleanup = scene;

@@ -23,7 +23,7 @@ public class VehiclePartsTests
     [InlineData(1f, 1f)]
     [InlineData(3f, 0.75f)]
     [InlineData(-1f, 1f)]
-    public void The_tyre_curve_peaks_at_the_peak_slip_and_a_sliding_tyre_keeps_three_quarters(float slip, float share)
+    public void TheTyreCurvePeaksAtThePeakSlipAndASlidingTyreKeepsThreeQuarters(float slip, float share)
     {
         Assert.Equal(share, TyreModel.Curve(slip), 3);
     }
@@ -33,7 +33,7 @@ public class VehiclePartsTests
     [InlineData(200f, 300f, 200f)]
     [InlineData(-500f, -300f, -300f)]
     [InlineData(500f, -300f, 0f)]
-    public void A_tyre_never_pushes_harder_than_stopping_the_slide_takes(float slipForce, float stoppingForce, float expected)
+    public void ATyreNeverPushesHarderThanStoppingTheSlideTakes(float slipForce, float stoppingForce, float expected)
     {
         Assert.Equal(expected, TyreModel.Limit(slipForce, stoppingForce));
     }
@@ -47,7 +47,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void Letting_the_pedal_clutch_in_at_a_standstill_stalls_an_engine_that_can_stall_and_the_starter_restarts_it()
+    public void LettingThePedalClutchInAtAStandstillStallsAnEngineThatCanStallAndTheStarterRestartsIt()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -69,7 +69,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void A_clutch_pedal_let_up_at_once_comes_up_over_its_release_time_and_pulls_away_on_the_gas()
+    public void AClutchPedalLetUpAtOnceComesUpOverItsReleaseTimeAndPullsAwayOnTheGas()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -94,7 +94,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void A_copied_drivetrain_takes_a_request_for_reverse()
+    public void ACopiedDrivetrainTakesARequestForReverse()
     {
         using var world = new World();
         var template = SceneObject.CreateTemplate("engine");
@@ -105,7 +105,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void A_gear_request_engages_after_the_shift_time()
+    public void AGearRequestEngagesAfterTheShiftTime()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -119,7 +119,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void Less_power_and_torque_means_slower_acceleration()
+    public void LessPowerAndTorqueMeansSlowerAcceleration()
     {
         float SpeedAfter(float power, float torque)
         {
@@ -137,7 +137,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void Inputs_move_toward_the_wish_at_the_press_and_release_times()
+    public void InputsMoveTowardTheWishAtThePressAndReleaseTimes()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -157,7 +157,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void Disabled_wheels_carry_nothing()
+    public void DisabledWheelsCarryNothing()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -170,7 +170,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void Engine_sound_follows_rpm_and_throttle_and_the_view()
+    public void EngineSoundFollowsRpmAndThrottleAndTheView()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -195,7 +195,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void A_copied_vehicle_drives_on_its_own_wheels_and_leaves_the_original_alone()
+    public void ACopiedVehicleDrivesOnItsOwnWheelsAndLeavesTheOriginalAlone()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;
@@ -246,7 +246,7 @@ public class VehiclePartsTests
     }
 
     [Fact]
-    public void Sliding_tyres_leave_skid_marks_and_a_slippery_surface_brakes_worse()
+    public void SlidingTyresLeaveSkidMarksAndASlipperySurfaceBrakesWorse()
     {
         var (scene, rig) = Settled();
         using var cleanup = scene;

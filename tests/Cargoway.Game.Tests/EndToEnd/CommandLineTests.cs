@@ -31,17 +31,28 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(["--data-dir", "d", "--headless", "--frames", "5", "--frame-time", "0.02", "--scene", "UITest",
             "--script", "s.txt", "--size", "960x720", "--seed", "7", "--screenshot", "x.png", "--cloud-folder", "c", "--no-save"]);
 
-        Assert.Equal(new RunOptions
+        var expected = new RunOptions
         {
-            DataDir = "d", Headless = true, Frames = 5, FrameTime = 0.02f, Scene = "UITest", Script = "s.txt", Width = 960, Height = 720,
-            Seed = 7, Screenshot = "x.png", CloudFolder = "c", NoSave = true,
-        }, options);
+            DataDir = "d",
+            Headless = true,
+            Frames = 5,
+            FrameTime = 0.02f,
+            Scene = "UITest",
+            Script = "s.txt",
+            Width = 960,
+            Height = 720,
+            Seed = 7,
+            Screenshot = "x.png",
+            CloudFolder = "c",
+            NoSave = true,
+        };
+        Assert.Equal(expected, options);
     }
 
     [Fact]
     public void ABadCommandLineExitsWithTwoAndPrintsOneLineNamingTheProblem()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
 
         var (code, errors) = GameProcess.Run("--headless", "--frames", "ten", "--data-dir", scratch.DataDir);
         Assert.Equal(2, code);
@@ -62,7 +73,7 @@ public sealed class CommandLineTests
     [InlineData("set Level.total_trucks 3.5\n", "not a whole number", 1)]
     public void ABadScriptLineExitsWithThreeNamingFileAndLine(string script, string reason, int line)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var path = scratch.Write("s.txt", script.Replace("out.json", scratch.PathOf("out.json"), StringComparison.Ordinal));
         var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", path);
         Assert.Equal(3, code);
@@ -73,7 +84,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ScriptWritesPrefsCallsAndDumpsAndTheProfileKeepsThePrefs()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dump = scratch.PathOf("dump.json");
         var script = scratch.Write("s.txt", $"""
             # prefs, a call and a dump
@@ -108,7 +119,7 @@ public sealed class CommandLineTests
     [Fact]
     public void KilledRunLeavesItsPrefsForTheNextRun()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var script = scratch.Write("write.txt", """
             pref int money 500
             frames 5
@@ -139,7 +150,7 @@ public sealed class CommandLineTests
     [InlineData("bit-flipped")]
     public void DamagedProfileIsSetAsideAndTheBackupIsRead(string damage)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         foreach (var money in new[] { 100, 200 })
         {
             var write = scratch.Write("w.txt", $"pref int money {money}\nframes 1\n");

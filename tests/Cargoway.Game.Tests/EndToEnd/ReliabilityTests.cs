@@ -20,7 +20,7 @@ public sealed class ReliabilityTests
     [InlineData("-3.4e38")]
     public void AnAbsurdOilValueInASoundProfileIsReadAsFullAndTheTruckDrivesOff(string oil)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         SaveOnce(scratch);
         WriteProfile(scratch, p => p.SetFloat("oilpercent0", float.Parse(oil, CultureInfo.InvariantCulture)));
         var (errors, state) = Play(scratch, $"frames 30\ndump {{0}}.start \"{Truck}\"\nkey down W\nframes 300\ndump {{0}} \"{Truck}\"\n");
@@ -35,7 +35,7 @@ public sealed class ReliabilityTests
     [Fact]
     public void NotFinitePlacementTimeAndDistanceStartAtTheSpawnPointAndAreSavedSound()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         SaveOnce(scratch);
         WriteProfile(scratch, p =>
         {
@@ -64,7 +64,7 @@ public sealed class ReliabilityTests
         {
             return; // the folder that refuses files even to the superuser is Linux's own
         }
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         // Permissions do not stop the superuser; the kernel's own folder stops everyone.
         var folder = Environment.UserName == "root" ? "/sys" : scratch.PathOf("read-only");
         if (folder != "/sys")
@@ -86,7 +86,7 @@ public sealed class ReliabilityTests
     [InlineData("profile.tmp")]
     public void AFolderAtAProfileNameIsSetAsideAndEverySaveGoesThrough(string name)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         SaveOnce(scratch);
         File.Delete(Path.Combine(scratch.DataDir, name));
         Directory.CreateDirectory(Path.Combine(scratch.DataDir, name, "inside"));
@@ -112,7 +112,7 @@ public sealed class ReliabilityTests
         {
             return; // no pipes in the file system
         }
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         Directory.CreateDirectory(scratch.DataDir);
         Assert.Equal(0, MakeFifo(scratch.Profile, 0b110_100_100));
 
@@ -134,7 +134,7 @@ public sealed class ReliabilityTests
         {
             return; // no pipes or devices in the file system
         }
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var script = kind switch
         {
             "pipe" => scratch.PathOf("script.txt"),
@@ -162,7 +162,7 @@ public sealed class ReliabilityTests
     [Fact]
     public void ASecondCopyOnTheSameDataFolderSaysSoAndExitsWithTwoOrPlaysWithoutSaving()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         SaveOnce(scratch);
         using var first = GameProcess.Start("--headless", "--data-dir", scratch.DataDir, "--script",
             scratch.Write("long.txt", "pref int money 500\nframes 100000000\n"));
@@ -200,7 +200,7 @@ public sealed class ReliabilityTests
         {
             return; // the display is asked for through X11 on Linux
         }
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
 
         var (code, errors) = GameProcess.Run(new GameStart { NoDisplay = true }, "--frames", "5", "--data-dir", scratch.DataDir);
 
@@ -216,7 +216,7 @@ public sealed class ReliabilityTests
     [InlineData("input-bindings.json", "\"Camera\": {", "\"Camera\": null, \"Unused\": {", 0, "buttons.Camera is null; the binding is left out")]
     public void DamagedDataIsNamedByFileAndEntryAndTheGameRefusesToStartWithoutItsMap(string file, string from, string to, int exitCode, string named)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var game = GameProcess.CopyOfTheGame(scratch);
         var path = Path.Combine(game, "assets", file);
         var text = File.ReadAllText(path);
@@ -242,8 +242,8 @@ public sealed class ReliabilityTests
     [InlineData("screenshot {0}", "is outside the data folder and the script's folder")]
     public void AScriptReachesOnlyTheGamesOwnTypesAndWritesOnlyInItsFolders(string line, string reason)
     {
-        using var scratch = new Scratch();
-        using var elsewhere = new Scratch();
+        using var scratch = new TempFolder();
+        using var elsewhere = new TempFolder();
         var victim = elsewhere.Write("victim.txt", "untouched");
         var script = scratch.Write("s.txt", "frames 1\n" + string.Format(CultureInfo.InvariantCulture, line, victim) + "\n");
 
@@ -253,11 +253,11 @@ public sealed class ReliabilityTests
         Assert.Contains($"{script}:2: ", errors, StringComparison.Ordinal);
         Assert.Contains(reason, errors, StringComparison.Ordinal);
         Assert.Equal("untouched", File.ReadAllText(victim));
-        Assert.Single(Directory.GetFiles(elsewhere.Folder));
+        Assert.Single(Directory.GetFiles(elsewhere.Path));
     }
 
     /// <summary>Plays a script whose "{0}" names the dump it writes; returns what the run logged and the dump.</summary>
-    private static (string Errors, JsonElement State) Play(Scratch scratch, string script)
+    private static (string Errors, JsonElement State) Play(TempFolder scratch, string script)
     {
         var dump = scratch.PathOf("play.json");
         var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script",
@@ -273,7 +273,7 @@ public sealed class ReliabilityTests
     }
 
     /// <summary>A first run that saves the drive, so the next start restores it as a returning player's.</summary>
-    private static void SaveOnce(Scratch scratch)
+    private static void SaveOnce(TempFolder scratch)
     {
         var (code, errors) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", scratch.DataDir);
         Assert.True(code == 0, errors);
@@ -281,7 +281,7 @@ public sealed class ReliabilityTests
     }
 
     /// <summary>Changes the saved profile as another program (or a cloud restore) could: a sound file with these values.</summary>
-    private static void WriteProfile(Scratch scratch, Action<Preferences> change)
+    private static void WriteProfile(TempFolder scratch, Action<Preferences> change)
     {
         var prefs = Preferences.Open(scratch.Profile);
         change(prefs);

@@ -37,10 +37,11 @@ public sealed class CloudRecordTests : IDisposable
     }
 
     [Fact]
-    public void WithoutATrailerTheJobFieldsAreMinusOneAndRestoreLeavesTheTrailerAlone()
+    public void WithoutATrailerTheJobFieldsAreMinusOneAndTheRecordHoldsNoJob()
     {
         Level.SetTrailerPos(new Vector3(4, 5, 6));
         Level.SetJobDestCity(7);
+        Level.SetJobReward(800);
         Level.SetVehiclePos(new Vector3(1.25f, 2, -3));
         Level.SetVehicleRot(new Vector3(0, 90, 0));
 
@@ -50,26 +51,79 @@ public sealed class CloudRecordTests : IDisposable
         Assert.Equal("-1", record["destcity"]);
         Assert.Equal("-1", record["destcompany"]);
         Assert.Equal("1.25,2,-3,0,90,0", record["truckinfo"]);
-
-        Level.SetTrailerPos(new Vector3(8, 8, 8));
-        CloudRecord.Restore("trailerinfo", record["trailerinfo"]);
-        Assert.Equal(new Vector3(8, 8, 8), Level.GetTrailerPos());
+        Assert.False(record.ContainsKey("jobcargo") || record.ContainsKey("reward") || record.ContainsKey("jobdistance"));
     }
 
     [Fact]
-    public void WithATrailerItsPlacementAndDestinationAreWritten()
+    public void ARecordWithoutATrailerRestoredOverARunningJobLeavesNoJob()
     {
-        Level.SetTrailer(1);
-        Level.SetTrailerPos(new Vector3(4, 5, 6));
-        Level.SetTrailerRot(new Vector3(0, 45.5f, 0));
-        Level.SetJobDestCity(15);
-        Level.SetJobDestCompany(2);
+        var withoutJob = CloudRecord.Build();
+        SetRunningJob();
 
+        Restore([.. withoutJob.Select(e => (e.Key, e.Value))]);
+
+        Assert.Equal(0, Level.GetTrailer());
+        Assert.All(JobKeys, key => Assert.False(profile.Prefs.HasKey(key), key));
+        Assert.Equal(new Vector3(4, 5, 6), Level.GetTrailerPos());
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void ARecordWithAJobRestoresItWholeOverAnotherJob()
+    {
+        SetRunningJob();
         var record = CloudRecord.Build();
+        Level.ClearJob();
+        Level.SetTrailerPos(Vector3.Zero);
 
         Assert.Equal("4,5,6,0,45.5,0", record["trailerinfo"]);
-        Assert.Equal("15", record["destcity"]);
-        Assert.Equal("2", record["destcompany"]);
+        Assert.Equal(("15", "2", "9", "6543", "213.5"),
+            (record["destcity"], record["destcompany"], record["jobcargo"], record["reward"], record["jobdistance"]));
+        Restore([.. record.Select(e => (e.Key, e.Value))]);
+
+        Assert.Equal(1, Level.GetTrailer());
+        Assert.Equal((15, 2, 9, 6543, 213.5f),
+            (Level.GetJobDestCity(), Level.GetJobDestCompany(), Level.GetJobCargo(), Level.GetJobReward(), Level.GetJobDistance()));
+        Assert.Equal(new Vector3(4, 5, 6), Level.GetTrailerPos());
+        Assert.Equal(new Vector3(0, 45.5f, 0), Level.GetTrailerRot());
+        Assert.Empty(log.Warnings);
+    }
+
+    /// <summary>A job the record cannot give whole is not kept half: no job, and a warning.</summary>
+    [Theory]
+    [InlineData("jobcargo")] // an older record: only the destination was written
+    [InlineData("reward")]
+    [InlineData("jobdistance")]
+    public void ARecordWhoseJobIsIncompleteLeavesNoJob(string missing)
+    {
+        SetRunningJob();
+        var record = CloudRecord.Build();
+        record.Remove(missing);
+
+        Restore([.. record.Select(e => (e.Key, e.Value))]);
+
+        Assert.Equal(0, Level.GetTrailer());
+        Assert.All(JobKeys, key => Assert.False(profile.Prefs.HasKey(key), key));
+        Assert.Single(log.Warnings, w => w.Contains("job cannot be restored whole", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("destcity", "-3")]
+    [InlineData("destcompany", "x")]
+    [InlineData("jobcargo", "-1")]
+    [InlineData("jobdistance", "NaN")]
+    [InlineData("trailerinfo", "1,2,3")]
+    public void ADamagedJobValueLeavesNoJob(string key, string value)
+    {
+        SetRunningJob();
+        var record = CloudRecord.Build();
+        record[key] = value;
+
+        Restore([.. record.Select(e => (e.Key, e.Value))]);
+
+        Assert.Equal(0, Level.GetTrailer());
+        Assert.False(profile.Prefs.HasKey("job_dest_city"));
+        Assert.NotEmpty(log.Warnings);
     }
 
     [Fact]
@@ -184,7 +238,7 @@ public sealed class CloudRecordTests : IDisposable
 
         Assert.All(answeredOn, thread => Assert.Equal(mainThread, thread));
         Assert.Contains("    gold == 35", log.Messages);
-        foreach (var (key, value) in saved.Where(e => e.Key != "has_trailer"))
+        foreach (var (key, value) in saved)
         {
             Assert.Equal(value, profile.Prefs.Entries.Single(e => e.Key == key).Value);
         }
@@ -308,6 +362,20 @@ public sealed class CloudRecordTests : IDisposable
         Assert.False(profile.Prefs.HasKey("fuel_left_40"));
         Assert.Equal(1 + 40 + 40 * 10, profile.Prefs.Count); // "savedonce" and the trucks of the catalogue
         Assert.Equal(2, log.Warnings.Count());
+    }
+
+    private static readonly string[] JobKeys = ["job_cargo", "job_dest_city", "job_dest_company", "job_reward", "job_distance"];
+
+    private static void SetRunningJob()
+    {
+        Level.SetTrailer(1);
+        Level.SetTrailerPos(new Vector3(4, 5, 6));
+        Level.SetTrailerRot(new Vector3(0, 45.5f, 0));
+        Level.SetJobDestCity(15);
+        Level.SetJobDestCompany(2);
+        Level.SetJobCargo(9);
+        Level.SetJobReward(6543);
+        Level.SetJobDistance(213.5f);
     }
 
     private static CloudSave NewCloudSave() => new SceneObject("CloudSave").AddComponent<CloudSave>();

@@ -29,7 +29,7 @@ public class RigComponentTests
     }
 
     [Fact]
-    public void A_fake_wheel_turns_its_last_child_by_the_vehicle_speed_in_degrees_each_frame()
+    public void AFakeWheelTurnsItsLastChildByTheVehicleSpeedInDegreesEachFrame()
     {
         using var world = FlatWorld();
         var cart = new SceneObject("cart");
@@ -99,7 +99,7 @@ public class RigComponentTests
     }
 
     [Fact]
-    public void The_anti_roll_bar_stiffens_the_body_against_rolling()
+    public void TheAntiRollBarStiffensTheBodyAgainstRolling()
     {
         float free = RollUnderSideForce(0f);
         float stiffened = RollUnderSideForce(30000f);

@@ -45,7 +45,7 @@ public sealed class TrailerModelTests
 
     [Theory]
     [MemberData(nameof(Cargoes))]
-    public void Every_cargo_has_a_trailer_with_every_reference_the_trailer_code_uses(int cargo)
+    public void EveryCargoHasATrailerWithEveryReferenceTheTrailerCodeUses(int cargo)
     {
         using var log = new LogCapture();
         using var world = FlatWorld();
@@ -107,7 +107,7 @@ public sealed class TrailerModelTests
     }
 
     [Fact]
-    public void The_double_trailer_set_joins_its_second_trailer_to_the_first_and_couples_by_the_first()
+    public void TheDoubleTrailerSetJoinsItsSecondTrailerToTheFirstAndCouplesByTheFirst()
     {
         using var world = FlatWorld();
         var model = Spawn(world.World, 16, Vector3.Zero);
@@ -135,7 +135,7 @@ public sealed class TrailerModelTests
     [InlineData(0, true)]
     [InlineData(13, true)]
     [InlineData(16, true)]
-    public void A_trailer_on_its_landing_gear_or_held_at_its_kingpin_settles_level_on_its_wheels_and_stays_put(int cargo, bool held)
+    public void ATrailerOnItsLandingGearOrHeldAtItsKingpinSettlesLevelOnItsWheelsAndStaysPut(int cargo, bool held)
     {
         using var world = FlatWorld();
         var model = Spawn(world.World, cargo, Vector3.Zero);
@@ -181,7 +181,7 @@ public sealed class TrailerModelTests
     [InlineData(4)]
     [InlineData(10)]
     [InlineData(38)]
-    public void Every_tractor_rests_with_its_coupling_point_at_the_kingpin_height(int truckIndex)
+    public void EveryTractorRestsWithItsCouplingPointAtTheKingpinHeight(int truckIndex)
     {
         using var world = FlatWorld();
         var truck = world.Truck(truckIndex, Vehicle.KindDriven);
@@ -233,7 +233,7 @@ public sealed class TrailerModelTests
     [InlineData(38, 0)]
     [InlineData(38, 7)]
     [InlineData(38, 16)]
-    public void A_tractor_backing_squarely_under_the_kingpin_enters_the_coupling_trigger_as_its_fifth_wheel_arrives(int truckIndex, int cargo)
+    public void ATractorBackingSquarelyUnderTheKingpinEntersTheCouplingTriggerAsItsFifthWheelArrives(int truckIndex, int cargo)
     {
         var fifthWheel = Approach(truckIndex, cargo, 0f);
 
@@ -245,14 +245,14 @@ public sealed class TrailerModelTests
     [Theory]
     [InlineData(0)]
     [InlineData(38)]
-    public void A_tractor_passing_beside_the_trailer_does_not_enter_the_coupling_trigger(int truckIndex)
+    public void ATractorPassingBesideTheTrailerDoesNotEnterTheCouplingTrigger(int truckIndex)
     {
         Assert.Null(Approach(truckIndex, 0, 2.9f));
     }
 
     [Theory]
     [MemberData(nameof(Cargoes))]
-    public void Every_cargo_has_a_picture_of_its_trailer_on_a_clear_background(int cargo)
+    public void EveryCargoHasAPictureOfItsTrailerOnAClearBackground(int cargo)
     {
         using var world = FlatWorld();
         var picture = world.World.Resources.Load<Texture>(TrailerContent.PicturePath + cargo.ToString(CultureInfo.InvariantCulture));

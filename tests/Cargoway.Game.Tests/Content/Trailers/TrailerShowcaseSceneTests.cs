@@ -12,7 +12,7 @@ namespace Cargoway.Game.Tests.Content.Trailers;
 public sealed class TrailerShowcaseSceneTests
 {
     [Fact]
-    public void The_showcase_parks_every_cargos_trailer_on_its_wheels_and_frames_the_one_asked_for()
+    public void TheShowcaseParksEveryCargosTrailerOnItsWheelsAndFramesTheOneAskedFor()
     {
         using var log = new LogCapture();
         using var trucks = new TruckWorld();
