@@ -50,8 +50,11 @@ public sealed class StoreFaultTests
         Assert.True(struck >= (fault == DiskFault.ShortWrite ? 1 : 5), $"only {struck} calls could fail");
     }
 
-    [Fact]
-    public void AMainFileThatCannotBeReadIsSetAsideAndTheBackupLoaded()
+    /// <summary>A read error, or a lock held by a sync tool: the file may be sound, so it is kept whole, and never saved over.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMainFileThatCannotBeReadIsSetAsideWholeAndTheBackupLoaded(bool renameRefusedAtFirst)
     {
         using var folder = new TempFolder();
         var path = folder.PathOf("profile");
@@ -59,39 +62,25 @@ public sealed class StoreFaultTests
         var original = File.ReadAllBytes(path);
         var files = new FaultyFiles();
         files.FailAlways(nameof(IStoreFiles.Read), "profile");
-
-        var prefs = Preferences.Open(path, files: files);
-        files.Disarm();
-        prefs.Flush();
-
-        Assert.Equal(1, prefs.GetInt("generation"));
-        var aside = Assert.Single(Directory.GetFiles(folder.Path, "profile.unreadable-*"));
-        Assert.Equal(original, File.ReadAllBytes(aside));
-        Assert.Equal(1, GenerationOnDisk(path));
-    }
-
-    [Fact]
-    public void AMainFileThatCanBeNeitherReadNorSetAsideIsNeverSavedOver()
-    {
-        using var folder = new TempFolder();
-        var path = folder.PathOf("profile");
-        WriteGenerations(path, 2);
-        var original = File.ReadAllBytes(path);
-        var files = new FaultyFiles();
-        files.FailAlways(nameof(IStoreFiles.Read), "profile");
-        files.FailAlways(nameof(IStoreFiles.Rename), "profile");
+        if (renameRefusedAtFirst)
+        {
+            files.FailAlways(nameof(IStoreFiles.Rename), "profile");
+        }
 
         var prefs = Preferences.Open(path, files: files);
         prefs.SetInt("money", 5);
         prefs.Flush();
 
-        Assert.Equal(original, File.ReadAllBytes(path));
-        Assert.True(prefs.IsDirty);
-        Assert.Contains("not saved over", prefs.FlushProblem, StringComparison.Ordinal);
-
-        // Once the lock is gone, the file is set aside whole and the save goes through.
-        files.Disarm();
-        prefs.Flush();
+        Assert.Equal(1, prefs.GetInt("generation"));
+        if (renameRefusedAtFirst)
+        {
+            Assert.Equal(original, File.ReadAllBytes(path));
+            Assert.True(prefs.IsDirty);
+            Assert.Contains("not saved over", prefs.FlushProblem, StringComparison.Ordinal);
+            // Once the lock is gone, the file is set aside whole and the save goes through.
+            files.Disarm();
+            prefs.Flush();
+        }
         Assert.Equal(original, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "profile.unreadable-*"))));
         Assert.Equal(5, Preferences.Open(path).GetInt("money"));
     }
