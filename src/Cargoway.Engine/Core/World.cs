@@ -27,6 +27,7 @@ public sealed class World : IDisposable
     private float accumulator;
     private int templateDepth;
 
+    /// <summary>A world with <paramref name="preferences"/> (a store in memory when null) and a random source seeded by <paramref name="seed"/> (by the clock when null); it becomes this thread's current world.</summary>
     public World(Preferences? preferences = null, int? seed = null)
     {
         Clock = new Clock();
@@ -44,35 +45,46 @@ public sealed class World : IDisposable
     /// <summary>The world of this thread (the main thread's, in a running game).</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
 
+    /// <summary>True when this thread has a current world.</summary>
     public static bool HasCurrent => current is not null;
 
+    /// <summary>The world's time.</summary>
     public Clock Clock { get; }
 
+    /// <summary>Registers, loads and unloads the world's scenes.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Registers and loads the world's templates, materials, textures and texts.</summary>
     public Resources Resources { get; }
 
+    /// <summary>Keys, touches, named axes and buttons for this frame.</summary>
     public Input Input { get; } = new();
 
+    /// <summary>The preference store the profile lives in.</summary>
     public Preferences Preferences { get; set; }
 
     /// <summary>The game's random source, seeded by --seed when given.</summary>
     public Random Random { get; }
 
+    /// <summary>The seed of <see cref="Random"/>, or null when the clock seeded it.</summary>
     public int? Seed { get; }
 
     /// <summary>What the UI draws this frame; the backend paints it after the 3D cameras.</summary>
     public Canvas2D Canvas { get; } = new();
 
+    /// <summary>Width of the screen in pixels, as the backend reports it.</summary>
     public int ScreenWidth { get; set; } = 1280;
 
+    /// <summary>Height of the screen in pixels, as the backend reports it.</summary>
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>True once the game asked to quit; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised once before the process ends in order, so the game can save.</summary>
     public event Action? Quitting;
 
+    /// <summary>The engine services that take part in the frame, in the order they run.</summary>
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
     internal Lifecycle Lifecycle { get; }
@@ -84,6 +96,7 @@ public sealed class World : IDisposable
     /// <summary>Where a new root object goes: the scene being built, else the active scene; none while a template is built.</summary>
     internal Scene? CreationTarget => templateDepth > 0 ? null : Scenes.Building ?? Scenes.Active;
 
+    /// <summary>Makes this world this thread's current one.</summary>
     public void MakeCurrent() => current = this;
 
     /// <summary>This thread stops answering <see cref="Current"/> with this world (a worker done with it).</summary>
@@ -187,6 +200,7 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         SceneObject? result = null;
@@ -202,6 +216,7 @@ public sealed class World : IDisposable
         return result;
     }
 
+    /// <summary>Adds every active object with <paramref name="tag"/> to <paramref name="results"/>.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> results) =>
         Visit(o =>
         {
@@ -212,6 +227,7 @@ public sealed class World : IDisposable
             return true;
         });
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         T? result = null;
@@ -226,6 +242,7 @@ public sealed class World : IDisposable
         return result;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> in the loaded scenes to <paramref name="results"/>; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class =>
         Visit(o =>
         {
@@ -236,6 +253,7 @@ public sealed class World : IDisposable
             return true;
         });
 
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes, in a new list.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -301,11 +319,11 @@ public sealed class World : IDisposable
 
     // ---- Physics dispatch, used by the physics system ----
 
-    public void DispatchTriggerEntered(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: true);
+    internal void DispatchTriggerEntered(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: true);
 
-    public void DispatchTriggerExited(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: false);
+    internal void DispatchTriggerExited(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: false);
 
-    public void DispatchCollided(SceneObject target, Collision collision)
+    internal void DispatchCollided(SceneObject target, Collision collision)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -393,6 +411,7 @@ public sealed class World : IDisposable
         FinishFrame();
     }
 
+    /// <summary>Releases the world's systems and stops it being this thread's current world.</summary>
     public void Dispose()
     {
         ReleaseCurrent();

@@ -19,13 +19,6 @@ public enum ScenarioStatus
     Failed,
 }
 
-/// <summary>A widget a script can press and release by its path ("click PATH").</summary>
-public interface IScriptPressable
-{
-    /// <summary>Presses (<paramref name="isDown"/> true) or releases the widget as a finger would.</summary>
-    void ScriptPress(bool isDown);
-}
-
 /// <summary>
 /// Runs a scenario script between frames. Its types are the host's script types only, and its dumps and
 /// screenshots go inside the data folder or the script's own folder (a relative name lands in the data folder).

@@ -7,19 +7,6 @@ namespace Cargoway.Engine.Hosting;
 /// <summary>One line of a scenario script, split into words ("quoted words" keep their spaces).</summary>
 public sealed record ScenarioLine(int Number, string Verb, IReadOnlyList<string> Args, string Text);
 
-/// <summary>A line that cannot be run: it names its file and line.</summary>
-public sealed class ScenarioException(string file, int line, string reason) : Exception($"{file}:{line}: {reason}")
-{
-    /// <summary>The script file.</summary>
-    public string File { get; } = file;
-
-    /// <summary>The line number in the file; 0 when the file could not be read.</summary>
-    public int Line { get; } = line;
-
-    /// <summary>What is wrong with the line, without the file and line.</summary>
-    public string Reason { get; } = reason;
-}
-
 /// <summary>
 /// A parsed scenario script: one command a line, '#' starts a comment. The syntax of every line
 /// is checked when the file is read, so a typo fails before the game runs.

@@ -17,6 +17,7 @@ public static class Localization
     /// <summary>Runs after the language changed, so shown texts can be looked up again.</summary>
     public static event Action? LanguageChanged;
 
+    /// <summary>The language texts are looked up in; an unknown one is logged and ignored. A change raises <see cref="LanguageChanged"/>.</summary>
     public static string Language
     {
         get => language;
@@ -73,6 +74,7 @@ public static class Localization
         LanguageChanged?.Invoke();
     }
 
+    /// <summary>True when the table has a row for <paramref name="key"/>.</summary>
     public static bool Exists(string key) => Table.ContainsKey(key);
 
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>
@@ -155,8 +157,10 @@ public sealed class Localize : Behaviour
 {
     private Action? refresh;
 
+    /// <summary>The table key whose text the label shows.</summary>
     public string Key { get; set; } = "";
 
+    /// <summary>Shows the text and follows later language changes.</summary>
     protected override void OnEnabled()
     {
         refresh ??= Apply;
@@ -164,6 +168,7 @@ public sealed class Localize : Behaviour
         Apply();
     }
 
+    /// <summary>Stops following language changes.</summary>
     protected override void OnDisabled()
     {
         if (refresh is not null)

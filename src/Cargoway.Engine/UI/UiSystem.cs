@@ -55,6 +55,7 @@ public sealed class UiSystem : IEngineSystem
 
     private object? keyboardOwner;
 
+    /// <summary>The enabled roots, in the order they were enabled.</summary>
     public IReadOnlyList<UiRoot> Roots => roots;
 
     /// <summary>How many widgets the last pass laid out.</summary>

@@ -27,13 +27,13 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
-        Content.Scenes.RenderTestScene.Register(world);
-        Content.Scenes.RenderBenchScene.Register(world);
-        Content.Scenes.UITestScene.Register(world);
+        Content.DeveloperScenes.RenderTestScene.Register(world);
+        Content.DeveloperScenes.RenderBenchScene.Register(world);
+        Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
-        Content.Scenes.TruckShowcaseScene.Register(world);
-        Content.Scenes.TrailerShowcaseScene.Register(world);
+        Content.DeveloperScenes.TruckShowcaseScene.Register(world);
+        Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

@@ -115,6 +115,7 @@ public sealed partial class MainGameplay
         }
         var speed = controls?.vehicleSpeed ?? 0f;
         SetShown(btn_start_stop, speed <= StartStopMaxSpeed);
+        UpdateTutorialCards(controls?.vehicleSpeed_Km ?? 0f, dt);
         if (!swheel_set && now - last_update_swheel > 2f)
         {
             swheel_set = true;

@@ -362,6 +362,8 @@ public sealed partial class MainGameplay : ITrailerHost
     /// <summary>No job runs any more.</summary>
     private void EndJob()
     {
+        // The delivery card's step is over with the job.
+        HideIfOpen(Panel_Tutorial_3);
         if (current_job is { IsDestroyed: false } running)
         {
             running.Owner.Destroy();

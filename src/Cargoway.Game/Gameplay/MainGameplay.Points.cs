@@ -30,6 +30,8 @@ public sealed partial class MainGameplay
         current_point_id = 4;
         if (p == 0)
         {
+            // The welcome card's step is done: a warehouse is reached.
+            CloseDrivingCards();
             current_company_id = c_id;
             SetText(txt_company_name, CompanyTitle());
             Panel_Warehouse_0?.Show(true);
@@ -162,7 +164,7 @@ public sealed partial class MainGameplay
             btn_cancel_job?.SetActive(true);
             if (Level.GetTutorial() <= 2)
             {
-                Panel_Tutorial_3?.Show(true);
+                ShowDrivingCard(Panel_Tutorial_3);
                 Level.SetTutorial(3);
             }
         }

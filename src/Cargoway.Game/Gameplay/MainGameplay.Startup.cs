@@ -164,7 +164,7 @@ public sealed partial class MainGameplay
         if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
         {
             // The welcome card leaves the road visible: the player may drive while reading it.
-            Panel_Tutorial_0?.Show(true);
+            ShowDrivingCard(Panel_Tutorial_0);
         }
         go = true;
         global_go = true;

@@ -166,6 +166,33 @@ public sealed class GameplayScenarioTests
         Assert.Equal(before[1], after[1], 0.05);
     }
 
+    [Fact]
+    public void TheYawnAndTheFinesAreHeard()
+    {
+        using var scratch = new TempFolder();
+        var state = Play(scratch, $"""
+            pref int money 1000
+            frames 60
+            dump {"{0}"} "Main|MainGameplay.yawn_sound" "Main|MainGameplay.coins_sound" "Main|MainGameplay.police_sound"
+            set Main MainGameplay.fatigue_seconds 603
+            wait 3.5
+            call Main MainGameplay.SemaforRosu
+            call Main MainGameplay.Radar
+            frames 2
+            dump {"{1}"} "Main|MainGameplay.yawn_sound" "Main|MainGameplay.coins_sound" "Main|MainGameplay.police_sound"
+            """);
+
+        foreach (var sound in new[] { "yawn", "coins", "police" })
+        {
+            var path = "Main|MainGameplay." + sound + "_sound";
+            Assert.Equal(0, Component(state[0].RootElement, path, "AudioSource").GetProperty("PlayCount").GetInt32());
+            var source = Component(state[1].RootElement, path, "AudioSource");
+            Assert.Equal(1, source.GetProperty("PlayCount").GetInt32());
+            Assert.True(source.GetProperty("Clip").GetProperty("Length").GetDouble() > 0.3, sound);
+        }
+        Assert.Equal(1000 - 100 - 500, state[1].RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
+    }
+
     [Theory]
     [InlineData("0.1")]
     [InlineData("0.005")]

@@ -19,6 +19,9 @@ public static class JobPanelsBuilder
     public const float RowPitch = 96f;
     public const int PanelDepth = 40;
 
+    /// <summary>Height of the tutorial cards' centre above the screen's centre, in UI units.</summary>
+    public const float TutorialCardY = 165f;
+
     private static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.94f);
     private static readonly Color RowBack = new(0.13f, 0.15f, 0.2f, 0.95f);
     private static readonly Color Accent = new(1f, 0.7f, 0.08f);
@@ -56,8 +59,8 @@ public static class JobPanelsBuilder
                 Hint(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, -336f));
                 continue;
             }
-            // At the top, clear of the road ahead and of the warehouse panel.
-            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, 255f), ("GOT IT", Go, main.HidePoints));
+            // High up, clear of the road ahead and of the warehouse panel, under the cab view's small dashboard.
+            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, TutorialCardY), ("GOT IT", Go, main.HidePoints));
         }
     }
 

@@ -347,11 +347,3 @@ internal static class TruckParts
         return machine;
     }
 }
-
-/// <summary>Turns the beacon's flash around its dome.</summary>
-public sealed class BeaconSpinner : Behaviour
-{
-    public float degreesPerSecond = 360f;
-
-    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, degreesPerSecond * World.Clock.DeltaTime, 0f));
-}
