@@ -60,11 +60,21 @@ public sealed class Camera : Behaviour
 
     /// <summary>What the camera draws before the scene.</summary>
     public CameraClear Clear { get; set; } = CameraClear.Sky;
+
+    /// <summary>False for views the world's fog must not reach, such as a map seen from high above.</summary>
+    public bool Fog { get; set; } = true;
+
     /// <summary>The colour a <see cref="CameraClear.SolidColor"/> camera clears to.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// Moves the centre of the picture off the middle of the view, in fractions of its width and
+    /// height (x right, y up) without turning the camera, so that what it looks at sits beside a panel.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
 
     /// <summary>Fraction of the target covered, x, y, width, height in 0..1 from the top-left.</summary>
     public Vector4 Viewport { get; set; } = new(0f, 0f, 1f, 1f);
@@ -131,13 +141,13 @@ public sealed class Camera : Behaviour
                 1f / (size * aspect), 0f, 0f, 0f,
                 0f, 1f / size, 0f, 0f,
                 0f, 0f, 2f / (f - n), 0f,
-                0f, 0f, -(f + n) / (f - n), 1f);
+                2f * LensShift.X, 2f * LensShift.Y, -(f + n) / (f - n), 1f);
         }
         var scale = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
         return new Matrix4x4(
             scale / aspect, 0f, 0f, 0f,
             0f, scale, 0f, 0f,
-            0f, 0f, (f + n) / (f - n), 1f,
+            2f * LensShift.X, 2f * LensShift.Y, (f + n) / (f - n), 1f,
             0f, 0f, -2f * f * n / (f - n), 0f);
     }
 

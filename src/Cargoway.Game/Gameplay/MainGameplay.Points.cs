@@ -159,6 +159,12 @@ public sealed partial class MainGameplay
             current_point_unload = SceneObject.Instantiate(point_unload, unload.Position, unload.Rotation);
             current_point_unload.GetComponent<UnloadArea>()?.Fit(company.unload_size);
         }
+        if (DestinationCompany() is { unload_point: { } target } destination)
+        {
+            // The map's own marker of the company, else its unload point.
+            var mapPoint = destination.minimap_unload?.Position ?? target.Position;
+            MinimapScript?.NewDestination(mapPoint, target.Position, current_job?.company is not null);
+        }
         if (Level.multiplayer == 0)
         {
             btn_cancel_job?.SetActive(true);

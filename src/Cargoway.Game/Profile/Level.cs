@@ -233,6 +233,9 @@ public static class Level
     public static void SetShadowsHigh(int value) => Prefs.SetInt("shadowshigh", value);
     public static int GetAntialiasing() => Prefs.GetInt("antialiasing", 0);
     public static void SetAntialiasing(int value) => Prefs.SetInt("antialiasing", value);
+    /// <summary>The number the next photo is saved under (the first free one from here on is used).</summary>
+    public static int GetScreenshot() => Prefs.GetInt("screenshot", 0);
+    public static void SetScreenshot(int value) => Prefs.SetInt("screenshot", value);
     public static float GetDrawDistance() => Checked("drawdistance", 0.2f, Share);
     public static void SetDrawDistance(float value) => Prefs.SetFloat("drawdistance", value);
     public static int GetUnlockFramerate() => Prefs.GetInt("unlockfps", 0);

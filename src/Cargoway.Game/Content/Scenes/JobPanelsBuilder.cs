@@ -216,13 +216,13 @@ public static class JobPanelsBuilder
     }
 
     /// <summary>The panel's content object, drawn over the driving HUD.</summary>
-    private static SceneObject Content(FlyPanel panel)
+    internal static SceneObject Content(FlyPanel panel)
     {
         panel.Owner.GetComponent<UiPanel>()!.Depth = PanelDepth;
         return panel.main_obj!;
     }
 
-    private static void Frame(SceneObject content, Vector2 size, Vector2 at)
+    internal static void Frame(SceneObject content, Vector2 size, Vector2 at)
     {
         var frame = UiFactory.Sprite(content, "frame", size, Back);
         frame.Transform.LocalPosition = new Vector3(at, 0f);
@@ -234,7 +234,7 @@ public static class JobPanelsBuilder
         band.Depth = 1;
     }
 
-    private static Label Text(SceneObject parent, string name, string text, float fontSize, Vector2 at, Vector2 size, int depth = 2)
+    internal static Label Text(SceneObject parent, string name, string text, float fontSize, Vector2 at, Vector2 size, int depth = 2)
     {
         var label = UiFactory.Label(parent, name, text, fontSize, size);
         label.Transform.LocalPosition = new Vector3(at, 0f);
