@@ -40,7 +40,7 @@ public static class TrailerShowcaseScene
         sun.Transform.EulerAngles = new Vector3(50f, 130f, 0f);
 
         VehicleResources.Create();
-        TruckShowcaseScene.Yard();
+        DepotYard.Build();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.NearClip = 0.1f;
