@@ -167,6 +167,25 @@ public sealed class GameplayScenarioTests
     }
 
     [Fact]
+    public void AMultiplayerStartSpawnsTheJobsTrailerAtTheHitch()
+    {
+        using var scratch = new TempFolder();
+        var state = Play(scratch, $"""
+            set Level.multiplayer 1
+            set Level.from_city 3
+            set Level.dest_city 15
+            set Level.cargo_id 4
+            frames 40
+            dump {"{0}"} Main "Main|MainGameplay.current_job" "{Truck}"
+            """)[0].RootElement;
+
+        var job = Component(state, "Main|MainGameplay.current_job", "Job");
+        Assert.Equal((4, 15, 10000), (job.GetProperty("job_cargo").GetInt32(), job.GetProperty("dest_city_id").GetInt32(), job.GetProperty("reward").GetInt32()));
+        Assert.Equal("trailer4", Component(state, "Main", "MainGameplay").GetProperty("spawned_trailer").GetString());
+        Assert.Equal("trailer4", Component(state, Truck, "Vehicle").GetProperty("trailer").GetString());
+    }
+
+    [Fact]
     public void TheYawnAndTheFinesAreHeard()
     {
         using var scratch = new TempFolder();
