@@ -65,6 +65,9 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         }
     }
 
+    /// <summary>Pressing plays the UI's press sound (off for buttons that make a sound of their own).</summary>
+    public bool Clicks { get; set; } = true;
+
     public bool IsPressed => pressCount > 0;
 
     public ButtonState State => !interactable ? ButtonState.Disabled
@@ -81,6 +84,7 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         {
             return;
         }
+        PlayClick();
         OnPress.Invoke(true);
         OnPress.Invoke(false);
         RunClick();
@@ -113,7 +117,16 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
     {
         if (pressCount++ == 0)
         {
+            PlayClick();
             OnPress.Invoke(true);
+        }
+    }
+
+    private void PlayClick()
+    {
+        if (Clicks)
+        {
+            (system ?? UiSystem.Of(World)).PlayPressSound();
         }
     }
 

@@ -27,6 +27,21 @@ public sealed partial class UiSystem : IEngineSystem
         this.world = world;
     }
 
+    /// <summary>Played in the ear, also while the world's sound is paused, when any button is pressed; none when null.</summary>
+    public Audio.AudioClip? PressSound { get; set; }
+
+    /// <summary>The volume of <see cref="PressSound"/>, 0..1.</summary>
+    public float PressVolume { get; set; } = 0.6f;
+
+    /// <summary>Plays <see cref="PressSound"/> once.</summary>
+    public void PlayPressSound()
+    {
+        if (PressSound is { } clip)
+        {
+            Audio.AudioScene.Of(world).PlayOneShot(clip, PressVolume, ignorePause: true);
+        }
+    }
+
     /// <summary>The UI system of a world, added on first use.</summary>
     public static UiSystem Of(World world)
     {

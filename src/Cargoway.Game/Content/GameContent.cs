@@ -21,6 +21,7 @@ public static class GameContent
         world.Scenes.AddStartupHook(Translation.TranslatorManager.Init);
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath)));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
+        Content.Sounds.SoundLibrary.Register(world);
         Content.Scenes.RenderTestScene.Register(world);
         Content.Scenes.RenderBenchScene.Register(world);
         Content.Scenes.UITestScene.Register(world);

@@ -60,6 +60,7 @@ public static class GameplayScene
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
         JobPanelsBuilder.Build(main);
+        GameplaySoundsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
