@@ -22,8 +22,8 @@ public sealed class AudioListener : Behaviour
     public Ears Ears => new(Transform.Position, Transform.Right, muffle);
 
     /// <inheritdoc />
-    protected override void OnCreated() => AudioScene.Of(World).Add(this);
+    protected override void OnCreated() => World.Audio.Add(this);
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => AudioScene.Of(World).Remove(this);
+    protected override void OnDestroyed() => World.Audio.Remove(this);
 }

@@ -8,7 +8,7 @@ namespace Cargoway.Engine.Audio;
 /// </summary>
 /// <remarks>
 /// The game thread <see cref="Publish"/>es what should be heard once a frame; the device's thread
-/// <see cref="Render"/>s from the latest of those whenever it needs sound, so a frame that comes late does not
+/// <see cref="Render(Span{float})"/>s from the latest of those whenever it needs sound, so a frame that comes late does not
 /// leave a gap. <see cref="Mix"/> does both at once. Neither allocates once every source has played once.
 /// </remarks>
 public sealed class AudioMixer

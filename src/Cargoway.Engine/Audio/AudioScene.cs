@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Cargoway.Engine.Audio;
 
@@ -17,7 +16,6 @@ public sealed class AudioScene
     /// <summary>At most this many one-shot sounds play at once; a new one takes the place of the oldest.</summary>
     public const int OneShotVoices = 24;
 
-    private static readonly ConditionalWeakTable<World, AudioScene> Scenes = [];
     private readonly Clock clock;
     private readonly List<AudioSource> sources = [];
     private readonly List<AudioListener> listeners = [];
@@ -37,7 +35,7 @@ public sealed class AudioScene
     }
 
     /// <summary>The sound state of <paramref name="world"/>, made on first use.</summary>
-    public static AudioScene Of(World world) => Scenes.GetValue(world, static w => new AudioScene(w.Clock));
+    internal static AudioScene Create(World world) => new(world.Clock);
 
     /// <summary>The player's master volume, 0..1, applied to every sound.</summary>
     public float MasterVolume
@@ -154,6 +152,6 @@ public static class WorldAudioExtensions
     extension(World world)
     {
         /// <summary>The world's sounds: sources, listeners, one-shots, master volume and pause.</summary>
-        public AudioScene Audio => AudioScene.Of(world);
+        public AudioScene Audio => world.Service(AudioScene.Create);
     }
 }

@@ -62,7 +62,7 @@ public sealed class AudioSource : Behaviour
     public int PlayCount { get; private set; }
 
     /// <summary>True when the sound is heard this frame: playing, live, and not held by the world's pause.</summary>
-    public bool IsAudible => IsPlaying && IsActiveAndEnabled && (IgnoreListenerPause || !AudioScene.Of(World).Paused);
+    public bool IsAudible => IsPlaying && IsActiveAndEnabled && (IgnoreListenerPause || !World.Audio.Paused);
 
     /// <summary>Places the sound in the world: heard fully within <paramref name="minDistance"/> metres, not at all from <paramref name="maxDistance"/>.</summary>
     public void Positional(float minDistance, float maxDistance)
@@ -118,7 +118,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreated() => MixId = AudioScene.Of(World).Add(this);
+    protected override void OnCreated() => MixId = World.Audio.Add(this);
 
     /// <inheritdoc />
     protected override void OnStarted()
@@ -133,5 +133,5 @@ public sealed class AudioSource : Behaviour
     protected override void OnFrame() => Advance(World.Clock.UnscaledDeltaTime);
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => AudioScene.Of(World).Remove(this);
+    protected override void OnDestroyed() => World.Audio.Remove(this);
 }

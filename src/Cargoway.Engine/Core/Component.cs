@@ -1,12 +1,4 @@
-using Cargoway.Engine.Physics;
-
 namespace Cargoway.Engine;
-
-/// <summary>Marks a field that a clone must not share with its original (native handles, caches).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotCopiedAttribute : Attribute
-{
-}
 
 /// <summary>Something attached to a scene object.</summary>
 public abstract class Component
@@ -17,10 +9,13 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
+    /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
 
+    /// <summary>The world the owner lives in.</summary>
     public World World => Owner.World;
 
+    /// <summary>True once the component has been removed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Set once the creation callback ran (or would have, for non-behaviours).</summary>
@@ -31,6 +26,7 @@ public abstract class Component
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy() => Owner.World.ScheduleDestroy(this);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     internal void Attach(SceneObject target) => owner = target;
@@ -56,155 +52,6 @@ public abstract class Component
     {
     }
 
+    /// <summary>The owner's path and the component's type, for logs.</summary>
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Path} ({GetType().Name})";
-}
-
-/// <summary>
-/// A component with an enabled flag and lifecycle callbacks. Override only the callbacks you need:
-/// the engine looks at which ones a type overrides and calls just those.
-/// </summary>
-public abstract class Behaviour : Component
-{
-    private bool enabled = true;
-
-    [NotCopied]
-    internal int FrameSlot = -1;
-    [NotCopied]
-    internal int AfterFrameSlot = -1;
-    [NotCopied]
-    internal int PhysicsSlot = -1;
-    [NotCopied]
-    internal bool Live;
-    [NotCopied]
-    internal bool Started;
-    [NotCopied]
-    internal bool StartPending;
-    [NotCopied]
-    internal List<Routine>? Routines;
-
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value)
-            {
-                return;
-            }
-            enabled = value;
-            if (HasOwner)
-            {
-                Owner.World.Lifecycle.Refresh(this);
-            }
-        }
-    }
-
-    /// <summary>True while the behaviour receives callbacks: enabled, on an active object in a scene.</summary>
-    public bool IsActiveAndEnabled => Live;
-
-    private protected override void ResetEngineState()
-    {
-        FrameSlot = -1;
-        AfterFrameSlot = -1;
-        PhysicsSlot = -1;
-        Live = false;
-        Started = false;
-        StartPending = false;
-        Routines = null;
-    }
-
-    /// <summary>The object exists in a scene and is active for the first time.</summary>
-    protected virtual void OnCreated()
-    {
-    }
-
-    protected virtual void OnEnabled()
-    {
-    }
-
-    protected virtual void OnDisabled()
-    {
-    }
-
-    /// <summary>Before the first per-frame update.</summary>
-    protected virtual void OnStarted()
-    {
-    }
-
-    /// <summary>Every frame.</summary>
-    protected virtual void OnFrame()
-    {
-    }
-
-    /// <summary>Every frame, after all per-frame updates and routines.</summary>
-    protected virtual void OnAfterFrame()
-    {
-    }
-
-    /// <summary>Every fixed physics step, before the physics world steps.</summary>
-    protected virtual void OnPhysicsStep()
-    {
-    }
-
-    protected virtual void OnTriggerEntered(Collider other)
-    {
-    }
-
-    protected virtual void OnTriggerExited(Collider other)
-    {
-    }
-
-    protected virtual void OnCollided(Collision collision)
-    {
-    }
-
-    /// <summary>The behaviour or its object is being destroyed.</summary>
-    protected virtual void OnDestroyed()
-    {
-    }
-
-    internal void CallCreated() => OnCreated();
-
-    internal void CallEnabled() => OnEnabled();
-
-    internal void CallDisabled() => OnDisabled();
-
-    internal void CallStarted() => OnStarted();
-
-    internal void CallFrame() => OnFrame();
-
-    internal void CallAfterFrame() => OnAfterFrame();
-
-    internal void CallPhysicsStep() => OnPhysicsStep();
-
-    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
-
-    internal void CallTriggerExited(Collider other) => OnTriggerExited(other);
-
-    internal void CallCollided(Collision collision) => OnCollided(collision);
-
-    internal void CallDestroyed() => OnDestroyed();
-
-    /// <summary>Starts a routine owned by this behaviour; its first step runs now.</summary>
-    public Routine StartRoutine(System.Collections.IEnumerator routine) => Owner.World.Routines.Start(this, routine);
-
-    public void StopRoutine(Routine? routine)
-    {
-        if (routine is not null && routine.Owner == this)
-        {
-            routine.Stop();
-        }
-    }
-
-    public void StopAllRoutines()
-    {
-        if (Routines is null)
-        {
-            return;
-        }
-        for (var i = Routines.Count - 1; i >= 0; i--)
-        {
-            Routines[i].Stop();
-        }
-    }
 }

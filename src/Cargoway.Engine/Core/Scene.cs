@@ -15,17 +15,25 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
 
-    internal Scene(string name)
+    internal Scene(World world, string name)
     {
+        World = world;
         Name = name;
     }
 
+    /// <summary>The world the scene belongs to.</summary>
+    public World World { get; }
+
+    /// <summary>The name the scene was registered and loaded by.</summary>
     public string Name { get; }
 
+    /// <summary>True from the end of its load until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The scene's top-level objects, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 
     internal void AddRoot(SceneObject obj)
@@ -45,202 +53,6 @@ public sealed class Scene
         if (roots.Remove(obj))
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
-        }
-    }
-}
-
-/// <summary>
-/// Scenes registered by name with a builder. Loads complete at the start of the next frame and
-/// announce themselves through <see cref="SceneLoaded"/>.
-/// </summary>
-public sealed class SceneManager
-{
-    private readonly World world;
-    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
-    private readonly List<Scene> loaded = [];
-    private readonly List<(string Name, LoadMode Mode)> pending = [];
-    private readonly List<Action> startupHooks = [];
-    private bool startupDone;
-
-    internal SceneManager(World world)
-    {
-        this.world = world;
-        Persistent = new Scene("KeepAcrossLoads") { IsLoaded = true };
-        Active = new Scene("Startup") { IsLoaded = true };
-        loaded.Add(Active);
-    }
-
-    /// <summary>Raised after a scene was built, with the mode it was loaded in.</summary>
-    public event Action<Scene, LoadMode>? SceneLoaded;
-
-    /// <summary>The scene new objects go to (the last single-loaded one).</summary>
-    public Scene Active { get; private set; }
-
-    /// <summary>Holds the objects that survive single loads.</summary>
-    public Scene Persistent { get; }
-
-    /// <summary>The scene whose builder is running, if any.</summary>
-    public Scene? Building { get; private set; }
-
-    public IReadOnlyList<Scene> Loaded => loaded;
-
-    public IEnumerable<string> RegisteredNames => builders.Keys;
-
-    public bool HasPendingLoads => pending.Count > 0;
-
-    public void Register(string name, Action<Scene> build)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        builders[name] = build;
-    }
-
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
-    public bool IsLoaded(string name)
-    {
-        foreach (var s in loaded)
-        {
-            if (s.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    public Scene? Get(string name) => loaded.Find(s => s.Name == name);
-
-    /// <summary>Asks for a load; it completes at the start of the next frame. False for an unknown scene.</summary>
-    public bool Load(string name, LoadMode mode = LoadMode.Single)
-    {
-        if (!builders.ContainsKey(name))
-        {
-            Log.Warning($"Scene '{name}' is not registered.");
-            return false;
-        }
-        pending.Add((name, mode));
-        return true;
-    }
-
-    /// <summary>Unloads a scene: its objects are destroyed at the end of this frame.</summary>
-    public void Unload(string name)
-    {
-        var scene = Get(name);
-        if (scene is null)
-        {
-            return;
-        }
-        loaded.Remove(scene);
-        scene.IsLoaded = false;
-        foreach (var root in scene.Roots)
-        {
-            world.ScheduleDestroy(root, 0f);
-        }
-    }
-
-    /// <summary>Hooks that run once when the application loads, before the first scene.</summary>
-    public void AddStartupHook(Action hook)
-    {
-        if (startupDone)
-        {
-            Invoke(hook);
-            return;
-        }
-        startupHooks.Add(hook);
-    }
-
-    internal void RunStartupHooks()
-    {
-        if (startupDone)
-        {
-            return;
-        }
-        startupDone = true;
-        foreach (var hook in startupHooks)
-        {
-            Invoke(hook);
-        }
-        startupHooks.Clear();
-    }
-
-    internal void CompletePendingLoads()
-    {
-        if (pending.Count == 0)
-        {
-            return;
-        }
-        var requests = pending.ToArray();
-        pending.Clear();
-        foreach (var (name, mode) in requests)
-        {
-            Build(name, mode);
-        }
-    }
-
-    private void Build(string name, LoadMode mode)
-    {
-        if (mode == LoadMode.Single)
-        {
-            foreach (var old in loaded)
-            {
-                old.IsLoaded = false;
-                for (var i = old.Roots.Count - 1; i >= 0; i--)
-                {
-                    world.DestroyNow(old.Roots[i]);
-                }
-            }
-            loaded.Clear();
-        }
-        var scene = new Scene(name);
-        if (mode == LoadMode.Single)
-        {
-            Active = scene;
-        }
-        loaded.Add(scene);
-        Building = scene;
-        world.Lifecycle.Suspend();
-        try
-        {
-            builders[name](scene);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene '{name}' failed: {e}");
-        }
-        finally
-        {
-            Building = null;
-            world.Lifecycle.Resume();
-        }
-        scene.IsLoaded = true;
-        Log.Info($"Scene '{name}' loaded ({(mode == LoadMode.Single ? "single" : "additive")}).");
-        var handlers = SceneLoaded;
-        if (handlers is null)
-        {
-            return;
-        }
-        foreach (Action<Scene, LoadMode> handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                handler(scene, mode);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"A scene-loaded handler failed for '{name}': {e}");
-            }
-        }
-    }
-
-    private static void Invoke(Action hook)
-    {
-        try
-        {
-            hook();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"A start-up hook failed: {e}");
         }
     }
 }

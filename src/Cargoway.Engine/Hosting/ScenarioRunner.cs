@@ -12,14 +12,10 @@ public enum ScenarioStatus
     /// <summary>Every command has run.</summary>
     Finished,
 
+    /// <summary>A "quit" command ran; the run ends.</summary>
     Quit,
+    /// <summary>A line could not run; the run ends with exit code 3.</summary>
     Failed,
-}
-
-/// <summary>A widget a script can press and release by its path ("click PATH").</summary>
-public interface IScriptPressable
-{
-    void ScriptPress(bool isDown);
 }
 
 /// <summary>Runs a scenario script between frames.</summary>

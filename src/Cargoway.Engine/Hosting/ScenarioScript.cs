@@ -6,16 +6,6 @@ namespace Cargoway.Engine.Hosting;
 /// <summary>One line of a scenario script, split into words ("quoted words" keep their spaces).</summary>
 public sealed record ScenarioLine(int Number, string Verb, IReadOnlyList<string> Args, string Text);
 
-/// <summary>A line that cannot be run: it names its file and line.</summary>
-public sealed class ScenarioException(string file, int line, string reason) : Exception($"{file}:{line}: {reason}")
-{
-    public string File { get; } = file;
-
-    public int Line { get; } = line;
-
-    public string Reason { get; } = reason;
-}
-
 /// <summary>
 /// A parsed scenario script: one command a line, '#' starts a comment. The syntax of every line
 /// is checked when the file is read, so a typo fails before the game runs.
@@ -46,10 +36,13 @@ public sealed class ScenarioScript
         Lines = lines;
     }
 
+    /// <summary>The file the script was read from.</summary>
     public string File { get; }
 
+    /// <summary>The commands in file order, comments and blank lines left out.</summary>
     public IReadOnlyList<ScenarioLine> Lines { get; }
 
+    /// <summary>Reads and checks the script at <paramref name="path"/>; throws <see cref="ScenarioException"/> for an unreadable file or a bad line.</summary>
     public static ScenarioScript Load(string path)
     {
         string text;
@@ -64,6 +57,7 @@ public sealed class ScenarioScript
         return Parse(path, text);
     }
 
+    /// <summary>Checks <paramref name="text"/> line by line; <paramref name="file"/> names it in errors. Throws <see cref="ScenarioException"/> at the first bad line.</summary>
     public static ScenarioScript Parse(string file, string text)
     {
         var lines = new List<ScenarioLine>();

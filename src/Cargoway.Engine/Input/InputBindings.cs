@@ -19,8 +19,10 @@ public sealed class InputBindings
     /// <summary>Stick values inside this magnitude count as centred.</summary>
     public float DeadZone { get; private set; } = 0.15f;
 
+    /// <summary>The names of the axes the bindings drive.</summary>
     public IEnumerable<string> AxisNames => axes.Select(a => a.Name);
 
+    /// <summary>The names of the buttons the bindings drive.</summary>
     public IEnumerable<string> ButtonNames => buttons.Select(b => b.Name);
 
     /// <summary>Reads a bindings file; an unreadable one gives no bindings and a warning.</summary>

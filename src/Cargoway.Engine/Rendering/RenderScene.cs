@@ -10,8 +10,6 @@ namespace Cargoway.Engine.Rendering;
 /// </summary>
 public sealed class RenderScene
 {
-    private static readonly ConditionalWeakTable<World, RenderScene> Scenes = [];
-
     private readonly Registry<Camera> cameras = new();
     private readonly Registry<MeshRenderer> renderers = new();
     private readonly Registry<Light> lights = new();
@@ -26,10 +24,11 @@ public sealed class RenderScene
         byDepth = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : cameraOrder[a].CompareTo(cameraOrder[b]);
     }
 
-    public static RenderScene Of(World world) => Scenes.GetValue(world, _ => new RenderScene());
+    internal static RenderScene Create(World world) => new();
 
     private readonly List<Texture> captures = [];
 
+    /// <summary>Ambient light, fog and sky of the world.</summary>
     public RenderSettings Settings { get; } = new();
 
     /// <summary>Frames per second the backend aims for; null keeps the backend's default, 0 means no cap.</summary>
@@ -62,6 +61,7 @@ public sealed class RenderScene
 
     /// <summary>The active and enabled mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+    /// <summary>The lights, live or not; <see cref="Light.IsShining"/> tells which give light.</summary>
     public IReadOnlyList<Light> Lights => lights.Items;
 
     /// <summary>Lines, texts, billboards and particle emitters.</summary>

@@ -7,6 +7,7 @@ namespace Cargoway.Engine.UI;
 /// </summary>
 public static class Localization
 {
+    /// <summary>The languages the table may have columns for, English first.</summary>
     public static readonly IReadOnlyList<string> Languages = ["English", "Italian", "German", "French", "Spanish", "Brazilian"];
 
     private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal);
@@ -16,6 +17,7 @@ public static class Localization
     /// <summary>Runs after the language changed, so shown texts can be looked up again.</summary>
     public static event Action? LanguageChanged;
 
+    /// <summary>The language texts are looked up in; an unknown one is logged and ignored. A change raises <see cref="LanguageChanged"/>.</summary>
     public static string Language
     {
         get => language;
@@ -66,6 +68,7 @@ public static class Localization
         LanguageChanged?.Invoke();
     }
 
+    /// <summary>True when the table has a row for <paramref name="key"/>.</summary>
     public static bool Exists(string key) => Table.ContainsKey(key);
 
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>
@@ -148,8 +151,10 @@ public sealed class Localize : Behaviour
 {
     private Action? refresh;
 
+    /// <summary>The table key whose text the label shows.</summary>
     public string Key { get; set; } = "";
 
+    /// <summary>Shows the text and follows later language changes.</summary>
     protected override void OnEnabled()
     {
         refresh ??= Apply;
@@ -157,6 +162,7 @@ public sealed class Localize : Behaviour
         Apply();
     }
 
+    /// <summary>Stops following language changes.</summary>
     protected override void OnDisabled()
     {
         if (refresh is not null)

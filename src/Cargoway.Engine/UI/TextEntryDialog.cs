@@ -18,15 +18,17 @@ public sealed class TextEntryDialog : Behaviour
     private Action? cancelled;
     private bool closed;
 
+    /// <summary>The field the player types into, once the dialog is built.</summary>
     public TextField? Field { get; private set; }
 
+    /// <summary>True while a text entry dialog is open in <paramref name="world"/>.</summary>
     public static bool IsOpen(World world) => world.FindComponent<TextEntryDialog>() is { closed: false };
 
     /// <summary>Opens the dialog on the first UI root; returns null when there is none.</summary>
     public static TextEntryDialog? Open(World world, string title, string text, int maxLength, Action<string> done,
         Action? cancelled = null, string okText = "OK", string cancelText = "Cancel")
     {
-        var roots = UiSystem.Of(world).Roots;
+        var roots = world.Ui.Roots;
         if (roots.Count == 0)
         {
             Log.Warning("A text entry was asked for without a UI root.");
@@ -98,6 +100,7 @@ public sealed class TextEntryDialog : Behaviour
         }
     }
 
+    /// <summary>A dialog that goes without an answer counts as cancelled.</summary>
     protected override void OnDestroyed()
     {
         if (!closed)

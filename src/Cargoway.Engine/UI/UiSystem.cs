@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cargoway.Engine.Audio;
 
 namespace Cargoway.Engine.UI;
 
@@ -6,10 +7,10 @@ namespace Cargoway.Engine.UI;
 /// Runs the UI of one world: before the per-frame updates it turns pointers and keys into
 /// widget events (hit tests against last frame's layout, front-most first) and tells the game
 /// what it took; after them it lays every root out and writes the 2D draw list in depth order,
-/// with opacity inherited down the hierarchy and clipping. Pointers, key navigation and the
-/// draw list each have a file of their own.
+/// with opacity inherited down the hierarchy and clipping. The pointers, the key navigation and the
+/// draw list are parts of their own.
 /// </summary>
-public sealed partial class UiSystem : IEngineSystem
+public sealed class UiSystem : IEngineSystem
 {
     /// <summary>The layer UI objects that take input are on.</summary>
     public const int UiLayer = 5;
@@ -20,15 +21,21 @@ public sealed partial class UiSystem : IEngineSystem
     private readonly World world;
     private readonly List<UiRoot> roots = [];
     private readonly List<UiCamera> cameras = [];
+    private readonly UiDrawList drawList;
+    private readonly UiPointers pointers;
+    private readonly UiNavigation navigation;
     private SceneObject? hovered;
 
     private UiSystem(World world)
     {
         this.world = world;
+        drawList = new UiDrawList(world, roots, cameras);
+        pointers = new UiPointers(this, world, drawList, roots);
+        navigation = new UiNavigation(this, world, drawList);
     }
 
     /// <summary>Played in the ear, also while the world's sound is paused, when any button is pressed; none when null.</summary>
-    public Audio.AudioClip? PressSound { get; set; }
+    public AudioClip? PressSound { get; set; }
 
     /// <summary>The volume of <see cref="PressSound"/>, 0..1.</summary>
     public float PressVolume { get; set; } = 0.6f;
@@ -38,21 +45,11 @@ public sealed partial class UiSystem : IEngineSystem
     {
         if (PressSound is { } clip)
         {
-            Audio.AudioScene.Of(world).PlayOneShot(clip, PressVolume, ignorePause: true);
+            world.Audio.PlayOneShot(clip, PressVolume, ignorePause: true);
         }
     }
 
-    /// <summary>The UI system of a world, added on first use.</summary>
-    public static UiSystem Of(World world)
-    {
-        var system = world.GetSystem<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem(world);
-            world.AddSystem(system);
-        }
-        return system;
-    }
+    internal static UiSystem Create(World world) => new(world);
 
     /// <summary>The focused object: moved by the arrow keys and a controller, and by the mouse when it moves.</summary>
     public SceneObject? Hovered
@@ -74,7 +71,17 @@ public sealed partial class UiSystem : IEngineSystem
 
     private object? keyboardOwner;
 
+    /// <summary>The enabled roots, in the order they were enabled.</summary>
     public IReadOnlyList<UiRoot> Roots => roots;
+
+    /// <summary>How many widgets the last pass laid out.</summary>
+    public int WidgetCount => drawList.Count;
+
+    /// <summary>True when the widget was laid out by the last pass.</summary>
+    public bool IsDrawn(Widget widget) => drawList.IsDrawn(widget);
+
+    /// <summary>All hits of one root's input layer under a screen point, front-most first; returns the count written.</summary>
+    public int Raycast(UiRoot root, int layer, Vector2 screenPoint, UiHit[] results) => drawList.Raycast(root, layer, screenPoint, results);
 
     internal void AddRoot(UiRoot root) => roots.Add(root);
 
@@ -84,6 +91,13 @@ public sealed partial class UiSystem : IEngineSystem
 
     internal void RemoveCamera(UiCamera camera) => cameras.Remove(camera);
 
+    internal void AddNavigable(KeyNavigation keyNavigation) => navigation.Add(keyNavigation);
+
+    internal void RemoveNavigable(KeyNavigation keyNavigation) => navigation.Remove(keyNavigation);
+
+    /// <summary>Drops a handler from the pointers that hold it, after it released itself.</summary>
+    internal void ForgetPointerTarget(IUiPointerHandler handler) => pointers.Forget(handler);
+
     void IEngineSystem.AfterFixedSteps(float interpolation)
     {
         var screen = new Vector2(world.ScreenWidth, world.ScreenHeight);
@@ -91,11 +105,11 @@ public sealed partial class UiSystem : IEngineSystem
         {
             root.ScreenSize = screen;
         }
-        ProcessPointers();
-        Navigate();
+        pointers.Process();
+        navigation.Navigate();
     }
 
-    void IEngineSystem.Frame() => BuildDrawList();
+    void IEngineSystem.Frame() => drawList.Build();
 
     void IEngineSystem.ObjectDestroyed(SceneObject obj)
     {

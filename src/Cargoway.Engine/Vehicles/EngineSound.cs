@@ -20,7 +20,7 @@ public sealed class EngineSound : Behaviour
     private Drivetrain? drivetrain;
     private EngineSoundLayer[] layers = [];
 
-    /// <summary>Pitch at idle and at the redline.</summary>
+    /// <summary>Pitch at idle.</summary>
     public float MinPitch { get; set; } = 0.6f;
 
     /// <summary>Pitch at the redline.</summary>
@@ -41,7 +41,7 @@ public sealed class EngineSound : Behaviour
     /// <summary>The pitch of a single recording made at idle (<see cref="MinPitch"/> .. <see cref="MaxPitch"/>).</summary>
     public float EnginePitch { get; private set; } = 1f;
 
-    /// <summary>0 while the engine is silent.</summary>
+    /// <summary>The engine's volume this frame; 0 while it is silent.</summary>
     public float EngineVolume { get; private set; }
 
     /// <summary>The load heard: the throttle, smoothed, and 0 while the gearbox shifts.</summary>
@@ -56,7 +56,7 @@ public sealed class EngineSound : Behaviour
     /// <summary>Switches between the exterior views (full volume) and the cab (half).</summary>
     public void SwitchSoundsIntensity(bool exterior) => VolumeFactor = exterior ? 1f : 0.5f;
 
-    /// <inheritdoc />
+    /// <summary>Finds the drivetrain and starts counting its gear shifts.</summary>
     protected override void OnStarted()
     {
         drivetrain = Owner.GetComponent<Drivetrain>();
@@ -67,10 +67,10 @@ public sealed class EngineSound : Behaviour
         layers = [.. Owner.GetComponentsInChildren<EngineSoundLayer>().OrderBy(l => l.Rpm)];
     }
 
-    /// <inheritdoc />
+    /// <summary>Stops the layers: a disabled engine sound is silent.</summary>
     protected override void OnDisabled() => StopLayers();
 
-    /// <inheritdoc />
+    /// <summary>Stops counting the drivetrain's gear shifts.</summary>
     protected override void OnDestroyed()
     {
         if (drivetrain != null)
@@ -79,7 +79,7 @@ public sealed class EngineSound : Behaviour
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Works out this frame's pitch, volume and load from rpm, throttle and the view, and plays the layers by them.</summary>
     protected override void OnFrame()
     {
         if (drivetrain == null || !playsounds || !drivetrain.EngineRunning)

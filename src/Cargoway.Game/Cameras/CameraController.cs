@@ -80,7 +80,6 @@ public sealed class CameraController : Behaviour
 
     protected override void OnCreated()
     {
-        restrict_pressed = false;
         curr_cam = Level.GetGameCamera();
         cam = GetComponent<Camera>();
         EnableOnly(null);

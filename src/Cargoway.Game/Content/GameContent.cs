@@ -16,19 +16,22 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(data);
-        world.Scenes.AddStartupHook(Gameplay.ModManager.Init);
-        world.Scenes.AddStartupHook(RayInput.RayEventSystem.Init);
-        world.Scenes.AddStartupHook(Translation.TranslatorManager.Init);
+        ClassWideState.ResetAll();
+        ClassWideState.Attach(world);
+        world.Scenes.AddStartupHook(() => Gameplay.ModManager.Init(world));
+        world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
+        world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath)));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         Content.Sounds.SoundLibrary.Register(world);
-        Content.Scenes.RenderTestScene.Register(world);
-        Content.Scenes.RenderBenchScene.Register(world);
-        Content.Scenes.UITestScene.Register(world);
+        Gameplay.ScreenshotFolder.Install(world, data);
+        Content.DeveloperScenes.RenderTestScene.Register(world);
+        Content.DeveloperScenes.RenderBenchScene.Register(world);
+        Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
-        Content.Scenes.TruckShowcaseScene.Register(world);
-        Content.Scenes.TrailerShowcaseScene.Register(world);
+        Content.DeveloperScenes.TruckShowcaseScene.Register(world);
+        Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

@@ -144,7 +144,9 @@ public sealed partial class MainGameplay : ITrailerHost
     /// <summary>Takes job <paramref name="j"/>: its trailer waits at the company under the load marker.</summary>
     public void TakeJob(Job j)
     {
-        current_job = j;
+        EndJob();
+        // A copy: the offer itself goes when the city's offers are made again, the running job must not.
+        current_job = NewRunningJob(j.job_cargo, j.dest_city_id, j.dest_company_id, j.reward, j.distance, j.destination_transform, j.company);
         if (spawned_trailer is { IsDestroyed: false } previous)
         {
             previous.Destroy();
@@ -161,6 +163,10 @@ public sealed partial class MainGameplay : ITrailerHost
         if (point_load is not null && spawned_trailer is not null)
         {
             current_point_load = SceneObject.Instantiate(point_load, spawned_trailer.Transform.Position, spawned_trailer.Transform.Rotation);
+        }
+        if (spawned_trailer is not null)
+        {
+            MinimapScript?.SetTrailerPickupPos(spawned_trailer.Transform.Position);
         }
         if (Driven is { } truck)
         {
@@ -357,14 +363,27 @@ public sealed partial class MainGameplay : ITrailerHost
         }
     }
 
-    /// <summary>No job runs any more; a job restored from a save has no company to keep its offer, so it goes.</summary>
+    /// <summary>No job runs any more.</summary>
     private void EndJob()
     {
-        if (current_job is { company: null, IsDestroyed: false } restored)
+        ClearMinimapRoute();
+        // The delivery card's step is over with the job.
+        HideIfOpen(Panel_Tutorial_3);
+        if (current_job is { IsDestroyed: false } running)
         {
-            restored.Owner.Destroy();
+            running.Owner.Destroy();
         }
         current_job = null;
+    }
+
+    /// <summary>The running job, an object of its own named "Job" beside the offers.</summary>
+    private static Job NewRunningJob(int cargo, int cityId, int companyId, int reward, float distance, Transform? destination, Company? offeredBy)
+    {
+        var job = new SceneObject("Job").AddComponent<Job>();
+        job.CreateJob(cargo, cityId, companyId, reward, destination);
+        job.distance = distance;
+        job.company = offeredBy;
+        return job;
     }
 
     /// <summary>The delivered truck stands still until the job-done panel is closed.</summary>

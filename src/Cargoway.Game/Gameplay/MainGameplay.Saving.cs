@@ -30,6 +30,11 @@ public sealed partial class MainGameplay
             Level.SetVehiclePos(truck.Transform.Position);
             Level.SetVehicleRot(truck.Transform.EulerAngles);
         }
+        if (map is not null)
+        {
+            // The city the truck stands in, so the next start builds its warehouses and not the first city's.
+            Level.SetMap(map.id);
+        }
         var coupled = Driven?.trailer is { IsDestroyed: false } t ? t : null;
         Level.SetTrailer(coupled is null ? 0 : 1);
         if (coupled is not null)

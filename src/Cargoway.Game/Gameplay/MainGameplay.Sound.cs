@@ -12,7 +12,7 @@ public sealed partial class MainGameplay
     /// <summary>Holds every sound of the world, or lets it go on; the pause music plays only while the world is held.</summary>
     public void PauseSound(bool pause)
     {
-        AudioScene.Of(World).Paused = pause;
+        World.Audio.Paused = pause;
         if (pause_theme_song is null)
         {
             return;
@@ -34,7 +34,7 @@ public sealed partial class MainGameplay
     /// <summary>The scene starts silent, at the stored volume; <see cref="SoundIn"/> lets it be heard.</summary>
     private void SoundOut()
     {
-        var audio = AudioScene.Of(World);
+        var audio = World.Audio;
         audio.Fade = 0f;
         audio.Paused = false;
         MasterVolume.Apply(World);
@@ -42,7 +42,7 @@ public sealed partial class MainGameplay
 
     private void SoundIn()
     {
-        var audio = AudioScene.Of(World);
+        var audio = World.Audio;
         audio.Paused = false;
         audio.Fade = 1f;
     }

@@ -20,7 +20,6 @@ public sealed partial class MainGameplay
     /// <summary>The start-up sequence over two frames.</summary>
     public IEnumerator Init()
     {
-        paused = false;
         // The sound comes back when start-up is complete.
         SoundOut();
         if (Level.multiplayer == 0)
@@ -54,7 +53,15 @@ public sealed partial class MainGameplay
             showroom_vehicle = SceneObject.Instantiate(tempVehicle, SpawnGarage.Position, SpawnGarage.Rotation);
             showroom_vehicle.Name = tempVehicle.Name + " (Showroom)";
         }
-        vehicles[0]?.InitVehicle(Vehicle.KindDriven);
+        if (vehicles[0] is { } driven)
+        {
+            driven.InitVehicle(Vehicle.KindDriven);
+            driven.ChangeBlowoff(Level.GetVehicleBlowoff(driven.veh_id));
+        }
+        if (tempVehicle is not null)
+        {
+            MinimapScript?.SnapToTruck(tempVehicle.Transform);
+        }
         PlaceMainCamera();
         SetUpCameras();
         DeviceRange();
@@ -77,7 +84,7 @@ public sealed partial class MainGameplay
         ram = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
         mediumRAM = 2700;
         highRAM = 3500;
-        ModManager.GetMapName();
+        ModManager.GetMapName(World);
         yield return null;
     }
 
@@ -98,6 +105,7 @@ public sealed partial class MainGameplay
             Level.SetVehicleRot(spawn.EulerAngles);
         }
         Level.SetTrailer(0);
+        ClearMinimapRoute();
     }
 
     /// <summary>Rebuilds the warehouse points of the current city and their companies' offers.</summary>
@@ -133,9 +141,13 @@ public sealed partial class MainGameplay
         }
     }
 
+    /// <summary>
+    /// The truck crossed into another city's area: its warehouses and offers replace those of the city
+    /// left. Crossing a trigger of the city already in play changes nothing.
+    /// </summary>
     public void SwitchMap(SceneObject mapObject)
     {
-        if (mapObject.GetComponent<Map>() is { } next)
+        if (mapObject.GetComponent<Map>() is { } next && next != map)
         {
             map = next;
             LoadCityThings(true);
@@ -157,40 +169,13 @@ public sealed partial class MainGameplay
         if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
         {
             // The welcome card leaves the road visible: the player may drive while reading it.
-            Panel_Tutorial_0?.Show(true);
+            ShowDrivingCard(Panel_Tutorial_0);
         }
         go = true;
         global_go = true;
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var sinceLaunch = DateTime.Now - process.StartTime;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gameplay ready: the truck is drivable {sinceLaunch.TotalSeconds:0.000} s after launch."));
-    }
-
-    /// <summary>The graphics configuration of the lowest class, the one the game runs at.</summary>
-    public void DeviceRange()
-    {
-        CameraCullDistances(120f, 110f, 80f, 80f, 300f, 100f);
-        World.RenderSettings.FogEnabled = false;
-        World.Clock.FixedStep = 0.03f;
-    }
-
-    /// <summary>The main camera's far plane and per-layer cull distances (0: the far plane). The sky needs no camera of its own here.</summary>
-    public void CameraCullDistances(float d_buildings, float d_traffic, float d_vegetation, float d_streetobjects, float d_roads, float d_water)
-    {
-        if (main_camera is null)
-        {
-            return;
-        }
-        Span<float> distances = stackalloc float[Camera.LayerCount];
-        distances[4] = d_water;
-        distances[14] = d_buildings;
-        distances[11] = distances[23] = d_traffic;
-        distances[15] = distances[27] = d_streetobjects;
-        distances[16] = d_vegetation;
-        distances[17] = d_roads;
-        distances[26] = 100f;
-        main_camera.FarClip = d_roads;
-        main_camera.SetLayerCullDistances(distances);
     }
 
     /// <summary>The map object of a city id given as text (as the profile stores it); null for none.</summary>
@@ -253,23 +238,39 @@ public sealed partial class MainGameplay
         }
     }
 
-    /// <summary>The saved job, and its trailer at the truck's hitch turned to the saved heading.</summary>
+    /// <summary>
+    /// The saved job, and its trailer at the truck's hitch turned to the saved heading. A job that can
+    /// never be delivered (its destination is out of play, or its cargo unknown) is cancelled instead.
+    /// </summary>
     private void RestoreJob(Vehicle truck)
     {
-        var job = new SceneObject("Job").AddComponent<Job>();
         var cityId = Level.GetJobDestCity();
         var companyId = Level.GetJobDestCompany();
-        job.CreateJob(Level.GetJobCargo(), cityId, companyId, Level.GetJobReward(), CompanyAt(cityId, companyId)?.unload_point);
-        job.distance = Level.GetJobDistance();
-        current_job = job;
-        var hitch = truck.ref_trailer_attach?.Position ?? truck.Transform.Position;
-        var heading = EulerMath.FromEuler(new Vector3(0f, Level.GetTrailerRot().Y, 0f));
-        spawned_trailer = SpawnTrailer(job.job_cargo, hitch, heading);
-        if (spawned_trailer?.GetComponentInChildren<Trailer>() is { } trailer)
+        var cargo = Level.GetJobCargo();
+        var destination = IsCityInPlay(cityId) ? CompanyAt(cityId, companyId) : null;
+        if (destination is null || Job.GetCargoName(cargo).Length == 0 || SpawnTrailerAtHitch(truck, cargo, Level.GetTrailerRot().Y) is not { } trailer)
         {
-            trailer.damage = Level.GetTrailerDamage();
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The saved job (cargo {cargo} to company {companyId} of city {cityId}) cannot be delivered in this world; it is cancelled."));
+            Level.ClearJob();
+            return;
+        }
+        current_job = NewRunningJob(cargo, cityId, companyId, Level.GetJobReward(), Level.GetJobDistance(), destination.unload_point, null);
+        spawned_trailer = trailer;
+        if (trailer.GetComponentInChildren<Trailer>() is { } first)
+        {
+            first.damage = Level.GetTrailerDamage();
         }
     }
+
+    /// <summary>A job's trailer at the truck's trailer hitch, turned only about the vertical to <paramref name="yaw"/>.</summary>
+    private SceneObject? SpawnTrailerAtHitch(Vehicle truck, int cargo, float yaw)
+    {
+        var hitch = truck.ref_trailer_attach?.Position ?? truck.Transform.Position;
+        return SpawnTrailer(cargo, hitch, EulerMath.FromEuler(new Vector3(0f, yaw, 0f)));
+    }
+
+    private static bool IsCityInPlay(int cityId) => !ModManager.IsBanCity(cityId) && ModManager.city2map.ContainsKey(cityId);
 
     /// <summary>Fuel (unless none was ever stored), oil and damage of the truck's catalogue index.</summary>
     private static void RestoreWear(Vehicle truck)
@@ -294,10 +295,11 @@ public sealed partial class MainGameplay
         var path = TruckResourcePrefix + Level.GetMultiplayerVehicle().ToString(CultureInfo.InvariantCulture);
         tempVehicle = World.Resources.Instantiate(path, spawn.Position + Up(SpawnLift), spawn.Rotation);
         vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
-        var job = new SceneObject("Job").AddComponent<Job>();
-        job.CreateJob(Level.cargo_id, Level.dest_city, 0, 10000, null);
-        job.distance = World.Random.Next(490, 720);
-        current_job = job;
+        current_job = NewRunningJob(Level.cargo_id, Level.dest_city, 0, 10000, World.Random.Next(490, 720), CompanyAt(Level.dest_city, 0)?.unload_point, null);
+        if (vehicles[0] is { } truck)
+        {
+            spawned_trailer = SpawnTrailerAtHitch(truck, Level.cargo_id, truck.Transform.EulerAngles.Y);
+        }
     }
 
     /// <summary>Puts the main camera behind and above the truck (or where it should stand), looking at it.</summary>

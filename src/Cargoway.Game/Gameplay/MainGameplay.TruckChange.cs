@@ -1,5 +1,6 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Game.Cameras;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Truck;
 
@@ -8,7 +9,11 @@ namespace Cargoway.Game.Gameplay;
 // Changing the driven truck for another one of the garage, the coupled trailer kept.
 public sealed partial class MainGameplay
 {
-    /// <summary>Replaces the driven truck by the profile's selected one, where the old one stood; the trailer stays behind.</summary>
+    /// <summary>
+    /// Replaces the driven truck by the profile's selected one, where the old one stood; the trailer
+    /// stays behind for the new truck to couple. Everything bound to the old truck follows the new
+    /// one, and it can be driven at once.
+    /// </summary>
     public void ChangeVehicle()
     {
         if (tempVehicle is not { IsDestroyed: false } old)
@@ -28,6 +33,8 @@ public sealed partial class MainGameplay
         {
             ParkTrailerSet(set, position, rotation);
         }
+        // Out of the simulation now, not at the end of the frame: the new truck takes its place at once.
+        old.SetActive(false);
         old.Destroy();
 
         var path = TruckResourcePrefix + Level.GetVehicle().ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -37,18 +44,20 @@ public sealed partial class MainGameplay
         if (Driven is { } truck)
         {
             truck.InitVehicle(Vehicle.KindDriven);
-            if (truck.GetComponent<Body>() is { } body)
-            {
-                body.IsKinematic = true;
-                body.Velocity = System.Numerics.Vector3.Zero;
-                body.AngularVelocity = System.Numerics.Vector3.Zero;
-            }
-            if (truck.vehicleController is { } controller)
-            {
-                controller.vehicleSpeed = 0f;
-                controller.vehicleSpeed_Km = 0f;
-            }
+            BindDrivenTruck(truck);
+            StandStill(truck);
             RestoreWear(truck);
+            // Started, the engine lets the rig go, also for a change made on the road; one chosen in the
+            // pause is let go again when the pause ends.
+            StartStopEngine(true);
+            if (Level.GetDrivingMode() == 3)
+            {
+                hShifter?.ReturnToN();
+            }
+            else
+            {
+                AutoGearSwitch(1);
+            }
         }
         if (set is { IsDestroyed: false })
         {
@@ -58,6 +67,39 @@ public sealed partial class MainGameplay
             }
         }
         SaveGame();
+    }
+
+    /// <summary>
+    /// What the scene binds to the driven truck: its blow-off sound, the cameras and their anchors,
+    /// the HUD mirrors and the rear cameras behind them, the controls' layout, the lamps and indicators.
+    /// </summary>
+    private void BindDrivenTruck(Vehicle truck)
+    {
+        truck.ChangeBlowoff(Level.GetVehicleBlowoff(truck.veh_id));
+        CameraRig?.SwitchVehicle(truck.GetComponent<VehicleCameras>());
+        ShowMirrorPictures();
+        ApplyRearViewDistances(truck);
+        SwitchUIMirrors(true);
+        SetGUISteering();
+        truck.TurnSignals(0);
+        truck.CruiseControl(false);
+        truck.Headlights(headlights_phase);
+        dashboard?.ShowHeadlights(headlights_phase);
+    }
+
+    /// <summary>The new truck stands where it was put: no motion and no speed left on its gauges.</summary>
+    private static void StandStill(Vehicle truck)
+    {
+        if (truck.rigidbody is { } body)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
+        if (truck.vehicleController is { } controller)
+        {
+            controller.vehicleSpeed = 0f;
+            controller.vehicleSpeed_Km = 0f;
+        }
     }
 
     /// <summary>

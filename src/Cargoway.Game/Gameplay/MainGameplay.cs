@@ -29,7 +29,7 @@ public sealed partial class MainGameplay : Behaviour
     public const string T5 = "EVERYTHING IS IN ORDER";
     public const string T6 = "OK";
 
-    // Class-wide flags, shared with the scene's other components.
+    // Class-wide flags, shared with the scene's other components; ClassWideState puts them back at every scene load.
     public static bool paused;
     public static bool photomode;
     public static bool global_go;
@@ -93,11 +93,7 @@ public sealed partial class MainGameplay : Behaviour
 
     protected override void OnCreated()
     {
-        paused = false;
-        photomode = false;
-        anypanel_open = false;
-        jobspanel_on = false;
-        gameplayData ??= GameplayData.Shared;
+        gameplayData ??= GameplayData.Of(World.Resources);
         World.Quitting += SaveOnQuit;
         FlyPanel.GameplayRunning = GameplayRunning;
         if (gameplayData.testMode)
@@ -133,10 +129,6 @@ public sealed partial class MainGameplay : Behaviour
     protected override void OnDestroyed()
     {
         World.Quitting -= SaveOnQuit;
-        if (FlyPanel.GameplayRunning == GameplayRunning)
-        {
-            FlyPanel.GameplayRunning = static () => false;
-        }
     }
 
     private void ApplyTestMode(GameplayData data)

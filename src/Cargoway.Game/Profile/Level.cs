@@ -9,10 +9,14 @@ namespace Cargoway.Game.Profile;
 /// </summary>
 public static class Level
 {
-    // Process-wide state, not persisted.
+    /// <summary>Trucks and trailers a run starts with.</summary>
+    public const int BaseTrucks = 5;
+    public const int BaseTrailers = 14;
+
+    // Process-wide state, not persisted; ClassWideState puts it back.
     public static int debug;
-    public static int total_trucks = 5;
-    public static int total_trailers = 14;
+    public static int total_trucks = BaseTrucks;
+    public static int total_trailers = BaseTrailers;
     public static int loadGame;
     public static int multiplayer;
     public static int showads;
@@ -186,6 +190,9 @@ public static class Level
     public static void SetShadowsHigh(int value) => Prefs.SetInt("shadowshigh", value);
     public static int GetAntialiasing() => Prefs.GetInt("antialiasing", 0);
     public static void SetAntialiasing(int value) => Prefs.SetInt("antialiasing", value);
+    /// <summary>The number the next photo is saved under (the first free one from here on is used).</summary>
+    public static int GetScreenshot() => Prefs.GetInt("screenshot", 0);
+    public static void SetScreenshot(int value) => Prefs.SetInt("screenshot", value);
     public static float GetDrawDistance() => Prefs.GetFloat("drawdistance", 0.2f);
     public static void SetDrawDistance(float value) => Prefs.SetFloat("drawdistance", value);
     public static int GetUnlockFramerate() => Prefs.GetInt("unlockfps", 0);

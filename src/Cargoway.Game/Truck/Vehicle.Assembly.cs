@@ -87,7 +87,7 @@ public sealed partial class Vehicle
         AttachEffects();
         if (!showroom)
         {
-            driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<PoseAnimator>();
+            driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<Animator>();
             var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
             HandSkidmarksToRig(skidmarks);
         }
@@ -252,9 +252,9 @@ public sealed partial class Vehicle
                     break;
                 case "door_l":
                     door = o;
-                    if (!showroom && World.Resources.Load<PoseStateMachine>("Animations/door_l") is { } doorMachine)
+                    if (!showroom && World.Resources.Load<AnimationStateMachine>("Animations/door_l") is { } doorMachine)
                     {
-                        doorAnimator = o.GetComponent<PoseAnimator>() ?? o.AddComponent<PoseAnimator>();
+                        doorAnimator = o.GetComponent<Animator>() ?? o.AddComponent<Animator>();
                         doorAnimator.Machine = doorMachine;
                     }
                     break;
@@ -377,7 +377,7 @@ public sealed partial class Vehicle
         }
         if (Attach(res?.comp_wipers, ref_wipers) is { } wipers)
         {
-            wipers_anim = wipers.GetComponent<PoseAnimator>();
+            wipers_anim = wipers.GetComponent<Animator>();
             wipers.SetLayerRecursively(LayerInterior);
         }
         wipers_particles_main = World.Find("Rain_Drips");

@@ -13,8 +13,8 @@ public sealed partial class Vehicle
     public const string DriverEnter = "enter";
 
     public SceneObject? door;
-    public PoseAnimator? doorAnimator;
-    public PoseAnimator? driver_anim;
+    public Animator? doorAnimator;
+    public Animator? driver_anim;
     public int door_direction;
     public bool exit_truck;
     public bool exit_anim_started;

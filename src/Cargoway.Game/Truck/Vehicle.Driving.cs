@@ -25,22 +25,14 @@ public sealed partial class Vehicle
     public bool engine_brake;
     public bool handbrake;
 
+    // Made on first use: a copied truck looks its own host up.
+    [NotCopied] private HostLink<IDrivingHost>? drivingHost;
+
     /// <summary>The gameplay controller's driving side; found on "Main" when not set.</summary>
-    [NotCopied] public IDrivingHost? drivingHost;
-
-    [NotCopied] private bool drivingHostLooked;
-
     public IDrivingHost? DrivingHost
     {
-        get
-        {
-            if (drivingHost is null && !drivingHostLooked)
-            {
-                drivingHostLooked = true;
-                drivingHost = main as IDrivingHost ?? World.Find("Main")?.GetComponent<IDrivingHost>();
-            }
-            return drivingHost;
-        }
+        get => (drivingHost ??= new()).Get(this);
+        set => (drivingHost ??= new()).Set(value);
     }
 
     internal bool IsPausedByHost => DrivingHost?.Paused ?? main?.Paused ?? false;

@@ -7,7 +7,7 @@ namespace Cargoway.Game.Truck;
 // Rain on the windshield and the wipers that clear it.
 public sealed partial class Vehicle
 {
-    public PoseAnimator? wipers_anim;
+    public Animator? wipers_anim;
     public SceneObject? wipers_particles_main;
     public SceneObject? wipers_particles_spashes_a;
     public SceneObject? wipers_particles_spashes_b;

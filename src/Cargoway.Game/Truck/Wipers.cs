@@ -25,7 +25,7 @@ public sealed class Wipers : Behaviour
     public int wipering;
     public float speed = 75f;
     public bool returned_wipers = true;
-    public PoseAnimator? animator;
+    public Animator? animator;
 
     /// <summary>The arms' swish, one back-and-forth at the slow speed; it plays while they move, faster when they do.</summary>
     public AudioSource? sound;

@@ -10,8 +10,6 @@ public sealed class ModManagerTests : IDisposable
     private readonly TestProfile profile = new();
     private readonly LogCapture log = new();
 
-    public ModManagerTests() => ModManager.Init();
-
     public void Dispose()
     {
         log.Dispose();

@@ -241,8 +241,9 @@ public sealed class PanelTests : IDisposable
         var panel = host.AddComponent<PauseFlyPanel>();
         var visible = new SceneObject("content", host);
         var anim = visible.AddComponent<Animator>();
-        anim.AddState(new AnimationClip(panel.anim_show).Add("", AnimatedProperty.PositionX, (0f, 1500f), (0.3f, 0f)));
-        anim.AddState(new AnimationClip(panel.anim_hide).Add("", AnimatedProperty.PositionX, (0f, 0f), (0.3f, -1500f)));
+        anim.IgnoreTimeScale = true;
+        anim.AddState(new AnimationClip(panel.anim_show).Key("", AnimatedProperty.Position, AnimatedAxes.X, (0f, 1500f), (0.3f, 0f)));
+        anim.AddState(new AnimationClip(panel.anim_hide).Key("", AnimatedProperty.Position, AnimatedAxes.X, (0f, 0f), (0.3f, -1500f)));
         panel.anim = anim;
         visible.SetActive(false);
         World.Step(Frame);
@@ -287,7 +288,7 @@ public sealed class PanelTests : IDisposable
         button.AddComponent<KeyNavigation>();
         World.Step(Frame);
         panel.Show(false);
-        Assert.Same(button, UiSystem.Of(World).Hovered);
+        Assert.Same(button, World.Ui.Hovered);
     }
 
     [Theory]
@@ -311,6 +312,6 @@ public sealed class PanelTests : IDisposable
         {
             FlyPanel.GameplayRunning = previous;
         }
-        Assert.Equal(focused ? button : null, UiSystem.Of(World).Hovered);
+        Assert.Equal(focused ? button : null, World.Ui.Hovered);
     }
 }

@@ -33,7 +33,9 @@ public static class MapSectionBuilder
         new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
         new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
         new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
-        new TrafficGraphBuilder(network).Build(new SceneObject("TrafficZones"));
+        var traffic = new TrafficGraphBuilder(network);
+        traffic.Build(new SceneObject("TrafficZones"));
+        RouteGraphBuilder.Build(traffic.Waypoints);
         outdoors.Wait();
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);

@@ -328,9 +328,9 @@ public static class DrivingHud
         popup.audio_green = PopupSound(host, "audio_green", "popup_good");
         popup.audio_red = PopupSound(host, "audio_red", "popup_bad");
         var animator = host.AddComponent<Animator>();
+        animator.IgnoreTimeScale = true;
         animator.AddState(new AnimationClip(Menus.Popup.AnimState)
-            .Add("txt_popup", AnimatedProperty.ScaleX, (0f, 1.5f), (0.25f, 1f))
-            .Add("txt_popup", AnimatedProperty.ScaleY, (0f, 1.5f), (0.25f, 1f)));
+            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f)));
         popup.anim = animator;
         return popup;
     }

@@ -17,11 +17,11 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        var world = World.Current;
+        var world = scene.World;
         var mainObject = new SceneObject(MainGameplay.ObjectName);
         var main = mainObject.AddComponent<MainGameplay>();
         main.ach_wrapper = mainObject.AddComponent<AchievementsWrapper>();
-        main.gameplayData = GameplayData.Shared;
+        main.gameplayData = GameplayData.Of(world.Resources);
 
         main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapSectionData.ForWorld(world));
         // Rings are rewired before anything can draw an offer from them.
@@ -36,6 +36,8 @@ public static class GameplayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.NearClip = 0.2f;
         camera.FieldOfView = 60f;
+        // The minimap's copy of the roads is for the map cameras alone.
+        camera.CullingMask = ~(1u << Minimap.Layer);
         cameraObject.AddComponent<AudioListener>();
         var cameras = CameraController.AddTo(cameraObject);
         main.main_camera = camera;
@@ -60,6 +62,8 @@ public static class GameplayScene
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
         JobPanelsBuilder.Build(main);
+        MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
+        PauseBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
     }
 

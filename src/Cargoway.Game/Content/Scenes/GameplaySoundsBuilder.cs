@@ -18,7 +18,7 @@ internal static class GameplaySoundsBuilder
         music.IgnoreListenerPause = true;
         main.pause_theme_song = music;
         main.jobdone_sound = Source(sounds, "jobdone_sound", SoundLibrary.GameplayFolder + "job_done", 0.8f);
-        UiSystem.Of(world).PressSound = SoundLibrary.Clip(SoundLibrary.UiFolder + "click");
+        world.Ui.PressSound = SoundLibrary.Clip(SoundLibrary.UiFolder + "click");
     }
 
     private static AudioSource Source(SceneObject parent, string name, string clip, float volume)
