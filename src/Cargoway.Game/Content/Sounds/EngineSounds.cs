@@ -57,13 +57,13 @@ internal static class EngineSounds
             var body = (pipe1.Process(pulse) * 1.4f) + (pipe2.Process(pulse) * 1.0f) + (pipe3.Process(pulse) * (load ? 0.7f : 0.35f));
             var clatter = knockFilter.Process(noise.Next()) * knock * (load ? 0.05f : 0.08f);
             knock *= 0.992f;
-            var breath = intake.Process(noise.Next()) * (0.6f + (0.4f * phase.Sine)) * (load ? 0.12f : 0.03f);
+            var breath = intake.Process(noise.Next()) * (0.6f + (0.4f * phase.Sine)) * (load ? 0.22f : 0.03f);
             whistle.Step(firing * 42.0, Rate);
-            var turbo = whistle.Sine * (load ? 0.012f : 0.003f);
+            var turbo = whistle.Sine * (load ? 0.02f : 0.003f);
             // The firing's own note, the deep thrum that a big diesel is felt by.
             var thrum = phase.Sine * 0.55f * strength;
             var x = (pulse * 0.9f) + thrum + body + clatter + breath + turbo;
-            samples[i] = Shapes.Saturate(x * (load ? 2.2f : 1.4f));
+            samples[i] = Shapes.Saturate(x * (load ? 2.8f : 1.4f));
         }
         return SoundMastering.Loop(name, samples, length, Rate, SoundLevels.Engine);
     }
