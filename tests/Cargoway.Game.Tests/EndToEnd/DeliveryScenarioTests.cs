@@ -11,7 +11,7 @@ public sealed class DeliveryScenarioTests
     public void AWholeDeliveryPaysCountsAndSavesAndLeavesNoMarkers()
     {
         using var scratch = new TempFolder();
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
         Assert.True(code == 0, errors);
 
@@ -105,10 +105,10 @@ public sealed class DeliveryScenarioTests
     public void AJobCrossesCityBordersSurvivesAQuitAndRestartAndPays()
     {
         using var scratch = new TempFolder();
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "7",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "7",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities.txt"));
         Assert.True(code == 0, errors);
-        (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--seed", "3",
+        (code, errors) = GameProcess.Run("--headless", "--seed", "3",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities-resume.txt"));
         Assert.True(code == 0, errors);
 
@@ -255,7 +255,8 @@ public sealed class DeliveryScenarioTests
 
     private static string Scenario(string name) => GameProcess.Scenario(name);
 
-    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    /// <summary>A dump the scenario named without a folder: it lands in the data folder.</summary>
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(scratch.DataDir, name))).RootElement;
 
     private static JsonElement Controller(JsonElement state) => Component(state, "Main", "MainGameplay");
 

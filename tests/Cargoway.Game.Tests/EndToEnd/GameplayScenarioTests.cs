@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
