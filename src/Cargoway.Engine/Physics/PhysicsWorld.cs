@@ -122,12 +122,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         SyncTransforms();
         BeginStep(dt);
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].BeforeStep(dt);
-        }
+        RunListeners(ListenerPhase.BeforeStep, dt);
+        RecoverFaultyBodies();
         native.Step(dt, multiThread: false);
         StepCount++;
+        RecoverFaultyBodies();
         EndStep();
         UpdateTriggers();
         UpdateTouches();
@@ -207,6 +206,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             body.PreviousRotation = body.CurrentRotation;
             body.CurrentPosition = position;
             body.CurrentRotation = rotation;
+            body.SoundPosition = position;
+            body.SoundRotation = rotation;
             if (!body.Interpolate)
             {
                 WritePose(body, position, rotation);
@@ -217,14 +218,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void OnPreSubStep(TimeStep step)
     {
         float dt = step.SubstepDt;
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].SubStep(dt);
-        }
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].LateSubStep(dt);
-        }
+        RunListeners(ListenerPhase.SubStep, dt);
+        RunListeners(ListenerPhase.LateSubStep, dt);
+        // Before the sub-step integrates: no velocity that is not finite reaches a pose or the broad phase.
+        RecoverFaultyBodies();
     }
 
     private static void WritePose(Body body, Vector3 position, Quaternion rotation)
@@ -356,6 +353,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var transform = body.Transform;
         body.PreviousPosition = body.CurrentPosition = transform.Position;
         body.PreviousRotation = body.CurrentRotation = Quaternion.Normalize(transform.Rotation);
+        body.SoundPosition = IsFinite(body.CurrentPosition) ? body.CurrentPosition : Vector3.Zero;
+        body.SoundRotation = IsFinite(body.CurrentRotation) ? body.CurrentRotation : Quaternion.Identity;
         RebuildBody(body);
         Teleport(body, body.CurrentPosition, body.CurrentRotation, stop: true);
         RefreshJoints(body);

@@ -64,8 +64,8 @@ public sealed class Mesh
     /// <summary>False once a draw-only mesh has handed its data to a backend.</summary>
     public bool HasData => !released;
 
-    /// <summary>Called by a backend that holds its own copy of the current version.</summary>
-    internal void Uploaded()
+    /// <summary>Called by a backend that holds its own copy of the current version: a draw-only mesh drops its CPU copy.</summary>
+    public void Uploaded()
     {
         if (!DrawOnly)
         {

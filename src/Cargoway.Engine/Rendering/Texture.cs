@@ -89,7 +89,8 @@ public sealed class Texture : TextureBase
     /// <summary>The pixels as a PNG file.</summary>
     public byte[] EncodeToPng() => Png.Encode(Width, Height, Pixels);
 
-    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>A colour channel from 0 to 1 as the byte a texture stores (rounded, clamped).</summary>
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private int Offset(int x, int y)
     {

@@ -1,18 +1,18 @@
 namespace Cargoway.Engine.UI;
 
 /// <summary>
-/// The toolkit's text lookup: key to text in the current language. The table is comma-separated
-/// with a header line "KEY,English,Italian,..." (a field may be quoted to hold commas); a
-/// missing text falls back to English, then to the key itself.
+/// The toolkit's text lookup: key to text in the current language. The application gives its languages and
+/// a comma-separated table with a header line "KEY,First language,Second language,..." (a field may be quoted
+/// to hold commas); a missing text falls back to the first language, then to the key itself.
 /// </summary>
 public static class Localization
 {
-    /// <summary>The languages the table may have columns for, English first.</summary>
-    public static readonly IReadOnlyList<string> Languages = ["English", "Italian", "German", "French", "Spanish", "Brazilian"];
-
     private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal);
     private static int[] columnOfLanguage = [];
-    private static string language = "English";
+    private static string language = "";
+
+    /// <summary>The application's languages, the first the one every other falls back to.</summary>
+    public static IReadOnlyList<string> Languages { get; private set; } = [];
 
     /// <summary>Runs after the language changed, so shown texts can be looked up again.</summary>
     public static event Action? LanguageChanged;
@@ -37,9 +37,15 @@ public static class Localization
         }
     }
 
-    /// <summary>Replaces the table with the rows of a localisation text.</summary>
-    public static void Load(string? text)
+    /// <summary>Replaces the languages and the table with the rows of a localisation text.</summary>
+    public static void Load(string? text, IReadOnlyList<string> languages)
     {
+        ArgumentNullException.ThrowIfNull(languages);
+        Languages = [.. languages];
+        if (!Languages.Contains(language))
+        {
+            language = Languages.Count > 0 ? Languages[0] : "";
+        }
         Table.Clear();
         columnOfLanguage = new int[Languages.Count];
         Array.Fill(columnOfLanguage, -1);

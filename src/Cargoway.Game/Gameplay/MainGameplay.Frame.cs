@@ -60,7 +60,7 @@ public sealed partial class MainGameplay
         if (ignited_engine && now - engine_last_update > 1f)
         {
             ignited_engine = false;
-            SetEnabled(truck?.soundController, true);
+            truck?.soundController?.Enabled = true;
         }
         if (truck is not null && controls is not null)
         {

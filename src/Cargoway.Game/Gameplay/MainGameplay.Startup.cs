@@ -210,16 +210,19 @@ public sealed partial class MainGameplay
                 LoadCityThings(map.isCity);
             }
         }
-        if (!savedOnce && map?.init_spawn is { } spawn)
+        // A saved game whose placement is not sound (not finite, off the map) starts at the spawn point, keeping the rest.
+        var placement = savedOnce ? Level.GetVehiclePlacement() : null;
+        if (placement is null && map?.init_spawn is { } spawn)
         {
             spawnPos = spawn;
             spawn.Position += Up(SpawnLift);
         }
         var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
-        if (savedOnce)
+        if (savedOnce && (placement is not null || spawnPos is not null))
         {
-            var rotation = EulerMath.FromEuler(Level.GetVehicleRot());
-            tempVehicle = World.Resources.Instantiate(path, Level.GetVehiclePos(), rotation);
+            tempVehicle = placement is { } saved
+                ? World.Resources.Instantiate(path, saved.Position, EulerMath.FromEuler(saved.Rotation))
+                : World.Resources.Instantiate(path, spawnPos!.Position + Up(SpawnLift), spawnPos.Rotation);
             vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
             if (vehicles[0] is { } truck)
             {

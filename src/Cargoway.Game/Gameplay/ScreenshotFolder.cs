@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Gameplay;
 

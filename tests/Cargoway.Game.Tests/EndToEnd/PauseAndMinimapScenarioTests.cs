@@ -98,12 +98,13 @@ public sealed class PauseAndMinimapScenarioTests
 
     private static void Play(TempFolder scratch, string scenario)
     {
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", GameProcess.Scenario(scenario));
         Assert.True(code == 0, errors);
     }
 
-    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    /// <summary>A dump the scenario named without a folder: it lands in the data folder.</summary>
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(scratch.DataDir, name))).RootElement;
 
     private static JsonElement Component(JsonElement state, string path, string type) =>
         state.GetProperty("objects").GetProperty(path).GetProperty("components").GetProperty(type);

@@ -1,6 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Tests.Support;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Gameplay;
 

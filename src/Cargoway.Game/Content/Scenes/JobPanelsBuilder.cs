@@ -176,17 +176,6 @@ public static class JobPanelsBuilder
         main.jobdone_level_slider = slider;
 
         Btn(content, "btn_next_job", TranslatorUtils.Translate("NEXT JOB"), new Vector2(0f, -190f), new Vector2(260f, 66f), Go, main.HidePoints);
-        main.jobdone_sound = content.Parent!.AddComponent<Engine.Audio.AudioSource>();
-        main.jobdone_sound.Clip = Engine.Audio.AudioClip.Generate("job done", 0.9, Fanfare);
-    }
-
-    /// <summary>Three rising notes.</summary>
-    private static float Fanfare(double t)
-    {
-        var note = Math.Min((int)(t / 0.22), 2);
-        var local = t - (note * 0.22);
-        ReadOnlySpan<double> hertz = [523.25, 659.25, 783.99];
-        return (float)(0.28 * Math.Sin(2 * Math.PI * hertz[note] * t) * Math.Exp(-4 * local));
     }
 
     /// <summary>A small card: a title, a line of text and its buttons side by side.</summary>
