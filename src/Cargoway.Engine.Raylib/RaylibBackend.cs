@@ -5,14 +5,12 @@ using RL = Raylib_cs;
 namespace Cargoway.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a resizable window titled "Cargoway" with vsync and a frame-rate target,
+/// The desktop backend: a resizable window with the application's title, vsync and a frame-rate target,
 /// GPU drawing of the world's cameras and canvas, keyboard, mouse and controllers, and sound.
 /// Escape is left to the game; the window's close button asks the host to quit.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
-    public const string Title = "Cargoway";
-
     private readonly GpuCache gpu = new();
     private readonly GameFont font;
     private readonly SceneRenderer scene;
@@ -25,18 +23,20 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool vsync = true;
     private bool disposed;
 
+    /// <param name="title">The window's title: the application's name.</param>
     /// <param name="width">Window width in pixels.</param>
     /// <param name="height">Window height in pixels.</param>
     /// <param name="assetsFolder">The folder holding fonts/ and input-bindings.json.</param>
     /// <param name="frameRate">Frames per second to aim for; 0 leaves pacing to vsync alone.</param>
-    public RaylibBackend(int width, int height, string assetsFolder, int frameRate = 60)
+    public RaylibBackend(string title, int width, int height, string assetsFolder, int frameRate = 60)
     {
+        ArgumentException.ThrowIfNullOrEmpty(title);
         ArgumentNullException.ThrowIfNull(assetsFolder);
         RL.Raylib.SetTraceLogCallback(&RaylibLog.Write);
         // The glyphs are rasterised while the window and its GL context come up.
         var atlas = Task.Run(() => FontAtlas.Rasterize(Path.Combine(assetsFolder, "fonts", "NotoSansSC-Subset.ttf")));
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(width, height, Title);
+        RL.Raylib.InitWindow(width, height, title);
         if (!RL.Raylib.IsWindowReady())
         {
             atlas.GetAwaiter().GetResult()?.Dispose();

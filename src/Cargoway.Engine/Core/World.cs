@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine;
 

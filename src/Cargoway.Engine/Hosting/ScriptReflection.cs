@@ -7,50 +7,18 @@ namespace Cargoway.Engine.Hosting;
 
 /// <summary>
 /// Finds types, members and objects by the names scenario scripts use, and converts script words
-/// to member values.
+/// to member values. Types are looked up among <paramref name="types"/> only.
 /// </summary>
-public sealed class ScriptReflection(World world)
+public sealed class ScriptReflection(World world, ScriptTypes? types = null)
 {
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public;
     private const BindingFlags StaticMembers = BindingFlags.Static | BindingFlags.Public;
 
-    private static readonly Dictionary<string, Type?> TypeCache = new(StringComparer.Ordinal);
+    /// <summary>The types the script may name.</summary>
+    public ScriptTypes Types { get; } = types ?? ScriptTypes.EngineOnly;
 
-    /// <summary>A type by its short or full name among the loaded assemblies (the game's first).</summary>
-    public static Type? FindType(string name)
-    {
-        lock (TypeCache)
-        {
-            if (TypeCache.TryGetValue(name, out var cached))
-            {
-                return cached;
-            }
-            Type? found = null;
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies().OrderBy(a => a.GetName().Name == "Cargoway.Game" ? 0 : 1))
-            {
-                if (assembly.IsDynamic)
-                {
-                    continue;
-                }
-                Type[] types;
-                try
-                {
-                    types = assembly.GetTypes();
-                }
-                catch (ReflectionTypeLoadException e)
-                {
-                    types = [.. e.Types.Where(t => t is not null).Cast<Type>()];
-                }
-                found = types.FirstOrDefault(t => t.FullName == name) ?? types.FirstOrDefault(t => t.Name == name && !t.IsNested) ?? types.FirstOrDefault(t => t.Name == name);
-                if (found is not null)
-                {
-                    break;
-                }
-            }
-            TypeCache[name] = found;
-            return found;
-        }
-    }
+    /// <summary>A type the script may name, by its short or full name.</summary>
+    public Type? FindType(string name) => Types.Find(name);
 
     /// <summary>
     /// The object a script path names: a slash path of objects, optionally followed by

@@ -122,12 +122,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         SyncTransforms();
         BeginStep(dt);
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].BeforeStep(dt);
-        }
+        RunListeners(ListenerPhase.BeforeStep, dt);
+        RecoverFaultyBodies();
         native.Step(dt, multiThread: false);
         StepCount++;
+        RecoverFaultyBodies();
         EndStep();
         UpdateTriggers();
         UpdateTouches();
@@ -208,6 +207,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             body.PreviousRotation = body.CurrentRotation;
             body.CurrentPosition = position;
             body.CurrentRotation = rotation;
+            body.SoundPosition = position;
+            body.SoundRotation = rotation;
             if (!body.Interpolate)
             {
                 WritePose(body, position, rotation);
@@ -221,15 +222,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         // Listeners that push the same body one after the other (a vehicle's wheels) take turns going first, so
         // that the order they are listed in does not pull the vehicle to one side.
         subStepParity = !subStepParity;
-        int count = listeners.Count;
-        for (int n = 0; n < count; n++)
-        {
-            listeners[subStepParity ? n : count - 1 - n].SubStep(dt);
-        }
-        for (int n = 0; n < count; n++)
-        {
-            listeners[subStepParity ? n : count - 1 - n].LateSubStep(dt);
-        }
+        RunListeners(ListenerPhase.SubStep, dt, backwards: !subStepParity);
+        RunListeners(ListenerPhase.LateSubStep, dt, backwards: !subStepParity);
+        // Before the sub-step integrates: no velocity that is not finite reaches a pose or the broad phase.
+        RecoverFaultyBodies();
     }
 
     private bool subStepParity;
@@ -363,6 +359,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var transform = body.Transform;
         body.PreviousPosition = body.CurrentPosition = transform.Position;
         body.PreviousRotation = body.CurrentRotation = Quaternion.Normalize(transform.Rotation);
+        body.SoundPosition = IsFinite(body.CurrentPosition) ? body.CurrentPosition : Vector3.Zero;
+        body.SoundRotation = IsFinite(body.CurrentRotation) ? body.CurrentRotation : Quaternion.Identity;
         RebuildBody(body);
         Teleport(body, body.CurrentPosition, body.CurrentRotation, stop: true);
         RefreshJoints(body);

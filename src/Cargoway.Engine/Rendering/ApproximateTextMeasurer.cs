@@ -5,6 +5,7 @@ namespace Cargoway.Engine.Rendering;
 /// <summary>A measurer for runs without a font: Latin glyphs half an em wide, wide glyphs a full em.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
+    /// <summary>Width of the widest line and the height of all lines, pixels.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float width = 0f;

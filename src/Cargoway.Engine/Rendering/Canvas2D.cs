@@ -5,8 +5,11 @@ namespace Cargoway.Engine.Rendering;
 /// <summary>Horizontal placement of text inside its rectangle.</summary>
 public enum TextAlign
 {
+    /// <summary>Lines start at the left edge.</summary>
     Left,
+    /// <summary>Lines are centred.</summary>
     Center,
+    /// <summary>Lines end at the right edge.</summary>
     Right,
 }
 
@@ -21,13 +24,16 @@ public sealed class Canvas2D
     private CanvasCommand[] commands = new CanvasCommand[256];
     private int clipDepth;
 
+    /// <summary>Commands added this frame.</summary>
     public int Count { get; private set; }
 
+    /// <summary>This frame's commands in the order they were added.</summary>
     public ReadOnlySpan<CanvasCommand> Commands => commands.AsSpan(0, Count);
 
     /// <summary>Supplied by the backend; the approximate one stands in for headless runs.</summary>
     public ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>Empties the list for a new frame, open clips included.</summary>
     public void Clear()
     {
         Array.Clear(commands, 0, Count);
@@ -35,9 +41,11 @@ public sealed class Canvas2D
         clipDepth = 0;
     }
 
+    /// <summary>Adds a rectangle of <paramref name="color"/>.</summary>
     public void FillRect(RectangleF rect, Color color) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.FillRect, Rect = rect, Color = color, Uv = FullUv });
 
+    /// <summary>Adds the region <paramref name="uv"/> (all of it by default) of <paramref name="texture"/> over <paramref name="rect"/>, tinted and turned by <paramref name="rotation"/> degrees about its centre.</summary>
     public void DrawTexture(TextureBase texture, RectangleF rect, Color tint, RectangleF? uv = null, float rotation = 0f) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.Texture, Rect = rect, Texture = texture, Color = tint, Uv = uv ?? FullUv, Rotation = rotation });
 
@@ -49,12 +57,14 @@ public sealed class Canvas2D
     public void DrawText(string text, RectangleF rect, float fontSize, Color color, TextAlign align = TextAlign.Left) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align });
 
+    /// <summary>Clips later commands to <paramref name="rect"/> until the matching <see cref="PopClip"/>.</summary>
     public void PushClip(RectangleF rect)
     {
         clipDepth++;
         Add(new CanvasCommand { Kind = CanvasCommandKind.PushClip, Rect = rect });
     }
 
+    /// <summary>Ends the last clip; without an open clip it does nothing.</summary>
     public void PopClip()
     {
         if (clipDepth == 0)

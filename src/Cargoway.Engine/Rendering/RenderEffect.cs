@@ -6,7 +6,9 @@ public abstract class RenderEffect : Behaviour
     /// <summary>Enabled on an active object.</summary>
     public bool IsDrawn => IsActiveAndEnabled;
 
+    /// <summary>Joins the world's drawn extras.</summary>
     protected override void OnCreated() => World.Rendering.AddEffect(this);
 
+    /// <summary>Leaves the world's drawn extras.</summary>
     protected override void OnDestroyed() => World.Rendering.RemoveEffect(this);
 }

@@ -3,8 +3,11 @@ namespace Cargoway.Engine.Rendering;
 /// <summary>Anything a material can sample: pixel textures and render textures.</summary>
 public abstract class TextureBase
 {
+    /// <summary>Width in pixels.</summary>
     public abstract int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public abstract int Height { get; }
+    /// <summary>What the texture is called, for logs and look-ups.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>Smooth (bilinear) or pixelated sampling.</summary>

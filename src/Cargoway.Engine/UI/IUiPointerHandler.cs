@@ -9,6 +9,7 @@ public interface IUiPointerHandler
     /// <summary>False while the handler ignores input (a disabled button); it still blocks the pointer.</summary>
     bool AcceptsPointer => true;
 
+    /// <summary>A pointer went down on the object.</summary>
     void PointerPressed(in UiPointerEvent e)
     {
     }
@@ -27,14 +28,17 @@ public interface IUiPointerHandler
     /// <summary>True for handlers that move with the pointer (sliders, draggable items, scroll views).</summary>
     bool HandlesDrag => false;
 
+    /// <summary>A pointer pressed on the object started to move.</summary>
     void DragStarted(in UiPointerEvent e)
     {
     }
 
+    /// <summary>The dragging pointer moved.</summary>
     void Dragged(in UiPointerEvent e)
     {
     }
 
+    /// <summary>The dragging pointer was released.</summary>
     void DragEnded(in UiPointerEvent e)
     {
     }

@@ -9,6 +9,7 @@ public sealed class KeyNavigation : Behaviour
     /// <summary>Focus this object when it becomes active and nothing else is focused.</summary>
     public bool StartsSelected { get; set; }
 
+    /// <summary>Becomes a focus target, taking the focus when it starts selected and nothing has it.</summary>
     protected override void OnEnabled()
     {
         var system = World.Ui;
@@ -19,5 +20,6 @@ public sealed class KeyNavigation : Behaviour
         }
     }
 
+    /// <summary>Stops being a focus target.</summary>
     protected override void OnDisabled() => World.Ui.RemoveNavigable(this);
 }

@@ -6,8 +6,10 @@ namespace Cargoway.Engine.UI;
 /// </summary>
 public sealed class PressHandlerList : List<PressHandler>
 {
+    /// <summary>Adds a handler that is called with the press state.</summary>
     public void Add(Action<bool> method) => Add(new PressHandler(method));
 
+    /// <summary>Stores <paramref name="isDown"/> as the first handler's argument, then calls every handler with its own.</summary>
     public void Invoke(bool isDown)
     {
         if (Count == 0)
@@ -25,7 +27,9 @@ public sealed class PressHandlerList : List<PressHandler>
 /// <summary>One handler of a button's press list: a method and the press state it is called with.</summary>
 public sealed class PressHandler(Action<bool> method, bool isDown = false)
 {
+    /// <summary>The method called on press and release.</summary>
     public Action<bool> Method { get; } = method;
 
+    /// <summary>The press state the method is called with.</summary>
     public bool IsDown { get; set; } = isDown;
 }

@@ -13,11 +13,13 @@ public class ProgressBar : Behaviour
     /// <summary>Optional knob placed at the end of the filled part.</summary>
     public Transform? Thumb { get; set; }
 
+    /// <summary>True to fill from the bottom; false from the left.</summary>
     public bool Vertical { get; set; }
 
     /// <summary>Runs with the new value whenever it changes.</summary>
     public List<Action<float>> OnChange { get; } = [];
 
+    /// <summary>How full the bar is, 0..1 (clamped, NaN as 0); a change runs <see cref="OnChange"/>.</summary>
     public float Value
     {
         get => value;
@@ -37,6 +39,7 @@ public class ProgressBar : Behaviour
         }
     }
 
+    /// <summary>Shows the current value.</summary>
     protected override void OnEnabled() => Apply();
 
     private void Apply()

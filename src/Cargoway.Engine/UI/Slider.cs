@@ -6,15 +6,19 @@ namespace Cargoway.Engine.UI;
 /// </summary>
 public sealed class Slider : ProgressBar, IUiPointerHandler
 {
+    /// <summary>Runs when the player presses the slider.</summary>
     public List<Action> OnPressed { get; } = [];
 
+    /// <summary>Runs with the new value while the player drags.</summary>
     public List<Action<float>> OnDragged { get; } = [];
 
+    /// <summary>Runs when the player lets go.</summary>
     public List<Action> OnReleased { get; } = [];
 
     /// <summary>Arrow keys and controller steps move the value by this much.</summary>
     public float KeyStep { get; set; } = 0.1f;
 
+    /// <summary>True while the player holds the slider.</summary>
     public bool IsHeld { get; private set; }
 
     bool IUiPointerHandler.HandlesDrag => true;
@@ -41,6 +45,7 @@ public sealed class Slider : ProgressBar, IUiPointerHandler
         Run(OnReleased);
     }
 
+    /// <summary>Lets go of a held slider, so its release handlers run.</summary>
     protected override void OnDisabled()
     {
         if (IsHeld)

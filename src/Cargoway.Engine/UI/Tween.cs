@@ -3,17 +3,24 @@ namespace Cargoway.Engine.UI;
 /// <summary>What a tween does when it reaches an end.</summary>
 public enum TweenStyle
 {
+    /// <summary>Plays to the end once and stops.</summary>
     Once,
+    /// <summary>Starts over at the end.</summary>
     Loop,
+    /// <summary>Turns round at each end.</summary>
     PingPong,
 }
 
 /// <summary>The shape of a tween's progress over time.</summary>
 public enum TweenEase
 {
+    /// <summary>Even speed.</summary>
     Linear,
+    /// <summary>Starts slowly.</summary>
     EaseIn,
+    /// <summary>Ends slowly.</summary>
     EaseOut,
+    /// <summary>Starts and ends slowly.</summary>
     EaseInOut,
 }
 
@@ -27,12 +34,16 @@ public abstract class Tween : Behaviour
     private float direction = 1f;
     private float delayLeft;
 
+    /// <summary>Seconds from one end to the other.</summary>
     public float Duration { get; set; } = 1f;
 
+    /// <summary>Seconds to wait before the first move.</summary>
     public float Delay { get; set; }
 
+    /// <summary>What happens at an end.</summary>
     public TweenStyle Style { get; set; }
 
+    /// <summary>The shape of the progress over time.</summary>
     public TweenEase Ease { get; set; } = TweenEase.EaseInOut;
 
     /// <summary>Runs on real time, so it plays while the game is paused.</summary>
@@ -41,13 +52,16 @@ public abstract class Tween : Behaviour
     /// <summary>Progress 0..1 before easing.</summary>
     public float Factor => factor;
 
+    /// <summary>True while moving from <c>From</c> to <c>To</c>.</summary>
     public bool PlayingForward => direction > 0f;
 
     /// <summary>Runs when a one-shot tween reaches its end.</summary>
     public List<Action> OnFinished { get; } = [];
 
+    /// <summary>Plays toward <c>To</c> from where it is.</summary>
     public void PlayForward() => Play(1f);
 
+    /// <summary>Plays back toward <c>From</c> from where it is.</summary>
     public void PlayReverse() => Play(-1f);
 
     /// <summary>Jumps to the start (the end, when playing in reverse) and applies it.</summary>
@@ -64,6 +78,7 @@ public abstract class Tween : Behaviour
     /// <summary>Writes the value for an eased progress.</summary>
     protected abstract void Apply(float eased);
 
+    /// <summary>Waits out the delay, then advances and applies the value.</summary>
     protected override void OnFrame()
     {
         var dt = IgnoreTimeScale ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime;

@@ -21,11 +21,13 @@ public sealed class UiCamera : Behaviour
     public int Raycast(Vector2 screenPoint, UiHit[] results) =>
         Root is null ? 0 : World.Ui.Raycast(Root, EventLayer, screenPoint, results);
 
+    /// <summary>Finds its root and starts giving it input.</summary>
     protected override void OnEnabled()
     {
         Root = Owner.GetComponentInParent<UiRoot>();
         World.Ui.AddCamera(this);
     }
 
+    /// <summary>Stops giving its root input.</summary>
     protected override void OnDisabled() => World.Ui.RemoveCamera(this);
 }

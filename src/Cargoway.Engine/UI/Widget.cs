@@ -14,13 +14,16 @@ public abstract class Widget : Behaviour, IAnimatedAlpha
 {
     private float alpha = 1f;
 
+    /// <summary>Width and height in UI units.</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
 
+    /// <summary>The point of the rectangle its object's position holds.</summary>
     public Pivot Pivot { get; set; } = Pivot.Center;
 
     /// <summary>Draw order within the widget's panel: higher draws later, on top.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Tint, multiplied with the texture or text.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The widget's own opacity, 0..1.</summary>

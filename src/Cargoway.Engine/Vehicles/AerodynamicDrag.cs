@@ -75,4 +75,8 @@ public sealed class AerodynamicDrag : Behaviour, IPhysicsStepListener
     void IPhysicsStepListener.LateSubStep(float dt)
     {
     }
+
+    Body? IPhysicsStepListener.StepBody => body;
+
+    void IPhysicsStepListener.Recover() => Force = 0f;
 }

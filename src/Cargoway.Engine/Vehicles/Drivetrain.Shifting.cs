@@ -231,6 +231,15 @@ public sealed partial class Drivetrain
         Resistance = Math.Clamp(driveForce - ((mass + reflectedMass) * Acceleration), 0f, mass * Gravity * 0.5f);
     }
 
+    /// <summary>Starts the load's averages afresh, as after the body was put back at a sound pose.</summary>
+    private void ForgetLoad()
+    {
+        lastSpeed = float.NaN;
+        driveForceSum = reflectedMassSum = driveForce = reflectedMass = 0f;
+        driveForceSteps = 0;
+        Acceleration = Resistance = 0f;
+    }
+
     /// <summary>Adds one sub-step's drive force to the step's average.</summary>
     private void AddDriveForce(float force, float reflected)
     {

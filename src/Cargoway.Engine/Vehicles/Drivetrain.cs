@@ -215,6 +215,16 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
         }
     }
 
+    Body? IPhysicsStepListener.StepBody => body;
+
+    void IPhysicsStepListener.Recover()
+    {
+        rpm = EngineRunning ? IdleRpm : 0f;
+        EngineTorque = 0f;
+        ClutchEngagement = 0f;
+        ForgetLoad();
+    }
+
     // Each sub-step, so the wheels never run a whole step on a torque meant for slower wheels.
     void IPhysicsStepListener.SubStep(float dt) => Step(dt);
 

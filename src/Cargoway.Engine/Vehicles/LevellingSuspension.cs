@@ -112,6 +112,19 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
     {
     }
 
+    Body? IPhysicsStepListener.StepBody => Wheels.Count > 0 ? Wheels[0].AttachedBody : null;
+
+    void IPhysicsStepListener.Recover()
+    {
+        meanLoad = 0f;
+        Inflation = 1f;
+        for (int i = 0; baseSprings is not null && baseDampers is not null && i < Wheels.Count && i < baseSprings.Length; i++)
+        {
+            Wheels[i].Spring = baseSprings[i];
+            Wheels[i].Damper = baseDampers[i];
+        }
+    }
+
     void IPhysicsStepListener.LateSubStep(float dt)
     {
     }

@@ -168,6 +168,19 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         SuspensionForce = 0f;
     }
 
+    Body? IPhysicsStepListener.StepBody => body;
+
+    void IPhysicsStepListener.Recover()
+    {
+        AngularVelocity = 0f;
+        loaded = false;
+        load = 0f;
+        SuspensionForce = 0f;
+        SlipRatio = 0f;
+        SlipAngle = 0f;
+        Travel = 1f;
+    }
+
     /// <summary>Lets the car dynamics component hand over a skid-mark renderer set after the wheel started.</summary>
     internal void UseSkidMarks(ISkidMarkRenderer? renderer) => skidMarks = renderer;
 

@@ -62,6 +62,11 @@ public sealed class TruckCatalogue
     public const int DesignCount = 5;
     public const int MaxAxles = 4;
 
+    /// <summary>Catalogue indices run from 0 to one below this; the profile and the cloud record keep trucks by them.</summary>
+    public const int Capacity = 40;
+
+    private const string FileName = "assets/" + TextPath + ".json";
+
     private readonly CatalogueTruck?[] byIndex;
 
     private TruckCatalogue(CatalogueTruck?[] byIndex, IReadOnlyList<CatalogueTruck> trucks)
@@ -75,23 +80,41 @@ public sealed class TruckCatalogue
     /// <summary>The truck at a catalogue index, or null when the catalogue has none there.</summary>
     public CatalogueTruck? this[int index] => (uint)index < (uint)byIndex.Length ? byIndex[index] : null;
 
-    /// <summary>Parses the catalogue; entries that break its rules are logged and left out.</summary>
+    /// <summary>Parses the catalogue; entries that break its rules are logged (file and entry) and left out.</summary>
     public static TruckCatalogue Parse(string json)
     {
         var file = JsonSerializer.Deserialize<CatalogueFile>(json) ?? new CatalogueFile([]);
         var kept = new List<CatalogueTruck>();
-        var byIndex = new CatalogueTruck?[Math.Max(1, (file.Trucks ?? []).Select(t => t?.Index + 1 ?? 0).DefaultIfEmpty(0).Max())];
+        var byIndex = new CatalogueTruck?[Capacity];
+        var position = 0;
         foreach (var entry in file.Trucks ?? [])
         {
             if (Problem(entry, byIndex) is { } problem)
             {
-                Log.Warning($"truck catalogue: entry {entry?.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} left out: {problem}");
-                continue;
+                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{FileName}: trucks[{position}]{(entry is null ? "" : $" (index {entry.Index})")} left out: {problem}"));
             }
-            byIndex[entry!.Index] = entry;
-            kept.Add(entry);
+            else
+            {
+                byIndex[entry!.Index] = entry;
+                kept.Add(entry);
+            }
+            position++;
         }
-        return new TruckCatalogue(byIndex, kept);
+        var used = kept.Count == 0 ? 0 : kept.Max(t => t.Index) + 1;
+        return new TruckCatalogue(byIndex[..used], kept);
+    }
+
+    /// <summary>
+    /// Null when the world's catalogue holds the first truck, the one a new player drives; else one line naming the
+    /// file (the lines logged while it was read name the entries).
+    /// </summary>
+    public static string? Problem(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Resources.Load<TruckCatalogue>(ResourcePath)?[0] is null
+            ? $"the truck catalogue {FileName} is missing, malformed or has no usable truck 0"
+            : null;
     }
 
     /// <summary>The catalogue of the world's assets folder; empty (with a logged error) when it is missing or unreadable.</summary>
@@ -101,7 +124,7 @@ public sealed class TruckCatalogue
         var text = world.Resources.LoadText(TextPath);
         if (text is null)
         {
-            Log.Error($"truck catalogue '{TextPath}' is missing");
+            Log.Error($"the truck catalogue {FileName} is missing");
             return Parse("{\"trucks\":[]}");
         }
         try
@@ -110,20 +133,28 @@ public sealed class TruckCatalogue
         }
         catch (JsonException e)
         {
-            Log.Error($"truck catalogue unreadable: {e.Message}");
+            Log.Error($"the truck catalogue {FileName} is malformed: {e.Message}");
             return Parse("{\"trucks\":[]}");
         }
     }
 
     private static string? Problem(CatalogueTruck? entry, CatalogueTruck?[] byIndex)
     {
-        if (entry is null || entry.Drivetrain is null || entry.Suspension is null || entry.Color is null)
+        if (entry is null)
         {
-            return "incomplete";
+            return "the entry is null";
         }
-        if (entry.Index < 0 || byIndex[entry.Index] is not null)
+        if (DataCheck.FirstFault(entry) is { } fault)
         {
-            return "index out of range or repeated";
+            return fault;
+        }
+        if (entry.Index is < 0 or >= Capacity)
+        {
+            return $"the index is outside the catalogue (0 to {Capacity - 1})";
+        }
+        if (byIndex[entry.Index] is not null)
+        {
+            return "the index is repeated";
         }
         if (entry.Design is < 0 or >= DesignCount || entry.Axles is < 2 or > MaxAxles)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
@@ -164,6 +165,25 @@ public sealed class GameplayScenarioTests
         var (before, after) = (Position(dumps[0].RootElement, Truck), Position(state, Truck));
         Assert.Equal([before[0], before[2]], [after[0], after[2]], new PositionComparer());
         Assert.Equal(before[1], after[1], 0.05);
+    }
+
+    [Fact]
+    public void AMultiplayerStartSpawnsTheJobsTrailerAtTheHitch()
+    {
+        using var scratch = new TempFolder();
+        var state = Play(scratch, $"""
+            set Level.multiplayer 1
+            set Level.from_city 3
+            set Level.dest_city 15
+            set Level.cargo_id 4
+            frames 40
+            dump {"{0}"} Main "Main|MainGameplay.current_job" "{Truck}"
+            """)[0].RootElement;
+
+        var job = Component(state, "Main|MainGameplay.current_job", "Job");
+        Assert.Equal((4, 15, 10000), (job.GetProperty("job_cargo").GetInt32(), job.GetProperty("dest_city_id").GetInt32(), job.GetProperty("reward").GetInt32()));
+        Assert.Equal("trailer4", Component(state, "Main", "MainGameplay").GetProperty("spawned_trailer").GetString());
+        Assert.Equal("trailer4", Component(state, Truck, "Vehicle").GetProperty("trailer").GetString());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
+using Cargoway.Game.Content.Scenes;
 using Color = Cargoway.Engine.Color;
 
 namespace Cargoway.Game.Content.DeveloperScenes;
@@ -88,15 +89,15 @@ public static class RenderTestScene
         }
         ground.Apply();
         var grass = new Material(ShaderKind.Lit, "grass") { MainTexture = ground, TextureScale = new Vector2(60f, 60f) };
-        Renderer("Ground", Mesh.Plane(600f, 600f, 8), grass, Vector3.Zero);
+        Looks.Drawn("Ground", Mesh.Plane(600f, 600f, 8), grass, Vector3.Zero);
 
         var road = new Material(ShaderKind.Lit, "road") { Color = new Color(0.22f, 0.22f, 0.24f) };
-        Renderer("Road", Mesh.Box(new Vector3(8f, 0.05f, 600f)), road, new Vector3(0f, 0.02f, 0f));
+        Looks.Drawn("Road", Mesh.Box(new Vector3(8f, 0.05f, 600f)), road, new Vector3(0f, 0.02f, 0f));
         var paint = new Material(ShaderKind.Unlit, "road paint") { Color = new Color(0.92f, 0.92f, 0.88f) };
         var dash = Mesh.Box(new Vector3(0.2f, 0.02f, 3f));
         for (var z = -60; z <= 280; z += 8)
         {
-            Renderer("Dash", dash, paint, new Vector3(0f, 0.06f, z));
+            Looks.Drawn("Dash", dash, paint, new Vector3(0f, 0.06f, z));
         }
     }
 
@@ -114,18 +115,18 @@ public static class RenderTestScene
             foreach (var side in new[] { -1f, 1f })
             {
                 var height = 6f + ((i * 7 + (side > 0 ? 3 : 0)) % 5 * 3f);
-                var building = Renderer("Building", box, new Material(ShaderKind.Lit, "wall") { Color = colours[(i + (side > 0 ? 2 : 0)) % colours.Length] },
+                var building = Looks.Drawn("Building", box, new Material(ShaderKind.Lit, "wall") { Color = colours[(i + (side > 0 ? 2 : 0)) % colours.Length] },
                     new Vector3(side * 14f, height * 0.5f, 10f + (i * 16f)));
                 building.Transform.LocalScale = new Vector3(10f, height, 12f);
-                Renderer("Window", box, window, new Vector3(side * 8.94f, height * 0.6f, 10f + (i * 16f))).Transform.LocalScale = new Vector3(0.1f, 1.2f, 4f);
+                Looks.Drawn("Window", box, window, new Vector3(side * 8.94f, height * 0.6f, 10f + (i * 16f))).Transform.LocalScale = new Vector3(0.1f, 1.2f, 4f);
             }
         }
         var metal = new Material(ShaderKind.Lit, "metal") { Color = new Color(0.35f, 0.37f, 0.4f) };
         var lamp = new Material(ShaderKind.Emissive, "lamp") { Color = new Color(1.4f, 1.3f, 1f) };
         for (var z = 4f; z < 60f; z += 18f)
         {
-            var pole = Renderer("Lamp Post", Mesh.Cylinder(0.12f, 6f, 10), metal, new Vector3(5f, 3f, z));
-            Renderer("Lamp", Mesh.Sphere(0.35f, 8, 12), lamp, new Vector3(4.4f, 6.1f, z));
+            var pole = Looks.Drawn("Lamp Post", Mesh.Cylinder(0.12f, 6f, 10), metal, new Vector3(5f, 3f, z));
+            Looks.Drawn("Lamp", Mesh.Sphere(0.35f, 8, 12), lamp, new Vector3(4.4f, 6.1f, z));
             var light = new SceneObject("Street Light", pole.Owner).AddComponent<Light>();
             light.Kind = LightKind.Spot;
             light.Color = new Color(1f, 0.85f, 0.6f);
@@ -139,7 +140,7 @@ public static class RenderTestScene
             flare.Size = 2.2f;
             flare.Color = new Color(1f, 0.8f, 0.5f, 0.8f);
         }
-        var ball = Renderer("Ball", Mesh.Sphere(1.2f, 16, 24), new Material(ShaderKind.Lit, "ball") { Color = new Color(0.9f, 0.2f, 0.2f) }, new Vector3(7f, 1.2f, 2f));
+        var ball = Looks.Drawn("Ball", Mesh.Sphere(1.2f, 16, 24), new Material(ShaderKind.Lit, "ball") { Color = new Color(0.9f, 0.2f, 0.2f) }, new Vector3(7f, 1.2f, 2f));
         var glow = new SceneObject("Ball Light").AddComponent<Light>();
         glow.Color = new Color(0.3f, 0.6f, 1f);
         glow.Intensity = 3f;
@@ -159,7 +160,7 @@ public static class RenderTestScene
         smoke.EndColor = new Color(0.8f, 0.8f, 0.82f, 0f);
         smoke.Gravity = new Vector3(0.35f, 0.25f, 0f);
         smoke.Owner.AddComponent<RenderTestWarmUp>();
-        Renderer("Chimney", Mesh.Cylinder(0.6f, 3f, 12), metal, new Vector3(11f, 16f, 42f));
+        Looks.Drawn("Chimney", Mesh.Cylinder(0.6f, 3f, 12), metal, new Vector3(11f, 16f, 42f));
 
         var route = new SceneObject("Route").AddComponent<LineRenderer>();
         route.Width = 0.7f;
@@ -174,10 +175,10 @@ public static class RenderTestScene
     private static RenderTexture BuildMonitor()
     {
         var view = new RenderTexture(512, 288) { Name = "monitor view" };
-        var spinner = Renderer("Showroom Piece", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Material(ShaderKind.Lit, "showroom") { Color = new Color(0.95f, 0.7f, 0.15f) },
+        var spinner = Looks.Drawn("Showroom Piece", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Material(ShaderKind.Lit, "showroom") { Color = new Color(0.95f, 0.7f, 0.15f) },
             new Vector3(60f, 1.5f, -40f));
         spinner.Owner.AddComponent<RenderTestSpinner>();
-        Renderer("Showroom Floor", Mesh.Plane(12f, 12f), new Material(ShaderKind.Lit, "floor") { Color = new Color(0.2f, 0.25f, 0.35f) }, new Vector3(60f, 0.05f, -40f));
+        Looks.Drawn("Showroom Floor", Mesh.Plane(12f, 12f), new Material(ShaderKind.Lit, "floor") { Color = new Color(0.2f, 0.25f, 0.35f) }, new Vector3(60f, 0.05f, -40f));
         var monitorCamera = new SceneObject("Monitor Camera").AddComponent<Camera>();
         monitorCamera.TargetTexture = view;
         monitorCamera.Depth = -1f;
@@ -187,7 +188,7 @@ public static class RenderTestScene
         monitorCamera.Transform.Position = new Vector3(60f, 3.5f, -47f);
         monitorCamera.Transform.LookAt(new Vector3(60f, 1.3f, -40f), Vector3.UnitY);
 
-        var frame = Renderer("Billboard Frame", Mesh.Box(new Vector3(8.6f, 5f, 0.3f)), new Material(ShaderKind.Lit, "frame") { Color = new Color(0.15f, 0.15f, 0.17f) },
+        var frame = Looks.Drawn("Billboard Frame", Mesh.Box(new Vector3(8.6f, 5f, 0.3f)), new Material(ShaderKind.Lit, "frame") { Color = new Color(0.15f, 0.15f, 0.17f) },
             new Vector3(-7f, 5f, 14f));
         frame.Transform.EulerAngles = new Vector3(0f, -20f, 0f);
         var screen = new SceneObject("Screen", frame.Owner);
@@ -195,26 +196,26 @@ public static class RenderTestScene
         var screenRenderer = screen.AddComponent<MeshRenderer>();
         screenRenderer.Mesh = Mesh.Quad(8f, 4.5f);
         screenRenderer.Material = new Material(ShaderKind.Unlit, "screen") { MainTexture = view };
-        Renderer("Post", Mesh.Cylinder(0.2f, 2.5f, 8), new Material(ShaderKind.Lit, "post") { Color = new Color(0.3f, 0.3f, 0.3f) }, new Vector3(-7f, 1.25f, 14.2f));
+        Looks.Drawn("Post", Mesh.Cylinder(0.2f, 2.5f, 8), new Material(ShaderKind.Lit, "post") { Color = new Color(0.3f, 0.3f, 0.3f) }, new Vector3(-7f, 1.25f, 14.2f));
         return view;
     }
 
     private static void BuildTextAndTruck()
     {
         var body = new Material(ShaderKind.Lit, "cab") { Color = new Color(0.1f, 0.35f, 0.75f) };
-        var cab = Renderer("Cab", Mesh.Box(new Vector3(2.5f, 2.6f, 2.2f)), body, new Vector3(-1.5f, 1.9f, -2f));
-        Renderer("Box Trailer", Mesh.Box(new Vector3(2.5f, 3f, 7f)), new Material(ShaderKind.Lit, "trailer") { Color = new Color(0.9f, 0.9f, 0.92f) }, new Vector3(-1.5f, 2.1f, 3f));
+        var cab = Looks.Drawn("Cab", Mesh.Box(new Vector3(2.5f, 2.6f, 2.2f)), body, new Vector3(-1.5f, 1.9f, -2f));
+        Looks.Drawn("Box Trailer", Mesh.Box(new Vector3(2.5f, 3f, 7f)), new Material(ShaderKind.Lit, "trailer") { Color = new Color(0.9f, 0.9f, 0.92f) }, new Vector3(-1.5f, 2.1f, 3f));
         var tyre = new Material(ShaderKind.Lit, "tyre") { Color = new Color(0.08f, 0.08f, 0.08f) };
         foreach (var z in new[] { -2f, 1.5f, 4.5f })
         {
             foreach (var x in new[] { -2.8f, -0.2f })
             {
-                var wheel = Renderer("Wheel", Mesh.Cylinder(0.55f, 0.4f, 16), tyre, new Vector3(x, 0.55f, z));
+                var wheel = Looks.Drawn("Wheel", Mesh.Cylinder(0.55f, 0.4f, 16), tyre, new Vector3(x, 0.55f, z));
                 wheel.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
             }
         }
         var glass = new Material(ShaderKind.Transparent, "glass") { Color = new Color(0.6f, 0.8f, 0.95f, 0.45f) };
-        Renderer("Windscreen", Mesh.Box(new Vector3(2.3f, 1.1f, 0.05f)), glass, new Vector3(-1.5f, 2.5f, -3.12f));
+        Looks.Drawn("Windscreen", Mesh.Box(new Vector3(2.3f, 1.1f, 0.05f)), glass, new Vector3(-1.5f, 2.5f, -3.12f));
 
         var plate = new SceneObject("Number Plate", cab.Owner);
         plate.Transform.LocalPosition = new Vector3(0f, -1.05f, -1.14f);
@@ -222,7 +223,7 @@ public static class RenderTestScene
         plateText.Text = "CW 2026";
         plateText.CharacterSize = 0.32f;
         plateText.Color = new Color(0.05f, 0.05f, 0.05f);
-        Renderer("Plate", Mesh.Box(new Vector3(1.3f, 0.36f, 0.02f)), new Material(ShaderKind.Unlit, "plate") { Color = new Color(0.95f, 0.95f, 0.9f) },
+        Looks.Drawn("Plate", Mesh.Box(new Vector3(1.3f, 0.36f, 0.02f)), new Material(ShaderKind.Unlit, "plate") { Color = new Color(0.95f, 0.95f, 0.9f) },
             new Vector3(-1.5f, 0.85f, -3.11f));
 
         var sign = new SceneObject("Sign");
@@ -232,18 +233,8 @@ public static class RenderTestScene
         signText.Text = "货运站 Depot\n前方 2 km";
         signText.CharacterSize = 0.7f;
         signText.Color = Color.White;
-        var board = Renderer("Sign Board", Mesh.Box(new Vector3(6.5f, 2.4f, 0.1f)), new Material(ShaderKind.Lit, "sign") { Color = new Color(0.05f, 0.4f, 0.2f) }, Vector3.Zero);
+        var board = Looks.Drawn("Sign Board", Mesh.Box(new Vector3(6.5f, 2.4f, 0.1f)), new Material(ShaderKind.Lit, "sign") { Color = new Color(0.05f, 0.4f, 0.2f) }, Vector3.Zero);
         board.Owner.Transform.SetParent(sign.Transform, keepWorldPose: false);
         board.Transform.LocalPosition = new Vector3(0f, 0f, 0.08f);
-    }
-
-    private static MeshRenderer Renderer(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
     }
 }

@@ -4,6 +4,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Vehicles;
+using Cargoway.Game.Content.Sounds;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Trucks;
@@ -123,15 +124,27 @@ internal sealed partial class TruckModelBuilder
         return new Axle(Side(-1f), Side(1f));
     }
 
+    /// <summary>The engine's loops (two speeds, each coasting and pulling) and the gear-change sound with its two blow-off valves.</summary>
     private void EngineAudio()
     {
-        var (blowoff0, blowoff1, loop) = TruckSounds.EngineClips(resources);
         var audio = new SceneObject("Engine Audio", root);
+        Layer(audio, "engine_low", EngineSounds.LowRpm, pulling: false);
+        Layer(audio, "engine_low_load", EngineSounds.LowRpm, pulling: true);
+        Layer(audio, "engine_high", EngineSounds.HighRpm, pulling: false);
+        Layer(audio, "engine_high_load", EngineSounds.HighRpm, pulling: true);
         var player = audio.AddComponent<TruckEngineAudio>();
-        player.engine = Source(audio, "engine", loop, loop: true);
-        player.shift = Source(audio, "gear_shift", resources.Load<AudioClip>("Sounds/Truck/brake_release"), loop: false);
+        player.shift = Source(audio, "gear_shift", resources.Load<AudioClip>(SoundLibrary.TruckFolder + "gear_shift"), loop: false);
         player.stockShift = player.shift.Clip;
-        player.blowoffs = [blowoff0, blowoff1];
+        player.blowoffs = [resources.Load<AudioClip>(SoundLibrary.TruckFolder + "blowoff0"), resources.Load<AudioClip>(SoundLibrary.TruckFolder + "blowoff1")];
+    }
+
+    private void Layer(SceneObject parent, string name, float rpm, bool pulling)
+    {
+        var source = Source(parent, name, resources.Load<AudioClip>(SoundLibrary.TruckFolder + name), loop: true);
+        source.Volume = 0f;
+        var layer = source.Owner.AddComponent<EngineSoundLayer>();
+        layer.Rpm = rpm;
+        layer.Pulling = pulling;
     }
 
     private static AudioSource Source(SceneObject parent, string name, AudioClip? clip, bool loop)

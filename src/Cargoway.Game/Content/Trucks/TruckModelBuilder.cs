@@ -92,7 +92,7 @@ internal sealed partial class TruckModelBuilder
         BuildAnchors();
         BuildWheelPivots();
         BuildCameras(exterior, interior);
-        TruckSounds.AssignTo(vehicle, resources);
+        Sounds.SoundLibrary.AssignTo(vehicle, resources);
         BuildRig();
         return root;
     }

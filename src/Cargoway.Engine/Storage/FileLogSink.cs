@@ -1,18 +1,15 @@
 using System.Globalization;
 using System.Text;
 
-namespace Cargoway.Engine;
+namespace Cargoway.Engine.Storage;
 
 /// <summary>
-/// Appends log lines to a file (cargoway.log in the data folder), UTF-8, one line per message:
+/// Appends log lines to a file (the application's log in its data folder), UTF-8, one line per message:
 /// <c>2026-12-22T20:15:00.123Z warning: message</c>. Line breaks inside a message are written as "\n"
 /// so that a line is always one message. Attach it with <c>Log.AddSink(sink.Write)</c>.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
-    /// <summary>The log file's name in the data folder.</summary>
-    public const string FileName = "cargoway.log";
-
     private readonly object gate = new();
     private readonly StreamWriter writer;
     private bool disposed;
@@ -26,10 +23,7 @@ public sealed class FileLogSink : IDisposable
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
-    /// <summary>Opens cargoway.log in <paramref name="folder"/>.</summary>
-    public static FileLogSink Open(DataFolder folder) => new(folder.Combine(FileName));
-
-    /// <summary>Appends one time-stamped line; a write after dispose is dropped.</summary>
+    /// <summary>Appends one line; after <see cref="Dispose"/> nothing.</summary>
     public void Write(LogLevel level, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -43,7 +37,7 @@ public sealed class FileLogSink : IDisposable
         }
     }
 
-    /// <summary>Closes the file; later lines are dropped.</summary>
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (gate)
