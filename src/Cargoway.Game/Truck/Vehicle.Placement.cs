@@ -154,8 +154,6 @@ public sealed partial class Vehicle
         var heading = Transform.EulerAngles.Y;
         for (var frame = 0; frame < GroundWaitFrames; frame++)
         {
-            // The frame the truck appears in ends first: the cameras and the job set themselves up with it.
-            yield return null;
             // A restored job's trailer stands at the hitch: it couples before the rig is set down, and goes with it.
             if (trailer is null)
             {
@@ -171,6 +169,7 @@ public sealed partial class Vehicle
             {
                 member.rigidbody?.Teleport(member.Transform.Position, member.Transform.Rotation);
             }
+            yield return null;
         }
     }
 
