@@ -6,9 +6,9 @@ using Cargoway.Game.Profile;
 namespace Cargoway.Game.Menus;
 
 /// <summary>
-/// A panel of the pause menu, moved by the state machine on its visible object instead of by
-/// code. Hiding it animated plays the hide state and leaves it active and open: the clip
-/// moves it out of view.
+/// A screen of the pause menu, moved by the state machine on its visible object instead of by
+/// code. An animated hide plays the hide state; the screen stops counting as open at once (key
+/// navigation must not land on a screen on its way out) and its object goes when the clip ends.
 /// </summary>
 public sealed class PauseFlyPanel : Behaviour
 {
@@ -19,8 +19,12 @@ public sealed class PauseFlyPanel : Behaviour
     public string anim_show = "panel_slide_from_right";
     public string anim_hide = "panel_slide_to_left";
 
+    /// <summary>True while the hide clip plays; the visible object goes when it ends.</summary>
+    public bool hiding;
+
     public void Show(bool animated)
     {
+        hiding = false;
         anim?.Owner.SetActive(true);
         if (animated)
         {
@@ -32,14 +36,18 @@ public sealed class PauseFlyPanel : Behaviour
 
     public void Hide(bool animated)
     {
-        if (!animated)
+        if (!animated || anim is not { IsDestroyed: false } || !anim.Owner.ActiveSelf)
         {
+            // Nothing on screen to play a clip on: the screen goes at once.
             anim?.Owner.SetActive(false);
             is_active = false;
+            hiding = false;
             return;
         }
-        if (anim is { IsDestroyed: false })
+        is_active = false;
+        if (!hiding)
         {
+            hiding = true;
             anim.CrossFade(anim_hide, TransitionSeconds);
         }
     }
@@ -55,6 +63,15 @@ public sealed class PauseFlyPanel : Behaviour
         if (navigation is not null)
         {
             World.Ui.Hovered = navigation.Owner;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (hiding && anim is { IsPlaying: false })
+        {
+            hiding = false;
+            anim.Owner.SetActive(false);
         }
     }
 }
