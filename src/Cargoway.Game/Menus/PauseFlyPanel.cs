@@ -22,10 +22,13 @@ public sealed class PauseFlyPanel : Behaviour
     /// <summary>True while the hide clip plays; the visible object goes when it ends.</summary>
     public bool hiding;
 
+    private readonly List<KeyNavigation> navigables = [];
+
     public void Show(bool animated)
     {
         hiding = false;
         anim?.Owner.SetActive(true);
+        SetNavigable(true);
         if (animated)
         {
             anim?.CrossFade(anim_show, TransitionSeconds);
@@ -36,6 +39,7 @@ public sealed class PauseFlyPanel : Behaviour
 
     public void Hide(bool animated)
     {
+        SetNavigable(false);
         if (!animated || anim is not { IsDestroyed: false } || !anim.Owner.ActiveSelf)
         {
             // Nothing on screen to play a clip on: the screen goes at once.
@@ -64,6 +68,25 @@ public sealed class PauseFlyPanel : Behaviour
         {
             World.Ui.Hovered = navigation.Owner;
         }
+    }
+
+    /// <summary>The keys reach this screen's items only while it is open.</summary>
+    private void SetNavigable(bool on)
+    {
+        if (anim is not { IsDestroyed: false })
+        {
+            return;
+        }
+        anim.Owner.GetComponentsInChildren(navigables, includeInactive: true);
+        foreach (var navigation in navigables)
+        {
+            navigation.Enabled = on;
+            if (!on && World.Ui.Hovered == navigation.Owner)
+            {
+                World.Ui.Hovered = null;
+            }
+        }
+        navigables.Clear();
     }
 
     protected override void OnFrame()

@@ -79,7 +79,7 @@ public sealed partial class PauseMenu
         }
         var hour = main?.weather_system?.Hour ?? Level.GetGameTime();
         SetText(val_time, Localization.Language == "English" ? AmPmClock(hour) : Clock24(hour));
-        SetText(progress_tottime, (Level.GetTotalTime() / 60).ToString(CultureInfo.InvariantCulture) + TranslatorUtils.Translate(" MIN"));
+        SetText(progress_tottime, (Level.GetTotalTime() / 60).ToString(CultureInfo.InvariantCulture) + " " + TranslatorUtils.Translate("MIN"));
         SetText(progress_distance, Distance(Level.GetTotalDistance()));
         SetText(progress_jobsdone, Level.GetTotalJobsDone().ToString(CultureInfo.InvariantCulture));
         var level = Level.GetLevel();

@@ -98,7 +98,7 @@ public static partial class PauseMenuBuilder
         var menu = s.Menu;
         menu.panel_dailyreward = panel;
         Icon(slide, HudIcons.Gift(), 220f);
-        Line(slide, "body", "Every six hours a reward of " + PauseMenu.Money(PauseMenu.DailyRewardMoney) + " C is waiting for you.", 21f, 130f, null, 64f);
+        Line(slide, "body", "Every six hours a reward of 5,000 C is waiting for you.", 21f, 130f, null, 64f);
         Line(slide, "next_caption", "NEXT REWARD", 20f, 60f, Soft);
         menu.val_time_dailyreward2 = Line(slide, "val_time_dailyreward2", "", 34f, 22f, Accent, 44f);
         var take = Button(slide, "btn_dailywatchrewarded", "", HudIcons.Gift(), Go, new Vector2(0f, BackY + ButtonPitch), s.Buttons.PauseBtnWatchDailyReward);
@@ -161,7 +161,7 @@ public static partial class PauseMenuBuilder
             owners[i] = Button(slide, gifts[i].Name, gifts[i].Text, HudIcons.Gift(), Neutral, new Vector2(0f, 190f - (i * ButtonPitch)), gifts[i].Press).Owner;
         }
         (menu.gift_like, menu.gift_subscribe, menu.gift_followgoogle, menu.gift_instagram) = (owners[0], owners[1], owners[2], owners[3]);
-        Line(slide, "reward", "+" + PauseMenu.SocialRewardGold.ToString(CultureInfo.InvariantCulture) + " § " + TranslatorUtils.Translate("EACH"), 24f, -60f, Accent);
+        Line(slide, "reward", "+5 § EACH", 24f, -60f, Accent);
         var share = Button(slide, "btn_share", "SHARE THE GAME", null, Neutral, new Vector2(0f, BackY + (2f * ButtonPitch)), s.Buttons.PauseBtnShareFB);
         var invite = Button(slide, "btn_invite", "INVITE A FRIEND", null, Neutral, new Vector2(0f, BackY + ButtonPitch), s.Buttons.PauseBtnInvitePanel);
         menu.social_buttons.Add(share.Owner);
