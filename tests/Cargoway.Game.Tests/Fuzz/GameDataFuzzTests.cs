@@ -37,13 +37,8 @@ public sealed class GameDataFuzzTests : IDisposable
     ];
 
     private readonly TestProfile profile = new();
-    private readonly LogCapture log = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        profile.Dispose();
-    }
+    public void Dispose() => profile.Dispose();
 
     [Fact]
     public void WhateverFloatsASoundProfileHoldsTheGameReadsThemInRange()
