@@ -48,20 +48,24 @@ internal static class GameplaySounds
         return SoundMastering.OneShot("coins", t.Samples, SharpRate, SoundLevels.Event);
     }
 
-    /// <summary>A police car's short warning: two yelps of the siren.</summary>
+    /// <summary>An officer's whistle: a short blast and a long one, the pea in it trilling.</summary>
     public static AudioClip Police()
     {
-        var t = new Track(1.3, Rate);
+        var t = new Track(1.6, SharpRate);
         var phase = new Oscillator();
-        var horn = new Biquad(BiquadKind.BandPass, 1300f, 0.8f, Rate);
-        t.Add(0, 1.25, time =>
+        var noise = new Noise(161);
+        var breath = new Biquad(BiquadKind.BandPass, 3000f, 2f, SharpRate);
+        foreach (var (at, length) in new[] { (0.0, 0.35), (0.5, 0.95) })
         {
-            var sweep = (time % 0.6) / 0.6;
-            phase.Step(650 + (800 * Math.Sin(Math.PI * 0.5 * Math.Min(sweep * 1.6, 1))), Rate);
-            var env = Shapes.Gate(time, 0, 1.25, 0.02, 0.1) * (sweep < 0.9 ? 1f : 0.3f);
-            return horn.Process((phase.Saw * 0.7f) + (phase.Sine * 0.3f)) * env;
-        });
-        return SoundMastering.OneShot("police", t.Samples, Rate, SoundLevels.Event);
+            t.Add(at, length, time =>
+            {
+                var trill = 1 + (0.035 * Math.Sin(Math.Tau * 27 * time));
+                phase.Step(2900 * trill, SharpRate);
+                var tone = Shapes.Saturate(2.2f * phase.Sine) * 0.6f;
+                return Shapes.Gate(time, 0, length, 0.015, 0.04) * (tone + (breath.Process(noise.Next()) * 0.25f));
+            });
+        }
+        return SoundMastering.OneShot("police", t.Samples, SharpRate, SoundLevels.Event);
     }
 
     /// <summary>The speed camera: its flash charging with a rising whine, the shutter and the flash's pop.</summary>
