@@ -11,7 +11,7 @@ internal static class GameplaySoundsBuilder
 {
     public static void Build(MainGameplay main)
     {
-        var world = World.Current;
+        var world = main.World;
         var sounds = new SceneObject("Gameplay Sounds");
         var music = Source(sounds, "pause_theme_song", SoundLibrary.MusicFolder + "pause_theme", 0.7f);
         music.Loop = true;
