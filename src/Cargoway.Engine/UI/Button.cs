@@ -79,6 +79,9 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         }
     }
 
+    /// <summary>Pressing plays the UI's press sound (off for buttons that make a sound of their own).</summary>
+    public bool Clicks { get; set; } = true;
+
     /// <summary>True while a finger, the mouse or a script holds the button.</summary>
     public bool IsPressed => pressCount > 0;
 
@@ -97,6 +100,7 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         {
             return;
         }
+        PlayClick();
         OnPress.Invoke(true);
         OnPress.Invoke(false);
         RunClick();
@@ -129,7 +133,16 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
     {
         if (pressCount++ == 0)
         {
+            PlayClick();
             OnPress.Invoke(true);
+        }
+    }
+
+    private void PlayClick()
+    {
+        if (Clicks)
+        {
+            (system ?? World.Ui).PlayPressSound();
         }
     }
 

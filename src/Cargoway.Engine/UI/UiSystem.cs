@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cargoway.Engine.Audio;
 
 namespace Cargoway.Engine.UI;
 
@@ -31,6 +32,21 @@ public sealed class UiSystem : IEngineSystem
         drawList = new UiDrawList(world, roots, cameras);
         pointers = new UiPointers(this, world, drawList, roots);
         navigation = new UiNavigation(this, world, drawList);
+    }
+
+    /// <summary>Played in the ear, also while the world's sound is paused, when any button is pressed; none when null.</summary>
+    public AudioClip? PressSound { get; set; }
+
+    /// <summary>The volume of <see cref="PressSound"/>, 0..1.</summary>
+    public float PressVolume { get; set; } = 0.6f;
+
+    /// <summary>Plays <see cref="PressSound"/> once.</summary>
+    public void PlayPressSound()
+    {
+        if (PressSound is { } clip)
+        {
+            world.Audio.PlayOneShot(clip, PressVolume, ignorePause: true);
+        }
     }
 
     internal static UiSystem Create(World world) => new(world);

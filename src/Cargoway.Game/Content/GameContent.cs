@@ -27,6 +27,7 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
+        Content.Sounds.SoundLibrary.Register(world);
         Gameplay.ScreenshotFolder.Install(world, data);
         Content.DeveloperScenes.RenderTestScene.Register(world);
         Content.DeveloperScenes.RenderBenchScene.Register(world);

@@ -57,6 +57,7 @@ public sealed partial class MainGameplay
         {
             driven.InitVehicle(Vehicle.KindDriven);
             driven.ChangeBlowoff(Level.GetVehicleBlowoff(driven.veh_id));
+            driven.RestOnGround();
         }
         if (tempVehicle is not null)
         {
@@ -64,6 +65,11 @@ public sealed partial class MainGameplay
         }
         PlaceMainCamera();
         SetUpCameras();
+        // A restored job's trailer may have coupled as the truck was set down, before the cameras were there.
+        if (vehicles[0] is { trailer: not null })
+        {
+            ZoomTrailer(true);
+        }
         DeviceRange();
         showroom_vehicle?.GetComponent<Vehicle>()?.InitVehicle(Vehicle.KindDisplay);
         if (GarageCam is not null)

@@ -1,16 +1,56 @@
 using System.Numerics;
-using Cargoway.Engine.Rendering;
 using Cargoway.Engine;
+using Cargoway.Engine.Audio;
+using Cargoway.Engine.Rendering;
 using Cargoway.Game.Content.Scenes;
+using Cargoway.Game.Truck;
 using Color = Cargoway.Engine.Color;
 
 namespace Cargoway.Game.Content.DeveloperScenes;
 
+/// <summary>How a showcase lights the depot yard: ambient light, fog, sky and sun (exposure null keeps the sky's own).</summary>
+internal readonly record struct YardLight(
+    Color Ambient, Color Fog, float FogStart, float FogEnd,
+    Color SkyTop, Color SkyHorizon, Color SkyGround, float? Exposure,
+    Color Sun, float SunIntensity, Vector3 SunAngles);
+
 /// <summary>The depot yard the truck and trailer showcases stand in.</summary>
 internal static class DepotYard
 {
+    /// <summary>The lit yard with the shared truck resources and the camera that looks at it, which it returns.</summary>
+    public static Camera Build(World world, in YardLight light, float fieldOfView)
+    {
+        var settings = world.RenderSettings;
+        settings.AmbientColor = light.Ambient;
+        settings.FogEnabled = true;
+        settings.FogColor = light.Fog;
+        settings.FogStart = light.FogStart;
+        settings.FogEnd = light.FogEnd;
+        settings.SkyMaterial.SetColor(RenderSettings.SkyTop, light.SkyTop);
+        settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, light.SkyHorizon);
+        settings.SkyMaterial.SetColor(RenderSettings.SkyGround, light.SkyGround);
+        if (light.Exposure is { } exposure)
+        {
+            settings.SkyMaterial.SetFloat(RenderSettings.Exposure, exposure);
+        }
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = light.Sun;
+        sun.Intensity = light.SunIntensity;
+        sun.Transform.EulerAngles = light.SunAngles;
+
+        VehicleResources.Create();
+        Ground();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 900f;
+        camera.Owner.AddComponent<AudioListener>();
+        return camera;
+    }
+
     /// <summary>The asphalt yard with its bay lines, a warehouse behind it and lamp posts along it, on grass.</summary>
-    public static void Build()
+    private static void Ground()
     {
         var asphalt = new Texture(64, 64) { Name = "yard asphalt", Repeat = true };
         for (var y = 0; y < 64; y++)

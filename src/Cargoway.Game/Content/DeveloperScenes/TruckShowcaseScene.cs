@@ -1,8 +1,5 @@
 using System.Numerics;
 using Cargoway.Engine;
-using Cargoway.Engine.Audio;
-using Cargoway.Engine.Rendering;
-using Cargoway.Game.Truck;
 using Color = Cargoway.Engine.Color;
 
 namespace Cargoway.Game.Content.DeveloperScenes;
@@ -22,32 +19,16 @@ public static class TruckShowcaseScene
         world.Scenes.Register(Name, _ => Build(world));
     }
 
+    /// <summary>The yard at dusk.</summary>
+    private static readonly YardLight Dusk = new(
+        Ambient: new Color(0.3f, 0.3f, 0.38f),
+        Fog: new Color(0.55f, 0.42f, 0.42f), FogStart: 40f, FogEnd: 320f,
+        SkyTop: new Color(0.12f, 0.16f, 0.36f), SkyHorizon: new Color(0.98f, 0.55f, 0.32f), SkyGround: new Color(0.2f, 0.18f, 0.2f), Exposure: 0.75f,
+        Sun: new Color(1f, 0.62f, 0.4f), SunIntensity: 0.55f, SunAngles: new Vector3(12f, 120f, 0f));
+
     private static void Build(World world)
     {
-        var settings = world.RenderSettings;
-        settings.AmbientColor = new Color(0.3f, 0.3f, 0.38f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Color(0.55f, 0.42f, 0.42f);
-        settings.FogStart = 40f;
-        settings.FogEnd = 320f;
-        settings.SkyMaterial.SetColor(RenderSettings.SkyTop, new Color(0.12f, 0.16f, 0.36f));
-        settings.SkyMaterial.SetColor(RenderSettings.SkyHorizon, new Color(0.98f, 0.55f, 0.32f));
-        settings.SkyMaterial.SetColor(RenderSettings.SkyGround, new Color(0.2f, 0.18f, 0.2f));
-        settings.SkyMaterial.SetFloat(RenderSettings.Exposure, 0.75f);
-
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Kind = LightKind.Directional;
-        sun.Color = new Color(1f, 0.62f, 0.4f);
-        sun.Intensity = 0.55f;
-        sun.Transform.EulerAngles = new Vector3(12f, 120f, 0f);
-
-        VehicleResources.Create();
-        DepotYard.Build();
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 900f;
-        camera.Owner.AddComponent<AudioListener>();
+        var camera = DepotYard.Build(world, Dusk, fieldOfView: 50f);
         var show = new SceneObject("Showcase").AddComponent<TruckShowcase>();
         show.camera = camera;
     }

@@ -64,6 +64,7 @@ public static class GameplayScene
         JobPanelsBuilder.Build(main);
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
+        GameplaySoundsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>

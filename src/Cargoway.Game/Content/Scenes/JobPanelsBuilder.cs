@@ -40,6 +40,8 @@ public static class JobPanelsBuilder
             new Vector2(0f, 160f), ("PARK FOR ME", Go, main.AutoPark), ("CLOSE", Neutral, () => main.Panel_AutoPark?.Hide(false)));
         Card(main.Panel_SlowDown!, "SLOW DOWN!", "Drive into points at 40 km/h or less.",
             Vector2.Zero, ("OK", Go, main.CloseSlowDownPanel));
+        Card(main.Panel_InWater!, "IN THE WATER", "Water got into the engine and it stopped. The truck has been pulled back to the road: start the engine to drive on.",
+            new Vector2(0f, 160f), ("OK", Go, () => main.Panel_InWater?.Hide(true)));
         Card(main.Panel_NeedAxes!, "TRUCK WITH MORE AXLES NEEDED", "This heavy load needs a truck with more axles. Buy one at the dealer.",
             Vector2.Zero, ("CLOSE", Neutral, main.HidePoints));
         Card(main.Panel_WatchRewardVideo!, "DOUBLE TRAILER", "Watch a short video to unlock this double-trailer job.",
@@ -176,17 +178,6 @@ public static class JobPanelsBuilder
         main.jobdone_level_slider = slider;
 
         Btn(content, "btn_next_job", TranslatorUtils.Translate("NEXT JOB"), new Vector2(0f, -190f), new Vector2(260f, 66f), Go, main.HidePoints);
-        main.jobdone_sound = content.Parent!.AddComponent<Engine.Audio.AudioSource>();
-        main.jobdone_sound.Clip = Engine.Audio.AudioClip.Generate("job done", 0.9, Fanfare);
-    }
-
-    /// <summary>Three rising notes.</summary>
-    private static float Fanfare(double t)
-    {
-        var note = Math.Min((int)(t / 0.22), 2);
-        var local = t - (note * 0.22);
-        ReadOnlySpan<double> hertz = [523.25, 659.25, 783.99];
-        return (float)(0.28 * Math.Sin(2 * Math.PI * hertz[note] * t) * Math.Exp(-4 * local));
     }
 
     /// <summary>A small card: a title, a line of text and its buttons side by side.</summary>

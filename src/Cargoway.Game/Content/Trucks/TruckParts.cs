@@ -203,6 +203,11 @@ internal static class TruckParts
             arms.Add(pivot.Transform);
         }
         wipers.wipers = [.. arms];
+        var swish = new SceneObject("sound_wipers", root).AddComponent<Engine.Audio.AudioSource>();
+        swish.Clip = Sounds.SoundLibrary.Clip(Sounds.SoundLibrary.TruckFolder + "wipers");
+        swish.Loop = true;
+        swish.Volume = 0.35f;
+        wipers.sound = swish;
         return root;
     }
 
