@@ -57,6 +57,22 @@ public sealed class ReliabilityTests
         }
     }
 
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(-5)]
+    public void AProfileNamingATruckTheGameHasNotStartsInTheFirstTruck(int truck)
+    {
+        using var scratch = new TempFolder();
+        SaveOnce(scratch);
+        WriteProfile(scratch, p => p.SetInt("vehicle", truck));
+
+        var (errors, state) = Play(scratch, $"frames 30\ndump {{0}} \"{Truck}\"\n");
+
+        Assert.Equal(0, Component(state, "Vehicle").GetProperty("veh_id").GetInt32());
+        Assert.Single(errors.Split('\n'), line => line.Contains($"The profile's truck {truck} is not in the game", StringComparison.Ordinal));
+        Assert.Equal(0, Preferences.Open(scratch.Profile, saves: false).GetInt("vehicle"));
+    }
+
     [Fact]
     public void ADataFolderThatTakesNoFilesExitsWithTwoAndOneLine()
     {
