@@ -230,6 +230,7 @@ public sealed class ReliabilityTests
     [InlineData("trucks/catalogue.json", "\"index\": 7,", "\"index\": 2147483647,", 0, "(index 2147483647) left out: the index is outside the catalogue")]
     [InlineData("trucks/catalogue.json", "\"index\": 8,", "\"index\": 300000000,", 0, "(index 300000000) left out")]
     [InlineData("input-bindings.json", "\"Camera\": {", "\"Camera\": null, \"Unused\": {", 0, "buttons.Camera is null; the binding is left out")]
+    [InlineData("cities.json", "\"cities\": [", "\"cities\": [null, ", 6, "cities[0] is null")]
     public void DamagedDataIsNamedByFileAndEntryAndTheGameRefusesToStartWithoutItsMap(string file, string from, string to, int exitCode, string named)
     {
         using var scratch = new TempFolder();
