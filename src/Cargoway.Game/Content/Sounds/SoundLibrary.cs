@@ -63,6 +63,7 @@ public static class SoundLibrary
         [WorldFolder + "car_engine"] = WorldSounds.CarEngine,
         [WorldFolder + "scooter_engine"] = WorldSounds.ScooterEngine,
         [WorldFolder + "police_siren"] = WorldSounds.PoliceSiren,
+        [WorldFolder + "gate_motor"] = WorldSounds.GateMotor,
         [MusicFolder + "pause_theme"] = Music.PauseTheme,
     };
 
