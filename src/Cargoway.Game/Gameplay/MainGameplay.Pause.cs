@@ -238,6 +238,7 @@ public sealed partial class MainGameplay
         {
             return;
         }
+        camera_shutter?.Play();
         btn_take_screenshot?.SetActive(false);
         screenshot_texture?.Owner.SetActive(false);
         screenshot_border?.Owner.SetActive(false);
