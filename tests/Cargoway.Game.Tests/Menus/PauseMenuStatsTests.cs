@@ -90,7 +90,7 @@ public sealed class PauseMenuStatsTests
         w.Main.fatigue_seconds = 10;
 
         w.Menu.SetPanel(PauseMenu.ScreenRescue);
-        w.Tap("panel_rescue/column/slide/btn_rescue");
+        w.Tap("panel_rescue/column/slide/btn_confirm");
 
         Assert.False(MainGameplay.paused);
         Assert.Equal(-2_000, Level.GetMoney());

@@ -56,56 +56,32 @@ public static partial class PauseMenuBuilder
 
     private static void Rescue(Screens s)
     {
-        var (panel, slide) = s.Column("panel_rescue", "ROAD RESCUE");
-        var menu = s.Menu;
-        menu.panel_rescue = panel;
-        Icon(slide, HudIcons.Rescue(), 220f);
-        Line(slide, "body", "A tow truck takes your truck and its trailer to the nearest service station, fills the tank and lets you rest.", 21f, 120f, null, 96f);
-        Line(slide, "fee_caption", "FEE", 20f, 40f, Soft);
-        Line(slide, "fee", PauseMenu.Money(MainGameplay.RescueFee) + " C", 34f, 2f, Accent, 44f);
-        menu.rescue_status = Line(slide, "rescue_status", "", 20f, -60f, Warn, 60f);
-        menu.rescue_status.Owner.SetActive(false);
-        Button(slide, "btn_rescue", "CALL THE TOW TRUCK", HudIcons.Rescue(), Go, new Vector2(0f, BackY + ButtonPitch), s.Buttons.PauseBtnRescueCurrVeh);
-        s.Balance(slide, BackY + (2f * ButtonPitch));
-        s.Back(slide);
+        var notice = Notice(s, "panel_rescue", "ROAD RESCUE", HudIcons.Rescue(),
+            "A tow truck takes your truck and its trailer to the nearest service station, fills the tank and lets you rest.",
+            ("FEE", PauseMenu.Money(MainGameplay.RescueFee) + " C", Accent), ("CALL THE TOW TRUCK", HudIcons.Rescue(), Go, s.Buttons.PauseBtnRescueCurrVeh));
+        s.Menu.panel_rescue = notice.Panel;
+        s.Menu.rescue_status = Line(notice.Slide, "rescue_status", "", 20f, -60f, Warn, 60f);
+        s.Menu.rescue_status.Owner.SetActive(false);
     }
 
-    private static void CancelJob(Screens s)
-    {
-        var (panel, slide) = s.Column("panel_cancel_job", "CANCEL THE JOB?");
-        s.Menu.panel_cancel_job = panel;
-        Line(slide, "body", "Giving up the job costs a fee. The trailer stays where it is and the warehouses offer work again.", 21f, 200f, null, 96f);
-        Line(slide, "fee_caption", "FEE", 20f, 110f, Soft);
-        Line(slide, "fee", "-" + PauseMenu.Money(MainGameplay.CancelFee) + " C", 34f, 72f, Warn, 44f);
-        Button(slide, "btn_cancel_job_ok", "GIVE UP THE JOB", null, Warn, new Vector2(0f, BackY + ButtonPitch), s.Buttons.PauseBtnCancelJobOk);
-        s.Balance(slide, BackY + (2f * ButtonPitch));
-        s.Back(slide);
-    }
+    private static void CancelJob(Screens s) =>
+        s.Menu.panel_cancel_job = Notice(s, "panel_cancel_job", "CANCEL THE JOB?", HudIcons.Hazard(),
+            "Giving up the job costs a fee. The trailer stays where it is and the warehouses offer work again.",
+            ("FEE", "-" + PauseMenu.Money(MainGameplay.CancelFee) + " C", Warn), ("GIVE UP THE JOB", null, Warn, s.Buttons.PauseBtnCancelJobOk)).Panel;
 
-    private static void NotEnoughMoney(Screens s)
-    {
-        var (panel, slide) = s.Column("panel_not_enough_money", "NOT ENOUGH MONEY");
-        s.Menu.panel_not_enough_money = panel;
-        Icon(slide, HudIcons.Gift(), 220f);
-        Line(slide, "body", "You do not have enough money or gold for this. Deliveries pay, and so does the daily reward.", 21f, 120f, null, 96f);
-        s.Balance(slide, 40f);
-        s.Back(slide);
-    }
+    private static void NotEnoughMoney(Screens s) =>
+        s.Menu.panel_not_enough_money = Notice(s, "panel_not_enough_money", "NOT ENOUGH MONEY", HudIcons.Gift(),
+            "You do not have enough money or gold for this. Deliveries pay, and so does the daily reward.", null, null).Panel;
 
     private static void DailyReward(Screens s)
     {
-        var (panel, slide) = s.Column("panel_dailyreward", "DAILY REWARD");
+        var notice = Notice(s, "panel_dailyreward", "DAILY REWARD", HudIcons.Gift(), "Every six hours a reward of 5,000 C is waiting for you.",
+            ("NEXT REWARD", "", Accent), ("", HudIcons.Gift(), Go, s.Buttons.PauseBtnWatchDailyReward));
         var menu = s.Menu;
-        menu.panel_dailyreward = panel;
-        Icon(slide, HudIcons.Gift(), 220f);
-        Line(slide, "body", "Every six hours a reward of 5,000 C is waiting for you.", 21f, 130f, null, 64f);
-        Line(slide, "next_caption", "NEXT REWARD", 20f, 60f, Soft);
-        menu.val_time_dailyreward2 = Line(slide, "val_time_dailyreward2", "", 34f, 22f, Accent, 44f);
-        var take = Button(slide, "btn_dailywatchrewarded", "", HudIcons.Gift(), Go, new Vector2(0f, BackY + ButtonPitch), s.Buttons.PauseBtnWatchDailyReward);
-        menu.btn_dailywatchrewarded = take;
-        menu.val_time_dailyreward = take.Owner.Find("Label")!.GetComponent<Label>();
-        s.Balance(slide, BackY + (2f * ButtonPitch));
-        s.Back(slide);
+        menu.panel_dailyreward = notice.Panel;
+        menu.val_time_dailyreward2 = notice.Figure;
+        menu.btn_dailywatchrewarded = notice.Confirm;
+        menu.val_time_dailyreward = notice.Confirm!.Owner.Find("Label")!.GetComponent<Label>();
     }
 
     private static void Drivers(Screens s)
@@ -168,12 +144,31 @@ public static partial class PauseMenuBuilder
         menu.social_buttons.Add(invite.Owner);
         s.Back(slide);
 
-        var (invitePanel, inviteSlide) = s.Column("panel_invitefb", "INVITE A FRIEND");
-        menu.panel_invitefb = invitePanel;
-        Icon(inviteSlide, HudIcons.Drivers(), 220f);
-        Line(inviteSlide, "body", "Drive together: send a friend an invitation to the game.", 21f, 120f, null, 64f);
-        Button(inviteSlide, "btn_invite_friend", "SEND INVITATION", null, Go, new Vector2(0f, BackY + ButtonPitch), s.Buttons.PauseBtnInviteFriend);
-        s.Back(inviteSlide);
+        menu.panel_invitefb = Notice(s, "panel_invitefb", "INVITE A FRIEND", HudIcons.Drivers(), "Drive together: send a friend an invitation to the game.",
+            null, ("SEND INVITATION", null, Go, s.Buttons.PauseBtnInviteFriend)).Panel;
+    }
+
+    /// <summary>A notice screen: a picture, a few words, one figure under its caption, the button that acts, the balance and the way back.</summary>
+    private static (PauseFlyPanel Panel, SceneObject Slide, Label? Figure, Button? Confirm) Notice(Screens s, string name, string title, Engine.Rendering.Texture icon, string body,
+        (string Caption, string Value, Color Color)? figure, (string Text, Engine.Rendering.Texture? Icon, Color Color, Action<bool> Press)? confirm)
+    {
+        var (panel, slide) = s.Column(name, title);
+        Icon(slide, icon, 220f);
+        Line(slide, "body", body, 21f, 120f, null, 96f);
+        Label? value = null;
+        if (figure is { } f)
+        {
+            Line(slide, "figure_caption", f.Caption, 20f, 40f, Soft);
+            value = Line(slide, "figure", f.Value, 34f, 2f, f.Color, 44f);
+        }
+        Button? button = null;
+        if (confirm is { } c)
+        {
+            button = Button(slide, "btn_confirm", c.Text, c.Icon, c.Color, new Vector2(0f, BackY + ButtonPitch), c.Press);
+        }
+        s.Balance(slide, BackY + ((confirm is null ? 1f : 2f) * ButtonPitch));
+        s.Back(slide);
+        return (panel, slide, value, button);
     }
 
     private static void Icon(SceneObject slide, Engine.Rendering.Texture texture, float y)
