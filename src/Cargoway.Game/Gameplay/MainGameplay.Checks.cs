@@ -24,6 +24,9 @@ public sealed partial class MainGameplay
 
     public const int PoliceFine = 1000;
 
+    private static readonly Color FinedColor = new(0.95f, 0.3f, 0.25f);
+    private static readonly Color InOrderColor = new(0.3f, 0.85f, 0.35f);
+
     public bool weight_check;
     public bool police_checking;
     public float last_update_weight;
@@ -136,14 +139,18 @@ public sealed partial class MainGameplay
         police_checking = false;
         police_chatter?.Stop();
         Panel_Police?.Hide(false);
+        // The driving HUD comes back with the verdict's button, which closes the panel.
         Panel_PoliceFine?.Show(true);
-        HideMainPanels(true);
         var (fine, title, type, typeSecond, button) = PoliceVerdict(CurrentTruck?.damage ?? 0, fatigue_percent);
         if (fine > 0)
         {
             Level.SetMoney(Level.GetMoney() - fine);
         }
         SetText(fineTitle, Translated(title));
+        if (fineTitle is not null)
+        {
+            fineTitle.Color = fine > 0 ? FinedColor : InOrderColor;
+        }
         SetText(fineType, Translated(type));
         SetText(fineTypeSecond, Translated(typeSecond));
         SetText(fineValue, fine > 0 ? fine.ToString(CultureInfo.InvariantCulture) + " C" : "");

@@ -206,19 +206,34 @@ internal sealed class PlacementBuilder
     private void CarWash(SceneObject o, Pose p)
     {
         const float FrameHeight = 4.6f;
+        // The wash stands where its bay is: the truck is set in the middle of it.
+        o.Transform.Position = Surface(p.Pos);
+        o.Transform.Rotation = p.Rotation;
         Point("point_wash", o, p.Pos, p.Yaw, new Vector3(5f, 4f, 10f));
+        // An open hall: posts and a roof, low kerbs along the bay and a sign over the entrance, so the washing shows.
+        var blue = new Color(0.2f, 0.45f, 0.8f);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 0f, 0f), new Vector3(0.4f, 5.2f, 16f), p.Yaw, new Color(0.2f, 0.45f, 0.8f));
+            for (var z = -8f; z <= 8f; z += 5.33f)
+            {
+                geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 0f, z), new Vector3(0.35f, 5.2f, 0.35f), p.Yaw, blue);
+            }
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 0f, 0f), new Vector3(0.5f, 0.3f, 16f), p.Yaw, Palette.PaintWhite);
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 4.6f, 0f), new Vector3(0.4f, 0.6f, 16.4f), p.Yaw, blue);
         }
-        geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.2f, 0f), new Vector3(7.6f, 0.5f, 16f), p.Yaw, Palette.PaintWhite);
+        geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.2f, 0f), new Vector3(7.8f, 0.35f, 16.4f), p.Yaw, Palette.PaintWhite, topColor: Palette.RoofDark);
+        foreach (var end in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.55f, end * 8.1f), new Vector3(5.2f, 1.1f, 0.2f), p.Yaw, blue, topColor: Palette.PaintWhite);
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.75f, end * 8.22f), new Vector3(3.6f, 0.5f, 0.05f), p.Yaw, Palette.PaintWhite);
+        }
         var wash = o.AddComponent<Gameplay.CarWash>();
         var bay = Marker("CarWash", o, Surface(p.Pos), p.Yaw);
         wash.start_point = Marker("start_point", bay, Local(Surface(p.Pos), p.Yaw, 0f, FrameHeight, -6f), p.Yaw).Transform;
         wash.end_point = Marker("end_point", bay, Local(Surface(p.Pos), p.Yaw, 0f, FrameHeight, 6f), p.Yaw).Transform;
-        var frame = Drawn("baza", bay, Mesh.Box(new Vector3(6.6f, 0.4f, 0.6f)), Lit("wash frame", Palette.Steel), new Vector3(0f, FrameHeight, -6f));
+        var frame = Drawn("baza", bay, Mesh.Box(new Vector3(6.6f, 0.45f, 0.7f)), Lit("wash frame", new Color(1f, 0.72f, 0.1f)), new Vector3(0f, FrameHeight, -6f));
         wash.baza = frame.Transform;
-        var legs = Lit("wash frame legs", new Color(0.85f, 0.85f, 0.88f));
+        var legs = Lit("wash frame legs", new Color(0.95f, 0.65f, 0.08f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Drawn("leg", frame, Mesh.Box(new Vector3(0.25f, 4.4f, 0.5f)), legs, new Vector3(side * 3.2f, -2.2f, 0f));
@@ -252,39 +267,50 @@ internal sealed class PlacementBuilder
         nozzle.Transform.LocalEulerAngles = new Vector3(70f, 0f, 0f);
         var water = nozzle.AddComponent<ParticleEmitter>();
         water.PlayOnStart = false;
-        water.Rate = 90f;
-        water.Lifetime = 0.9f;
-        water.Speed = 4f;
-        water.Spread = 28f;
-        water.StartSize = 0.12f;
-        water.EndSize = 0.5f;
-        water.StartColor = new Color(0.8f, 0.9f, 1f, 0.75f);
-        water.EndColor = new Color(0.9f, 0.95f, 1f, 0f);
+        water.Rate = 220f;
+        water.Lifetime = 0.8f;
+        water.Speed = 5f;
+        water.Spread = 30f;
+        water.StartSize = 0.15f;
+        water.EndSize = 0.6f;
+        water.StartColor = new Color(0.85f, 0.93f, 1f, 0.9f);
+        water.EndColor = new Color(0.92f, 0.96f, 1f, 0f);
         water.Gravity = new Vector3(0f, -9.81f, 0f);
-        water.MaxParticles = 128;
+        water.MaxParticles = 256;
         return water;
     }
 
     /// <summary>
-    /// A wash brush along its local y: flaps standing out from a core, in two colours, so that its turning shows.
+    /// A wash brush along its local y: a dark core bristling with flaps in two colours, so that its turning shows.
     /// </summary>
     private static Mesh BrushMesh(float radius, float length)
     {
-        const int Flaps = 10;
+        const int Flaps = 24;
+        const float Core = 0.14f;
         var builder = new MeshBuilder();
-        var half = length * 0.5f;
+        var down = new Vector3(0f, -length * 0.5f, 0f);
+        var up = new Vector3(0f, length * 0.5f, 0f);
         for (var i = 0; i < Flaps; i++)
         {
             var a = MathF.Tau * i / Flaps;
             var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            var normal = new Vector3(-outward.Z, 0f, outward.X);
-            builder.VertexColor = i % 2 == 0 ? new Color(0.15f, 0.55f, 0.95f) : new Color(0.85f, 0.92f, 1f);
-            var inner = outward * 0.12f;
-            var outer = outward * radius;
-            var down = new Vector3(0f, -half, 0f);
-            var up = new Vector3(0f, half, 0f);
-            builder.AddQuad(inner + down, outer + down, outer + up, inner + up, normal);
-            builder.AddQuad(inner + up, outer + up, outer + down, inner + down, -normal);
+            var along = new Vector3(-outward.Z, 0f, outward.X);
+            // Every third flap a little shorter: a ragged, soft outline.
+            var reach = radius * (i % 3 == 0 ? 0.86f : 1f);
+            builder.VertexColor = (i / 2) % 2 == 0 ? new Color(0.1f, 0.5f, 1f) : new Color(0.92f, 0.96f, 1f);
+            var inner = outward * Core;
+            var outer = outward * reach;
+            builder.AddQuad(inner + down, outer + down, outer + up, inner + up, along);
+            builder.AddQuad(inner + up, outer + up, outer + down, inner + down, -along);
+        }
+        builder.VertexColor = new Color(0.2f, 0.22f, 0.26f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a0 = MathF.Tau * i / 8;
+            var a1 = MathF.Tau * (i + 1) / 8;
+            var p0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * Core;
+            var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * Core;
+            builder.AddQuad(p0 + down, p1 + down, p1 + up, p0 + up, Vector3.Normalize(p0 + p1));
         }
         return builder.Build("wash brush");
     }

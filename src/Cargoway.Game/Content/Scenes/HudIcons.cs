@@ -215,14 +215,25 @@ public static class HudIcons
         Segment(p, hook, hook + new Vector2(0f, -0.45f), 0.03f),
         Ring(p, hook + new Vector2(0f, -0.45f), 0.22f, 0.07f) * (p.Y < hook.Y - 0.45f ? 1f : 0f));
 
-    /// <summary>A five-pointed star of outer radius <paramref name="outer"/> and inner radius <paramref name="inner"/>.</summary>
+    /// <summary>A five-pointed star of outer radius <paramref name="outer"/> and inner radius <paramref name="inner"/>, a point up.</summary>
     private static float Star(Vector2 p, Vector2 centre, float outer, float inner)
     {
-        var d = p - centre;
-        var a = MathF.Atan2(d.X, d.Y);
-        var sector = MathF.Tau / 5f;
-        var local = MathF.Abs((((a % sector) + sector) % sector) - (sector * 0.5f)) / (sector * 0.5f);
-        return d.Length() <= inner + ((outer - inner) * (1f - local)) ? 1f : 0f;
+        var cover = 0f;
+        for (var k = 0; k < 5; k++)
+        {
+            var tip = centre + (Direction(k * 72f) * outer);
+            var left = centre + (Direction((k * 72f) - 36f) * inner);
+            var right = centre + (Direction((k * 72f) + 36f) * inner);
+            cover = Max(cover, Triangle(p, tip, left, right), Triangle(p, centre, left, right));
+        }
+        return cover;
+    }
+
+    /// <summary>The unit vector <paramref name="degrees"/> clockwise from up.</summary>
+    private static Vector2 Direction(float degrees)
+    {
+        var a = degrees * (MathF.PI / 180f);
+        return new Vector2(MathF.Sin(a), MathF.Cos(a));
     }
 
     /// <summary><paramref name="p"/> in axes whose y runs along <paramref name="up"/>.</summary>
