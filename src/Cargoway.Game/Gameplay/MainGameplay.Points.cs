@@ -213,7 +213,8 @@ public sealed partial class MainGameplay
 
     private static void HideIfOpen(Menus.FlyPanel? panel)
     {
-        if (panel is { active: true })
+        // A panel still waiting to show is called off as well, or it would appear after everything closed.
+        if (panel is { OpenOrOpening: true })
         {
             panel.Hide(false);
         }

@@ -83,7 +83,7 @@ public sealed partial class MainGameplay
     /// <summary>The truck stopped at the pumps: the slider starts at a full tank, so one press fills it at its price.</summary>
     public void PointFuel()
     {
-        if (CurrentTruck is not { } truck || Panel_Fuel_1 is { active: true })
+        if (CurrentTruck is not { } truck || Panel_Fuel_1 is { OpenOrOpening: true })
         {
             return;
         }
