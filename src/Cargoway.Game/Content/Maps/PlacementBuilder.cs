@@ -47,15 +47,17 @@ internal sealed class PlacementBuilder
             Service(service, services);
         }
         var tolls = new SceneObject("TollGates", root);
-        foreach (var toll in data.TollGates)
+        // Numbered, so that each can be told apart (scripts address them by name).
+        for (var i = 0; i < data.TollGates.Length; i++)
         {
-            Trigger("point_pay", "point_pay", tolls, toll).AddComponent<Gameplay.Point>();
+            var toll = data.TollGates[i];
+            Trigger(Numbered("point_pay", i), "point_pay", tolls, toll).AddComponent<Gameplay.Point>();
             TollBooths(toll);
         }
         var radars = new SceneObject("Radars", root);
-        foreach (var radar in data.Radars)
+        for (var i = 0; i < data.Radars.Length; i++)
         {
-            Radar(radar, radars);
+            Radar(data.Radars[i], Numbered("radar", i), radars);
         }
         var stations = new SceneObject("WeighStations", root);
         foreach (var station in data.WeighStations)
@@ -360,10 +362,12 @@ internal sealed class PlacementBuilder
         source.Positional(minDistance, maxDistance);
     }
 
-    private void Radar(RadarData radar, SceneObject parent)
+    private static string Numbered(string name, int i) => name + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Radar(RadarData radar, string name, SceneObject parent)
     {
         var p = radar.Pose;
-        var camera = Trigger("radar", "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f));
+        var camera = Trigger(name, "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f));
         camera.AddComponent<Gameplay.Radar>().speed_limit = radar.SpeedLimit;
         PlacedSound(camera, "Sounds/Gameplay/radar", 8f, 150f);
         var post = Local(p.Pos, p.Yaw, 6.5f, 0f, 0f);
