@@ -182,14 +182,7 @@ public static class ServicePanelsBuilder
     /// <summary>Full-screen black over the HUD (under the scene-change fade), with the sleeping caption on it.</summary>
     private static void Black(MainGameplay main, SceneObject hudCamera)
     {
-        var black = UiFactory.Child(hudCamera, "black_transition");
-        black.AddComponent<UiPanel>().Depth = 950;
-        var screen = black.AddComponent<Sprite>();
-        screen.Size = new Vector2(8000f, 8000f);
-        screen.Color = new Color(0f, 0f, 0f);
-        screen.RaycastTarget = true;
-        black.SetActive(false);
-        main.black_transition = screen;
+        main.black_transition = HudBuilder.BlackScreen(hudCamera, "black_transition", 950);
 
         var caption = UiFactory.Child(hudCamera, "sleeping_label");
         caption.AddComponent<UiPanel>().Depth = 960;
