@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Checks a recording of the scripted drive of .ci/audio-drive.txt against what the game should sound like.
+"""Checks a recording of the scripted drive of tools/scenarios/audio-drive.txt against what the game should sound like.
 
 Usage: audio-check.py RECORDING START LOG
 
@@ -7,10 +7,8 @@ RECORDING is raw s16le stereo at 44.1 kHz (parec's output), START the wall-clock
 recording began, LOG the game's cargoway.log, whose "audio-mark NAME" lines tell when each part of the drive began.
 Prints one line per check and exits 1 when any fails. Standard library only.
 """
-import datetime
 import math
 import os
-import re
 import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "tools", "audio"))
@@ -18,18 +16,6 @@ import soundcheck  # noqa: E402
 
 RATE = 44100
 LOW_RATE = RATE // 4  # the engine lives in the low hundreds of hertz
-MARK = re.compile(r"^(\S+Z) info: audio-mark (\S+)$")
-
-
-def marks(log_path, start):
-    found = {}
-    with open(log_path, encoding="utf-8") as f:
-        for line in f:
-            m = MARK.match(line.strip())
-            if m:
-                stamp = datetime.datetime.strptime(m.group(1), "%Y-%m-%dT%H:%M:%S.%fZ").replace(tzinfo=datetime.timezone.utc)
-                found[m.group(2)] = stamp.timestamp() - start
-    return found
 
 
 class Recording:
@@ -58,7 +44,7 @@ def fundamental(samples, low=20.0, high=160.0, harmonics=4):
 
 def main():
     recording_path, start, log_path = sys.argv[1], float(sys.argv[2]), sys.argv[3]
-    t = marks(log_path, start)
+    t = soundcheck.marks(log_path, start)
     needed = ["idle", "throttle", "coast", "horn", "after-horn", "pause", "resume", "half-volume", "end"]
     missing = [n for n in needed if n not in t]
     if missing:

@@ -4,7 +4,9 @@ Recordings are 16-bit little-endian PCM, raw (as parec writes them) or WAV. Samp
 """
 import array
 import cmath
+import datetime
 import math
+import re
 import struct
 import sys
 
@@ -156,3 +158,18 @@ def centroid(width, magnitudes, low, high):
     power = [magnitudes[k] ** 2 for k in range(first, last)]
     total = sum(power)
     return sum((first + i) * width * p for i, p in enumerate(power)) / total if total else 0.0
+
+
+_MARK = re.compile(r"^(\S+Z) info: audio-mark (\S+)$")
+
+
+def marks(log_path, start):
+    """The "audio-mark NAME" lines of a game log, as seconds into a recording that began at `start` (UNIX time)."""
+    found = {}
+    with open(log_path, encoding="utf-8") as f:
+        for line in f:
+            m = _MARK.match(line.strip())
+            if m:
+                stamp = datetime.datetime.strptime(m.group(1), "%Y-%m-%dT%H:%M:%S.%fZ").replace(tzinfo=datetime.timezone.utc)
+                found[m.group(2)] = stamp.timestamp() - start
+    return found

@@ -21,11 +21,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies put back at a sound pose since the world began.</summary>
     public int RecoveredBodies { get; private set; }
 
-    private void RunListeners(ListenerPhase phase, float dt)
+    private void RunListeners(ListenerPhase phase, float dt, bool backwards = false)
     {
-        for (int i = 0; i < listeners.Count; i++)
+        int count = listeners.Count;
+        for (int n = 0; n < count; n++)
         {
-            var listener = listeners[i];
+            var listener = listeners[backwards ? count - 1 - n : n];
             try
             {
                 switch (phase)

@@ -167,6 +167,8 @@ public sealed partial class MainGameplay : IDrivingHost
         }
     }
 
+    public void ShowInWaterPanel() => Panel_InWater?.Show(true);
+
     /// <summary>An engine the drivetrain no longer turns, once a start has had its second, has stalled.</summary>
     private void CheckStall(Vehicle truck)
     {

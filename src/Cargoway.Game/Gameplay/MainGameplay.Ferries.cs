@@ -13,9 +13,6 @@ public sealed partial class MainGameplay
 
     public const float FerryFadeSeconds = 1f;
 
-    /// <summary>The truck is set down this much above a landing and settles on its springs.</summary>
-    public const float FerryLandingLift = 0.2f;
-
     public const string FerryLondonName = "ferrypoint_london";
     public const string FerryFranceName = "ferrypoint_france";
 
@@ -60,7 +57,10 @@ public sealed partial class MainGameplay
         {
             var position = truck.Transform.Position;
             var landing = Vector3.DistanceSquared(position, france.Position) < Vector3.DistanceSquared(position, london.Position) ? london : france;
-            truck.MoveRig(landing.Position + Up(FerryLandingLift), Heading(landing.Rotation), straighten: true);
+            if (!truck.PlaceRig(landing.Position, HeadingOf(landing.Rotation), straighten: true))
+            {
+                Log.Warning($"No ground at the ferry landing {landing.Owner.Name}; the rig stays where it was.");
+            }
             MinimapScript?.SnapToTruck(truck.Transform);
             if (truck.trailer is not null)
             {
@@ -84,7 +84,6 @@ public sealed partial class MainGameplay
         ferrypoint_france ??= World.Find(FerryFranceName)?.Transform;
     }
 
-    /// <summary>A rotation's turn about the vertical alone.</summary>
-    private static Quaternion Heading(Quaternion rotation) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, EulerMath.ToEuler(rotation).Y * (MathF.PI / 180f));
+    /// <summary>A rotation's turn about the vertical, degrees.</summary>
+    private static float HeadingOf(Quaternion rotation) => EulerMath.ToEuler(rotation).Y;
 }

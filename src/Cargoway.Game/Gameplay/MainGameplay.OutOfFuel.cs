@@ -9,9 +9,6 @@ public sealed partial class MainGameplay
 {
     public const string FuelPointTag = "point_gas";
 
-    /// <summary>A towed truck is set down this much above the point and settles on its springs.</summary>
-    public const float TowLift = 0.2f;
-
     [NotCopied] private readonly List<SceneObject> towTargets = [];
 
     public void ShowOutOfFuelPanel()
@@ -35,7 +32,7 @@ public sealed partial class MainGameplay
     /// Brings the driven truck, with its trailer straight behind, to the nearest point tagged
     /// <paramref name="pointTag"/> by straight-line distance (the first found wins a tie), standing in it as a
     /// truck that drove in; a driver on foot gets back in first. The minimap, its route and the cameras follow.
-    /// False when there is no truck or no such point.
+    /// False when there is no truck, no such point or no ground under it.
     /// </summary>
     public bool TowTruckTo(string pointTag)
     {
@@ -47,7 +44,10 @@ public sealed partial class MainGameplay
         {
             DriverInOut();
         }
-        truck.MoveRig(point.Transform.Position + Up(TowLift), Heading(point.Transform.Rotation), straighten: true);
+        if (!truck.PlaceRig(point.Transform.Position, HeadingOf(point.Transform.Rotation), straighten: true))
+        {
+            return false;
+        }
         if (point.GetComponent<Point>() is { } marker)
         {
             truck.current_point = marker;

@@ -70,6 +70,12 @@ public sealed class Minimap : Behaviour
     /// <summary>The target marker: the pickup, then the destination.</summary>
     public SceneObject? trailer_pickup;
 
+    /// <summary>The truck arrow's shape, grown in the HUD's far view so that it stays as easy to see.</summary>
+    public Transform? gps_truck_shape;
+
+    /// <summary>How much bigger the arrow is drawn in the far view.</summary>
+    public float farMarkerScale = 2.5f;
+
     /// <summary>The paused route map's camera: zoomed out there, the line widens so that it stays readable.</summary>
     public Camera? route_map_camera;
 
@@ -186,11 +192,18 @@ public sealed class Minimap : Behaviour
         {
             return;
         }
+        var ease = Math.Clamp(8f * World.Clock.UnscaledDeltaTime, 0f, 1f);
         if (ZoomPoint is { } point)
         {
             var camera = minimap_camera.Transform;
-            var ease = Math.Clamp(8f * World.Clock.UnscaledDeltaTime, 0f, 1f);
             camera.Position = Vector3.Lerp(camera.Position, point.Position, ease);
+        }
+        if (gps_truck_shape is not null)
+        {
+            // Only the HUD's far view: the route map sizes its markers itself.
+            var wanted = zoom == 1 && minimap_view is { ActiveInHierarchy: true } ? farMarkerScale : 1f;
+            var size = float.Lerp(gps_truck_shape.LocalScale.X, wanted, ease);
+            gps_truck_shape.LocalScale = new Vector3(size, size, size);
         }
         var now = World.Clock.UnscaledTime;
         if (minimap_view is { ActiveInHierarchy: true } && now - lastRender >= RenderInterval)

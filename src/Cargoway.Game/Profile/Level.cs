@@ -243,6 +243,10 @@ public static class Level
     public static int GetControllerConnected() => Prefs.GetInt("controllerconnected", 0);
     public static void SetControllerConnected(int value) => Prefs.SetInt("controllerconnected", value);
 
+    /// <summary>1 shows the strip of key hints under the compact desktop HUD, 0 hides it.</summary>
+    public static int GetKeyHints() => Prefs.GetInt("keyhints", 1);
+    public static void SetKeyHints(int value) => Prefs.SetInt("keyhints", value);
+
     // Per truck, by catalogue index.
     public static int GetPurchasedVehicle(int index) => Prefs.GetInt(PurchasedKey[index], 0);
     public static void SetPurchasedVehicle(int index, int value) => Prefs.SetInt(PurchasedKey[index], value);

@@ -23,7 +23,9 @@ public sealed record SuspensionValues(
 
 /// <summary>
 /// One truck of the catalogue: its base model and cab design, axle count, shop values and the
-/// physics values its model is built with. Axle variants share their base's design.
+/// physics values its model is built with. Axle variants share their base's design. The air drag
+/// (coefficient, frontal area in m²) and the tyres' rolling resistance are optional: a model without
+/// them takes what its cab design gives.
 /// </summary>
 public sealed record CatalogueTruck(
     [property: JsonPropertyName("index")] int Index,
@@ -41,7 +43,10 @@ public sealed record CatalogueTruck(
     [property: JsonPropertyName("speed_limit")] float? SpeedLimit,
     [property: JsonPropertyName("drivetrain")] DrivetrainValues Drivetrain,
     [property: JsonPropertyName("suspension")] SuspensionValues Suspension,
-    [property: JsonPropertyName("color")] float[] Color)
+    [property: JsonPropertyName("color")] float[] Color,
+    [property: JsonPropertyName("drag_coefficient")] float? DragCoefficient = null,
+    [property: JsonPropertyName("frontal_area")] float? FrontalArea = null,
+    [property: JsonPropertyName("rolling_resistance")] float? RollingResistance = null)
 {
     /// <summary>Axles behind the front one (1 to 3).</summary>
     public int RearAxles => Axles - 1;
@@ -158,6 +163,10 @@ public sealed class TruckCatalogue
         if (entry.Drivetrain.Gears is not { Length: >= 3 } || entry.Suspension.WheelRadius <= 0f || entry.Weight <= 0)
         {
             return "drivetrain or suspension out of range";
+        }
+        if (entry.DragCoefficient is <= 0f or > 2f || entry.FrontalArea is <= 0f or > 20f || entry.RollingResistance is < 0f or > 0.1f)
+        {
+            return "air drag or rolling resistance out of range";
         }
         return null;
     }

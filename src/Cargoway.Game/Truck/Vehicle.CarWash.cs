@@ -37,10 +37,9 @@ public sealed partial class Vehicle
         wash.Init();
         StopMe();
         var bay = wash.Transform;
-        // Facing along the bay the way the truck came in.
-        var heading = Vector3.Dot(Transform.Forward, bay.Forward) >= 0f ? bay.Rotation : bay.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, EulerMath.ToEuler(heading).Y * (MathF.PI / 180f));
-        MoveRig(new Vector3(bay.Position.X, Transform.Position.Y, bay.Position.Z), yaw, straighten: false);
+        // In the middle of the bay, lined up with it the way the truck came in; a trailer keeps its angle.
+        var heading = EulerMath.ToEuler(bay.Rotation).Y + (Vector3.Dot(Transform.Forward, bay.Forward) >= 0f ? 0f : 180f);
+        PlaceRig(new Vector3(bay.Position.X, Transform.Position.Y, bay.Position.Z), heading, straighten: false);
         DrivingHost?.HideMainPanels(false);
     }
 

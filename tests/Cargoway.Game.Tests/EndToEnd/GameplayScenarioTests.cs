@@ -33,9 +33,10 @@ public sealed class GameplayScenarioTests
         Assert.Equal(Berlin + "/init_spawn", main.GetProperty("spawnPos").GetString());
         // The authored spawn point stands on the ground; start-up lifts it by 1.5.
         Assert.Equal(1.5, Position(state, Berlin + "/init_spawn")[1], 3);
-        // The truck comes 1.5 above that again: 3 above the authored point, facing its way, with a full tank.
+        // The truck comes 1.5 above that again, 3 above the authored point, and is set down on its springs on the
+        // road under it, facing its way, with a full tank.
         var spawn = Position(state, Berlin + "/init_spawn");
-        Assert.Equal([spawn[0], 3, spawn[2]], Position(state, Truck), new PositionComparer());
+        StandsOnTheRoadUnder([spawn[0], 3, spawn[2]], Position(state, Truck), road: spawn[1] - 1.5);
         Assert.Equal(270, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
         var truck = Component(state, Truck, "Vehicle");
         Assert.True(truck.GetProperty("vehicle_initiated").GetBoolean());
@@ -73,7 +74,7 @@ public sealed class GameplayScenarioTests
         Assert.Equal(1.5, raisedSpawn[1], 3);
         Assert.Equal(raisedSpawn, new[] { "vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z" }.Select(k => prefs.GetProperty(k).GetDouble()), new PositionComparer());
         Assert.Equal(Berlin, Component(first, "Main", "MainGameplay").GetProperty("map").GetString());
-        Assert.Equal(raisedSpawn, Position(first, Truck), new PositionComparer());
+        StandsOnTheRoadUnder(raisedSpawn, Position(first, Truck), road: raisedSpawn[1] - 1.5);
 
         var second = Play(scratch, """
             pref string map 15
@@ -132,7 +133,7 @@ public sealed class GameplayScenarioTests
             dump {"{0}"} Main "{Truck}"
             """)[0].RootElement;
 
-        Assert.Equal([-2000, 0.5, 1300], Position(state, Truck), new PositionComparer());
+        StandsOnTheRoadUnder([-2000, 0.5, 1300], Position(state, Truck), road: 0);
         Assert.Equal(45, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
         var truck = Component(state, Truck, "Vehicle");
         Assert.Equal(fuel, truck.GetProperty("current_fuel_left").GetDouble(), 3);
@@ -314,6 +315,13 @@ public sealed class GameplayScenarioTests
 
     private static List<string> Scenes(JsonElement state) =>
         [.. state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()!)];
+
+    /// <summary>The truck stands where it was put across the ground, set down on its springs on the road below (whose surface lies a few centimetres above <paramref name="road"/>).</summary>
+    private static void StandsOnTheRoadUnder(double[] placed, double[] truck, double road)
+    {
+        Assert.Equal([placed[0], placed[2]], [truck[0], truck[2]], new PositionComparer());
+        Assert.InRange(truck[1], road - 0.01, road + 0.1);
+    }
 
     private sealed class PositionComparer : IEqualityComparer<double>
     {

@@ -64,6 +64,7 @@ public sealed class CoinsWashAndFerriesTests
     /// <summary>A wash whose frame runs 3 m from its start to its end over a bay at the origin.</summary>
     private static CarWash Wash(out SceneObject trigger)
     {
+        TrailerRig.Ground();
         var service = new SceneObject("CarWash Test");
         service.Transform.Position = new Vector3(1.5f, 0f, 4f);
         var wash = service.AddComponent<CarWash>();
@@ -158,7 +159,7 @@ public sealed class CoinsWashAndFerriesTests
         var trip = Cross(w, () => w.Truck.distance);
 
         var landed = w.Truck.rigidbody;
-        Assert.True(Vector3.Distance(new Vector3(250f, MainGameplay.FerryLandingLift, 200f), landed.Position) < 0.01f, $"{landed.Position}");
+        Assert.True(Vector2.Distance(new Vector2(250f, 200f), new Vector2(landed.Position.X, landed.Position.Z)) < 0.01f, $"{landed.Position}");
         Assert.Equal(90f, EulerMath.ToEuler(landed.Rotation).Y, 1);
         Assert.Equal(Vector3.Zero, landed.Velocity);
         Assert.True(Vector3.Distance(w.Truck.ref_trailer_attach.Position, trailer.rigidbody!.Position) < 0.01f, "the kingpin is on the fifth wheel");

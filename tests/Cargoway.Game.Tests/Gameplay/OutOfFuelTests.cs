@@ -54,7 +54,8 @@ public sealed class OutOfFuelTests
 
         w.Main.OutOfFuel();
 
-        Assert.True(Vector3.Distance(near.Owner.Transform.Position + new Vector3(0f, MainGameplay.TowLift, 0f), w.Truck.rigidbody!.Position) < 0.01f);
+        var towed = w.Truck.rigidbody!.Position;
+        Assert.True(Vector2.Distance(new Vector2(0f, -40f), new Vector2(towed.X, towed.Z)) < 0.01f, $"{towed}");
         Assert.Equal(180f, EulerMath.ToEuler(w.Truck.rigidbody.Rotation).Y, 1);
         Assert.True(Vector3.Distance(w.Truck.ref_trailer_attach.Position, trailer.rigidbody!.Position) < 0.01f);
         Assert.Same(near, w.Truck.current_point);

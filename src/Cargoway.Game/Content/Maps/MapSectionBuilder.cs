@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Game.Gameplay;
 
 namespace Cargoway.Game.Content.Maps;
 
@@ -36,6 +37,8 @@ public static class MapSectionBuilder
         var traffic = new TrafficGraphBuilder(network);
         traffic.Build(new SceneObject("TrafficZones"));
         RouteGraphBuilder.Build(traffic.Waypoints);
+        new WaterBuilder(network, geometry, new SceneObject("Water")).Build();
+        new SceneObject(RoadAreas.ObjectName).AddComponent<RoadAreas>().edgeDistance = network.Index.EdgeDistance;
         outdoors.Wait();
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);

@@ -15,9 +15,9 @@ internal static class HudSounds
     public static void Build(MainGameplay main, SceneObject hudRoot)
     {
         var sounds = new SceneObject("Sounds", hudRoot);
-        main.yawn_sound = Source(sounds, "yawn", "yawn", 0.8f);
-        main.coins_sound = Source(sounds, "coins", "coins", 0.7f);
-        main.police_sound = Source(sounds, "police", "police", 0.7f);
+        main.yawn_sound = Source(sounds, "yawn", "yawn", 0.6f);
+        main.coins_sound = Source(sounds, "coins", "coins", 0.6f);
+        main.police_sound = Source(sounds, "police", "police", 0.6f);
         main.fuel_refill_audio = Source(sounds, "fuel_refill_audio", "fuel_refill", 0.6f);
         main.fuel_refill_audio.Loop = true;
         main.repair_audio = Source(sounds, "repair_audio", "repair", 0.6f);

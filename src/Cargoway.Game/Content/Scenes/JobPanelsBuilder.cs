@@ -40,6 +40,8 @@ public static class JobPanelsBuilder
             new Vector2(0f, 160f), ("PARK FOR ME", Go, main.AutoPark), ("CLOSE", Neutral, () => main.Panel_AutoPark?.Hide(false)));
         Card(main.Panel_SlowDown!, "SLOW DOWN!", "Drive into points at 40 km/h or less.",
             Vector2.Zero, ("OK", Go, main.CloseSlowDownPanel));
+        Card(main.Panel_InWater!, "IN THE WATER", "Water got into the engine and it stopped. The truck has been pulled back to the road: start the engine to drive on.",
+            new Vector2(0f, 160f), ("OK", Go, () => main.Panel_InWater?.Hide(true)));
         Card(main.Panel_NeedAxes!, "TRUCK WITH MORE AXLES NEEDED", "This heavy load needs a truck with more axles. Buy one at the dealer.",
             Vector2.Zero, ("CLOSE", Neutral, main.HidePoints));
         Card(main.Panel_WatchRewardVideo!, "DOUBLE TRAILER", "Watch a short video to unlock this double-trailer job.",

@@ -52,8 +52,10 @@ public static class MinimapBuilder
         var truck = Child(root, "gps_truck", new Vector3(0f, TruckMarkerHeight, 0f));
         minimap.gps_truck = truck.Transform;
         var arrow = Child(truck, "arrow", Vector3.Zero);
-        Flat(arrow, "outline", Arrow(1.35f), new Color(0.04f, 0.04f, 0.05f), -0.5f);
-        Flat(arrow, "fill", Arrow(1f), new Color(1f, 0.8f, 0.12f), 0f);
+        var shape = Child(arrow, "shape", Vector3.Zero);
+        Flat(shape, "outline", Arrow(1.35f), new Color(0.04f, 0.04f, 0.05f), -0.5f);
+        Flat(shape, "fill", Arrow(1f), new Color(1f, 0.8f, 0.12f), 0f);
+        minimap.gps_truck_shape = shape.Transform;
         minimap.cam_zoom_point_0 = Child(truck, "cam_zoom_point_0", new Vector3(0f, NearZoomHeight, 0f)).Transform;
         minimap.cam_zoom_point_1 = Child(truck, "cam_zoom_point_1", new Vector3(0f, FarZoomHeight, 0f)).Transform;
 
@@ -141,10 +143,13 @@ public static class MinimapBuilder
         return names;
     }
 
-    /// <summary>The HUD's map picture at the top left of the main panels, with its zoom and pause buttons in its corners.</summary>
+    /// <summary>
+    /// The HUD's map picture at the top left of the dashboard panel (it stays in the compact layout, which hides
+    /// the side panels), with its zoom and pause buttons in its corners.
+    /// </summary>
     private static SceneObject View(MainGameplay main, RenderTexture picture)
     {
-        var content = main.Panel_Left!.main_obj!;
+        var content = main.Panel_Dashboard!.main_obj!;
         var view = UiFactory.Child(content, "Minimap View");
         var anchor = view.AddComponent<UiAnchor>();
         anchor.Side = Pivot.TopLeft;

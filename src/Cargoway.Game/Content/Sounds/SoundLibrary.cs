@@ -63,12 +63,14 @@ public static class SoundLibrary
         [GameplayFolder + "coin_pickup"] = ServiceSounds.CoinPickup,
         [GameplayFolder + "ferry_horn"] = ServiceSounds.FerryHorn,
         [UiFolder + "click"] = GameplaySounds.Click,
+        [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
         [WorldFolder + "train"] = WorldSounds.Train,
         [WorldFolder + "car_engine"] = WorldSounds.CarEngine,
         [WorldFolder + "scooter_engine"] = WorldSounds.ScooterEngine,
         [WorldFolder + "police_siren"] = WorldSounds.PoliceSiren,
         [WorldFolder + "car_wash"] = ServiceSounds.CarWash,
+        [WorldFolder + "gate_motor"] = WorldSounds.GateMotor,
         [MusicFolder + "pause_theme"] = Music.PauseTheme,
     };
 

@@ -16,8 +16,12 @@ internal sealed partial class TruckModelBuilder
     {
         var body = root.AddComponent<Body>();
         body.Mass = entry.Weight;
-        body.Drag = 0.05f;
+        // The air and the tyres hold it back, not a damping of its speed.
+        body.Drag = 0f;
         body.AngularDrag = 0.3f;
+        var air = root.AddComponent<AerodynamicDrag>();
+        air.DragCoefficient = entry.DragCoefficient ?? d.DragCoefficient;
+        air.FrontalArea = entry.FrontalArea ?? d.FrontalArea;
         var colliders = new SceneObject("Colliders", root);
         Collider(colliders, "col_cab", new Vector3(0f, (d.Floor - 0.3f + d.Roof) * 0.5f, (d.CabFront + d.CabBack) * 0.5f), new Vector3(d.Width, d.Roof - d.Floor + 0.3f, d.CabFront - d.CabBack));
         Collider(colliders, "col_chassis", new Vector3(0f, 0.85f, (FrontMost + chassisEnd) * 0.5f), new Vector3(d.Width, 0.7f, FrontMost - chassisEnd));
@@ -27,7 +31,7 @@ internal sealed partial class TruckModelBuilder
             Collider(colliders, "col_bonnet", new Vector3(0f, 1.5f, (d.CabFront + d.NoseFront) * 0.5f), new Vector3(d.Width - 0.1f, 1.1f, d.NoseFront - d.CabFront));
         }
         var dynamics = root.AddComponent<CarDynamics>();
-        var centreOfMass = new Vector3(0f, 1.0f, (d.FrontAxle + d.FirstRearAxle) * 0.5f);
+        var centreOfMass = new Vector3(0f, 1.0f, d.FrontAxle - (0.4f * (d.FrontAxle - rearAxles.Average())));
         dynamics.CenterOfMass = centreOfMass;
         root.AddComponent<SurfaceFriction>();
 
@@ -71,8 +75,12 @@ internal sealed partial class TruckModelBuilder
         drivetrain.ShiftDownRpm = dt.ShiftDownRpm;
         root.AddComponent<EngineSound>();
         EngineAudio();
-        root.AddComponent<VehicleController>();
+        // Keys and sticks steer by speed: a gentle lane change at 80 km/h, the full lock at walking pace.
+        root.AddComponent<VehicleController>().SteerLateralAcceleration = SteeringLateralAcceleration;
     }
+
+    /// <summary>The lateral acceleration the reachable steering angle allows at speed, m/s².</summary>
+    internal const float SteeringLateralAcceleration = 4f;
 
     /// <summary>A box collider on its own object, apart from the meshes whose layers the cameras switch.</summary>
     private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
@@ -110,6 +118,7 @@ internal sealed partial class TruckModelBuilder
             wheel.Spring = s.Spring * rateShare;
             wheel.Damper = s.Damper * rateShare;
             wheel.Mass = 90f;
+            wheel.RollingResistance = entry.RollingResistance ?? TruckTyres.RollingResistance;
             return wheel;
         }
         return new Axle(Side(-1f), Side(1f));
