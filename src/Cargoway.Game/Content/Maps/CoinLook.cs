@@ -10,15 +10,16 @@ internal sealed class CoinLook
     /// <summary>The coin's centre above the road, metres.</summary>
     public const float Height = 2.2f;
 
-    public const float Radius = 0.8f;
-    public const float Thickness = 0.18f;
+    public const float Radius = 1f;
+    public const float Thickness = 0.2f;
 
     private readonly Mesh disc = Mesh.Cylinder(Radius * 0.86f, Thickness, 24);
     private readonly Mesh rim = Mesh.Cylinder(Radius, Thickness * 0.8f, 24);
     private readonly Mesh star = StarMesh(Radius * 0.55f, Radius * 0.24f, Thickness * 0.5f + 0.015f);
     private readonly Material gold = new(ShaderKind.Lit, "coin gold") { Color = new Color(1f, 0.74f, 0.16f) };
     private readonly Material bright = new(ShaderKind.Emissive, "coin rim") { Color = new Color(1f, 0.86f, 0.35f) };
-    private readonly Material relief = new(ShaderKind.Lit, "coin star") { Color = new Color(1f, 0.9f, 0.5f) };
+    // The star shines by itself, so the coin catches the eye in the shade too.
+    private readonly Material relief = new(ShaderKind.Emissive, "coin star") { Color = new Color(1f, 0.93f, 0.55f) };
 
     public static CoinLook Make() => new();
 

@@ -125,6 +125,28 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
     }
 
     [Fact]
+    public void EveryCoinStandsInALaneWhereATruckDrivesThroughIt()
+    {
+        var network = new RoadNetwork(section.Data);
+        Assert.All(section.Data.Coins, coin =>
+        {
+            var p = new Vector2(coin.X, coin.Z);
+            var inside = network.Roads.Min(road =>
+            {
+                var points = road.Line.Points;
+                var nearest = float.MaxValue;
+                for (var i = 0; i < points.Length - 1; i++)
+                {
+                    nearest = MathF.Min(nearest, Polyline.DistanceToSegment(p, points[i], points[i + 1]));
+                }
+                return nearest - road.Profile.HalfWidth;
+            });
+            // At least a lane's half (the truck's half width) inside the carriageway's edge.
+            Assert.True(inside < -1.5f, $"the coin at {p} is {inside:0.0} m from the carriageway's edge");
+        });
+    }
+
+    [Fact]
     public void RoadItemsHaveTheChildrenTheirControllersLookUp()
     {
         var network = new RoadNetwork(section.Data);
