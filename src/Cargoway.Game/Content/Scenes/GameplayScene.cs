@@ -65,6 +65,7 @@ public static class GameplayScene
         ServicePanelsBuilder.Build(main, world.Find(HudBuilder.RootName + "/Camera")!);
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
+        PauseMenuBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
     }
 
