@@ -1,9 +1,6 @@
-using System.Numerics;
-using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
-using Cargoway.Game.Tests.Truck;
 
 namespace Cargoway.Game.Tests.Gameplay;
 
@@ -37,38 +34,24 @@ public sealed class OutOfFuelTests
     }
 
     [Fact]
-    public void TheTowBringsTheRigToTheNearestPumpsWhereTheTankIsFilled()
+    public void TheEmptyTanksButtonCallsTheRoadRescueWhichGetsTheTruckGoingAgain()
     {
-        using var w = new ServicesWorld();
-        TrailerRig.Ground();
-        Level.SetMoney(1000);
-        var far = ServicesWorld.ServicePoint("point_gas", new Vector3(100f, 0f, 0f));
-        var near = ServicesWorld.ServicePoint("point_gas", new Vector3(0f, 0f, -40f));
-        near.Owner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var trailer = TrailerRig.Build(w.Truck.ref_trailer_attach!.Position, Quaternion.Identity);
-        trailer.Init(false);
-        w.Truck.TriggerEntered(trailer.trailer_attach!);
-        w.Truck.current_fuel_left = 0f;
-        w.Main.StartStopEngine(false);
-        w.Main.ShowOutOfFuelPanel();
+        using var w = new Menus.PauseMenuWorld(prefs => prefs.SetInt("money", 5_000));
+        w.Main.Pause(false);
+        w.Driven.current_fuel_left = 1f;
+        w.Wait(3.5f);
+        Assert.False(w.Driven.engine_on);
+        Assert.True(w.Main.Panel_OutOfFuel!.active);
 
-        w.Main.OutOfFuel();
+        w.World.Find("UI Root/Camera/Anchor_Center/Panel_OutOfFuel/mainObj/btn_0")!.GetComponent<Engine.UI.Button>()!.Tap();
+        w.Step(1);
+        Assert.True(MainGameplay.paused);
+        Assert.Equal(Cargoway.Game.Menus.PauseMenu.ScreenRescue, w.Menu.currentPanel);
+        w.Tap("panel_rescue/column/slide/btn_confirm");
 
-        var towed = w.Truck.rigidbody!.Position;
-        Assert.True(Vector2.Distance(new Vector2(0f, -40f), new Vector2(towed.X, towed.Z)) < 0.01f, $"{towed}");
-        Assert.Equal(180f, EulerMath.ToEuler(w.Truck.rigidbody.Rotation).Y, 1);
-        Assert.True(Vector3.Distance(w.Truck.ref_trailer_attach.Position, trailer.rigidbody!.Position) < 0.01f);
-        Assert.Same(near, w.Truck.current_point);
-        Assert.True(far.to_hide!.ActiveSelf);
-        Assert.Equal(500, w.Main.refill_cost);
-        w.Wait(0.6f);
-        Assert.True(w.Main.Panel_Fuel_1!.active);
-        Assert.False(w.Main.Panel_OutOfFuel!.active);
-
-        w.Main.Refill();
-        w.Wait(5.2f);
-        w.Main.StartStopEngine(true);
-        Assert.True(w.Truck.engine_on);
-        Assert.Equal(500, Level.GetMoney());
+        Assert.False(MainGameplay.paused);
+        Assert.Equal(w.Driven.fuel_tank_capacity, w.Driven.current_fuel_left);
+        Assert.True(w.Driven.engine_on);
+        Assert.Equal(5_000 - MainGameplay.RescueFee, Level.GetMoney());
     }
 }

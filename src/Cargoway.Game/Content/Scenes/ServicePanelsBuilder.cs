@@ -36,8 +36,8 @@ public static class ServicePanelsBuilder
         main.progress_police = Wait(main.Panel_Police!, HudIcons.Badge(), "POLICE CHECK", "The officers are checking your truck and your driving hours.");
         PoliceFine(main);
         Notice(main.Panel_GetMoney!, HudIcons.Coins(), "NOT ENOUGH MONEY", "You don't have enough money for this.", ("CLOSE", Neutral, main.CloseServicePanel));
-        Notice(main.Panel_OutOfFuel!, HudIcons.FuelPump(), "OUT OF FUEL", "Your tank is empty. A tow truck can take you to the nearest fuel station.",
-            ("CALL A TOW TRUCK", Go, main.OutOfFuel));
+        Notice(main.Panel_OutOfFuel!, HudIcons.FuelPump(), "OUT OF FUEL", "Your tank is empty. The road rescue tows the truck to the nearest service station and fills the tank.",
+            ("ROAD RESCUE", Go, main.OutOfFuel));
         Black(main, hudCamera);
     }
 
