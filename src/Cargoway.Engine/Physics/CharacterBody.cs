@@ -54,6 +54,17 @@ public sealed class CharacterBody : Behaviour
         body.CenterOfMass = Vector3.Zero;
     }
 
+    /// <summary>
+    /// True when the capsule, standing upright with its object's origin at <paramref name="position"/>, would touch no
+    /// solid collider but its own (triggers ignored); <paramref name="blocking"/> gets the ones in the way.
+    /// </summary>
+    public bool Fits(Vector3 position, List<Collider> blocking, int layerMask = PhysicsWorld.AllLayers)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(Transform.Forward.X, Transform.Forward.Z));
+        var center = position + Vector3.Transform(Center, rotation);
+        return World.Physics.OverlapCapsule(center, Radius, Height, rotation, blocking, layerMask, TriggerQuery.Ignore, body) == 0;
+    }
+
     /// <summary>A ray straight down from <paramref name="startHeight"/> above the feet, <paramref name="distance"/> long.</summary>
     public bool CastGround(float startHeight, float distance, out RaycastHit hit, int layerMask = PhysicsWorld.AllLayers)
     {
