@@ -40,8 +40,8 @@ public sealed class CharacterBody : Behaviour
         set => Capsule.Radius = value;
     }
 
-    /// <summary>World position of the bottom of the capsule.</summary>
-    public Vector3 Feet => Transform.Position + Transform.TransformDirection(Center - new Vector3(0f, Height * 0.5f, 0f));
+    /// <summary>World position of the bottom of the capsule, where the physics has it (the drawn pose may trail it).</summary>
+    public Vector3 Feet => Body.Position + Vector3.Transform(Center - new Vector3(0f, Height * 0.5f, 0f), Body.Rotation);
 
     /// <summary>Finds or adds the capsule and the body, and locks the body's rotation.</summary>
     protected override void OnCreated()

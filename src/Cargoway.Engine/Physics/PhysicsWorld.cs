@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
         }
         SyncTransforms();
+        frictionPending = true;
         BeginStep(dt);
         RunListeners(ListenerPhase.BeforeStep, dt);
         RecoverFaultyBodies();
@@ -218,6 +219,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
+        if (frictionPending)
+        {
+            frictionPending = false;
+            DropFrictionOfSlipperyContacts();
+        }
         float dt = step.SubstepDt;
         // Listeners that push the same body one after the other (a vehicle's wheels) take turns going first, so
         // that the order they are listed in does not pull the vehicle to one side.
@@ -229,6 +235,48 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     private bool subStepParity;
+
+    // Set at each step's start: the first sub-step, once the step's contacts exist, lets slippery colliders slide.
+    private bool frictionPending;
+    private readonly List<ulong> slipperyShapes = [];
+
+    /// <summary>
+    /// A contact takes the larger friction of its two colliders; one of a collider whose material has no friction at
+    /// all (a walking character's capsule) has none, so it slides along walls and the ground and is moved only by
+    /// what moves it.
+    /// </summary>
+    private void DropFrictionOfSlipperyContacts()
+    {
+        slipperyShapes.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                if (colliders[c].SharedMaterial.Friction == 0f)
+                {
+                    var shapes = colliders[c].Shapes;
+                    for (int s = 0; s < shapes.Count; s++)
+                    {
+                        slipperyShapes.Add(shapes[s].ShapeId);
+                    }
+                }
+            }
+        }
+        if (slipperyShapes.Count == 0)
+        {
+            return;
+        }
+        var contacts = native.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var data = ref contacts[i];
+            if (data.UsageMask != 0 && data.Friction != 0f && (slipperyShapes.Contains(data.Key.Key1) || slipperyShapes.Contains(data.Key.Key2)))
+            {
+                data.Friction = 0f;
+            }
+        }
+    }
 
     private static void WritePose(Body body, Vector3 position, Quaternion rotation)
     {

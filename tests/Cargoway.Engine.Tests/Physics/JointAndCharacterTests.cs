@@ -136,4 +136,26 @@ public class JointAndCharacterTests
         // Sunk into the ground it touches the ground.
         Assert.False(walker.Fits(new Vector3(0f, 0.5f, 0f), blocking));
     }
+
+    [Fact]
+    public void ACharacterTurnedInMidStrideKeepsItsPlaceAndItsMotion()
+    {
+        using var scene = new PhysicsScene();
+        var walker = Walker(scene, Vector3.Zero);
+        scene.Run(0.3f);
+        // On asphalt that grips: the capsule's own slippery surface wins, so it keeps its speed.
+        walker.Body.Velocity = new Vector3(1.5f, 0f, 0f);
+        var before = walker.Body.Position;
+        var turn = EulerMath.FromEuler(0f, 90f, 0f);
+        walker.Body.SetRotation(turn);
+        scene.Run(PhysicsScene.Step);
+        Assert.True(Quaternion.Dot(turn, walker.Body.Rotation) > 0.9999f);
+        Assert.Equal(before.X + (1.5f * PhysicsScene.Step), walker.Body.Position.X, 2);
+        Assert.True(MathF.Abs(walker.Body.Velocity.X - 1.5f) < 0.01f, $"velocity {walker.Body.Velocity}");
+        scene.Run(0.5f);
+        // The drawn pose, a step behind, has turned too.
+        Assert.True(Quaternion.Dot(turn, walker.Transform.Rotation) > 0.9999f);
+        // Its rotation is frozen: the turn stays.
+        Assert.True(Quaternion.Dot(turn, walker.Body.Rotation) > 0.9999f);
+    }
 }
