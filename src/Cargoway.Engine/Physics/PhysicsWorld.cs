@@ -447,6 +447,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void RebuildBody(Body body)
     {
         var rb = body.Native!;
+        // The pose the physics has now (also a turn given since the last step), not the drawn one, so a rebuild
+        // while driving or walking does not jump.
+        Quaternion physicsRotation = rb.Orientation;
+        var physicsOrigin = (Vector3)rb.Position - Vector3.Transform(body.ComOffset, physicsRotation);
         foreach (var collider in body.Colliders)
         {
             UnregisterShapes(collider);
@@ -522,9 +526,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.SetMassInertia(in inertia, mass);
         rb.Friction = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Friction : PhysicsMaterial.Default.Friction;
         rb.Restitution = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Bounciness : 0f;
-        // Placed from the physics pose, not the drawn one, so a rebuild while driving does not jump.
-        rb.Position = body.CurrentPosition + Vector3.Transform(center, body.CurrentRotation);
-        rb.Orientation = body.CurrentRotation;
+        rb.Position = physicsOrigin + Vector3.Transform(center, physicsRotation);
+        rb.Orientation = physicsRotation;
     }
 
     internal void RefreshMass(Body body)

@@ -88,6 +88,17 @@ public sealed partial class Vehicle
         if (!showroom)
         {
             driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<Animator>();
+            if (driver_anim is not null)
+            {
+                if (driver_machine is not null)
+                {
+                    driver_anim.Machine = driver_machine;
+                }
+                if (GetComponent<Cameras.VehicleCameras>() is { } views)
+                {
+                    views.human_mesh = driver_anim.Owner;
+                }
+            }
             var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
             HandSkidmarksToRig(skidmarks);
         }

@@ -138,7 +138,7 @@ public class JointAndCharacterTests
     }
 
     [Fact]
-    public void ACharacterTurnedInMidStrideKeepsItsPlaceAndItsMotion()
+    public void ACharacterTurnedInMidStrideKeepsItsPlaceItsMotionAndTheTurnThroughAReshape()
     {
         using var scene = new PhysicsScene();
         var walker = Walker(scene, Vector3.Zero);
@@ -148,6 +148,8 @@ public class JointAndCharacterTests
         var before = walker.Body.Position;
         var turn = EulerMath.FromEuler(0f, 90f, 0f);
         walker.Body.SetRotation(turn);
+        // Crouching in the same step reshapes the capsule: the turn is kept through it.
+        walker.Height = 0.9f;
         scene.Run(PhysicsScene.Step);
         Assert.True(Quaternion.Dot(turn, walker.Body.Rotation) > 0.9999f);
         Assert.Equal(before.X + (1.5f * PhysicsScene.Step), walker.Body.Position.X, 2);

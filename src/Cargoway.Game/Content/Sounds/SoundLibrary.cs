@@ -17,6 +17,7 @@ public static class SoundLibrary
     public const string UiFolder = "Sounds/UI/";
     public const string WorldFolder = "Sounds/World/";
     public const string MusicFolder = "Sounds/Music/";
+    public const string WalkerFolder = "Sounds/Walker/";
 
     /// <summary>How many air-release variants the truck picks from.</summary>
     public const int AirReleaseCount = 3;
@@ -56,6 +57,10 @@ public static class SoundLibrary
         [GameplayFolder + "yawn"] = GameplaySounds.Yawn,
         [GameplayFolder + "popup_good"] = () => GameplaySounds.Popup(good: true),
         [GameplayFolder + "popup_bad"] = () => GameplaySounds.Popup(good: false),
+        [WalkerFolder + "footstep"] = OnFootSounds.Footstep,
+        [WalkerFolder + "jump"] = OnFootSounds.Jump,
+        [WalkerFolder + "land"] = OnFootSounds.Land,
+        [WalkerFolder + "spit"] = OnFootSounds.Spit,
         [UiFolder + "click"] = GameplaySounds.Click,
         [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
