@@ -25,6 +25,13 @@ public sealed partial class MainGameplay
     /// <summary>The walking joystick of the HUD.</summary>
     public Joystick? joystick_walk;
 
+    /// <summary>The walking panels' stick and buttons, shown with the HUD's touch layout.</summary>
+    public SceneObject? walk_touch_left;
+    public SceneObject? walk_touch_right;
+
+    /// <summary>The walking keys' hints, shown with the HUD's compact layout.</summary>
+    public SceneObject? walk_key_hints;
+
     public SceneObject? btn_get_out;
     public SceneObject? btn_get_in;
     public bool driver_mode;
@@ -39,10 +46,10 @@ public sealed partial class MainGameplay
     public ThirdPersonPlayer? Walker => walking_driver is { IsDestroyed: false } w ? w.GetComponent<ThirdPersonPlayer>() : null;
 
     /// <summary>
-    /// Who the player is in the world right now: the driver while he walks, else the driven truck. Traffic keeps
-    /// clear of it and spawns around it.
+    /// Who the player is for the world around him: the walking driver while he walks, else the driven truck (never
+    /// the camera). Traffic spawns around it and keeps clear of it.
     /// </summary>
-    public SceneObject? PlayerObject => driver_mode && walking_driver is { ActiveInHierarchy: true } w ? w : CurrentTruck?.Owner;
+    public Transform? Player => driver_mode && walking_driver is { ActiveInHierarchy: true } w ? w.Transform : tempVehicle?.Transform;
 
     /// <summary>
     /// The walking driver for the driven truck, made anew (for a new truck too): frozen and hidden on the driver's

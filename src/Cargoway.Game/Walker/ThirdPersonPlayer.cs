@@ -94,6 +94,7 @@ public sealed class ThirdPersonPlayer : Behaviour
 
     private readonly List<Collider> blocking = [];
     private float heading;
+    private float cameraGround;
 
     /// <summary>Ready to walk: the controller found, the parts taken, the standing capsule remembered.</summary>
     protected override void OnCreated()
@@ -288,16 +289,21 @@ public sealed class ThirdPersonPlayer : Behaviour
     /// <summary>Keeps the camera's point over him.</summary>
     protected override void OnFrame() => PlaceCameraPoint(snap: false);
 
-    /// <summary>The camera's point follows him as drawn; its height eases down to a crouch and back up.</summary>
+    /// <summary>
+    /// The camera's point follows him as drawn; its height eases down to a crouch and back up, and stays at the
+    /// ground he left while he is up in a jump, so the jump shows.
+    /// </summary>
     private void PlaceCameraPoint(bool snap)
     {
         if (root_pos is null)
         {
             return;
         }
-        var wanted = Transform.Position + (Vector3.UnitY * (m_Crouching ? camera_height * 0.7f : camera_height));
+        var feet = Transform.Position.Y;
+        cameraGround = snap || m_IsGrounded || feet < cameraGround ? feet : cameraGround;
+        var wanted = Transform.Position with { Y = cameraGround + (m_Crouching ? camera_height * 0.7f : camera_height) };
         var y = root_pos.Position.Y;
-        y = snap || MathF.Abs(wanted.Y - y) > 1f ? wanted.Y : y + ((wanted.Y - y) * Math.Clamp(World.Clock.UnscaledDeltaTime * 8f, 0f, 1f));
+        y = snap || MathF.Abs(wanted.Y - y) > 3f ? wanted.Y : y + ((wanted.Y - y) * Math.Clamp(World.Clock.UnscaledDeltaTime * 8f, 0f, 1f));
         root_pos.SetPose(wanted with { Y = y }, Quaternion.Identity);
     }
 

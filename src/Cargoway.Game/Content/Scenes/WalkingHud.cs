@@ -11,26 +11,39 @@ namespace Cargoway.Game.Content.Scenes;
 /// <summary>
 /// The walking panels that take the driving panels' place on foot: the walking stick at the bottom left
 /// (<c>Panel_WalkLeft</c>), and jump, crouch, spit and get-in at the bottom right (<c>Panel_WalkRight</c>), each
-/// with its key.
+/// with its key. In the HUD's compact layout the stick and the buttons give way to a strip of key hints; the
+/// get-in button stays.
 /// </summary>
 public static class WalkingHud
 {
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);
 
+    /// <summary>The keys of the compact layout on foot, in two lines at the bottom left.</summary>
+    internal static readonly (string Keys, string What)[][] Hints =
+    [
+        [("W A S D", "WALK"), ("Shift", "WALK SLOWLY"), ("Space", "JUMP"), ("C", "CROUCH"), ("Z", "SPIT"), ("O", "GET IN")],
+        [("Mouse", "LOOK AROUND"), ("F1", "TOUCH BUTTONS"), ("F2", "HIDE HINTS")],
+    ];
+
     public static void Build(MainGameplay main, InputController controller)
     {
         var left = Group(main.Panel_WalkLeft!, Pivot.BottomLeft);
-        main.joystick_walk = Stick(left);
-        var keys = UiFactory.Label(left, "keys", "W A S D", 16f, new Vector2(200f, 22f));
+        var stick = UiFactory.Child(left, "touch_controls");
+        main.joystick_walk = Stick(stick);
+        var keys = UiFactory.Label(stick, "keys", "W A S D", 16f, new Vector2(200f, 22f));
         keys.Depth = 12;
         keys.Color = new Color(1f, 1f, 1f, 0.8f);
         keys.SingleLine = true;
         keys.Transform.LocalPosition = new Vector3(160f, 24f, 0f);
+        main.walk_touch_left = stick;
+        main.walk_key_hints = HudDashboardBuilder.KeyHints(main.Panel_WalkLeft!.main_obj!, Hints);
 
         var right = Group(main.Panel_WalkRight!, Pivot.BottomRight);
-        DrivingHud.Hold(right, "btn_jump", HudIcons.Jump(), new Vector2(-110f, 120f), new Vector2(130f, 130f), controller.BtnDriverJump);
-        DrivingHud.Hold(right, "btn_crouch", HudIcons.Crouch(), new Vector2(-265f, 95f), new Vector2(100f, 100f), controller.BtnDriverCrouch);
-        DrivingHud.Hold(right, "btn_spit", HudIcons.Spit(), new Vector2(-250f, 230f), new Vector2(90f, 90f), controller.BtnDriverSpit);
+        var buttons = UiFactory.Child(right, "touch_controls");
+        DrivingHud.Hold(buttons, "btn_jump", HudIcons.Jump(), new Vector2(-110f, 120f), new Vector2(130f, 130f), controller.BtnDriverJump);
+        DrivingHud.Hold(buttons, "btn_crouch", HudIcons.Crouch(), new Vector2(-265f, 95f), new Vector2(100f, 100f), controller.BtnDriverCrouch);
+        DrivingHud.Hold(buttons, "btn_spit", HudIcons.Spit(), new Vector2(-250f, 230f), new Vector2(90f, 90f), controller.BtnDriverSpit);
+        main.walk_touch_right = buttons;
         main.btn_get_in = DrivingHud.GetInOut(right, "btn_get_in", new Vector2(-110f, 290f), controller);
         foreach (var panel in (ReadOnlySpan<FlyPanel>)[main.Panel_WalkLeft!, main.Panel_WalkRight!])
         {

@@ -53,6 +53,8 @@ internal static class WalkerBuilder
         player.spit_particles = Spray(root);
         player.audio_spit = Source(root, "audio_spit", "spit", 0.8f);
         root.AddComponent<ThirdPersonPlayerControl>();
+        // The food stands know him by his capsule.
+        root.AddComponent<Driver>();
         var sounds = root.AddComponent<WalkerSounds>();
         sounds.step_left = Source(root, "audio_step_l", "footstep", 0.55f);
         sounds.step_right = Source(root, "audio_step_r", "footstep", 0.55f);
