@@ -242,6 +242,11 @@ public sealed class CameraController : Behaviour
         cam_exterior.distMaxLimit = 3f;
         cam_exterior.raycast_layermask = OrbitCamera.DefaultObstacleLayers | (1 << VehicleCameras.ExteriorLayer);
         following_human = true;
+        // He is out of his seat: the seated driver stays hidden, whatever the views showed before.
+        if (veh_cameras?.human_mesh is { } seated)
+        {
+            seated.SetActive(false);
+        }
         if (cam is not null && curr_cam == Exterior)
         {
             cam.NearClip = HumanNearClip;

@@ -90,7 +90,7 @@ public sealed partial class MainGameplay
         }
         if (driver_mode)
         {
-            if (walking_driver is not { ActiveSelf: true })
+            if (walking_driver is not { ActiveSelf: true } || !CanGetIn(truck))
             {
                 return;
             }
@@ -182,6 +182,11 @@ public sealed partial class MainGameplay
         Panel_WalkRight?.Hide(false);
         Walker?.GetIn();
         walking_driver?.SetActive(false);
+        // Under the pause menu the driving HUD comes back with the resume.
+        if (!paused)
+        {
+            HideMainPanels(true);
+        }
     }
 
     /// <summary>The walker rides on the driver's seat while he is in the cab.</summary>

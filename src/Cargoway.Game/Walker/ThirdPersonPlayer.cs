@@ -92,7 +92,15 @@ public sealed class ThirdPersonPlayer : Behaviour
     /// <summary>True while the animation moves the capsule (on the ground).</summary>
     public bool root_motion;
 
+    /// <summary>Something moving at least this fast, m/s, where it touches him shoves him out of its way.</summary>
+    public const float ShoveSpeed = 1.5f;
+
+    /// <summary>How long a shove keeps him staggering, seconds: his stride does not move him meanwhile.</summary>
+    public const float StaggerSeconds = 0.4f;
+
     private readonly List<Collider> blocking = [];
+    private readonly List<Collider> touching = [];
+    private float staggerUntil = float.NegativeInfinity;
     private float heading;
     private float cameraGround;
 
@@ -249,6 +257,7 @@ public sealed class ThirdPersonPlayer : Behaviour
         // Where the last step left him facing (also after a placement from outside).
         heading = EulerMath.ToEuler(m_Rigidbody.Rotation).Y;
         LimitShove();
+        GetOutOfTheWay();
         if (move.LengthSquared() > 1f)
         {
             move = Vector3.Normalize(move);
@@ -275,7 +284,8 @@ public sealed class ThirdPersonPlayer : Behaviour
     protected override void OnAfterFrame()
     {
         var dt = World.Clock.DeltaTime;
-        if (m_Animator is { } animator && m_Rigidbody is { IsKinematic: false } body && root_motion && m_IsGrounded && dt > 0f)
+        if (m_Animator is { } animator && m_Rigidbody is { IsKinematic: false } body && root_motion && m_IsGrounded && dt > 0f
+            && World.Clock.Time >= staggerUntil)
         {
             var v = animator.RootMotionDelta * m_MoveSpeedMultiplier / dt;
             body.Velocity = new Vector3(v.X, body.Velocity.Y, v.Z);
@@ -451,6 +461,42 @@ public sealed class ThirdPersonPlayer : Behaviour
             flat *= max_push_speed / speed;
         }
         body.Velocity = new Vector3(flat.X, MathF.Min(v.Y, rise), flat.Y);
+    }
+
+    /// <summary>
+    /// A truck or a car coming into him faster than a walk shoves him sideways, out of its path, rather than
+    /// carrying him along in front of it; he staggers for a moment.
+    /// </summary>
+    private void GetOutOfTheWay()
+    {
+        var capsule = m_Capsule!;
+        var body = m_Rigidbody!;
+        var center = body.Position + Vector3.Transform(capsule.Center, body.Rotation);
+        World.Physics.OverlapCapsule(center, capsule.Radius + 0.12f, capsule.Height + 0.1f, Quaternion.Identity, touching, clearance_layers,
+            TriggerQuery.Ignore, body);
+        for (var i = 0; i < touching.Count; i++)
+        {
+            if (touching[i].AttachedBody is not { } other || other == body)
+            {
+                continue;
+            }
+            var push = other.GetPointVelocity(center) with { Y = 0f };
+            var speed = push.Length();
+            if (speed < ShoveSpeed)
+            {
+                continue;
+            }
+            var along = push / speed;
+            var away = (center - other.WorldCenterOfMass) with { Y = 0f };
+            var side = away - (along * Vector3.Dot(away, along));
+            side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.Cross(Vector3.UnitY, along);
+            var v = body.Velocity;
+            var onward = Math.Clamp(Vector3.Dot(v, along), 0f, max_push_speed);
+            var shove = (side * max_push_speed) + (along * onward);
+            body.Velocity = new Vector3(shove.X, MathF.Min(v.Y, max_rise_speed), shove.Z);
+            staggerUntil = World.Clock.Time + StaggerSeconds;
+            return;
+        }
     }
 
     private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
