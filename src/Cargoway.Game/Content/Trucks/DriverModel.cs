@@ -22,7 +22,8 @@ internal static class DriverModel
     /// <summary>The cab floor under the seat, from the seat (hip) anchor.</summary>
     private const float FloorBelowSeat = -0.55f;
 
-    private const float ExitSeconds = 2f;
+    /// <summary>How long the way out (and the way back in) takes, seconds.</summary>
+    internal const float ExitSeconds = 2f;
 
     public static SceneObject Build()
     {
