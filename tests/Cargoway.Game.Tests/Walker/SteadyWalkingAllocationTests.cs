@@ -1,9 +1,6 @@
 using System.Globalization;
-using Cargoway.Engine;
-using Cargoway.Engine.Hosting;
-using Cargoway.Engine.Storage;
-using Cargoway.Game.Gameplay;
 using Cargoway.Game.Tests.EndToEnd;
+using Cargoway.Game.Tests.Gameplay;
 using Cargoway.Game.Walker;
 
 namespace Cargoway.Game.Tests.Walker;
@@ -15,8 +12,6 @@ namespace Cargoway.Game.Tests.Walker;
 public sealed class SteadyWalkingAllocationTests
 {
     internal const string ChildCommand = "steady-walking-allocations";
-
-    private const float Frame = 1f / 60f;
 
     private const int MeasuredFrames = 120;
 
@@ -37,59 +32,29 @@ public sealed class SteadyWalkingAllocationTests
     /// <summary>Gets out, walks a while, then counts the bytes of frames of running and turning. Returns "metres bytes".</summary>
     internal static string WalkAndCount(string dataDir)
     {
-        var world = new World(seed: 5);
-        var bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json"));
-        var host = new Host(world, new HeadlessBackend(Frame, bindings: bindings), new HostOptions { FirstScene = "Gameplay" });
-        using (world)
+        using var game = new HeadlessGameplay(dataDir);
+        var (main, input) = (game.Main, game.World.Input);
+        game.Run(1f);
+        main.DriverInOut();
+        for (var i = 0; i < 600 && main.walking_driver is not { ActiveSelf: true }; i++)
         {
-            world.MakeCurrent();
-            GameContent.Register(world, new DataFolder(dataDir));
-            world.Start();
-            world.Scenes.Load("Gameplay");
-            for (var i = 0; i < 600 && !MainGameplay.global_go; i++)
-            {
-                host.RunFrame();
-            }
-            var main = world.FindComponent<MainGameplay>() ?? throw new InvalidOperationException("no gameplay");
-            for (var i = 0; i < 60; i++)
-            {
-                host.RunFrame();
-            }
-            main.DriverInOut();
-            for (var i = 0; i < 600 && main.walking_driver is not { ActiveSelf: true }; i++)
-            {
-                host.RunFrame();
-            }
-            var walker = main.Walker ?? throw new InvalidOperationException("he did not get out");
-            // Every move once: walking, running, turning, a spit, a jump, a crouch.
-            world.Input.InjectAxis(ThirdPersonPlayerControl.AxisWalkY, 0.5f);
-            Run(host, 1f);
-            world.Input.InjectAxis(ThirdPersonPlayerControl.AxisWalkY, 1f);
-            Run(host, 1f);
-            walker.Spit();
-            Run(host, 1.5f);
-            walker.Owner.GetComponent<ThirdPersonPlayerControl>()!.Jump();
-            Run(host, 1.5f);
-            world.Input.InjectAxis(ThirdPersonPlayerControl.AxisWalkX, 1f);
-            Run(host, 1f);
-            var start = walker.m_Rigidbody!.Position;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                world.Input.InjectAxis(ThirdPersonPlayerControl.AxisWalkX, i < MeasuredFrames / 2 ? -1f : 1f);
-                host.RunFrame();
-            }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var walked = System.Numerics.Vector3.Distance(start, walker.m_Rigidbody.Position);
-            return string.Create(CultureInfo.InvariantCulture, $"{walked} {bytes}");
+            game.Host.RunFrame();
         }
-    }
-
-    private static void Run(Host host, float seconds)
-    {
-        for (var i = 0; i < seconds / Frame; i++)
-        {
-            host.RunFrame();
-        }
+        var walker = main.Walker ?? throw new InvalidOperationException("he did not get out");
+        // Every move once: walking, running, a spit, a jump, turning.
+        input.InjectAxis(ThirdPersonPlayerControl.AxisWalkY, 0.5f);
+        game.Run(1f);
+        input.InjectAxis(ThirdPersonPlayerControl.AxisWalkY, 1f);
+        game.Run(1f);
+        walker.Spit();
+        game.Run(1.5f);
+        walker.Owner.GetComponent<ThirdPersonPlayerControl>()!.Jump();
+        game.Run(1.5f);
+        input.InjectAxis(ThirdPersonPlayerControl.AxisWalkX, 1f);
+        game.Run(1f);
+        var start = walker.m_Rigidbody!.Position;
+        var bytes = game.CountBytes(MeasuredFrames, i => input.InjectAxis(ThirdPersonPlayerControl.AxisWalkX, i < MeasuredFrames / 2 ? -1f : 1f));
+        var walked = System.Numerics.Vector3.Distance(start, walker.m_Rigidbody.Position);
+        return string.Create(CultureInfo.InvariantCulture, $"{walked} {bytes}");
     }
 }
