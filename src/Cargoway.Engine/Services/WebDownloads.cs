@@ -71,7 +71,16 @@ public sealed class WebDownloads
         }
         _ = Task.Run(async () =>
         {
-            var result = await Fetch(uri, limits).ConfigureAwait(false);
+            DownloadResult result;
+            try
+            {
+                result = await Fetch(uri, limits).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever a server or the network does, the caller hears once.
+                result = DownloadResult.Failed(e.Message);
+            }
             postToMainThread(() => done(result));
         });
     }

@@ -7,7 +7,7 @@ namespace Cargoway.Game;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "LoadGameplay";
+    public const string FirstScene = Menus.Intro.SceneName;
 
     /// <summary>The toolkit's localisation table (key, then one column per language).</summary>
     public const string LocalizationPath = "localization";

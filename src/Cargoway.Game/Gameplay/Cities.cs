@@ -12,6 +12,9 @@ public sealed class Cities : Behaviour
 
     public Btn_City[] cities = [];
 
+    /// <summary>The label that shows the chosen city.</summary>
+    public Engine.UI.Label? label;
+
     /// <summary>The chosen city id.</summary>
     public int curr_city = FirstCity;
 
@@ -21,7 +24,7 @@ public sealed class Cities : Behaviour
     protected override void OnStarted()
     {
         RefreshCities();
-        SetCity(curr_city);
+        SetCity(FirstCity);
         foreach (var button in cities)
         {
             if (button.id == curr_city)
@@ -35,6 +38,10 @@ public sealed class Cities : Behaviour
     {
         curr_city = id;
         CityText = TranslatorUtils.Translate(Map.GetTranslateName(id.ToString(CultureInfo.InvariantCulture)));
+        if (label is not null)
+        {
+            label.Text = CityText;
+        }
     }
 
     /// <summary>Turns every city button off.</summary>

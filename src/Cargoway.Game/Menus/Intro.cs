@@ -25,8 +25,9 @@ public sealed class Intro : Behaviour
     public bool testing;
     public int test_ram = 4096;
 
-    /// <summary>The title's widgets, faded in and out by the intro.</summary>
+    /// <summary>The title, faded in and out by the intro as a whole.</summary>
     public Widget? title;
+    public UiPanel? fade;
 
     private bool loading;
 
@@ -107,9 +108,9 @@ public sealed class Intro : Behaviour
         while (t < TitleSeconds)
         {
             t += World.Clock.UnscaledDeltaTime;
-            if (title is not null)
+            if (fade is not null)
             {
-                title.Alpha = Math.Clamp(MathF.Min(t / 0.8f, (TitleSeconds - t) / 0.6f), 0f, 1f);
+                fade.Alpha = Math.Clamp(MathF.Min(t / 0.8f, (TitleSeconds - t) / 0.6f), 0f, 1f);
             }
             yield return null;
         }

@@ -54,8 +54,11 @@ public sealed class MainMenu : Behaviour
     /// <summary>The showroom's line when the player owns no truck to show.</summary>
     public Label? showroom_message;
 
-    /// <summary>The main screen's continue button, shown once a drive is saved.</summary>
-    public SceneObject? btn_continue;
+    /// <summary>The career button's caption: continue once a drive is saved, else start.</summary>
+    public Label? career_caption;
+
+    /// <summary>The new-game screen's line that a new career replaces the saved one.</summary>
+    public SceneObject? new_career_warning;
 
     /// <summary>The promotion's tile on the main screen, shown once it has downloaded.</summary>
     public SceneObject? promotion_tile;
@@ -71,6 +74,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnCreated()
     {
+        MenuSession.Of(World).MenuShown = true;
         gameplayData ??= GameplayData.Of(World.Resources);
         Transition_Panel?.SetActive(true);
         if (Level.GetFirstTime() == 0)
@@ -117,7 +121,7 @@ public sealed class MainMenu : Behaviour
                 Level.SetPurchasedVehicle(i, 1);
             }
         }
-        btn_continue?.SetActive(Level.GetSavedOnce() == 1);
+        ShowCareer();
         FindKeyNavigation(PanelOf(PanelName.Panel_Main)?.Transform);
     }
 
@@ -463,6 +467,17 @@ public sealed class MainMenu : Behaviour
             TruckCamera.Enabled = true;
         }
         StartRoutine(UpdateTargetTexture());
+    }
+
+    /// <summary>The career button and the new-game warning follow whether a drive is saved.</summary>
+    public void ShowCareer()
+    {
+        var saved = Level.GetSavedOnce() == 1;
+        if (career_caption is not null)
+        {
+            career_caption.Text = TranslatorUtils.Translate(saved ? "CONTINUE" : "START CAREER");
+        }
+        new_career_warning?.SetActive(saved);
     }
 
     private CustomPanel? PanelOf(PanelName name) => Panels.Find(p => p!.panel_name == name);
