@@ -178,7 +178,20 @@ public sealed class CameraController : Behaviour
         dropFreeze = StartRoutine(FreezeDrop());
     }
 
-    /// <summary>Moves the orbit view out for a trailer, or back in without one.</summary>
+    /// <summary>How far past the zoom-in limit the orbit view starts with a trailer, metres.</summary>
+    public const float TrailerStartExtra = 9f;
+
+    /// <summary>The orbit view's start with a trailer: turned this far round to the driver's side, degrees ...</summary>
+    public const float TrailerStartYaw = 16f;
+
+    /// <summary>... and raised this much more, so that the tractor shows beside and over the trailer.</summary>
+    public const float TrailerStartPitch = 8f;
+
+    /// <summary>
+    /// Moves the orbit view out for a trailer, or back in without one. With a trailer the view may come
+    /// in to 4 m further than without, but it starts further out still and a little round to the driver's
+    /// side, so that the tractor shows and not just the trailer's roof.
+    /// </summary>
     public void ZoomTrailer(bool zoomout)
     {
         if (cam_exterior is null)
@@ -186,12 +199,17 @@ public sealed class CameraController : Behaviour
             return;
         }
         var extra = zoomout ? 4f : 0f;
+        cam_exterior.distMaxLimit = zoomout ? 20f : 12f;
         if (veh_cameras is { } v)
         {
-            cam_exterior.distance = v.viewDistance + extra;
+            cam_exterior.distance = zoomout ? Math.Min(v.viewDistance + TrailerStartExtra, cam_exterior.distMaxLimit) : v.viewDistance;
             cam_exterior.distMinLimit = v.viewMinDistance + extra;
         }
-        cam_exterior.distMaxLimit = zoomout ? 20f : 12f;
+        if (zoomout)
+        {
+            cam_exterior.x = TrailerStartYaw;
+            cam_exterior.y = cam_exterior.height_adjustment + TrailerStartPitch;
+        }
         cam_exterior.trailer_attached = zoomout;
     }
 

@@ -42,13 +42,18 @@ public static class GameContent
     }
 
     /// <summary>
-    /// The faults of the shipped data the game cannot run without (the map section, the truck catalogue), one line
+    /// The faults of the shipped data the game cannot run without (the map section, the truck catalogue, the cities), one line
     /// each naming the file and the entry; empty when it can start.
     /// </summary>
     public static IReadOnlyList<string> CheckData(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        string?[] problems = [Content.Maps.MapSectionData.Problem(world), Truck.TruckCatalogue.Problem(world)];
+        string?[] problems =
+        [
+            Content.Maps.MapSectionData.Problem(world),
+            Truck.TruckCatalogue.Problem(world),
+            Content.Scenes.CityTable.Problem(world.Resources),
+        ];
         return [.. problems.OfType<string>()];
     }
 }

@@ -71,6 +71,7 @@ public sealed partial class MainGameplay
             HoldTransmission(controls);
             dashboard?.FollowFuel(truck.engine_on ? truck.fuel_percent : 0f, dt);
             dashboard?.ShowHandbrake(controls.Handbrake > 0.5f);
+            dashboard?.ShowCruise(truck.cruiseControl);
         }
         ExposeSky();
         if (now - last_update_fatigue > 1f)

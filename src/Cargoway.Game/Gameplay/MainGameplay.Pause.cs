@@ -238,6 +238,7 @@ public sealed partial class MainGameplay
         {
             return;
         }
+        camera_shutter?.Play();
         btn_take_screenshot?.SetActive(false);
         screenshot_texture?.Owner.SetActive(false);
         screenshot_border?.Owner.SetActive(false);
@@ -310,7 +311,7 @@ public sealed partial class MainGameplay
         {
             return;
         }
-        if (ScreenshotFolder.Of(World) is not { } folder)
+        if (World.ScreenshotFolder is not { } folder)
         {
             Log.Warning("No screenshots folder is set up, so the picture was not saved.");
             return;

@@ -223,7 +223,7 @@ public sealed partial class MainGameplay
             spawnPos = spawn;
             spawn.Position += Up(SpawnLift);
         }
-        var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
+        var path = SavedTruckPath();
         if (savedOnce && (placement is not null || spawnPos is not null))
         {
             tempVehicle = placement is { } saved
@@ -245,6 +245,19 @@ public sealed partial class MainGameplay
             tempVehicle = World.Resources.Instantiate(path, spawnPos.Position + Up(SpawnLift), spawnPos.Rotation);
             vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
         }
+    }
+
+    /// <summary>The profile's truck, or the first one when the profile names a truck the game does not have (an edited or damaged value).</summary>
+    private string SavedTruckPath()
+    {
+        var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
+        if (World.Resources.IsRegistered(path))
+        {
+            return path;
+        }
+        Log.Warning($"The profile's truck {Level.GetVehicle().ToString(CultureInfo.InvariantCulture)} is not in the game; the first truck takes its place.");
+        Level.SetVehicle(0);
+        return TruckResourcePrefix + "0";
     }
 
     /// <summary>

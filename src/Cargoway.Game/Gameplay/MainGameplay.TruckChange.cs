@@ -37,8 +37,7 @@ public sealed partial class MainGameplay
         old.SetActive(false);
         old.Destroy();
 
-        var path = TruckResourcePrefix + Level.GetVehicle().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        tempVehicle = World.Resources.Instantiate(path, position, rotation);
+        tempVehicle = World.Resources.Instantiate(SavedTruckPath(), position, rotation);
         vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
         saved_trip_km = 0f;
         if (Driven is { } truck)

@@ -285,6 +285,10 @@ public static class Level
     /// <summary>Every key of the profile goes (a new career); what the caller keeps it writes back.</summary>
     public static void DeleteAll() => Prefs.DeleteAll();
 
+    /// <summary>1 shows the strip of key hints under the compact desktop HUD, 0 hides it.</summary>
+    public static int GetKeyHints() => Prefs.GetInt("keyhints", 1);
+    public static void SetKeyHints(int value) => Prefs.SetInt("keyhints", value);
+
     // Per truck, by catalogue index.
     public static int GetPurchasedVehicle(int index) => Prefs.GetInt(PurchasedKey[index], 0);
     public static void SetPurchasedVehicle(int index, int value) => Prefs.SetInt(PurchasedKey[index], value);

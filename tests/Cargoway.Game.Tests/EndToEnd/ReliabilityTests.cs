@@ -57,6 +57,22 @@ public sealed class ReliabilityTests
         }
     }
 
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(-5)]
+    public void AProfileNamingATruckTheGameHasNotStartsInTheFirstTruck(int truck)
+    {
+        using var scratch = new TempFolder();
+        SaveOnce(scratch);
+        WriteProfile(scratch, p => p.SetInt("vehicle", truck));
+
+        var (errors, state) = Play(scratch, $"frames 30\ndump {{0}} \"{Truck}\"\n");
+
+        Assert.Equal(0, Component(state, "Vehicle").GetProperty("veh_id").GetInt32());
+        Assert.Single(errors.Split('\n'), line => line.Contains($"The profile's truck {truck} is not in the game", StringComparison.Ordinal));
+        Assert.Equal(0, Preferences.Open(scratch.Profile, saves: false).GetInt("vehicle"));
+    }
+
     [Fact]
     public void ADataFolderThatTakesNoFilesExitsWithTwoAndOneLine()
     {
@@ -214,6 +230,7 @@ public sealed class ReliabilityTests
     [InlineData("trucks/catalogue.json", "\"index\": 7,", "\"index\": 2147483647,", 0, "(index 2147483647) left out: the index is outside the catalogue")]
     [InlineData("trucks/catalogue.json", "\"index\": 8,", "\"index\": 300000000,", 0, "(index 300000000) left out")]
     [InlineData("input-bindings.json", "\"Camera\": {", "\"Camera\": null, \"Unused\": {", 0, "buttons.Camera is null; the binding is left out")]
+    [InlineData("cities.json", "\"cities\": [", "\"cities\": [null, ", 6, "cities[0] is null")]
     public void DamagedDataIsNamedByFileAndEntryAndTheGameRefusesToStartWithoutItsMap(string file, string from, string to, int exitCode, string named)
     {
         using var scratch = new TempFolder();

@@ -194,7 +194,7 @@ public sealed class PauseTests : IDisposable
     {
         Main.Pause(true);
         Main.PhotoMode(true);
-        var folder = ScreenshotFolder.Of(World)!;
+        var folder = World.ScreenshotFolder!;
         Directory.CreateDirectory(folder.Path);
         // A picture from an earlier career, whose counter a new profile started again at 0.
         File.WriteAllBytes(folder.FileOf(0), [1, 2, 3]);

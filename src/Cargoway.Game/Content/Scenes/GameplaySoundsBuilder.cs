@@ -6,7 +6,7 @@ using Cargoway.Game.Gameplay;
 
 namespace Cargoway.Game.Content.Scenes;
 
-/// <summary>The gameplay scene's own sounds: the pause music, the job done and the click of every HUD button.</summary>
+/// <summary>The gameplay scene's own sounds: the pause music, the job done, the photo mode's shutter and the click of every HUD button.</summary>
 internal static class GameplaySoundsBuilder
 {
     public static void Build(MainGameplay main)
@@ -18,6 +18,8 @@ internal static class GameplaySoundsBuilder
         music.IgnoreListenerPause = true;
         main.pause_theme_song = music;
         main.jobdone_sound = Source(sounds, "jobdone_sound", SoundLibrary.GameplayFolder + "job_done", 0.8f);
+        main.camera_shutter = Source(sounds, "camera_shutter", SoundLibrary.UiFolder + "camera_shutter", 0.7f);
+        main.camera_shutter.IgnoreListenerPause = true;
         world.Ui.PressSound = SoundLibrary.Clip(SoundLibrary.UiFolder + "click");
     }
 

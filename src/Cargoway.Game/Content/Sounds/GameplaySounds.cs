@@ -109,6 +109,17 @@ internal static class GameplaySounds
         return SoundMastering.OneShot("yawn", t.Samples, Rate, SoundLevels.Event);
     }
 
+    /// <summary>A camera taking the photo: the shutter's two clicks with the mirror's flap between.</summary>
+    public static AudioClip Shutter()
+    {
+        var t = new Track(0.25, SharpRate);
+        t.Click(0.002, [2600f, 5200f], 6f, 0.9f, 195);
+        t.Air(0.01, 0.005, 0.03, 0.02, 1500f, 3500f, 0.8f, 0.25f, 196);
+        t.Click(0.07, [1900f, 4300f], 6f, 0.8f, 197);
+        t.Thump(0.07, 500, 0.006, 0.25f, 0.1);
+        return SoundMastering.OneShot("camera_shutter", t.Samples, SharpRate, SoundLevels.Event);
+    }
+
     /// <summary>A HUD button: a short, dry plastic click.</summary>
     public static AudioClip Click()
     {

@@ -57,11 +57,13 @@ public static class SoundLibrary
         [GameplayFolder + "popup_good"] = () => GameplaySounds.Popup(good: true),
         [GameplayFolder + "popup_bad"] = () => GameplaySounds.Popup(good: false),
         [UiFolder + "click"] = GameplaySounds.Click,
+        [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
         [WorldFolder + "train"] = WorldSounds.Train,
         [WorldFolder + "car_engine"] = WorldSounds.CarEngine,
         [WorldFolder + "scooter_engine"] = WorldSounds.ScooterEngine,
         [WorldFolder + "police_siren"] = WorldSounds.PoliceSiren,
+        [WorldFolder + "gate_motor"] = WorldSounds.GateMotor,
         [MusicFolder + "pause_theme"] = Music.PauseTheme,
     };
 
