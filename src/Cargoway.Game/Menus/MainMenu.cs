@@ -488,7 +488,7 @@ public sealed class MainMenu : Behaviour
         {
             return;
         }
-        var photos = ScreenshotFolder.Of(World) is { } folder && Directory.Exists(folder.Path)
+        var photos = World.ScreenshotFolder is { } folder && Directory.Exists(folder.Path)
             ? Directory.EnumerateFiles(folder.Path, ScreenshotFolder.FilePrefix + "*.png").Count()
             : 0;
         stats_text.Text = string.Format(CultureInfo.InvariantCulture, TranslatorUtils.Translate("Level {0}   ·   Experience {1}\nMoney {2} C   ·   Gold {3} §\nDeliveries {4}\nDistance {5:0} km   ·   Time at the wheel {6:0.0} h\nPhotos {7}"),

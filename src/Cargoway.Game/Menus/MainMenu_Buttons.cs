@@ -119,7 +119,7 @@ public sealed class MainMenu_Buttons : Component
     /// <summary>The statistics screen's export: the photos go into the Pictures folder.</summary>
     public void BtnExportPhotos(bool isDown) => OnRelease(isDown, () =>
     {
-        if (ScreenshotFolder.Of(World) is { } folder)
+        if (World.ScreenshotFolder is { } folder)
         {
             World.Gallery.ExportScreenshots(folder);
         }
