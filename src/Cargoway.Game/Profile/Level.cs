@@ -285,6 +285,10 @@ public static class Level
     /// <summary>Every key of the profile goes (a new career); what the caller keeps it writes back.</summary>
     public static void DeleteAll() => Prefs.DeleteAll();
 
+    /// <summary>The render scale of the 3D view in percent of the window (see <see cref="GraphicsOptions"/>); out of range reads as the nearest end.</summary>
+    public static int GetRenderScale() => Math.Clamp(Prefs.GetInt("renderscale", GraphicsOptions.DefaultRenderScale), GraphicsOptions.MinRenderScale, GraphicsOptions.MaxRenderScale);
+    public static void SetRenderScale(int value) => Prefs.SetInt("renderscale", value);
+
     /// <summary>1 shows the strip of key hints under the compact desktop HUD, 0 hides it.</summary>
     public static int GetKeyHints() => Prefs.GetInt("keyhints", 1);
     public static void SetKeyHints(int value) => Prefs.SetInt("keyhints", value);

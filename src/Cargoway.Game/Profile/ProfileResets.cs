@@ -18,7 +18,7 @@ public static class ProfileResets
         "gameplayresolution", "resolutionmanual", "shadowshigh", "antialiasing", "rendermirrors", "sliderpedals",
         "unlockfps", "drawdistance", "gamevolume", "lang", "firsttime", "controllerconnected",
         "deviceresolutionx", "deviceresolutiony", "windowwidth", "windowheight", "fullscreen", "vsync", "fpscap",
-        "fovcab", "fovchase", "deadzone", "bindings",
+        "fovcab", "fovchase", "deadzone", "bindings", "renderscale", "keyhints",
     ];
 
     /// <summary>Default body colours by truck index, red, green, blue.</summary>

@@ -310,11 +310,13 @@ public sealed partial class Vehicle
             if (lower == "l_bottom_mirror" || o.Name == "l_top_mirror")
             {
                 SetMaterial(renderer, res?.mat_mirror_l);
+                AddGlass(leftMirrorGlass, renderer);
                 continue;
             }
             if (lower == "r_bottom_mirror" || o.Name == "r_top_mirror")
             {
                 SetMaterial(renderer, res?.mat_mirror_r);
+                AddGlass(rightMirrorGlass, renderer);
                 continue;
             }
             switch (o.Name)
@@ -461,8 +463,8 @@ public sealed partial class Vehicle
         {
             shadow.Transform.LocalScale = ref_shadow.LocalScale;
         }
-        RearCamL = MirrorCamera(ref_RearCam_L, res?.mat_mirror_l);
-        RearCamR = MirrorCamera(ref_RearCam_R, res?.mat_mirror_r);
+        RearCamL = MirrorCamera(ref_RearCam_L, res?.mat_mirror_l, 0f);
+        RearCamR = MirrorCamera(ref_RearCam_R, res?.mat_mirror_r, MirrorRenderDelay * 0.5f);
         smoke_engine = StoppedEmitter(res?.comp_smokeengine, ref_smoke_engine);
         smoke_system = StoppedEmitter(res?.comp_smokeexhaust, ref_smokeexhaust_0);
         smoke_system2 = ref_smokeexhaust_1 is null ? null : StoppedEmitter(res?.comp_smokeexhaust, ref_smokeexhaust_1);
@@ -540,6 +542,14 @@ public sealed partial class Vehicle
         var own = new Material(shared);
         renderer.Materials[0] = own;
         return own;
+    }
+
+    private static void AddGlass(List<MeshRenderer> glasses, MeshRenderer? renderer)
+    {
+        if (renderer is not null)
+        {
+            glasses.Add(renderer);
+        }
     }
 
     private static void SetMaterial(MeshRenderer? renderer, Material? material)
