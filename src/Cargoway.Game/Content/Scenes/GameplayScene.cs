@@ -64,6 +64,7 @@ public static class GameplayScene
         JobPanelsBuilder.Build(main);
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
+        PauseMenuBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
     }
 

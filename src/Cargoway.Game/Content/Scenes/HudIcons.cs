@@ -8,7 +8,7 @@ namespace Cargoway.Game.Content.Scenes;
 /// The white pictograms of the driving buttons, painted once from a few shapes with smooth edges;
 /// the buttons tint them.
 /// </summary>
-public static class HudIcons
+public static partial class HudIcons
 {
     private const int Size = 64;
 
