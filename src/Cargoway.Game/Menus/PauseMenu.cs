@@ -40,7 +40,7 @@ public sealed partial class PauseMenu : Behaviour
     ];
 
     /// <summary>The garage camera's lens shift on the screens with a column at the left: the truck stands right of it.</summary>
-    public static readonly System.Numerics.Vector2 ColumnLensShift = new(0.16f, 0f);
+    public static readonly System.Numerics.Vector2 ColumnLensShift = new(0.2f, 0f);
 
     public MainGameplay? main;
     public Camera? garage_cam;
