@@ -17,6 +17,8 @@ public sealed class LoadGameplay : Behaviour
         if (Level.loadGame == 1 || !Menus.MenuSession.Of(World).MenuShown || !World.Scenes.IsRegistered(MainMenuSceneName))
         {
             Level.showads = 0;
+            // Into the gameplay as from the menu, also on a direct start.
+            Level.loadGame = 1;
             World.Scenes.Load(GameplaySceneName);
         }
         else
