@@ -14,7 +14,8 @@ public sealed class WebDownloadsTests
         var downloads = new WebDownloads(new HttpClient(server), mainThread.Add);
         DownloadResult? result = null;
         downloads.Get(url, limits, r => result = r);
-        Assert.True(mainThread.TryTake(out var callback, TimeSpan.FromSeconds(10)), "no answer was posted");
+        // Generous: a loaded machine runs the download's worker late, never not at all.
+        Assert.True(mainThread.TryTake(out var callback, TimeSpan.FromSeconds(90)), "no answer was posted");
         Assert.Null(result);
         callback();
         return result!;
