@@ -1,3 +1,5 @@
+using System.Numerics;
+using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Profile;
 
@@ -13,6 +15,10 @@ public sealed partial class MainGameplay
 
     public WeatherSystem? weather_system;
     public Light? sun_light;
+
+    /// <summary>The two cloud layers' objects, kept over the camera: the clouds drift with the wind, not with the truck.</summary>
+    public SceneObject? cloud_parent;
+    public SceneObject? cloud_parent2;
     public float day_duration;
     public float night_duration;
 
@@ -75,6 +81,21 @@ public sealed partial class MainGameplay
         else
         {
             weather.temperature = MildTemperature;
+        }
+    }
+
+    /// <summary>Both cloud layers are moved to the camera's position, and the sky lays their patterns from there.</summary>
+    public void MoveClouds(Vector3 camera)
+    {
+        var layers = World.RenderSettings.Clouds;
+        ReadOnlySpan<SceneObject?> parents = [cloud_parent, cloud_parent2];
+        for (var i = 0; i < parents.Length && i < layers.Count; i++)
+        {
+            if (parents[i] is { } parent)
+            {
+                parent.Transform.Position = camera;
+                layers[i].Origin = camera;
+            }
         }
     }
 
