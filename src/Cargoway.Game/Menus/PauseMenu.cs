@@ -40,7 +40,7 @@ public sealed partial class PauseMenu : Behaviour
     ];
 
     /// <summary>The garage camera's lens shift on the screens with a column at the left: the truck stands right of it.</summary>
-    public static readonly System.Numerics.Vector2 ColumnLensShift = new(0.16f, 0f);
+    public static readonly System.Numerics.Vector2 ColumnLensShift = new(0.2f, 0f);
 
     public MainGameplay? main;
     public Camera? garage_cam;
@@ -108,9 +108,16 @@ public sealed partial class PauseMenu : Behaviour
         RefreshDrivers();
     }
 
+    /// <summary>Builds the tuning shop's screens; run once, when the shop is first opened.</summary>
+    public Action? build_shop;
+
     /// <summary>Shows screen <paramref name="p"/> and closes the others.</summary>
     public void SetPanel(int p)
     {
+        if (p is ScreenVisual or ScreenPaint or ScreenPerformance)
+        {
+            BuildShop();
+        }
         last_panel = currentPanel;
         currentPanel = p;
         map_panel = false;
@@ -130,6 +137,14 @@ public sealed partial class PauseMenu : Behaviour
         CloseOthers(p);
         UpdateStats();
         FindKeyNavigation();
+    }
+
+    /// <summary>The tuning shop's screens, built now if they were not yet.</summary>
+    public void BuildShop()
+    {
+        var build = build_shop;
+        build_shop = null;
+        build?.Invoke();
     }
 
     /// <summary>

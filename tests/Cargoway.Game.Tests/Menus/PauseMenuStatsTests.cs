@@ -257,6 +257,36 @@ public sealed class PauseMenuStatsTests
         Assert.False(w.Menu.container_job_info.ActiveSelf);
     }
 
+    [Fact]
+    public void TheCloudCopyTakenInThePauseIsLoadedBackAndTheDriveStartsAgainFromIt()
+    {
+        using var w = new PauseMenuWorld(prefs => prefs.SetInt("money", 1_234));
+        var buttons = w.World.FindComponent<Pause_Buttons>()!;
+        var file = ((FolderCloudPlayerData)w.World.CloudPlayerData).PlayerFile;
+        buttons.PauseBtnSaveCloud(false);
+        Until(w, () => File.Exists(file));
+        Level.SetMoney(99);
+        var before = w.Main;
+
+        buttons.PauseBtnLoadCloud(false);
+        Until(w, () => w.World.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>() is { go: true, doneOnce: true } main && main != before);
+
+        Assert.Equal(1_234, Level.GetMoney());
+        Assert.False(MainGameplay.paused);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+    }
+
+    private static void Until(PauseMenuWorld w, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "it never happened");
+            w.Step(1);
+            Thread.Sleep(2);
+        }
+    }
+
     private static List<SceneObject> TaggedServices(PauseMenuWorld w)
     {
         var points = new List<SceneObject>();

@@ -51,6 +51,8 @@ public sealed class TuningShopTests
     public void EveryListedPartHasItsButtonsAndItsAssetOnEveryTruckModel()
     {
         using var w = new PauseMenuWorld();
+        Assert.Null(w.Menu.purchase_buttons[TuningGroup.Bullbar][0]);
+        w.Menu.SetPanel(PauseMenu.ScreenPerformance);
         var shop = w.World.Resources.Load<TuningShop>(TuningShop.ResourcePath)!;
         foreach (var offer in shop.Offers)
         {

@@ -63,6 +63,7 @@ public static class GameplayScene
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
         JobPanelsBuilder.Build(main);
+        ServicePanelsBuilder.Build(main, world.Find(HudBuilder.RootName + "/Camera")!);
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
         PauseMenuBuilder.Build(main);

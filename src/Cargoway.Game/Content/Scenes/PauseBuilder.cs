@@ -92,7 +92,7 @@ public static class PauseBuilder
         orbit.initialAngle = spawn.EulerAngles.Y;
         orbit.height_adjustment = 0f;
         // The truck stands right of the page's column.
-        camera.LensShift = new Vector2(0.16f, 0f);
+        camera.LensShift = Menus.PauseMenu.ColumnLensShift;
         var listener = camera.Owner.AddComponent<AudioListener>();
         listener.Enabled = false;
         main.garage_listener = listener;

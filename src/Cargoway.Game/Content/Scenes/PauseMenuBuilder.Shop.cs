@@ -88,7 +88,7 @@ public static partial class PauseMenuBuilder
             var page = PageHeader(slide, list.Count, total, title);
             for (var i = 0; i < offers.Count; i++)
             {
-                PartRow(s.Menu, page, offers[i], FirstRowY - (i * RowPitch));
+                PartRow(s, page, offers[i], FirstRowY - (i * RowPitch));
             }
             list.Add(page);
         }
@@ -111,14 +111,21 @@ public static partial class PauseMenuBuilder
     /// One part: its mark when fitted, its name (a click shows it on the truck), and one of buy (the price), fit
     /// again (owned) and take off (fitted).
     /// </summary>
-    private static void PartRow(PauseMenu menu, SceneObject page, TuningOffer offer, float y)
+    private static void PartRow(Screens s, SceneObject page, TuningOffer offer, float y)
     {
+        var menu = s.Menu;
         var (group, part) = (offer.Group, offer.Part);
         var row = UiFactory.Child(page, "row_" + group.ToString(CultureInfo.InvariantCulture) + "_" + part.ToString(CultureInfo.InvariantCulture), new Vector2(0f, y));
-        var mark = UiFactory.Sprite(row, "installed", new Vector2(24f, 24f), Accent);
-        mark.Texture = HudIcons.Tick();
-        mark.Transform.LocalPosition = new Vector3(-192f, 0f, 0f);
-        mark.Depth = 3;
+        // The fitted mark: a tick, and where the part cannot be taken off (a livery), a word in the button's place.
+        var installed = UiFactory.Child(row, "installed");
+        var tick = UiFactory.Sprite(installed, "tick", new Vector2(24f, 24f), Accent);
+        tick.Texture = s.Icons.Tick;
+        tick.Transform.LocalPosition = new Vector3(-192f, 0f, 0f);
+        tick.Depth = 3;
+        if (group == TuningGroup.Paint)
+        {
+            JobPanelsBuilder.Text(installed, "in_use", TranslatorUtils.Translate("IN USE"), 20f, new Vector2(136f, 0f), new Vector2(124f, 30f)).Color = Accent;
+        }
         var view = Button(row, "btn_view", offer.Name, null, RowFace, new Vector2(-48f, 0f), null, new Vector2(262f, 46f));
         var viewer = view.Owner.AddComponent<TuningPartView>();
         (viewer.group_id, viewer.part_id, viewer.pause_menu) = (group, part, menu);
@@ -150,10 +157,10 @@ public static partial class PauseMenuBuilder
         menu.purchase_buttons[group][part] = buy.Owner;
         menu.select_buttons[group][part] = again.Owner;
         menu.remove_buttons[group][part] = off.Owner;
-        menu.installed_markers[group][part] = mark.Owner;
+        menu.installed_markers[group][part] = installed;
         again.Owner.SetActive(false);
         off.Owner.SetActive(false);
-        mark.Owner.SetActive(false);
+        installed.SetActive(false);
     }
 
     /// <summary>The colour mixer: three sliders, the colour they make (shown on the truck as they move), and the way to paint it.</summary>
