@@ -264,8 +264,10 @@ internal sealed unsafe class SkyShader : IDisposable
         var layers = 0;
         if (cloudTexture != 0)
         {
-            foreach (var layer in settings.Clouds)
+            var all = settings.Clouds; // indexed: a foreach over the interface would allocate
+            for (var i = 0; i < all.Count; i++)
             {
+                var layer = all[i];
                 if (layer.Coverage <= 0f || layers == shapes.Length)
                 {
                     continue;

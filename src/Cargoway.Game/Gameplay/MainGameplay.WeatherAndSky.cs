@@ -88,14 +88,16 @@ public sealed partial class MainGameplay
     public void MoveClouds(Vector3 camera)
     {
         var layers = World.RenderSettings.Clouds;
-        ReadOnlySpan<SceneObject?> parents = [cloud_parent, cloud_parent2];
-        for (var i = 0; i < parents.Length && i < layers.Count; i++)
+        MoveCloudLayer(cloud_parent, layers[0], camera);
+        MoveCloudLayer(cloud_parent2, layers[1], camera);
+    }
+
+    private static void MoveCloudLayer(SceneObject? parent, CloudLayer layer, Vector3 camera)
+    {
+        if (parent is not null)
         {
-            if (parents[i] is { } parent)
-            {
-                parent.Transform.Position = camera;
-                layers[i].Origin = camera;
-            }
+            parent.Transform.Position = camera;
+            layer.Origin = camera;
         }
     }
 

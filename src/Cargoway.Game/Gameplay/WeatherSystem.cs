@@ -279,10 +279,11 @@ public sealed class WeatherSystem : Behaviour
     {
         var lit = daylight > 0f ? Color.Lerp(CloudDusk, Color.White, MathF.Min(1f, daylight * 2.5f)) : CloudNight;
         lit = Color.Lerp(lit, CloudStorm * (0.35f + (0.65f * MathF.Min(1f, daylight * 3f))), overcast * 0.7f);
-        foreach (var layer in World.RenderSettings.Clouds)
+        var layers = World.RenderSettings.Clouds;
+        for (var i = 0; i < layers.Count; i++)
         {
-            layer.LitColor = lit;
-            layer.ShadeColor = lit * new Color(0.62f, 0.64f, 0.7f);
+            layers[i].LitColor = lit;
+            layers[i].ShadeColor = lit * new Color(0.62f, 0.64f, 0.7f);
         }
     }
 
