@@ -104,13 +104,21 @@ public sealed partial class PauseMenu : Behaviour
     public void Paused()
     {
         last_update_dailyreward = -10000f;
+        RefreshControllerConnected();
         SetPanel(ScreenMain);
         RefreshDrivers();
     }
 
+    /// <summary>Builds the tuning shop's screens; run once, when the shop is first opened.</summary>
+    public Action? build_shop;
+
     /// <summary>Shows screen <paramref name="p"/> and closes the others.</summary>
     public void SetPanel(int p)
     {
+        if (p is ScreenVisual or ScreenPaint or ScreenPerformance)
+        {
+            BuildShop();
+        }
         last_panel = currentPanel;
         currentPanel = p;
         map_panel = false;
@@ -130,6 +138,14 @@ public sealed partial class PauseMenu : Behaviour
         CloseOthers(p);
         UpdateStats();
         FindKeyNavigation();
+    }
+
+    /// <summary>The tuning shop's screens, built now if they were not yet.</summary>
+    public void BuildShop()
+    {
+        var build = build_shop;
+        build_shop = null;
+        build?.Invoke();
     }
 
     /// <summary>
@@ -272,11 +288,7 @@ public sealed partial class PauseMenu : Behaviour
             }
             return;
         }
-        var controllers = World.Input.Controllers.Connected.Count > 0 ? 1 : 0;
-        if (Level.GetControllerConnected() != controllers)
-        {
-            Level.SetControllerConnected(controllers);
-        }
+        RefreshControllerConnected();
         if (World.Input.WasButtonPressed("Cancel") && !MainGameplay.photomode)
         {
             Back();
@@ -296,6 +308,16 @@ public sealed partial class PauseMenu : Behaviour
         if (MainGameplay.paused && panel_upgrade_paint is { is_active: true })
         {
             MixColour();
+        }
+    }
+
+    /// <summary>"controllerconnected" from the controllers plugged in now: with one, the screens focus their first item.</summary>
+    private void RefreshControllerConnected()
+    {
+        var controllers = World.Input.Controllers.Count > 0 ? 1 : 0;
+        if (Level.GetControllerConnected() != controllers)
+        {
+            Level.SetControllerConnected(controllers);
         }
     }
 

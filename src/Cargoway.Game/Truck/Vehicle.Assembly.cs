@@ -122,7 +122,8 @@ public sealed partial class Vehicle
                 waterdrops_script.water_textures[i] = water is { } w && i < w.Count ? w[i] : veh_resources?.water_textures[i];
             }
         }
-        shadow?.SetActive(false);
+        // The blob shadow under the truck shows at every graphics class but the lowest.
+        shadow?.SetActive(Gameplay.GraphicsClass.For(Profile.Level.GetDeviceRange()).Shadows);
         Blinkers(0, false);
         Headlights(0);
         RearLights(false);

@@ -103,6 +103,11 @@ public sealed partial class Vehicle
                 }
                 break;
             case "point_police":
+                // Once the officers have left, there is nobody to check the truck again.
+                if (obj.GetComponent<Point>()?.police?.hide_things is { ActiveSelf: false })
+                {
+                    break;
+                }
                 host?.PointPolice();
                 if (obj.GetComponent<Point>() is { } check)
                 {

@@ -53,8 +53,11 @@ public sealed class ChecksAndFinesTests
         w.Main.CloseServicePanel();
         w.Truck.TriggerExited(point.Owner);
         w.Wait(3.5f);
-        // A police point does not come back by itself.
+        // A police point does not come back by itself, and with the officers gone nobody checks the truck again.
         Assert.False(point.to_hide.ActiveSelf);
+        w.Truck.TriggerEntered(point.Owner);
+        Assert.False(w.Main.police_checking);
+        Assert.Equal(-500, Level.GetMoney());
     }
 
     [Fact]

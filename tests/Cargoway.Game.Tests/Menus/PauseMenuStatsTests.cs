@@ -236,8 +236,8 @@ public sealed class PauseMenuStatsTests
         buttons.PauseBtnBack(false);
         Assert.Equal(PauseMenu.ScreenMain, w.Menu.currentPanel);
         Assert.False(w.Menu.container_job_info!.ActiveSelf);
-        // The main menu is there only once the game has a main-menu scene.
-        Assert.False(w.Menu.btn_main_menu!.ActiveSelf);
+        // The game has its main menu, so the pause offers the way back to it.
+        Assert.True(w.Menu.btn_main_menu!.ActiveSelf);
 
         w.Main.current_job = new SceneObject("Job").AddComponent<Job>();
         w.Main.current_job.CreateJob(4, 10, 0, 12_345, null);
@@ -255,6 +255,36 @@ public sealed class PauseMenuStatsTests
         Assert.Equal(1_000, Level.GetMoney());
         Assert.Null(w.Main.current_job);
         Assert.False(w.Menu.container_job_info.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCloudCopyTakenInThePauseIsLoadedBackAndTheDriveStartsAgainFromIt()
+    {
+        using var w = new PauseMenuWorld(prefs => prefs.SetInt("money", 1_234));
+        var buttons = w.World.FindComponent<Pause_Buttons>()!;
+        var file = ((FolderCloudPlayerData)w.World.CloudPlayerData).PlayerFile;
+        buttons.PauseBtnSaveCloud(false);
+        Until(w, () => File.Exists(file));
+        Level.SetMoney(99);
+        var before = w.Main;
+
+        buttons.PauseBtnLoadCloud(false);
+        Until(w, () => w.World.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>() is { go: true, doneOnce: true } main && main != before);
+
+        Assert.Equal(1_234, Level.GetMoney());
+        Assert.False(MainGameplay.paused);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+    }
+
+    private static void Until(PauseMenuWorld w, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "it never happened");
+            w.Step(1);
+            Thread.Sleep(2);
+        }
     }
 
     private static List<SceneObject> TaggedServices(PauseMenuWorld w)

@@ -51,6 +51,8 @@ public sealed class TuningShopTests
     public void EveryListedPartHasItsButtonsAndItsAssetOnEveryTruckModel()
     {
         using var w = new PauseMenuWorld();
+        Assert.Null(w.Menu.purchase_buttons[TuningGroup.Bullbar][0]);
+        w.Menu.SetPanel(PauseMenu.ScreenPerformance);
         var shop = w.World.Resources.Load<TuningShop>(TuningShop.ResourcePath)!;
         foreach (var offer in shop.Offers)
         {
@@ -170,6 +172,23 @@ public sealed class TuningShopTests
         Assert.Equal("TRY ME", w.Showroom.nameplate_script!.textmesh!.Text);
         Assert.Equal("B-CW 12345", Level.GetVehicleNameplate(0));
         Assert.Equal(8_000, Level.GetMoney());
+    }
+
+    [Fact]
+    public void EscapeInTheTextEntryCancelsItAndStaysOnTheShopScreen()
+    {
+        using var w = new PauseMenuWorld(prefs => prefs.SetInt("money", 10_000));
+        w.Menu.SetPanel(PauseMenu.ScreenVisual);
+        w.Menu.PurchaseTuning(TuningGroup.Company, 0, 3_500, false);
+        w.World.Input.InjectKey(Key.Escape, true);
+        w.Step(1);
+        w.World.Input.InjectKey(Key.Escape, false);
+        w.Step(2);
+
+        Assert.False(TextEntryDialog.IsOpen(w.World));
+        Assert.Equal(PauseMenu.ScreenVisual, w.Menu.currentPanel);
+        Assert.Equal(10_000, Level.GetMoney());
+        Assert.False(w.Menu.need_change_company);
     }
 
     [Fact]

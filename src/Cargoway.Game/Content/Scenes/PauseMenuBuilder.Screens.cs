@@ -56,9 +56,9 @@ public static partial class PauseMenuBuilder
 
     private static void Rescue(Screens s)
     {
-        var notice = Notice(s, "panel_rescue", "ROAD RESCUE", HudIcons.Rescue(),
+        var notice = Notice(s, "panel_rescue", "ROAD RESCUE", s.Icons.Rescue,
             "A tow truck takes your truck and its trailer to the nearest service station, fills the tank and lets you rest.",
-            ("FEE", PauseMenu.Money(MainGameplay.RescueFee) + " C", Accent), ("CALL THE TOW TRUCK", HudIcons.Rescue(), Go, s.Buttons.PauseBtnRescueCurrVeh));
+            ("FEE", PauseMenu.Money(MainGameplay.RescueFee) + " C", Accent), ("CALL THE TOW TRUCK", s.Icons.Rescue, Go, s.Buttons.PauseBtnRescueCurrVeh));
         s.Menu.panel_rescue = notice.Panel;
         s.Menu.rescue_status = Line(notice.Slide, "rescue_status", "", 20f, -60f, Warn, 60f);
         s.Menu.rescue_status.Owner.SetActive(false);
@@ -70,13 +70,13 @@ public static partial class PauseMenuBuilder
             ("FEE", "-" + PauseMenu.Money(MainGameplay.CancelFee) + " C", Warn), ("GIVE UP THE JOB", null, Warn, s.Buttons.PauseBtnCancelJobOk)).Panel;
 
     private static void NotEnoughMoney(Screens s) =>
-        s.Menu.panel_not_enough_money = Notice(s, "panel_not_enough_money", "NOT ENOUGH MONEY", HudIcons.Gift(),
+        s.Menu.panel_not_enough_money = Notice(s, "panel_not_enough_money", "NOT ENOUGH MONEY", s.Icons.Gift,
             "You do not have enough money or gold for this. Deliveries pay, and so does the daily reward.", null, null).Panel;
 
     private static void DailyReward(Screens s)
     {
-        var notice = Notice(s, "panel_dailyreward", "DAILY REWARD", HudIcons.Gift(), "Every six hours a reward of 5,000 C is waiting for you.",
-            ("NEXT REWARD", "", Accent), ("", HudIcons.Gift(), Go, s.Buttons.PauseBtnWatchDailyReward));
+        var notice = Notice(s, "panel_dailyreward", "DAILY REWARD", s.Icons.Gift, "Every six hours a reward of 5,000 C is waiting for you.",
+            ("NEXT REWARD", "", Accent), ("", s.Icons.Gift, Go, s.Buttons.PauseBtnWatchDailyReward));
         var menu = s.Menu;
         menu.panel_dailyreward = notice.Panel;
         menu.val_time_dailyreward2 = notice.Figure;
@@ -97,7 +97,7 @@ public static partial class PauseMenuBuilder
             var row = UiFactory.Child(slide, "driver_" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, y));
             UiFactory.Sprite(row, "background", new Vector2(400f, 68f), Row).Depth = 1;
             var portrait = UiFactory.Sprite(row, "portrait", new Vector2(40f, 40f), Soft);
-            portrait.Texture = HudIcons.Drivers();
+            portrait.Texture = s.Icons.Drivers;
             portrait.Transform.LocalPosition = new Vector3(-170f, 0f, 0f);
             portrait.Depth = 2;
             var who = JobPanelsBuilder.Text(row, "name", TranslatorUtils.Translate(name), 22f, new Vector2(-60f, 12f), new Vector2(180f, 30f));
@@ -134,7 +134,7 @@ public static partial class PauseMenuBuilder
         var owners = new SceneObject[gifts.Length];
         for (var i = 0; i < gifts.Length; i++)
         {
-            owners[i] = Button(slide, gifts[i].Name, gifts[i].Text, HudIcons.Gift(), Neutral, new Vector2(0f, 190f - (i * ButtonPitch)), gifts[i].Press).Owner;
+            owners[i] = Button(slide, gifts[i].Name, gifts[i].Text, s.Icons.Gift, Neutral, new Vector2(0f, 190f - (i * ButtonPitch)), gifts[i].Press).Owner;
         }
         (menu.gift_like, menu.gift_subscribe, menu.gift_followgoogle, menu.gift_instagram) = (owners[0], owners[1], owners[2], owners[3]);
         Line(slide, "reward", "+5 § EACH", 24f, -60f, Accent);
@@ -144,7 +144,7 @@ public static partial class PauseMenuBuilder
         menu.social_buttons.Add(invite.Owner);
         s.Back(slide);
 
-        menu.panel_invitefb = Notice(s, "panel_invitefb", "INVITE A FRIEND", HudIcons.Drivers(), "Drive together: send a friend an invitation to the game.",
+        menu.panel_invitefb = Notice(s, "panel_invitefb", "INVITE A FRIEND", s.Icons.Drivers, "Drive together: send a friend an invitation to the game.",
             null, ("SEND INVITATION", null, Go, s.Buttons.PauseBtnInviteFriend)).Panel;
     }
 

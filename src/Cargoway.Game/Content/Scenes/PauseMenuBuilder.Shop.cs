@@ -88,7 +88,7 @@ public static partial class PauseMenuBuilder
             var page = PageHeader(slide, list.Count, total, title);
             for (var i = 0; i < offers.Count; i++)
             {
-                PartRow(s.Menu, page, offers[i], FirstRowY - (i * RowPitch));
+                PartRow(s, page, offers[i], FirstRowY - (i * RowPitch));
             }
             list.Add(page);
         }
@@ -111,14 +111,15 @@ public static partial class PauseMenuBuilder
     /// One part: its mark when fitted, its name (a click shows it on the truck), and one of buy (the price), fit
     /// again (owned) and take off (fitted).
     /// </summary>
-    private static void PartRow(PauseMenu menu, SceneObject page, TuningOffer offer, float y)
+    private static void PartRow(Screens s, SceneObject page, TuningOffer offer, float y)
     {
+        var menu = s.Menu;
         var (group, part) = (offer.Group, offer.Part);
         var row = UiFactory.Child(page, "row_" + group.ToString(CultureInfo.InvariantCulture) + "_" + part.ToString(CultureInfo.InvariantCulture), new Vector2(0f, y));
         // The fitted mark: a tick, and where the part cannot be taken off (a livery), a word in the button's place.
         var installed = UiFactory.Child(row, "installed");
         var tick = UiFactory.Sprite(installed, "tick", new Vector2(24f, 24f), Accent);
-        tick.Texture = HudIcons.Tick();
+        tick.Texture = s.Icons.Tick;
         tick.Transform.LocalPosition = new Vector3(-192f, 0f, 0f);
         tick.Depth = 3;
         if (group == TuningGroup.Paint)

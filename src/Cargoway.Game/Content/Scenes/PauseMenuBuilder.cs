@@ -61,17 +61,20 @@ public static partial class PauseMenuBuilder
         buttons.cloud_save = root.AddComponent<CloudSave>();
         var shop = main.World.Resources.Load<TuningShop>(TuningShop.ResourcePath) ?? TuningShop.Parse("{}");
         var content = main.Panel_Pause!.main_obj!;
+        // Painted once: many rows and screens show the same pictures.
+        var icons = new Icons(HudIcons.Tick(), HudIcons.Gift(), HudIcons.Drivers(), HudIcons.Rescue());
 
-        menu.panel_mainpause = Host(root, "panel_mainpause", MainPage(main, menu, buttons, content));
+        menu.panel_mainpause = Host(root, "panel_mainpause", MainPage(main, menu, buttons, content, icons));
         if (main.route_map_page is { } map)
         {
             menu.panel_map = Host(root, "panel_map", map.AddComponent<Animator>());
         }
-        var b = new Screens(menu, buttons, root, content);
+        var b = new Screens(menu, buttons, root, content, icons);
         Garage(b);
         Dealer(b);
         Viewer(b);
-        Shop(b, shop);
+        // The shop's hundreds of rows are built when it is first opened, not while the game starts.
+        menu.build_shop = () => Shop(b, shop);
         Statistics(b);
         Rescue(b);
         CancelJob(b);
@@ -83,8 +86,11 @@ public static partial class PauseMenuBuilder
         return menu;
     }
 
-    /// <summary>What every screen builder needs: the menu, its handlers, where the hosts and the screens go.</summary>
-    private sealed record Screens(PauseMenu Menu, Pause_Buttons Buttons, SceneObject Hosts, SceneObject Content)
+    /// <summary>The pictures several screens share.</summary>
+    private sealed record Icons(Texture Tick, Texture Gift, Texture Drivers, Texture Rescue);
+
+    /// <summary>What every screen builder needs: the menu, its handlers, where the hosts and the screens go, the shared pictures.</summary>
+    private sealed record Screens(PauseMenu Menu, Pause_Buttons Buttons, SceneObject Hosts, SceneObject Content, Icons Icons)
     {
         /// <summary>A screen: its host with the panel, and the sliding column its widgets go in.</summary>
         public (PauseFlyPanel Panel, SceneObject Slide) Column(string name, string title)
@@ -142,7 +148,7 @@ public static partial class PauseMenuBuilder
     /// The first page: the title and balance, the column of the menu's ways (the ones a platform lacks are not
     /// shown), the cloud copy, and the current job's card at the top right.
     /// </summary>
-    private static Animator MainPage(MainGameplay main, PauseMenu menu, Pause_Buttons b, SceneObject content)
+    private static Animator MainPage(MainGameplay main, PauseMenu menu, Pause_Buttons b, SceneObject content, Icons icons)
     {
         var page = UiFactory.Child(content, "page_main");
         var column = HudDashboardBuilder.Anchored(page, "column", Pivot.Left, new Vector2(ColumnX, 0f));
@@ -160,11 +166,11 @@ public static partial class PauseMenuBuilder
             ("btn_dealer", "TRUCK DEALER", HudIcons.Dealer(), Neutral, b.PauseBtnDealer),
             ("btn_route_map", "ROUTE MAP", HudIcons.Map(), Neutral, b.PauseBtnMap),
             ("btn_stats", "STATISTICS", HudIcons.Stats(), Neutral, b.PauseBtnStats),
-            ("btn_drivers", "HIRED DRIVERS", HudIcons.Drivers(), Neutral, b.PauseBtnMaanagement),
-            ("btn_rescue", "ROAD RESCUE", HudIcons.Rescue(), Neutral, b.PauseBtnRescue),
-            ("btn_daily_reward", "DAILY REWARD", HudIcons.Gift(), Neutral, b.PauseBtnDailyReward),
+            ("btn_drivers", "HIRED DRIVERS", icons.Drivers, Neutral, b.PauseBtnMaanagement),
+            ("btn_rescue", "ROAD RESCUE", icons.Rescue, Neutral, b.PauseBtnRescue),
+            ("btn_daily_reward", "DAILY REWARD", icons.Gift, Neutral, b.PauseBtnDailyReward),
             ("btn_photo_mode", "PHOTO MODE", HudIcons.Photo(), Neutral, b.PauseBtnPhotoMode),
-            ("btn_giftbox", "GIFTS", HudIcons.Gift(), Neutral, b.PauseBtnViewGifts),
+            ("btn_giftbox", "GIFTS", icons.Gift, Neutral, b.PauseBtnViewGifts),
             ("btn_main_menu", "MAIN MENU", HudIcons.Home(), Neutral, b.PauseBtnMainMenu),
         ];
         foreach (var (name, text, icon, color, press) in ways)
