@@ -21,6 +21,8 @@ internal sealed class HeadlessGameplay : IDisposable
         World.MakeCurrent();
         GameContent.Register(World, new DataFolder(dataDir));
         World.Start();
+        // As the loading scene does on the way in: the trucks then find the gameplay as their host.
+        Cargoway.Game.Profile.Level.loadGame = 1;
         World.Scenes.Load("Gameplay");
         for (var i = 0; i < 600 && !MainGameplay.global_go; i++)
         {
