@@ -253,6 +253,25 @@ public sealed class CameraController : Behaviour
         }
     }
 
+    /// <summary>Pitch of the walking view when it first frames the driver, degrees.</summary>
+    public const float WalkerFramePitch = 22f;
+
+    /// <summary>
+    /// Cuts the orbit view that follows the walker to look at him from <paramref name="yaw"/> (the direction the
+    /// camera faces, degrees), a little from above, at its nearest distance.
+    /// </summary>
+    public void FrameWalker(float yaw)
+    {
+        if (cam_exterior is null)
+        {
+            return;
+        }
+        cam_exterior.x = EulerMath.Wrap360(yaw);
+        cam_exterior.y = WalkerFramePitch;
+        cam_exterior.distance = cam_exterior.distMaxLimit;
+        cam_exterior.Snap();
+    }
+
     public void SaveCamera() => saved_cam = curr_cam;
 
     public void DisableEverything() => EnableOnly(null);
