@@ -65,6 +65,7 @@ public static class GameplayScene
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
+        DeveloperToolsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
