@@ -133,12 +133,9 @@ public sealed partial class Vehicle
         }
         else if (multiplayer)
         {
-            if (main?.Minimap is { } minimap && minimap.Find("MP Minimap Icons") is null)
-            {
-                _ = new SceneObject("MP Minimap Icons", minimap);
-            }
+            AttachMinimapIcon();
             SetLayerRecursively(Owner, LayerRemote);
-            _ = new SceneObject("hud_text_pos", Owner);
+            AttachFloatingName();
         }
         if (main?.Paused != true)
         {

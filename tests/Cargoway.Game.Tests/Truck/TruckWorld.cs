@@ -57,6 +57,7 @@ public sealed class FakeHost : IVehicleHost
     public bool IsRaining { get; set; }
     public Camera? RouteMapCamera => null;
     public SceneObject? Minimap { get; set; }
+    public Vehicle? CurrentTruck { get; set; }
     public IReadOnlyList<TextureBase> WaterTextures { get; } = [Texture.Solid(2, 2, Color.White), Texture.Solid(2, 2, Color.Gray), Texture.Solid(2, 2, Color.Black)];
     public Dictionary<TruckIndicator, IndicatorColor> Indicators { get; } = [];
     public int Exits { get; private set; }

@@ -41,6 +41,8 @@ public static class DeveloperToolsBuilder
         root.AddComponent<ConsoleCommands>().main = main;
         root.AddComponent<DebugPanelToggler>().debugPanel = DebugPanel(root, main);
         MapTransition(main);
+        // A script's way to watch a remote truck follow the driven one.
+        main.Owner.AddComponent<Multiplayer.MultiplayerLoopback>().main = main;
     }
 
     private static ConsoleGUI ConsoleWindow(SceneObject root)
