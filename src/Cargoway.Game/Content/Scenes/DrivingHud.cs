@@ -40,6 +40,7 @@ public static class DrivingHud
         ["btn_blink_right"] = "E",
         ["btn_lights"] = "F",
         ["btn_mirror_off"] = "M",
+        ["btn_cb_radio"] = "U",
     };
 
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);

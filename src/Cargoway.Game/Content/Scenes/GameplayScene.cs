@@ -65,6 +65,7 @@ public static class GameplayScene
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
+        CBRadioBuilder.Build(main);
         DeveloperToolsBuilder.Build(main);
     }
 

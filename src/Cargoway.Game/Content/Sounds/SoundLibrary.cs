@@ -57,6 +57,7 @@ public static class SoundLibrary
         [GameplayFolder + "popup_good"] = () => GameplaySounds.Popup(good: true),
         [GameplayFolder + "popup_bad"] = () => GameplaySounds.Popup(good: false),
         [UiFolder + "click"] = GameplaySounds.Click,
+        [UiFolder + "cb_squelch"] = GameplaySounds.Squelch,
         [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
         [WorldFolder + "train"] = WorldSounds.Train,
