@@ -58,6 +58,7 @@ public sealed partial class MainGameplay
                 AutoGearSwitch(1);
             }
         }
+        ReopenServicePoint();
         if (ignited_engine && now - engine_last_update > 1f)
         {
             ignited_engine = false;
@@ -108,6 +109,7 @@ public sealed partial class MainGameplay
                 steering_wheel?.SetActive(true);
             }
         }
+        CompleteTimedServices(now);
         if (now - last_update_levelup > LevelUpSeconds)
         {
             LevelUp(now);
@@ -119,6 +121,7 @@ public sealed partial class MainGameplay
             SetShown(btn_get_out, CanGetOut(controls?.vehicleSpeed_Km ?? 0f));
             SetShown(btn_get_in, driver_mode && CanGetIn(truck));
         }
+        CompleteFerryCrossing(now);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)

@@ -67,6 +67,7 @@ public sealed partial class MainGameplay
         CameraCullDistances(graphics.Main, graphics.Buildings, graphics.Traffic, graphics.Vegetation, graphics.StreetObjects, graphics.Roads, graphics.Water, false);
         World.RenderSettings.FogEnabled = graphics.Fog;
         World.Clock.FixedStep = PhysicsStep;
+        GraphicsOptions.Apply(World);
     }
 
     /// <summary>

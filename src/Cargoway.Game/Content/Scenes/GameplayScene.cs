@@ -62,8 +62,10 @@ public static class GameplayScene
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
         JobPanelsBuilder.Build(main);
+        ServicePanelsBuilder.Build(main, world.Find(HudBuilder.RootName + "/Camera")!);
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
+        PauseMenuBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
         CBRadioBuilder.Build(main);
         DeveloperToolsBuilder.Build(main);
