@@ -52,8 +52,13 @@ public sealed class ConsoleCommands : Behaviour
         return "Usage: setcity CITY, one of: " + string.Join(", ", inPlay);
     }
 
-    /// <summary>"ferrylondon": the crossing of the ferry, as a player drives onto it; refused where there is none.</summary>
-    public string FerryLondon(string[] args) => FerryNotAvailable;
+    /// <summary>"ferrylondon": the rig on the ferry's pier and the crossing to the London landing, as a player takes it; refused where there is no ferry.</summary>
+    public string FerryLondon(string[] args) => main?.TakeFerryToLondon() switch
+    {
+        null when main is not null => "Going to London Ferry",
+        null or "the ferry is not available" => FerryNotAvailable,
+        var problem => "Cannot take the ferry: " + problem,
+    };
 
     private static string DevMode(string[] args)
     {

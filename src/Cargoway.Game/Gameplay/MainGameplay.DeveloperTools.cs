@@ -63,6 +63,33 @@ public sealed partial class MainGameplay
     }
 
     /// <summary>
+    /// Drives the rig onto the ferry's pier on this side and takes the crossing, as a player who drives onto it
+    /// does: it lands at the London landing behind the ferry's black screen. Null when under way, else why not.
+    /// </summary>
+    public string? TakeFerryToLondon()
+    {
+        FindFerryLandings();
+        if (ferrypoint_france is not { } pier || ferrypoint_london is null)
+        {
+            return "the ferry is not available";
+        }
+        if (ferrycrossing)
+        {
+            return "the ferry is already crossing";
+        }
+        if (RelocationProblem() is { } problem)
+        {
+            return problem;
+        }
+        if (!PlaceRigAndFollow(pier.Position, HeadingOf(pier.Rotation)))
+        {
+            return "no ground at the ferry's pier";
+        }
+        FerryToLondon();
+        return null;
+    }
+
+    /// <summary>
     /// Takes a job of <paramref name="cargo"/> at the warehouse nearest the truck, to the destination of its first
     /// offer: its trailer waits at the company as any job's does. Null when taken, else why not.
     /// </summary>
@@ -115,9 +142,9 @@ public sealed partial class MainGameplay
         }
         StopTruck();
         MinimapScript?.SnapToTruck(truck.Transform);
-        if (truck.trailer is not null && current_job is not null && DestinationCompany() is { unload_point: { } target } destination)
+        if (truck.trailer is not null && current_job is not null)
         {
-            MinimapScript?.NewDestination(destination.minimap_unload?.Position ?? target.Position, target.Position, current_job.company is not null);
+            RouteToDestination();
         }
         PlaceMainCamera();
         CameraRig?.UpdateTargets();
