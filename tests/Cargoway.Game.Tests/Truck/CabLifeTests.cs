@@ -121,7 +121,8 @@ public sealed class CabLifeTests
     public void ATurnSignalCancelsItselfEightTenthsAfterTheHeadingTurnedPastSeventyFive(float turn, bool cancels)
     {
         using var world = new TruckWorld();
-        var truck = world.Truck(0, Vehicle.KindRemote, new FakeHost());
+        // The player's truck: another player's signals stop when that player's game says so.
+        var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
         truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 350f * MathF.PI / 180f);
         truck.TurnSignals(1);
         RunTo(world, 0.5f);
