@@ -162,7 +162,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Draw(gpu.Get(skyDome)[0], settings, eye, model, viewProjection);
+        var dome = gpu.Get(skyDome)[0];
+        // Uploaded before the shader is bound: uploading binds GL objects behind its back.
+        var clouds = settings.CloudTexture is { } pattern ? gpu.Get(pattern).Id : 0u;
+        sky.Draw(dome, settings, clouds, eye, model, viewProjection);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;

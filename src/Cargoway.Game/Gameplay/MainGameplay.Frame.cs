@@ -117,6 +117,13 @@ public sealed partial class MainGameplay
         if (truck is not null)
         {
             MinimapScript?.FollowTruck(truck.Transform);
+        }
+        if (main_camera is not null)
+        {
+            MoveClouds(main_camera.Transform.Position);
+        }
+        if (truck is not null)
+        {
             NorthernClimate(truck.Transform.Position.Z);
             SetShown(btn_get_out, CanGetOut(controls?.vehicleSpeed_Km ?? 0f));
             SetShown(btn_get_in, driver_mode && CanGetIn(truck));

@@ -175,6 +175,23 @@ public sealed class TuningShopTests
     }
 
     [Fact]
+    public void EscapeInTheTextEntryCancelsItAndStaysOnTheShopScreen()
+    {
+        using var w = new PauseMenuWorld(prefs => prefs.SetInt("money", 10_000));
+        w.Menu.SetPanel(PauseMenu.ScreenVisual);
+        w.Menu.PurchaseTuning(TuningGroup.Company, 0, 3_500, false);
+        w.World.Input.InjectKey(Key.Escape, true);
+        w.Step(1);
+        w.World.Input.InjectKey(Key.Escape, false);
+        w.Step(2);
+
+        Assert.False(TextEntryDialog.IsOpen(w.World));
+        Assert.Equal(PauseMenu.ScreenVisual, w.Menu.currentPanel);
+        Assert.Equal(10_000, Level.GetMoney());
+        Assert.False(w.Menu.need_change_company);
+    }
+
+    [Fact]
     public void TheMixerStartsFromTheDrivenTrucksColourAndAStoredColourMarksNoLiveryAsFitted()
     {
         using var w = new PauseMenuWorld(prefs =>

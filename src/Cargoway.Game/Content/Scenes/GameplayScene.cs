@@ -52,6 +52,7 @@ public static class GameplayScene
         weather.precipitation = Precipitation();
         weather.precipitationAround = camera.Transform;
         main.weather_system = weather;
+        SkyBuilder.Build(main);
 
         var garage = GarageBuilder.Build();
         main.SpawnGarage = garage.SpawnGarage;
