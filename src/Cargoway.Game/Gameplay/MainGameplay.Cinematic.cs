@@ -6,8 +6,11 @@ namespace Cargoway.Game.Gameplay;
 // company after the driving mode is chosen and the first trailer after the first job is taken.
 public sealed partial class MainGameplay
 {
-    /// <summary>A profile that was never saved, outside the multiplayer mode: the drive the introduction is for.</summary>
-    public bool FirstDrive => Level.GetSavedOnce() == 0 && Level.multiplayer == 0 && gameplayData?.skipTutorial != true;
+    /// <summary>
+    /// A profile that was never saved, outside the multiplayer mode, come through the main menu: the drive the
+    /// introduction is for. A run started straight in the gameplay (a developer's, a scenario's) goes without it.
+    /// </summary>
+    public bool FirstDrive => Level.GetSavedOnce() == 0 && Level.multiplayer == 0 && gameplayData?.skipTutorial != true && Menus.MenuSession.Of(World).MenuShown;
 
     /// <summary>The welcome card; it leaves the road visible, so the player may drive while reading it.</summary>
     public void ShowWelcomeCard() => ShowDrivingCard(Panel_Tutorial_0);
