@@ -28,6 +28,12 @@ public sealed class CameraController : Behaviour
     /// <summary>From the cab, the world outside is heard a little muffled.</summary>
     public const float CabMuffle = 0.6f;
 
+    /// <summary>The near plane of the cab view and of the orbit view that follows the driver on foot.</summary>
+    public const float HumanNearClip = 0.2f;
+
+    /// <summary>True while the orbit view follows the walking driver instead of the truck.</summary>
+    public bool following_human;
+
     /// <summary>True while the player holds the HUD's camera-look area; the views' touch look reacts only then.</summary>
     public static bool restrict_pressed;
 
@@ -95,6 +101,11 @@ public sealed class CameraController : Behaviour
     /// <summary>Aims every view at the anchors of the current truck and shows the current view.</summary>
     public void UpdateTargets()
     {
+        following_human = false;
+        if (cam_exterior is not null)
+        {
+            cam_exterior.raycast_layermask = OrbitCamera.DefaultObstacleLayers;
+        }
         if (veh_cameras is { } v)
         {
             if (cam_exterior is not null)
@@ -213,16 +224,33 @@ public sealed class CameraController : Behaviour
         cam_exterior.trailer_attached = zoomout;
     }
 
-    /// <summary>Points the orbit view at the walking driver, close in.</summary>
+    /// <summary>
+    /// Points the orbit view at the walking driver, close in, looking from where it looked: its yaw carries over
+    /// from the truck's heading. On foot the truck is in the way like a wall, and the near plane comes in close.
+    /// </summary>
     public void HumanCamera(Transform? human_t)
     {
         if (cam_exterior is null)
         {
             return;
         }
+        var before = cam_exterior.target?.EulerAngles.Y ?? 0f;
+        var after = human_t?.EulerAngles.Y ?? 0f;
+        cam_exterior.x = EulerMath.Wrap360(cam_exterior.x + before - after);
         cam_exterior.target = human_t;
         cam_exterior.distMinLimit = 2f;
         cam_exterior.distMaxLimit = 3f;
+        cam_exterior.raycast_layermask = OrbitCamera.DefaultObstacleLayers | (1 << VehicleCameras.ExteriorLayer);
+        following_human = true;
+        // He is out of his seat: the seated driver stays hidden, whatever the views showed before.
+        if (veh_cameras?.human_mesh is { } seated)
+        {
+            seated.SetActive(false);
+        }
+        if (cam is not null && curr_cam == Exterior)
+        {
+            cam.NearClip = HumanNearClip;
+        }
     }
 
     public void SaveCamera() => saved_cam = curr_cam;
@@ -372,7 +400,7 @@ public sealed class CameraController : Behaviour
         main?.ShowDashboard(!(cab || view == TopDown));
         if (cam is not null)
         {
-            cam.NearClip = cab ? 0.2f : 1f;
+            cam.NearClip = cab || (following_human && view == Exterior) ? HumanNearClip : 1f;
             cam.Projection = view == TopDown ? Projection.Orthographic : Projection.Perspective;
         }
         var truck = Truck;
@@ -391,7 +419,8 @@ public sealed class CameraController : Behaviour
             }
             if (v.needs_human_hide)
             {
-                v.human_mesh?.SetActive(!(cab || view == TopDown));
+                // On foot the driver is out of his seat: the seated one stays hidden.
+                v.human_mesh?.SetActive(!(cab || view == TopDown || following_human));
             }
         }
         if (cab)

@@ -38,6 +38,8 @@ public sealed partial class MainGameplay : IDrivingHost
 
     public bool SteeringButtonHeld => steer_left || steer_right;
 
+    public bool DriverOnFoot => driver_mode;
+
     private VehicleController? Controls => CurrentTruck?.vehicleController;
 
     /// <summary>-1 reverse, 1 drive, anything else neutral; the gear slider follows.</summary>

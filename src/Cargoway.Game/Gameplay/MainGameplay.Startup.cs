@@ -65,6 +65,7 @@ public sealed partial class MainGameplay
         }
         PlaceMainCamera();
         SetUpCameras();
+        CreateWalkingDriver();
         // A restored job's trailer may have coupled as the truck was set down, before the cameras were there.
         if (vehicles[0] is { trailer: not null })
         {

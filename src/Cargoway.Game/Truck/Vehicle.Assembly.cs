@@ -88,10 +88,17 @@ public sealed partial class Vehicle
         if (!showroom)
         {
             driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<Animator>();
-            // The seated driver is the figure the cab view hides: its eye sits inside his head.
-            if (GetComponent<Cameras.VehicleCameras>() is { human_mesh: null } cameras && driver_anim is not null)
+            if (driver_anim is not null)
             {
-                cameras.human_mesh = driver_anim.Owner;
+                if (driver_machine is not null)
+                {
+                    driver_anim.Machine = driver_machine;
+                }
+                // The seated driver is the figure the cab view hides: its eye sits inside his head.
+                if (GetComponent<Cameras.VehicleCameras>() is { human_mesh: null } cameras)
+                {
+                    cameras.human_mesh = driver_anim.Owner;
+                }
             }
             var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
             HandSkidmarksToRig(skidmarks);

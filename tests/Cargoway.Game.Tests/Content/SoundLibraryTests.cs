@@ -34,6 +34,10 @@ public sealed class SoundLibraryTests
     {
         ["click"] = SoundLevels.Tick,
         ["police_siren"] = SoundLevels.Loop,
+        ["footstep"] = SoundLevels.Step,
+        ["jump"] = SoundLevels.Step,
+        ["land"] = SoundLevels.Step,
+        ["spit"] = SoundLevels.Step,
     };
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> All = new(() => [.. SoundLibrary.Paths.Select(p => SoundLibrary.Clip(p)!)]);

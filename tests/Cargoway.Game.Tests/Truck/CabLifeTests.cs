@@ -180,7 +180,7 @@ public sealed class CabLifeTests
             truck.ExitDriver();
             world.Step(4);
             Assert.True(truck.exit_truck);
-            RunTo(world, world.World.Clock.Time + 1.5f);
+            RunTo(world, world.World.Clock.Time + Cargoway.Game.Content.Trucks.DriverModel.ExitSeconds);
             Assert.False(truck.exit_truck);
             Assert.False(driver.Owner.ActiveSelf);
             Assert.Equal(round, host.Exits);
@@ -190,7 +190,7 @@ public sealed class CabLifeTests
             world.Step(3);
             Assert.True(driver.IsInState(Vehicle.DriverEnter), driver.CurrentState);
             Assert.Equal(1, truck.door_direction);
-            RunTo(world, world.World.Clock.Time + 1.6f);
+            RunTo(world, world.World.Clock.Time + Cargoway.Game.Content.Trucks.DriverModel.ExitSeconds);
             Assert.False(truck.enter_truck);
             Assert.Equal(round, host.Entries);
             Assert.True(driver.IsInState("seated"));
