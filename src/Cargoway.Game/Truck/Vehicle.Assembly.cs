@@ -116,6 +116,8 @@ public sealed partial class Vehicle
             }
             waterdrops_script = Owner.AddComponent<WaterDropsAnimator>();
             waterdrops_script.mesh_renderer = windshield;
+            waterdrops_script.truck = this;
+            waterdrops_script.wipers = wipers_anim?.GetComponent<Wipers>();
             var water = main?.WaterTextures;
             for (var i = 0; i < waterdrops_script.water_textures.Length; i++)
             {

@@ -41,6 +41,7 @@ public static class GameplayScene
         cameraObject.AddComponent<AudioListener>();
         var cameras = CameraController.AddTo(cameraObject);
         main.main_camera = camera;
+        main.cinematic_intro = CinematicBuilder.Build(main, camera);
 
         var sunObject = new SceneObject("Sun");
         var sun = sunObject.AddComponent<Light>();
