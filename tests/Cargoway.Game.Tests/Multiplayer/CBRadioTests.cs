@@ -2,6 +2,7 @@ using Cargoway.Game.Gameplay;
 using Cargoway.Game.Multiplayer;
 using Cargoway.Game.Tests.Gameplay;
 using Cargoway.Game.Tests.Support;
+using Cargoway.Game.Translation;
 
 namespace Cargoway.Game.Tests.Multiplayer;
 
@@ -11,9 +12,15 @@ public sealed class CBRadioTests : IDisposable
 {
     private static readonly string[] TrafficAnswers =
     [
-        "CB: A speed radar is near you, watch your speed.", "CB: The road is clear around you.",
-        "CB: Some traffic around you, keep your distance.", "CB: Heavy traffic around you, take it slow.",
+        .. new[]
+        {
+            "CB: A speed radar is near you, watch your speed.", "CB: The road is clear around you.",
+            "CB: Some traffic around you, keep your distance.", "CB: Heavy traffic around you, take it slow.",
+        }.Select(Said),
     ];
+
+    /// <summary>A line as the radio says it, in the language the process has loaded.</summary>
+    private static string Said(string english) => TranslatorUtils.Translate(english);
 
     private readonly GameplaySceneWorld game = new();
     private readonly CBRadio radio;
@@ -60,7 +67,7 @@ public sealed class CBRadioTests : IDisposable
         Assert.True(radio.need_reply_weather);
 
         game.Wait(0.7f);
-        Assert.Equal("CB: Rain on the road, brake early.", radio.last_message);
+        Assert.Equal(Said("CB: Rain on the road, brake early."), radio.last_message);
     }
 
     [Fact]
@@ -101,7 +108,7 @@ public sealed class CBRadioTests : IDisposable
         game.Wait(2f);
 
         Assert.False(PanelOpen);
-        Assert.Equal("You reported the weather here.", radio.last_message);
+        Assert.Equal(Said("You reported the weather here."), radio.last_message);
         Assert.False(radio.need_reply_weather);
     }
 
@@ -112,7 +119,7 @@ public sealed class CBRadioTests : IDisposable
         radio.ask_time = 1f;
         game.Wait(1.5f);
 
-        Assert.Equal("CB: Anyone know how the traffic is on your road?", radio.last_message);
+        Assert.Equal(Said("CB: Anyone know how the traffic is on your road?"), radio.last_message);
         Assert.InRange(radio.ask_time, 300f, 699f);
         Assert.Equal(radio.ask_time, MathF.Round(radio.ask_time));
     }
