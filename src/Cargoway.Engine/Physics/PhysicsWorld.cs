@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             SubstepCount = 4,
             AllowDeactivation = true,
+            // Jitter's regular solver may take contacts in another order from one run to the next, even on one
+            // thread: a headless run with a fixed frame time then depends on the machine's load.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(this),
         };
         native.DynamicTree.Filter = MayTouch;
