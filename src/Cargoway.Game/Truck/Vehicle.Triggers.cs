@@ -2,6 +2,9 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Physics;
 using Cargoway.Game.Gameplay;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Traffic;
+using Barrier = Cargoway.Game.Traffic.Barrier;
 
 namespace Cargoway.Game.Truck;
 
@@ -57,6 +60,15 @@ public sealed partial class Vehicle
                     host.ShowAutoParkPanel();
                 }
                 break;
+            case Barrier.TriggerTag:
+                obj.GetComponent<Barrier>()?.Open();
+                break;
+            case CaleFerata.ApproachTag:
+                if (Level.multiplayer == 0)
+                {
+                    obj.Parent?.Parent?.GetComponent<CaleFerata>()?.Initiate();
+                }
+                break;
             case "radar":
                 if (obj.GetComponent<Radar>() is { } radar && (vehicleController?.vehicleSpeed_Km ?? 0f) > radar.GetSpeedLimit() + RadarTolerance)
                 {
@@ -93,6 +105,9 @@ public sealed partial class Vehicle
         {
             case "point_gas" or "point_service" or "point_sleep" or "point_wash" or "point_ferry" or "point_ferry2" or "point_pay" or "point_warehouse":
                 current_point?.Unhide();
+                break;
+            case Barrier.TriggerTag:
+                obj.GetComponent<Barrier>()?.Close();
                 break;
             case "semaforOff":
                 if (Now - last_update_semafor > GreenLightGrace)

@@ -1,0 +1,25 @@
+using Cargoway.Engine;
+using Cargoway.Engine.Physics;
+
+namespace Cargoway.Game.Traffic;
+
+/// <summary>Stands still until the truck touches its trigger; then its body is dynamic and it falls or tumbles.</summary>
+public sealed class FallingObject : Behaviour
+{
+    /// <summary>The truck's exterior layer, and the layer its exterior takes in the cab view.</summary>
+    public const int TruckLayer = 8;
+    public const int TruckCabViewLayer = 21;
+
+    public Body? rigidbody;
+
+    protected override void OnCreated() => rigidbody ??= GetComponent<Body>() ?? Owner.GetComponentInParent<Body>();
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Layer is TruckLayer or TruckCabViewLayer && rigidbody is { IsKinematic: true } body)
+        {
+            body.IsKinematic = false;
+            body.WakeUp();
+        }
+    }
+}
