@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> nearLights = [];
     private readonly Comparison<Light> byDistance;
     private Vector3 eye;
+    private bool additive;
 
     public SceneRenderer(GpuCache gpu, GameFont font)
     {
@@ -78,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in opaque)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(renderer, blended: false);
         }
         surface.End();
         if (camera.Clear == CameraClear.Sky)
@@ -91,9 +92,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Begin(scene, eye, lights, viewProjection);
         foreach (var renderer in transparent)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(renderer, blended: true);
         }
         surface.End();
+        SetAdditive(false);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
 
@@ -198,7 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, bool blended)
     {
         var parts = gpu.Get(renderer.Mesh!);
         var toWorld = renderer.Transform.LocalToWorld;
@@ -206,9 +208,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var s = 0; s < parts.Length; s++)
         {
             var material = renderer.MaterialFor(s)!;
+            if (blended)
+            {
+                SetAdditive(material.Shader == ShaderKind.Additive);
+            }
             var texture = material.MainTexture;
             surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld, bounds);
             DrawCalls++;
+        }
+    }
+
+    /// <summary>Switches the blend between alpha (glass) and additive (light); raylib flushes its batch on a change.</summary>
+    private void SetAdditive(bool on)
+    {
+        if (on != additive)
+        {
+            additive = on;
+            Rlgl.SetBlendMode(on ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
         }
     }
 

@@ -39,6 +39,8 @@ public sealed class Barrier : Behaviour
     /// <summary>Open now (or opening); the builder sets it to the pose it builds.</summary>
     public bool isOpen;
 
+    [NotCopied] private int swings;
+
     /// <summary>Trailers that hold the barrier open.</summary>
     public int TrailersInside { get; private set; }
 
@@ -115,10 +117,29 @@ public sealed class Barrier : Behaviour
 
     private void Play(string state)
     {
-        anim?.CrossFade(state, BlendSeconds);
+        if (anim is { IsDestroyed: false } animator)
+        {
+            // The animator runs only while the barrier swings: a resting barrier costs no frame time.
+            animator.Enabled = true;
+            animator.CrossFade(state, BlendSeconds);
+            var swing = ++swings;
+            var seconds = animator.Machine?.States.GetValueOrDefault(state)?.Length ?? 0f;
+            StartRoutine(RestAfter(animator, seconds + BlendSeconds, swing));
+        }
         if (is_gate && sound is { IsPlaying: false } motor)
         {
             motor.Play();
+        }
+    }
+
+    private System.Collections.IEnumerator RestAfter(PoseAnimator animator, float seconds, int swing)
+    {
+        yield return Wait.Seconds(seconds);
+        if (swing == swings && !animator.IsDestroyed)
+        {
+            // One last step puts the barrier exactly in its end pose.
+            animator.Advance(0f);
+            animator.Enabled = false;
         }
     }
 }

@@ -39,6 +39,18 @@ public sealed class Semafor : Behaviour
     /// <summary>Lengthens the current phase by five seconds (for scene events).</summary>
     public void LungesteTimp() => startTime += 5;
 
+    /// <summary>Gives the right of way to <paramref name="approach"/> now: a new phase begins there (for scene events and scripts).</summary>
+    public void GiveWay(int approach)
+    {
+        if (inert || approach < 0 || approach >= semafoare.Length)
+        {
+            Log.Warning($"{Owner.Path}: no approach {approach} to give way to.");
+            return;
+        }
+        semOn = approach;
+        BeginPhase();
+    }
+
     /// <summary>The active approach turns yellow and every other one red.</summary>
     public void ChangeLights()
     {

@@ -37,5 +37,6 @@ public static class MapSectionBuilder
         outdoors.Wait();
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);
+        scenery.AddComponent<Traffic.WindowLights>().materials = [materials[MapMaterials.Facade]];
     }
 }
