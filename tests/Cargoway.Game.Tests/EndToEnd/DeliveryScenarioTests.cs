@@ -12,7 +12,7 @@ public sealed class DeliveryScenarioTests
     {
         using var scratch = new Scratch();
         var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
-            "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
+            "--data-dir", scratch.DataDir, "--script", GameProcess.Scenario("delivery-berlin.txt"));
         Assert.True(code == 0, errors);
 
         var list = Dump(scratch, "delivery-list.json");
@@ -99,20 +99,6 @@ public sealed class DeliveryScenarioTests
         var later = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
         Assert.Equal("trailer3", Component(later, Truck, "Vehicle").GetProperty("trailer").GetString());
         Assert.Equal("point_unload", Controller(later).GetProperty("current_point_unload").GetString());
-    }
-
-    /// <summary>The scenario file in the repository's tools/scenarios, found upwards from the test's folder.</summary>
-    private static string Scenario(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "tools", "scenarios", name);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-        throw new FileNotFoundException("No tools/scenarios above the tests.", name);
     }
 
     private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;

@@ -47,6 +47,20 @@ internal static class GameProcess
         return (process.ExitCode, errors.Result);
     }
 
+    /// <summary>The scenario file in the repository's tools/scenarios, found upwards from the test's folder.</summary>
+    public static string Scenario(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "tools", "scenarios", name);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        throw new FileNotFoundException("No tools/scenarios above the tests.", name);
+    }
+
     /// <summary>Starts a headless run on the scratch data folder that only dumps the state, and parses the dump.</summary>
     public static JsonDocument DumpOfFreshRun(Scratch scratch, params string[] paths)
     {

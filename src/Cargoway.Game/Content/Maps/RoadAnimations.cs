@@ -21,7 +21,7 @@ internal static class RoadAnimations
     public const string BoomPivot = "pivot";
     public const float BoomDown = 90f;
 
-    public const float GateSeconds = 1.2f;
+    public const float GateSeconds = 1f;
     public const float BoomRaiseSeconds = 3f;
     public const float BoomLowerSeconds = 4f;
 
