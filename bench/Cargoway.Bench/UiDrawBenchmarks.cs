@@ -46,9 +46,9 @@ public class UiDrawBenchmarks
             world.Input.BeginFrame();
             world.Step(1f / 60f);
         }
-        if (UiSystem.Of(world).WidgetCount != count || count != 400)
+        if (world.Ui.WidgetCount != count || count != 400)
         {
-            throw new InvalidOperationException($"expected 400 widgets, laid out {UiSystem.Of(world).WidgetCount}");
+            throw new InvalidOperationException($"expected 400 widgets, laid out {world.Ui.WidgetCount}");
         }
         world.Input.MousePosition = new Vector2(700f, 300f);
     }

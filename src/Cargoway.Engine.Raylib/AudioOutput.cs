@@ -1,19 +1,29 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cargoway.Engine.Audio;
 using RL = Raylib_cs;
 
 namespace Cargoway.Engine.Raylib;
 
 /// <summary>
-/// Plays the world's audible sources, one raylib stream per source, fed from the clip's samples
-/// (wrapping for loops). Without a sound device it stays silent after one log line.
+/// The sound device: one stereo stream that the device's own thread fills from the engine's mixer whenever it
+/// needs sound, while the game publishes what should be heard once a frame. A frame that comes late therefore
+/// leaves no gap. Without a device the game runs silent after one log line; a device that goes away simply stops
+/// asking, and the game carries on.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    private const int ChunkFrames = 2048;
+    public const int SampleRate = 44100;
 
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> finished = [];
-    private readonly float[] chunk = new float[ChunkFrames];
+    /// <summary>The device asks for at most this many frames at a time (about 23 ms).</summary>
+    private const int BufferFrames = 1024;
+
+    // One sound device per process: the device's thread finds the mixer here.
+    private static AudioMixer? deviceMixer;
+    private static int failures;
+
+    private readonly AudioMixer mixer = new(SampleRate);
+    private readonly RL.AudioStream stream;
 
     public AudioOutput()
     {
@@ -24,139 +34,58 @@ internal sealed unsafe class AudioOutput : IDisposable
             Log.Info("no sound device: the game runs silent");
             return;
         }
-        RL.Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        RL.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        stream = RL.Raylib.LoadAudioStream(SampleRate, 32, 2);
+        Volatile.Write(ref deviceMixer, mixer);
+        RL.Raylib.SetAudioStreamCallback(stream, &Fill);
+        RL.Raylib.PlayAudioStream(stream);
     }
 
     public bool Ready { get; }
 
     public void Update(World world)
     {
-        if (!Ready)
+        if (Ready)
         {
-            return;
+            mixer.Publish(world.Audio);
         }
-        var scene = world.Audio;
-        var (ears, right) = scene.Ears;
-        var sources = scene.Sources;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            var source = sources[i];
-            if (!source.IsAudible || source.Clip is null)
-            {
-                continue;
-            }
-            if (!voices.TryGetValue(source, out var voice) || voice.Clip != source.Clip)
-            {
-                voice?.Dispose();
-                voice = new Voice(source.Clip);
-                voices[source] = voice;
-            }
-            if (voice.PlayCount != source.PlayCount)
-            {
-                voice.Restart(source.PlayCount);
-            }
-            var (gain, pan) = source.Mix(ears, right, scene.MasterVolume);
-            voice.Feed(chunk, source.Loop, gain, source.Pitch, pan);
-        }
-        foreach (var (source, voice) in voices)
-        {
-            if (!source.IsAudible || source.IsDestroyed)
-            {
-                voice.Pause();
-                if (!source.IsPlaying || source.IsDestroyed)
-                {
-                    finished.Add(source);
-                }
-            }
-        }
-        foreach (var source in finished)
-        {
-            voices[source].Dispose();
-            voices.Remove(source);
-        }
-        finished.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var voice in voices.Values)
+        if (!Ready)
         {
-            voice.Dispose();
+            return;
         }
-        voices.Clear();
-        if (Ready)
-        {
-            RL.Raylib.CloseAudioDevice();
-        }
+        RL.Raylib.StopAudioStream(stream);
+        Volatile.Write(ref deviceMixer, null);
+        RL.Raylib.UnloadAudioStream(stream);
+        RL.Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice : IDisposable
+    /// <summary>Runs on the device's thread; nothing may escape it, so a fault plays silence and is logged once.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        private readonly RL.AudioStream stream;
-        private int cursor;
-        private bool playing;
-        private bool started;
-
-        public Voice(AudioClip clip)
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            Clip = clip;
-            stream = RL.Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
-        }
-
-        public AudioClip Clip { get; }
-        public int PlayCount { get; private set; } = -1;
-
-        public void Restart(int playCount)
-        {
-            PlayCount = playCount;
-            cursor = 0;
-        }
-
-        public void Feed(float[] chunk, bool loop, float gain, float pitch, float pan)
-        {
-            RL.Raylib.SetAudioStreamVolume(stream, gain);
-            RL.Raylib.SetAudioStreamPitch(stream, pitch);
-            RL.Raylib.SetAudioStreamPan(stream, 0.5f + (pan * 0.5f));
-            var samples = Clip.Samples;
-            while (RL.Raylib.IsAudioStreamProcessed(stream))
+            if (Volatile.Read(ref deviceMixer) is { } m)
             {
-                for (var i = 0; i < chunk.Length; i++)
-                {
-                    if (cursor >= samples.Length && loop)
-                    {
-                        cursor = 0;
-                    }
-                    chunk[i] = cursor < samples.Length ? samples[cursor++] : 0f;
-                }
-                fixed (float* data = chunk)
-                {
-                    RL.Raylib.UpdateAudioStream(stream, data, chunk.Length);
-                }
+                m.Render(output);
             }
-            if (!playing)
+            else
             {
-                if (started)
-                {
-                    RL.Raylib.ResumeAudioStream(stream);
-                }
-                else
-                {
-                    RL.Raylib.PlayAudioStream(stream);
-                    started = true;
-                }
-                playing = true;
+                output.Clear();
             }
         }
-
-        public void Pause()
+        catch (Exception e)
         {
-            if (playing)
+            output.Clear();
+            if (Interlocked.Increment(ref failures) == 1)
             {
-                RL.Raylib.PauseAudioStream(stream);
-                playing = false;
+                Log.Error($"the sound mixer failed and plays silence: {e.Message}");
             }
         }
-
-        public void Dispose() => RL.Raylib.UnloadAudioStream(stream);
     }
 }

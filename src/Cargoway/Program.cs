@@ -62,19 +62,7 @@ internal static class Program
         var world = new World(Preferences.Open(data.Combine(ProfileFile)), options.Seed);
         // Registering the content (catalogues read and parsed) and opening the window take about as
         // long each and share nothing, so they run at once; the world is used again after both.
-        var registered = Task.Run(() =>
-        {
-            world.MakeCurrent();
-            try
-            {
-                GameContent.Register(world, data, options.CloudFolder);
-            }
-            finally
-            {
-                // The pool thread goes on to other work, which must not find this world.
-                world.ReleaseCurrent();
-            }
-        });
+        var registered = Task.Run(() => GameContent.Register(world, data, options.CloudFolder));
         IBackend backend;
         try
         {

@@ -2,83 +2,19 @@ using System.Numerics;
 
 namespace Cargoway.Engine.Animation;
 
-/// <summary>A value over time given by keys, linear between them and held beyond the ends.</summary>
-public sealed class AnimationCurve
-{
-    private readonly List<(float Time, float Value)> keys = [];
-
-    public AnimationCurve(params (float Time, float Value)[] keys)
-    {
-        foreach (var key in keys)
-        {
-            Add(key.Time, key.Value);
-        }
-    }
-
-    public float Duration => keys.Count == 0 ? 0f : keys[^1].Time;
-
-    public void Add(float time, float value)
-    {
-        var index = keys.FindIndex(k => k.Time > time);
-        keys.Insert(index < 0 ? keys.Count : index, (time, value));
-    }
-
-    public float Evaluate(float time)
-    {
-        if (keys.Count == 0)
-        {
-            return 0f;
-        }
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-        for (var i = 1; i < keys.Count; i++)
-        {
-            if (time <= keys[i].Time)
-            {
-                var (t0, v0) = keys[i - 1];
-                var (t1, v1) = keys[i];
-                var span = t1 - t0;
-                return span <= 0f ? v1 : v0 + ((v1 - v0) * (time - t0) / span);
-            }
-        }
-        return keys[^1].Value;
-    }
-}
-
-/// <summary>What a track of a clip drives.</summary>
-public enum AnimatedProperty
-{
-    PositionX,
-    PositionY,
-    PositionZ,
-    ScaleX,
-    ScaleY,
-    ScaleZ,
-
-    /// <summary>The opacity of an <see cref="IAnimatedAlpha"/> component on the object.</summary>
-    Alpha,
-}
-
-/// <summary>Implemented by components whose opacity clips can animate (UI widgets and panels).</summary>
-public interface IAnimatedAlpha
-{
-    float Alpha { get; set; }
-}
-
-/// <summary>One animated value of an object below the animator (by relative path; empty for the animator's own).</summary>
-public sealed record AnimationTrack(string Path, AnimatedProperty Property, AnimationCurve Curve);
-
-/// <summary>A set of tracks played together.</summary>
+/// <summary>A named set of tracks played together: one state of an <see cref="Animator"/>.</summary>
 public sealed class AnimationClip(string name)
 {
+    /// <summary>The state name an animator plays the clip by.</summary>
     public string Name { get; } = name;
 
+    /// <summary>True to start over at the end; otherwise the clip holds its last pose.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>The tracks, played together from the clip's start.</summary>
     public List<AnimationTrack> Tracks { get; } = [];
 
+    /// <summary>Seconds to the last key of the longest track; zero for a clip that only marks a phase.</summary>
     public float Length
     {
         get
@@ -86,59 +22,55 @@ public sealed class AnimationClip(string name)
             var length = 0f;
             foreach (var track in Tracks)
             {
-                length = MathF.Max(length, track.Curve.Duration);
+                length = MathF.Max(length, track.Duration);
             }
             return length;
         }
     }
 
-    public AnimationClip Add(string path, AnimatedProperty property, params (float Time, float Value)[] keys)
+    /// <summary>Adds a track of the whole vector <paramref name="property"/> of the object at <paramref name="path"/>.</summary>
+    public AnimationClip Key(string path, AnimatedProperty property, params (float Time, Vector3 Value)[] keys)
     {
-        Tracks.Add(new AnimationTrack(path, property, new AnimationCurve(keys)));
+        Tracks.Add(new AnimationTrack(path, property, AnimatedAxes.All, keys.Select(k => new Keyframe(k.Time, k.Value))));
         return this;
     }
 
-    /// <summary>Reads the current value a track drives, so a cross-fade can start from it.</summary>
-    internal static float Read(SceneObject target, AnimatedProperty property) => property switch
+    /// <summary>Adds a track that sets each of <paramref name="axes"/> to the keyed number; the other axes keep theirs.</summary>
+    public AnimationClip Key(string path, AnimatedProperty property, AnimatedAxes axes, params (float Time, float Value)[] keys)
     {
-        AnimatedProperty.PositionX => target.Transform.LocalPosition.X,
-        AnimatedProperty.PositionY => target.Transform.LocalPosition.Y,
-        AnimatedProperty.PositionZ => target.Transform.LocalPosition.Z,
-        AnimatedProperty.ScaleX => target.Transform.LocalScale.X,
-        AnimatedProperty.ScaleY => target.Transform.LocalScale.Y,
-        AnimatedProperty.ScaleZ => target.Transform.LocalScale.Z,
-        _ => target.GetComponent<IAnimatedAlpha>()?.Alpha ?? 1f,
-    };
+        Tracks.Add(new AnimationTrack(path, property, axes, keys.Select(k => new Keyframe(k.Time, new Vector3(k.Value)))));
+        return this;
+    }
 
-    internal static void Write(SceneObject target, AnimatedProperty property, float value)
+    /// <summary>Adds a track of one number: an opacity, or a value given to every axis (a uniform scale).</summary>
+    public AnimationClip Key(string path, AnimatedProperty property, params (float Time, float Value)[] keys) =>
+        Key(path, property, AnimatedAxes.All, keys);
+
+    /// <summary>
+    /// The animator's own position or Euler angles at <paramref name="time"/> counted without wrapping:
+    /// a looping clip adds one cycle's change for every cycle played, so a walk keeps walking.
+    /// </summary>
+    internal Vector3 RootValue(AnimatedProperty property, float time)
     {
-        var transform = target.Transform;
-        switch (property)
+        AnimationTrack? root = null;
+        foreach (var track in Tracks)
         {
-            case AnimatedProperty.PositionX:
-                transform.LocalPosition = transform.LocalPosition with { X = value };
+            if (track.IsRoot && track.Property == property)
+            {
+                root = track;
                 break;
-            case AnimatedProperty.PositionY:
-                transform.LocalPosition = transform.LocalPosition with { Y = value };
-                break;
-            case AnimatedProperty.PositionZ:
-                transform.LocalPosition = transform.LocalPosition with { Z = value };
-                break;
-            case AnimatedProperty.ScaleX:
-                transform.LocalScale = transform.LocalScale with { X = value };
-                break;
-            case AnimatedProperty.ScaleY:
-                transform.LocalScale = transform.LocalScale with { Y = value };
-                break;
-            case AnimatedProperty.ScaleZ:
-                transform.LocalScale = transform.LocalScale with { Z = value };
-                break;
-            default:
-                if (target.GetComponent<IAnimatedAlpha>() is { } alpha)
-                {
-                    alpha.Alpha = value;
-                }
-                break;
+            }
         }
+        if (root is null)
+        {
+            return Vector3.Zero;
+        }
+        var length = Length;
+        if (!Loop || length <= 0f)
+        {
+            return root.Evaluate(time);
+        }
+        var cycles = MathF.Floor(time / length);
+        return root.Evaluate(time - (cycles * length)) + (cycles * (root.Evaluate(length) - root.Evaluate(0f)));
     }
 }

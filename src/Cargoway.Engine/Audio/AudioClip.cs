@@ -10,10 +10,14 @@ public sealed class AudioClip
         Samples = samples;
     }
 
+    /// <summary>What the clip is called, for logs and dumps.</summary>
     public string Name { get; }
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
+    /// <summary>The sound, one value in -1..1 per sample.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Seconds the clip plays.</summary>
     public double Length => (double)Samples.Length / SampleRate;
 
     /// <summary>Wraps samples (not copied); values are clamped to -1..1 on the way out.</summary>

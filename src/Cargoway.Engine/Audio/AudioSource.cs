@@ -1,17 +1,25 @@
-using System.Numerics;
-
 namespace Cargoway.Engine.Audio;
 
 /// <summary>
-/// Plays a clip from its object's position. The engine keeps the play position in real time
-/// (scaled by the pitch); the backend's sound device follows it. Pausing the listener holds
-/// every source except those that <see cref="IgnoreListenerPause"/>.
+/// Plays a clip from its object's position. The engine keeps the play position in real time (scaled by the
+/// pitch); the mixer follows it. Pausing the world's sound holds every source except those that
+/// <see cref="IgnoreListenerPause"/>.
 /// </summary>
+/// <remarks>
+/// A sound of the world (a bell, a train, another vehicle) is placed with <see cref="Positional"/>: it is then
+/// heard by its distance and side from the active listener, and muffled when the listener is.
+/// </remarks>
 public sealed class AudioSource : Behaviour
 {
     private float pitch = 1f;
 
+    [NotCopied]
+    internal int MixId;
+
+    /// <summary>The sound to play; a new clip set while playing starts from its beginning.</summary>
     public AudioClip? Clip { get; set; }
+
+    /// <summary>0..1.</summary>
     public float Volume { get; set; } = 1f;
 
     /// <summary>Playback speed and pitch (1 = as recorded), kept within 0.05..4.</summary>
@@ -21,28 +29,45 @@ public sealed class AudioSource : Behaviour
         set => pitch = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.05f, 4f);
     }
 
+    /// <summary>Plays the clip over and over until stopped.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Starts playing when the object starts.</summary>
     public bool PlayOnStart { get; set; }
 
-    /// <summary>0: the same everywhere (music, UI); 1: fully placed in the world.</summary>
+    /// <summary>0: the same everywhere (music, UI, the cab's own sounds); 1: fully placed in the world.</summary>
     public float SpatialBlend { get; set; }
 
     /// <summary>Within this distance the sound is at full volume.</summary>
     public float MinDistance { get; set; } = 1f;
 
-    /// <summary>Beyond this distance the sound is silent; between the two it fades linearly.</summary>
+    /// <summary>From this distance on the sound is silent; in between it falls with the distance.</summary>
     public float MaxDistance { get; set; } = 500f;
 
-    /// <summary>Keeps playing while the listener is paused (pause-menu music, UI clicks).</summary>
+    /// <summary>Keeps playing while the world's sound is paused (pause-menu music, UI clicks).</summary>
     public bool IgnoreListenerPause { get; set; }
 
+    /// <summary>Set by <see cref="Play"/>, cleared by <see cref="Stop"/> and when a clip that does not loop ends.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Grows with every <see cref="Play"/>, so the backend restarts its voice.</summary>
+    /// <summary>Grows with every <see cref="Play"/>, so the mixer restarts its voice.</summary>
     public int PlayCount { get; private set; }
+
+    /// <summary>True when the sound is heard this frame: playing, live, and not held by the world's pause.</summary>
+    public bool IsAudible => IsPlaying && IsActiveAndEnabled && (IgnoreListenerPause || !World.Audio.Paused);
+
+    /// <summary>Places the sound in the world: heard fully within <paramref name="minDistance"/> metres, not at all from <paramref name="maxDistance"/>.</summary>
+    public void Positional(float minDistance, float maxDistance)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(minDistance);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(maxDistance, minDistance);
+        SpatialBlend = 1f;
+        MinDistance = minDistance;
+        MaxDistance = maxDistance;
+    }
 
     /// <summary>Starts the clip from the beginning; does nothing without a clip.</summary>
     public void Play()
@@ -56,27 +81,15 @@ public sealed class AudioSource : Behaviour
         PlayCount++;
     }
 
+    /// <summary>Stops and rewinds; the mixer fades the voice out in a few milliseconds.</summary>
     public void Stop()
     {
         IsPlaying = false;
         Time = 0;
     }
 
-    /// <summary>True when the sound is heard this frame: playing, live, and not held by a paused listener.</summary>
-    public bool IsAudible => IsPlaying && IsActiveAndEnabled && (IgnoreListenerPause || !AudioScene.Of(World).Paused);
-
-    /// <summary>Gain (0..1, master volume included) and pan (-1 left .. 1 right) for a listener.</summary>
-    public (float Gain, float Pan) Mix(Vector3 listenerPosition, Vector3 listenerRight, float masterVolume)
-    {
-        var blend = Math.Clamp(SpatialBlend, 0f, 1f);
-        var offset = Transform.Position - listenerPosition;
-        var distance = offset.Length();
-        var span = MathF.Max(MaxDistance - MinDistance, 0.001f);
-        var attenuation = distance <= MinDistance ? 1f : Math.Clamp(1f - ((distance - MinDistance) / span), 0f, 1f);
-        var gain = Math.Clamp(Volume, 0f, 1f) * Math.Clamp(masterVolume, 0f, 1f) * (1f + ((attenuation - 1f) * blend));
-        var pan = distance > 1e-4f ? Vector3.Dot(offset / distance, listenerRight) * blend : 0f;
-        return (gain, pan);
-    }
+    /// <summary>How this source reaches <paramref name="ears"/> (before the master volume).</summary>
+    public Hearing Hear(in Ears ears) => SpatialHearing.Hear(Transform.Position, Volume, SpatialBlend, MinDistance, MaxDistance, ears);
 
     /// <summary>Advances the play position by real seconds; a clip that ends stops unless it loops.</summary>
     public void Advance(double seconds)
@@ -99,8 +112,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected override void OnCreated() => AudioScene.Of(World).Add(this);
+    /// <inheritdoc />
+    protected override void OnCreated() => MixId = World.Audio.Add(this);
 
+    /// <inheritdoc />
     protected override void OnStarted()
     {
         if (PlayOnStart)
@@ -109,15 +124,9 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <inheritdoc />
     protected override void OnFrame() => Advance(World.Clock.UnscaledDeltaTime);
 
-    protected override void OnDestroyed() => AudioScene.Of(World).Remove(this);
-}
-
-/// <summary>The ears of the world: sound is mixed for the active listener's position and facing.</summary>
-public sealed class AudioListener : Behaviour
-{
-    protected override void OnCreated() => AudioScene.Of(World).Add(this);
-
-    protected override void OnDestroyed() => AudioScene.Of(World).Remove(this);
+    /// <inheritdoc />
+    protected override void OnDestroyed() => World.Audio.Remove(this);
 }

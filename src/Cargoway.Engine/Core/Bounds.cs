@@ -5,12 +5,17 @@ namespace Cargoway.Engine;
 /// <summary>An axis-aligned box given by its corners.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 {
+    /// <summary>The point half way between the corners.</summary>
     public Vector3 Center => (Min + Max) * 0.5f;
+    /// <summary>Edge lengths of the box.</summary>
     public Vector3 Size => Max - Min;
+    /// <summary>Half the edge lengths.</summary>
     public Vector3 Extents => (Max - Min) * 0.5f;
 
+    /// <summary>The box of <paramref name="size"/> around <paramref name="center"/>.</summary>
     public static Bounds FromCenterSize(Vector3 center, Vector3 size) => new(center - (size * 0.5f), center + (size * 0.5f));
 
+    /// <summary>The smallest box around <paramref name="points"/>; an empty box at the origin when there are none.</summary>
     public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
     {
         if (points.IsEmpty)
@@ -27,8 +32,10 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return new(min, max);
     }
 
+    /// <summary>The smallest box around both boxes.</summary>
     public Bounds Encapsulate(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
+    /// <summary>True when <paramref name="point"/> lies inside or on the box.</summary>
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
 

@@ -27,11 +27,13 @@ public sealed class Clock
     /// <summary>Seconds since start-up that ignore the time scale.</summary>
     public float UnscaledTime => (float)unscaledTime;
 
+    /// <summary>Seconds this frame took, before the time scale (menus and fades run on it while the game is paused).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Real (wall-measured) seconds since the clock was made.</summary>
     public float RealTimeSinceStartup => (float)(RealTimeSource() - realStart);
 
+    /// <summary>Frames begun since the clock was made.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Game time of the last physics step.</summary>
@@ -40,6 +42,7 @@ public sealed class Clock
     /// <summary>Fraction of a fixed step the frame is past the last physics step, for drawing.</summary>
     public float Interpolation { get; internal set; }
 
+    /// <summary>How fast game time runs: 1 normal, 0 stopped; a negative or non-finite value counts as 1.</summary>
     public float TimeScale
     {
         get => timeScale;
@@ -61,6 +64,7 @@ public sealed class Clock
 
     private double realStart;
 
+    /// <summary>A clock at time zero whose real time starts now.</summary>
     public Clock()
     {
         realStart = RealTimeSource();

@@ -17,10 +17,13 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
+    /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
 
+    /// <summary>The world the owner lives in.</summary>
     public World World => Owner.World;
 
+    /// <summary>True once the component has been removed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Set once the creation callback ran (or would have, for non-behaviours).</summary>
@@ -31,6 +34,7 @@ public abstract class Component
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy() => Owner.World.ScheduleDestroy(this);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     internal void Attach(SceneObject target) => owner = target;
@@ -56,6 +60,7 @@ public abstract class Component
     {
     }
 
+    /// <summary>The owner's path and the component's type, for logs.</summary>
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Path} ({GetType().Name})";
 }
 
@@ -82,6 +87,7 @@ public abstract class Behaviour : Component
     [NotCopied]
     internal List<Routine>? Routines;
 
+    /// <summary>False stops the behaviour's callbacks; a change raises the enable or disable callback when its object is live.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -118,10 +124,12 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The behaviour starts receiving callbacks: enabled, on an active object in a scene.</summary>
     protected virtual void OnEnabled()
     {
     }
 
+    /// <summary>The behaviour stops receiving callbacks: disabled, its object deactivated, or being destroyed.</summary>
     protected virtual void OnDisabled()
     {
     }
@@ -146,14 +154,17 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A collider entered a trigger on this object, or this object's collider entered another's trigger.</summary>
     protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
+    /// <summary>A collider left a trigger it had entered, by moving, being disabled or being destroyed.</summary>
     protected virtual void OnTriggerExited(Collider other)
     {
     }
 
+    /// <summary>A collider of this object hit another collider; <paramref name="collision"/> is reused after the call.</summary>
     protected virtual void OnCollided(Collision collision)
     {
     }
@@ -188,6 +199,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; its first step runs now.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Owner.World.Routines.Start(this, routine);
 
+    /// <summary>Stops <paramref name="routine"/> if this behaviour owns it; null or another's routine is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this)
@@ -196,6 +208,7 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Stops every routine this behaviour owns.</summary>
     public void StopAllRoutines()
     {
         if (Routines is null)

@@ -10,6 +10,7 @@ namespace Cargoway.Engine;
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
+    /// <summary>The log file's name in the data folder.</summary>
     public const string FileName = "cargoway.log";
 
     private readonly object gate = new();
@@ -28,6 +29,7 @@ public sealed class FileLogSink : IDisposable
     /// <summary>Opens cargoway.log in <paramref name="folder"/>.</summary>
     public static FileLogSink Open(DataFolder folder) => new(folder.Combine(FileName));
 
+    /// <summary>Appends one time-stamped line; a write after dispose is dropped.</summary>
     public void Write(LogLevel level, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -41,6 +43,7 @@ public sealed class FileLogSink : IDisposable
         }
     }
 
+    /// <summary>Closes the file; later lines are dropped.</summary>
     public void Dispose()
     {
         lock (gate)

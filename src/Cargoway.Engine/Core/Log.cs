@@ -3,8 +3,11 @@ namespace Cargoway.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Something happened as planned.</summary>
     Info,
+    /// <summary>Something went wrong and was handled with a safe default.</summary>
     Warning,
+    /// <summary>Something failed that should not have.</summary>
     Error,
 }
 
@@ -27,12 +30,16 @@ public static class Log
         return new SinkHandle(sink);
     }
 
+    /// <summary>Logs an informational line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs a warning.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Logs an error.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Hands the line to every sink; a sink that throws an I/O error does not stop the others.</summary>
     public static void Write(LogLevel level, string message)
     {
         var current = Volatile.Read(ref sinks);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Cargoway.Engine;
@@ -65,7 +66,7 @@ internal static class PreferenceFile
                     break;
             }
         }
-        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.Compute(span[..at]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.HashToUInt32(span[..at]));
         return size;
     }
 
@@ -100,7 +101,7 @@ internal static class PreferenceFile
             return $"has format version {version}, this build reads version {Version}";
         }
         var stored = BinaryPrimitives.ReadUInt32LittleEndian(data[^ChecksumSize..]);
-        return stored == Crc32.Compute(data[..^ChecksumSize]) ? null : "fails its checksum (truncated or damaged)";
+        return stored == Crc32.HashToUInt32(data[..^ChecksumSize]) ? null : "fails its checksum (truncated or damaged)";
     }
 
     private static string? ReadEntries(ReadOnlySpan<byte> payload, uint count, Dictionary<string, PreferenceValue> values)

@@ -5,8 +5,11 @@ namespace Cargoway.Engine;
 /// <summary>The type a preference value was stored with. The numbers are written into the profile file.</summary>
 public enum PreferenceKind
 {
+    /// <summary>A 32-bit integer.</summary>
     Int = 0,
+    /// <summary>A single-precision number.</summary>
     Float = 1,
+    /// <summary>A text.</summary>
     String = 2,
 }
 
@@ -14,14 +17,17 @@ public enum PreferenceKind
 public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
 {
     // Floats compare by their bits, so that writing -0 over 0 (or one NaN over another) counts as a change.
+    /// <summary>True for the same kind and value; floats compare by their bits.</summary>
     public bool Equals(PreferenceValue other) =>
         Kind == other.Kind
         && Int == other.Int
         && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
         && string.Equals(String, other.String, StringComparison.Ordinal);
 
+    /// <summary>A hash that agrees with <see cref="Equals(PreferenceValue)"/>.</summary>
     public override int GetHashCode() => HashCode.Combine(Kind, Int, BitConverter.SingleToInt32Bits(Float), String);
 
+    /// <summary>The value as text, numbers in the invariant culture.</summary>
     public override string ToString() => Kind switch
     {
         PreferenceKind.Int => Int.ToString(CultureInfo.InvariantCulture),
@@ -67,8 +73,10 @@ public sealed class Preferences
     /// <summary>True when a value changed since the last successful flush.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Keys stored.</summary>
     public int Count => values.Count;
 
+    /// <summary>Every key with its value, in no particular order.</summary>
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => values;
 
     /// <summary>
@@ -83,22 +91,29 @@ public sealed class Preferences
         return store;
     }
 
+    /// <summary>The integer at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or of another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
+    /// <summary>The number at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or of another kind.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
+    /// <summary>The text at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or of another kind.</summary>
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String ?? defaultValue : defaultValue;
 
+    /// <summary>Stores an integer at <paramref name="key"/>, replacing any value there.</summary>
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0f, null));
 
+    /// <summary>Stores a number at <paramref name="key"/>, replacing any value there.</summary>
     public void SetFloat(string key, float value) => Set(key, new PreferenceValue(PreferenceKind.Float, 0, value, null));
 
+    /// <summary>Stores a text at <paramref name="key"/> (null as empty), replacing any value there.</summary>
     public void SetString(string key, string value) =>
         Set(key, new PreferenceValue(PreferenceKind.String, 0, 0f, value ?? ""));
 
+    /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Removes one key; the store is changed only when the key was there.</summary>
@@ -110,6 +125,7 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         if (values.Count == 0)

@@ -23,14 +23,17 @@ public sealed class Resources
     /// <summary>Folder of the data files shipped with the game.</summary>
     public string AssetsFolder { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>Every path a builder is registered for.</summary>
     public IEnumerable<string> RegisteredPaths => builders.Keys;
 
+    /// <summary>True when a builder is registered for <paramref name="path"/>.</summary>
     public bool IsRegistered(string path) => builders.ContainsKey(path);
 
     /// <summary>Registers an object template; <paramref name="build"/> runs once, outside any scene.</summary>
     public void RegisterTemplate(string path, Func<SceneObject> build) =>
         Register<SceneObject>(path, () => world.BuildTemplate(build));
 
+    /// <summary>Registers how to build the resource at <paramref name="path"/>; it is built on first load and kept. Registering again replaces the builder and drops what it built.</summary>
     public void Register<T>(string path, Func<T> build) where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -52,8 +52,10 @@ public sealed class Routine
         stack.Add(body);
     }
 
+    /// <summary>The behaviour that started the routine and stops it when it goes.</summary>
     public Behaviour Owner { get; }
 
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }
 
     internal int FramesLeft { get; set; }
@@ -70,6 +72,7 @@ public sealed class Routine
 
     internal bool Queued { get; set; }
 
+    /// <summary>Stops the routine before its next step; a routine waiting for it goes on.</summary>
     public void Stop()
     {
         if (IsDone)

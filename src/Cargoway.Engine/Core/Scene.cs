@@ -15,17 +15,25 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
 
-    internal Scene(string name)
+    internal Scene(World world, string name)
     {
+        World = world;
         Name = name;
     }
 
+    /// <summary>The world the scene belongs to.</summary>
+    public World World { get; }
+
+    /// <summary>The name the scene was registered and loaded by.</summary>
     public string Name { get; }
 
+    /// <summary>True from the end of its load until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The scene's top-level objects, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 
     internal void AddRoot(SceneObject obj)
@@ -65,10 +73,13 @@ public sealed class SceneManager
     internal SceneManager(World world)
     {
         this.world = world;
-        Persistent = new Scene("KeepAcrossLoads") { IsLoaded = true };
-        Active = new Scene("Startup") { IsLoaded = true };
+        Persistent = new Scene(world, "KeepAcrossLoads") { IsLoaded = true };
+        Active = new Scene(world, "Startup") { IsLoaded = true };
         loaded.Add(Active);
     }
+
+    /// <summary>Raised when a scene is about to be built (after a single load has destroyed the scenes it replaces), with its mode.</summary>
+    public event Action<Scene, LoadMode>? SceneLoading;
 
     /// <summary>Raised after a scene was built, with the mode it was loaded in.</summary>
     public event Action<Scene, LoadMode>? SceneLoaded;
@@ -82,20 +93,26 @@ public sealed class SceneManager
     /// <summary>The scene whose builder is running, if any.</summary>
     public Scene? Building { get; private set; }
 
+    /// <summary>Every loaded scene, in load order.</summary>
     public IReadOnlyList<Scene> Loaded => loaded;
 
+    /// <summary>Every scene name a builder is registered for.</summary>
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
+    /// <summary>True while asked-for loads wait for the next frame.</summary>
     public bool HasPendingLoads => pending.Count > 0;
 
+    /// <summary>Registers how to build the scene <paramref name="name"/>; registering again replaces the builder.</summary>
     public void Register(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         builders[name] = build;
     }
 
+    /// <summary>True when a builder is registered for <paramref name="name"/>.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>True when a scene called <paramref name="name"/> is loaded.</summary>
     public bool IsLoaded(string name)
     {
         foreach (var s in loaded)
@@ -108,6 +125,7 @@ public sealed class SceneManager
         return false;
     }
 
+    /// <summary>The loaded scene called <paramref name="name"/>, or null.</summary>
     public Scene? Get(string name) => loaded.Find(s => s.Name == name);
 
     /// <summary>Asks for a load; it completes at the start of the next frame. False for an unknown scene.</summary>
@@ -191,12 +209,13 @@ public sealed class SceneManager
             }
             loaded.Clear();
         }
-        var scene = new Scene(name);
+        var scene = new Scene(world, name);
         if (mode == LoadMode.Single)
         {
             Active = scene;
         }
         loaded.Add(scene);
+        Announce(SceneLoading, scene, mode, "scene-loading");
         Building = scene;
         world.Lifecycle.Suspend();
         try
@@ -214,7 +233,11 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         Log.Info($"Scene '{name}' loaded ({(mode == LoadMode.Single ? "single" : "additive")}).");
-        var handlers = SceneLoaded;
+        Announce(SceneLoaded, scene, mode, "scene-loaded");
+    }
+
+    private static void Announce(Action<Scene, LoadMode>? handlers, Scene scene, LoadMode mode, string what)
+    {
         if (handlers is null)
         {
             return;
@@ -227,7 +250,7 @@ public sealed class SceneManager
             }
             catch (Exception e)
             {
-                Log.Error($"A scene-loaded handler failed for '{name}': {e}");
+                Log.Error($"A {what} handler failed for '{scene.Name}': {e}");
             }
         }
     }

@@ -8,6 +8,7 @@ namespace Cargoway.Engine;
 /// </summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag an object has until it is given one.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
@@ -18,6 +19,12 @@ public sealed class SceneObject
     /// <summary>Creates an object in the scene being built, else the world's active scene (a template while a template is built).</summary>
     public SceneObject(string name = "Object")
         : this(name, World.Current, World.Current.CreationTarget)
+    {
+    }
+
+    /// <summary>Creates an object in <paramref name="world"/>: in the scene being built, else the world's active scene.</summary>
+    public SceneObject(World world, string name)
+        : this(name, world, world.CreationTarget)
     {
     }
 
@@ -43,37 +50,49 @@ public sealed class SceneObject
     /// <summary>Creates a detached template object that never receives callbacks.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, World.Current, null);
 
+    /// <summary>The name paths and finds look the object up by.</summary>
     public string Name { get; set; }
 
+    /// <summary>A label for finding objects by kind ("Player", "point_eat" ...).</summary>
     public string Tag { get; set; } = Untagged;
 
+    /// <summary>The object layer 0..31 that collisions, casts and cameras filter by; other values throw.</summary>
     public int Layer
     {
         get => layer;
         set => layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
     }
 
+    /// <summary>The world the object belongs to.</summary>
     public World World { get; }
 
+    /// <summary>The object's pose and place in the hierarchy.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene this object lives in; null for a template.</summary>
     public Scene? Scene { get; private set; }
 
+    /// <summary>True for an object outside any scene, which never gets callbacks.</summary>
     public bool IsTemplate => Scene is null;
 
+    /// <summary>The object's own active flag, whatever its parents'.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>True when the object and all its parents are active.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>The parent object, or null for a root.</summary>
     public SceneObject? Parent => Transform.Parent?.Owner;
 
+    /// <summary>Child objects in order.</summary>
     public IReadOnlyList<SceneObject> Children => childObjects;
 
+    /// <summary>The attached components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     internal int RootIndex => Scene?.IndexOfRoot(this) ?? 0;
@@ -84,6 +103,7 @@ public sealed class SceneObject
     /// <summary>True for a live object reference (not null, not destroyed).</summary>
     public static bool Exists(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 
+    /// <summary>Sets the object's own active flag; its behaviours and those below it are enabled or disabled as the hierarchy's state changes.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -94,6 +114,7 @@ public sealed class SceneObject
         RefreshActive();
     }
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();
@@ -115,6 +136,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Adds a new component of <paramref name="type"/>; null when it is not a component type that can be made.</summary>
     public Component? AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -126,6 +148,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (var i = 0; i < components.Count; i++)
@@ -138,6 +161,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
@@ -150,12 +174,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>True with the first component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> on this object to <paramref name="results"/>.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in components)
@@ -167,6 +193,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -203,6 +230,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below, depth first, in a new list.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -210,6 +238,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)
@@ -239,6 +268,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Sets the layer of this object and everything below it.</summary>
     public void SetLayerRecursively(int newLayer)
     {
         Layer = newLayer;
@@ -248,6 +278,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>True when the object's tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
@@ -276,6 +307,7 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) =>
         original.World.Cloner.Clone(original, position, rotation, parent);
 
+    /// <summary>The object's path.</summary>
     public override string ToString() => Path;
 
     internal void PlaceInScene(Scene scene)

@@ -22,21 +22,28 @@ public sealed class Transform
         Owner = owner;
     }
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject Owner { get; }
 
+    /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>Children there are.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>Children in order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Grows whenever the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Place among the parent's children, or among the scene's roots.</summary>
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? Owner.RootIndex;
 
+    /// <summary>Position in the parent's space.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -47,6 +54,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -57,6 +65,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale in the parent's space.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -67,12 +76,14 @@ public sealed class Transform
         }
     }
 
+    /// <see cref="LocalRotation"/> as Euler angles in degrees, each in 0..360.
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(localRotation);
         set => LocalRotation = EulerMath.FromEuler(value);
     }
 
+    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get
@@ -87,6 +98,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation in world space; normalised when set.</summary>
     public Quaternion Rotation
     {
         get
@@ -102,6 +114,7 @@ public sealed class Transform
         }
     }
 
+    /// <see cref="Rotation"/> as Euler angles in degrees, each in 0..360.
     public Vector3 EulerAngles
     {
         get => EulerMath.ToEuler(Rotation);
@@ -111,10 +124,13 @@ public sealed class Transform
     /// <summary>The world scale, ignoring skew.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The object's forward (+Z) axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The object's right (+X) axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The object's up (+Y) axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Local-to-world matrix (row-vector convention: p' = p * M).</summary>
@@ -127,8 +143,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World-to-local matrix; identity when the transform cannot be inverted.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
+    /// <summary>Sets local position and rotation at once.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
@@ -136,19 +154,23 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Sets world position and rotation at once.</summary>
     public void SetPose(Vector3 position, Quaternion rotation)
     {
         Rotation = rotation;
         Position = position;
     }
 
+    /// <summary>A point from the object's space (scale included) to world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>A point from world space to the object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>Rotates a direction into world space (scale is ignored).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Rotates a direction from world space into the object's axes (scale is ignored).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns so that forward points at <paramref name="target"/>.</summary>
@@ -162,6 +184,7 @@ public sealed class Transform
         Rotation = EulerMath.LookRotation(forward, up ?? Vector3.UnitY);
     }
 
+    /// <summary>Turns by Euler angles in degrees, about the object's own axes or, with <paramref name="worldSpace"/>, the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
         var delta = EulerMath.FromEuler(eulerDegrees);
@@ -175,6 +198,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves by <paramref name="offset"/>, given in the object's own axes or, with <paramref name="worldSpace"/>, the world's.</summary>
     public void Translate(Vector3 offset, bool worldSpace = false) =>
         Position += worldSpace ? offset : TransformDirection(offset);
 
@@ -236,6 +260,7 @@ public sealed class Transform
         Parent.Owner.SyncChildOrder();
     }
 
+    /// <summary>True when <paramref name="ancestor"/> is this transform or one above it.</summary>
     public bool IsChildOf(Transform ancestor)
     {
         for (var p = this; p is not null; p = p.Parent)

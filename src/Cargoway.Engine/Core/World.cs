@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private static World? current;
 
     private readonly List<IEngineSystem> systems = [];
+    private readonly Dictionary<Type, object> services = [];
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<Component> destroyComponents = [];
@@ -25,6 +26,7 @@ public sealed class World : IDisposable
     private float accumulator;
     private int templateDepth;
 
+    /// <summary>A world with <paramref name="preferences"/> (a store in memory when null) and a random source seeded by <paramref name="seed"/> (by the clock when null); it becomes this thread's current world.</summary>
     public World(Preferences? preferences = null, int? seed = null)
     {
         Clock = new Clock();
@@ -42,35 +44,46 @@ public sealed class World : IDisposable
     /// <summary>The world of this thread (the main thread's, in a running game).</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
 
+    /// <summary>True when this thread has a current world.</summary>
     public static bool HasCurrent => current is not null;
 
+    /// <summary>The world's time.</summary>
     public Clock Clock { get; }
 
+    /// <summary>Registers, loads and unloads the world's scenes.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Registers and loads the world's templates, materials, textures and texts.</summary>
     public Resources Resources { get; }
 
+    /// <summary>Keys, touches, named axes and buttons for this frame.</summary>
     public Input Input { get; } = new();
 
+    /// <summary>The preference store the profile lives in.</summary>
     public Preferences Preferences { get; set; }
 
     /// <summary>The game's random source, seeded by --seed when given.</summary>
     public Random Random { get; }
 
+    /// <summary>The seed of <see cref="Random"/>, or null when the clock seeded it.</summary>
     public int? Seed { get; }
 
     /// <summary>What the UI draws this frame; the backend paints it after the 3D cameras.</summary>
     public Canvas2D Canvas { get; } = new();
 
+    /// <summary>Width of the screen in pixels, as the backend reports it.</summary>
     public int ScreenWidth { get; set; } = 1280;
 
+    /// <summary>Height of the screen in pixels, as the backend reports it.</summary>
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>True once the game asked to quit; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised once before the process ends in order, so the game can save.</summary>
     public event Action? Quitting;
 
+    /// <summary>The engine services that take part in the frame, in the order they run.</summary>
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
     internal Lifecycle Lifecycle { get; }
@@ -82,6 +95,7 @@ public sealed class World : IDisposable
     /// <summary>Where a new root object goes: the scene being built, else the active scene; none while a template is built.</summary>
     internal Scene? CreationTarget => templateDepth > 0 ? null : Scenes.Building ?? Scenes.Active;
 
+    /// <summary>Makes this world this thread's current one.</summary>
     public void MakeCurrent() => current = this;
 
     /// <summary>This thread stops answering <see cref="Current"/> with this world (a worker done with it).</summary>
@@ -93,24 +107,37 @@ public sealed class World : IDisposable
         }
     }
 
-    public void AddSystem(IEngineSystem system)
+    /// <summary>
+    /// The world's one service of type <typeparamref name="T"/>, made by <paramref name="create"/> on first
+    /// use and kept for the world's life. A service that is an <see cref="IEngineSystem"/> also gets the
+    /// frame's callbacks from then on. Modules expose their services as extension properties
+    /// (<c>world.Physics</c>, <c>world.Rendering</c> ...), so this is the only place they live.
+    /// </summary>
+    public T Service<T>(Func<World, T> create) where T : class
     {
-        if (!systems.Contains(system))
+        ArgumentNullException.ThrowIfNull(create);
+        if (services.TryGetValue(typeof(T), out var found))
+        {
+            return (T)found;
+        }
+        var service = create(this);
+        SetService(service);
+        return service;
+    }
+
+    /// <summary>Puts <paramref name="service"/> in place of the world's service of type <typeparamref name="T"/> (an installed implementation, a test's fake).</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (services.TryGetValue(typeof(T), out var old) && old is IEngineSystem oldSystem)
+        {
+            systems.Remove(oldSystem);
+        }
+        services[typeof(T)] = service;
+        if (service is IEngineSystem system && !systems.Contains(system))
         {
             systems.Add(system);
         }
-    }
-
-    public T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        foreach (var s in systems)
-        {
-            if (s is T match)
-            {
-                return match;
-            }
-        }
-        return null;
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame; safe from any thread.</summary>
@@ -172,6 +199,7 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         SceneObject? result = null;
@@ -187,6 +215,7 @@ public sealed class World : IDisposable
         return result;
     }
 
+    /// <summary>Adds every active object with <paramref name="tag"/> to <paramref name="results"/>.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> results) =>
         Visit(o =>
         {
@@ -197,6 +226,7 @@ public sealed class World : IDisposable
             return true;
         });
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         T? result = null;
@@ -211,6 +241,7 @@ public sealed class World : IDisposable
         return result;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> in the loaded scenes to <paramref name="results"/>; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class =>
         Visit(o =>
         {
@@ -221,6 +252,7 @@ public sealed class World : IDisposable
             return true;
         });
 
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes, in a new list.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -286,11 +318,11 @@ public sealed class World : IDisposable
 
     // ---- Physics dispatch, used by the physics system ----
 
-    public void DispatchTriggerEntered(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: true);
+    internal void DispatchTriggerEntered(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: true);
 
-    public void DispatchTriggerExited(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: false);
+    internal void DispatchTriggerExited(SceneObject target, Collider other) => DispatchTrigger(target, other, entered: false);
 
-    public void DispatchCollided(SceneObject target, Collision collision)
+    internal void DispatchCollided(SceneObject target, Collision collision)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -378,6 +410,7 @@ public sealed class World : IDisposable
         FinishFrame();
     }
 
+    /// <summary>Releases the world's systems and stops it being this thread's current world.</summary>
     public void Dispose()
     {
         ReleaseCurrent();

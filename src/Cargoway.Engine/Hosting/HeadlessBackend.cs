@@ -7,16 +7,22 @@ namespace Cargoway.Engine.Hosting;
 public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720, InputBindings? bindings = null) : IBackend
 {
 
+    /// <inheritdoc/>
     public bool IsHeadless => true;
 
+    /// <inheritdoc/>
     public int ScreenWidth { get; } = width;
 
+    /// <inheritdoc/>
     public int ScreenHeight { get; } = height;
 
+    /// <summary>Always false: only a script or a frame limit ends a headless run.</summary>
     public bool QuitRequested => false;
 
+    /// <summary>Seconds every frame lasts.</summary>
     public float FrameTime { get; } = frameTime;
 
+    /// <summary>Applies the key bindings to the scripted keys and returns the fixed frame time.</summary>
     public float BeginFrame(Input input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -25,16 +31,19 @@ public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280
         return FrameTime;
     }
 
+    /// <summary>Draws nothing.</summary>
     public void Draw(World world)
     {
     }
 
+    /// <summary>Writes nothing and logs why; always false.</summary>
     public bool SaveScreenshot(string pngPath)
     {
         Log.Warning($"A headless run draws nothing, so no screenshot was written to {pngPath}.");
         return false;
     }
 
+    /// <summary>Holds nothing to release.</summary>
     public void Dispose()
     {
     }

@@ -12,6 +12,7 @@ public sealed class HostOptions
     /// <summary>Write the last drawn frame here at exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The scenario to play, or null for a plain run.</summary>
     public ScenarioScript? Script { get; init; }
 }
 
@@ -23,8 +24,10 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
 {
     private ScenarioRunner? runner;
 
+    /// <summary>The world the loop runs.</summary>
     public World World { get; } = world;
 
+    /// <summary>The platform the loop reads devices from and draws with.</summary>
     public IBackend Backend { get; } = backend;
 
     /// <summary>Runs until a quit; returns the process exit code.</summary>

@@ -6,8 +6,10 @@ public interface IBackend : IDisposable
     /// <summary>True for a run without a window, GPU or sound card.</summary>
     bool IsHeadless { get; }
 
+    /// <summary>Width of the drawing area in pixels.</summary>
     int ScreenWidth { get; }
 
+    /// <summary>Height of the drawing area in pixels.</summary>
     int ScreenHeight { get; }
 
     /// <summary>The player closed the window.</summary>

@@ -83,6 +83,7 @@ public sealed class ScriptReflection(World world)
         };
     }
 
+    /// <summary>The component of the type named <paramref name="typeName"/> on <paramref name="obj"/>; throws <see cref="ArgumentException"/> naming what is missing.</summary>
     public Component ResolveComponent(SceneObject obj, string typeName)
     {
         var type = FindType(typeName) ?? throw new ArgumentException($"unknown type '{typeName}'");
@@ -124,6 +125,7 @@ public sealed class ScriptReflection(World world)
         return current;
     }
 
+    /// <summary>The value of the field or readable, unindexed property <paramref name="name"/> of <paramref name="type"/> on <paramref name="target"/> (null for a static one); throws <see cref="ArgumentException"/> when there is none.</summary>
     public static object? GetMember(object? target, Type type, string name, BindingFlags flags)
     {
         if (type.GetField(name, flags) is { } field)

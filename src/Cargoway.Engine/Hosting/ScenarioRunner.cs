@@ -12,13 +12,16 @@ public enum ScenarioStatus
     /// <summary>Every command has run.</summary>
     Finished,
 
+    /// <summary>A "quit" command ran; the run ends.</summary>
     Quit,
+    /// <summary>A line could not run; the run ends with exit code 3.</summary>
     Failed,
 }
 
 /// <summary>A widget a script can press and release by its path ("click PATH").</summary>
 public interface IScriptPressable
 {
+    /// <summary>Presses (<paramref name="isDown"/> true) or releases the widget as a finger would.</summary>
     void ScriptPress(bool isDown);
 }
 

@@ -9,10 +9,13 @@ public sealed record ScenarioLine(int Number, string Verb, IReadOnlyList<string>
 /// <summary>A line that cannot be run: it names its file and line.</summary>
 public sealed class ScenarioException(string file, int line, string reason) : Exception($"{file}:{line}: {reason}")
 {
+    /// <summary>The script file.</summary>
     public string File { get; } = file;
 
+    /// <summary>The line number in the file; 0 when the file could not be read.</summary>
     public int Line { get; } = line;
 
+    /// <summary>What is wrong with the line, without the file and line.</summary>
     public string Reason { get; } = reason;
 }
 
@@ -46,10 +49,13 @@ public sealed class ScenarioScript
         Lines = lines;
     }
 
+    /// <summary>The file the script was read from.</summary>
     public string File { get; }
 
+    /// <summary>The commands in file order, comments and blank lines left out.</summary>
     public IReadOnlyList<ScenarioLine> Lines { get; }
 
+    /// <summary>Reads and checks the script at <paramref name="path"/>; throws <see cref="ScenarioException"/> for an unreadable file or a bad line.</summary>
     public static ScenarioScript Load(string path)
     {
         string text;
@@ -64,6 +70,7 @@ public sealed class ScenarioScript
         return Parse(path, text);
     }
 
+    /// <summary>Checks <paramref name="text"/> line by line; <paramref name="file"/> names it in errors. Throws <see cref="ScenarioException"/> at the first bad line.</summary>
     public static ScenarioScript Parse(string file, string text)
     {
         var lines = new List<ScenarioLine>();

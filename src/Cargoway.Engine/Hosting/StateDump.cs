@@ -17,6 +17,7 @@ public static class StateDump
     private static readonly HashSet<string> PlumbingMembers = ["Owner", "Transform", "World", "IsDestroyed", "IsActiveAndEnabled", "Enabled"];
     private static readonly Dictionary<Type, MemberInfo[]> MemberCache = [];
 
+    /// <summary>Writes one dump of <paramref name="world"/> to <paramref name="stream"/>: the given call results and the objects at <paramref name="paths"/> (the root objects' names when there are none), resolved through <paramref name="reflection"/>.</summary>
     public static void Write(Stream stream, World world, IReadOnlyList<(string Call, object? Result)> calls, IReadOnlyList<string> paths, ScriptReflection reflection)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });

@@ -68,6 +68,7 @@ public sealed class Body : Behaviour
         RefreshMass();
     }
 
+    /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Native != null ? (Vector3)Native.Position : Transform.TransformPoint(CenterOfMass);
 
     /// <summary>Linear drag per second: the velocity shrinks by 1 / (1 + drag · dt) each step.</summary>
@@ -92,6 +93,7 @@ public sealed class Body : Behaviour
         }
     }
 
+    /// <summary>True to be pulled by the world's gravity.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -180,10 +182,13 @@ public sealed class Body : Behaviour
     /// <summary>Physics rotation of the object.</summary>
     public Quaternion Rotation => Native != null ? CurrentRotation : Transform.Rotation;
 
+    /// <summary>True while the solver has put the resting body to sleep; it wakes when touched or pushed.</summary>
     public bool IsSleeping => Native != null && !Native.IsActive;
 
+    /// <summary>Makes the body take part in the next step even if it is resting.</summary>
     public void WakeUp() => Native?.SetActivationState(true);
 
+    /// <summary>Puts the body to sleep until something touches or pushes it.</summary>
     public void Sleep() => Native?.SetActivationState(false);
 
     /// <summary>Moves the body to a pose at once and stops it; nothing is swept on the way.</summary>
@@ -319,9 +324,12 @@ public sealed class Body : Behaviour
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
-    protected override void OnEnabled() => PhysicsWorld.Of(World).AddBody(this);
+    /// <summary>Joins the world's physics with the colliders on this object and below.</summary>
+    protected override void OnEnabled() => World.Physics.AddBody(this);
 
+    /// <summary>Leaves the physics; its colliders go with it.</summary>
     protected override void OnDisabled() => Simulation?.RemoveBody(this);
 
+    /// <summary>Leaves the physics; its colliders go with it.</summary>
     protected override void OnDestroyed() => Simulation?.RemoveBody(this);
 }

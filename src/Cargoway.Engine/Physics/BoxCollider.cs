@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
+    /// <summary>Edge lengths in the object's space, before its scale; at least a millimetre each.</summary>
     public Vector3 Size
     {
         get => size;

@@ -6,8 +6,11 @@ namespace Cargoway.Engine.Physics;
 /// <summary>Axis of a capsule in its object's space.</summary>
 public enum CapsuleDirection
 {
+    /// <summary>Along the object's X axis.</summary>
     X,
+    /// <summary>Along the object's Y axis (upright).</summary>
     Y,
+    /// <summary>Along the object's Z axis.</summary>
     Z,
 }
 
@@ -18,6 +21,7 @@ public sealed class CapsuleCollider : Collider
     private float height = 2f;
     private CapsuleDirection direction = CapsuleDirection.Y;
 
+    /// <summary>Radius of the rounded ends and the waist, metres; scaled by the object's largest scale axis.</summary>
     public float Radius
     {
         get => radius;
@@ -28,6 +32,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Length from end to end, caps included; never shorter than the two caps.</summary>
     public float Height
     {
         get => height;
@@ -38,6 +43,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The object axis the capsule lies along.</summary>
     public CapsuleDirection Direction
     {
         get => direction;

@@ -13,8 +13,10 @@ public sealed class CharacterBody : Behaviour
     [NotCopied] private Body? body;
     [NotCopied] private CapsuleCollider? capsule;
 
+    /// <summary>The body the character moves with; it exists once the component is created.</summary>
     public Body Body => body ?? throw new InvalidOperationException("The character body is not created yet.");
 
+    /// <summary>The capsule the character stands in; it exists once the component is created.</summary>
     public CapsuleCollider Capsule => capsule ?? throw new InvalidOperationException("The character body is not created yet.");
 
     /// <summary>Capsule height from end to end, metres.</summary>
@@ -31,6 +33,7 @@ public sealed class CharacterBody : Behaviour
         set => Capsule.Center = value;
     }
 
+    /// <summary>Capsule radius, metres.</summary>
     public float Radius
     {
         get => Capsule.Radius;
@@ -40,6 +43,7 @@ public sealed class CharacterBody : Behaviour
     /// <summary>World position of the bottom of the capsule.</summary>
     public Vector3 Feet => Transform.Position + Transform.TransformDirection(Center - new Vector3(0f, Height * 0.5f, 0f));
 
+    /// <summary>Finds or adds the capsule and the body, and locks the body's rotation.</summary>
     protected override void OnCreated()
     {
         capsule = Owner.GetComponent<CapsuleCollider>() ?? Owner.AddComponent<CapsuleCollider>();
@@ -53,7 +57,7 @@ public sealed class CharacterBody : Behaviour
     /// <summary>A ray straight down from <paramref name="startHeight"/> above the feet, <paramref name="distance"/> long.</summary>
     public bool CastGround(float startHeight, float distance, out RaycastHit hit, int layerMask = PhysicsWorld.AllLayers)
     {
-        var physics = PhysicsWorld.Of(World);
+        var physics = World.Physics;
         physics.SyncTransforms();
         var origin = Feet + Vector3.UnitY * startHeight;
         return physics.RaycastIgnoring(origin, -Vector3.UnitY, distance, layerMask, TriggerQuery.Ignore, body, out hit);
@@ -65,7 +69,7 @@ public sealed class CharacterBody : Behaviour
     /// </summary>
     public bool CastUp(float radius, float startHeight, float distance, out RaycastHit hit, int layerMask = PhysicsWorld.AllLayers)
     {
-        var physics = PhysicsWorld.Of(World);
+        var physics = World.Physics;
         physics.SyncTransforms();
         var origin = Feet + Vector3.UnitY * startHeight;
         return physics.SphereCastIgnoring(origin, radius, Vector3.UnitY, distance, layerMask, TriggerQuery.Ignore, body, out hit);

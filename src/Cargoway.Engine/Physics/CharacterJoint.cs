@@ -106,6 +106,7 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>Swing about <see cref="SwingAxis"/>, degrees each way.</summary>
     public float Swing1Limit
     {
         get => swing1Limit;
@@ -116,6 +117,7 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>Swing about the axis across <see cref="Axis"/> and <see cref="SwingAxis"/>, degrees each way.</summary>
     public float Swing2Limit
     {
         get => swing2Limit;
@@ -126,6 +128,7 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>Twist about <see cref="Axis"/> one way, degrees (negative); the larger of the two twist limits applies both ways.</summary>
     public float LowTwistLimit
     {
         get => lowTwistLimit;
@@ -136,6 +139,7 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>Twist about <see cref="Axis"/> the other way, degrees; the larger of the two twist limits applies both ways.</summary>
     public float HighTwistLimit
     {
         get => highTwistLimit;
@@ -182,14 +186,17 @@ public sealed class CharacterJoint : Behaviour
 
     internal bool Involves(Body body) => connectedBody == body || Owner.GetComponent<Body>() == body;
 
+    /// <summary>Joins the world's physics; the constraints form when both bodies are there.</summary>
     protected override void OnEnabled()
     {
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddJoint(this);
     }
 
+    /// <summary>Leaves the physics, freeing the bodies from each other.</summary>
     protected override void OnDisabled() => simulation?.RemoveJoint(this);
 
+    /// <summary>Leaves the physics, freeing the bodies from each other.</summary>
     protected override void OnDestroyed() => simulation?.RemoveJoint(this);
 
     /// <summary>Forms the constraints again from the current poses and settings.</summary>

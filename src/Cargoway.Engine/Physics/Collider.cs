@@ -118,9 +118,12 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the shapes again after a size change.</summary>
     private protected void Rebuild() => Simulation?.RebuildCollider(this);
 
-    protected override void OnEnabled() => PhysicsWorld.Of(World).AddCollider(this);
+    /// <summary>Joins the world's physics, on its body or as static geometry.</summary>
+    protected override void OnEnabled() => World.Physics.AddCollider(this);
 
+    /// <summary>Leaves the physics.</summary>
     protected override void OnDisabled() => Simulation?.RemoveCollider(this);
 
+    /// <summary>Leaves the physics.</summary>
     protected override void OnDestroyed() => Simulation?.RemoveCollider(this);
 }

@@ -25,10 +25,13 @@ public sealed class Collision
     /// <summary>Velocity of this side relative to the other at the first contact, just before they met (m/s).</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
+    /// <summary>Speed at which the two sides met (m/s).</summary>
     public float RelativeSpeed => RelativeVelocity.Length();
 
+    /// <summary>How many touching points <see cref="Contacts"/> holds, at most four.</summary>
     public int ContactCount { get; private set; }
 
+    /// <summary>The touching points; valid only during the callback.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => contacts.AsSpan(0, ContactCount);
 
     internal void Set(Collider other, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> points)

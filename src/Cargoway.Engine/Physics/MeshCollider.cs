@@ -34,6 +34,7 @@ public sealed class MeshCollider : Collider
         Rebuild();
     }
 
+    /// <summary>Triangles in the collision mesh.</summary>
     public int TriangleCount => indices.Length / 3;
 
     internal override bool CanMove => false;

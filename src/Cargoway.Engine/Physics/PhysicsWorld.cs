@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -16,8 +15,6 @@ namespace Cargoway.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
-    private static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = [];
-
     private readonly World world;
     private readonly NativeWorld native;
     private readonly List<Body> bodies = [];
@@ -60,21 +57,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
-    /// <summary>The physics of <paramref name="world"/>; created and registered on the world on first use.</summary>
-    public static PhysicsWorld Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Worlds.GetValue(world, static w =>
-        {
-            var physics = new PhysicsWorld(w);
-            w.AddSystem(physics);
-            return physics;
-        });
-    }
+    /// <summary>The physics of <paramref name="world"/>: made on first use, then stepped by the world.</summary>
+    internal static PhysicsWorld Create(World world) => new(world);
 
     /// <summary>Which layers collide; triggers and casts respect it too.</summary>
     public CollisionMatrix Layers { get; } = new();
 
+    /// <summary>Acceleration of every body that uses gravity, m/s².</summary>
     public Vector3 Gravity
     {
         get => native.Gravity;
@@ -116,6 +105,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---- the frame -------------------------------------------------------------------------------------------
 
+    /// <summary>One fixed step of <paramref name="dt"/> seconds: kinematic moves and forces, the native step with its sub-steps, then trigger and collision callbacks.</summary>
     public void FixedStep(float dt)
     {
         if (dt <= 0f)
@@ -144,6 +134,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         DispatchEvents();
     }
 
+    /// <summary>Places the drawn pose of every interpolated body between its last two physics poses, at <paramref name="interpolation"/> of the way.</summary>
     public void AfterFixedSteps(float interpolation)
     {
         float t = Math.Clamp(interpolation, 0f, 1f);

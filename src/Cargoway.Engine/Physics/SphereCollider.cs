@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    /// <summary>Radius in metres, before the object's largest scale axis.</summary>
     public float Radius
     {
         get => radius;

@@ -1,7 +1,11 @@
 namespace Cargoway.Engine.Physics;
 
+/// <summary>Access to a world's physics.</summary>
 public static class WorldPhysicsExtensions
 {
-    /// <summary>The physics of a world, created and registered on first use.</summary>
-    public static PhysicsWorld Physics(this World world) => PhysicsWorld.Of(world);
+    extension(World world)
+    {
+        /// <summary>The physics of the world, made on first use.</summary>
+        public PhysicsWorld Physics => world.Service(PhysicsWorld.Create);
+    }
 }

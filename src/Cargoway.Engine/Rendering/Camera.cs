@@ -159,9 +159,9 @@ public sealed class Camera : Behaviour
         return (near, Vector3.Normalize(far - near));
     }
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected override void OnCreated() => World.Rendering.Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected override void OnDestroyed() => World.Rendering.Remove(this);
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)
     {

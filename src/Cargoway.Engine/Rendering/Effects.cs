@@ -8,9 +8,9 @@ public abstract class RenderEffect : Behaviour
     /// <summary>Enabled on an active object.</summary>
     public bool IsDrawn => IsActiveAndEnabled;
 
-    protected override void OnCreated() => RenderScene.Of(World).AddEffect(this);
+    protected override void OnCreated() => World.Rendering.AddEffect(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).RemoveEffect(this);
+    protected override void OnDestroyed() => World.Rendering.RemoveEffect(this);
 }
 
 /// <summary>A polyline of constant width that turns its flat side to the camera (the route line).</summary>

@@ -25,7 +25,7 @@ public sealed class Light : Behaviour
 
     public bool IsShining => IsActiveAndEnabled && Intensity > 0f;
 
-    protected override void OnCreated() => RenderScene.Of(World).Add(this);
+    protected override void OnCreated() => World.Rendering.Add(this);
 
-    protected override void OnDestroyed() => RenderScene.Of(World).Remove(this);
+    protected override void OnDestroyed() => World.Rendering.Remove(this);
 }

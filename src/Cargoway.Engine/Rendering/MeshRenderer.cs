@@ -80,7 +80,7 @@ public sealed class MeshRenderer : Behaviour
     internal float SortDistance { get; set; }
 
     // Only live renderers are listed, so that disabled scenery (merged away) costs nothing per frame.
-    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
+    protected override void OnEnabled() => World.Rendering.Add(this);
 
-    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
+    protected override void OnDisabled() => World.Rendering.Remove(this);
 }

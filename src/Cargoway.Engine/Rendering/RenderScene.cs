@@ -10,8 +10,6 @@ namespace Cargoway.Engine.Rendering;
 /// </summary>
 public sealed class RenderScene
 {
-    private static readonly ConditionalWeakTable<World, RenderScene> Scenes = [];
-
     private readonly Registry<Camera> cameras = new();
     private readonly Registry<MeshRenderer> renderers = new();
     private readonly Registry<Light> lights = new();
@@ -26,7 +24,7 @@ public sealed class RenderScene
         byDepth = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : cameraOrder[a].CompareTo(cameraOrder[b]);
     }
 
-    public static RenderScene Of(World world) => Scenes.GetValue(world, _ => new RenderScene());
+    internal static RenderScene Create(World world) => new();
 
     private readonly List<Texture> captures = [];
 

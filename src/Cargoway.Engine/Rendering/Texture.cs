@@ -59,29 +59,6 @@ public sealed class Texture : TextureBase
         return new Texture(width, height, rgba);
     }
 
-    /// <summary>Decodes a PNG file's bytes; throws <see cref="InvalidDataException"/> on a bad file.</summary>
-    public static Texture FromPng(ReadOnlySpan<byte> png)
-    {
-        var image = Png.Decode(png);
-        return new Texture(image.Width, image.Height, image.Rgba);
-    }
-
-    /// <summary>Loads a PNG file; null (with a logged warning) when it is missing or unreadable.</summary>
-    public static Texture? Load(string path)
-    {
-        try
-        {
-            var texture = FromPng(File.ReadAllBytes(path));
-            texture.Name = Path.GetFileNameWithoutExtension(path);
-            return texture;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Warning($"texture {path} not loaded: {e.Message}");
-            return null;
-        }
-    }
-
     /// <summary>A texture of one colour.</summary>
     public static Texture Solid(int width, int height, Color color)
     {

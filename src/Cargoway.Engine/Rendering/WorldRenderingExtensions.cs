@@ -5,8 +5,9 @@ public static class WorldRenderingExtensions
 {
     extension(World world)
     {
-        public RenderScene Rendering => RenderScene.Of(world);
+        /// <summary>Everything of the world that the backend draws, made on first use.</summary>
+        public RenderScene Rendering => world.Service(RenderScene.Create);
 
-        public RenderSettings RenderSettings => RenderScene.Of(world).Settings;
+        public RenderSettings RenderSettings => world.Rendering.Settings;
     }
 }

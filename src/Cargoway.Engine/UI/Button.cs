@@ -129,7 +129,7 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
 
     protected override void OnEnabled()
     {
-        system = UiSystem.Of(World);
+        system = World.Ui;
         Target ??= Owner.GetComponent<Widget>();
         lookKnown = false;
     }

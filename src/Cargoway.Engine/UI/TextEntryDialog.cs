@@ -26,7 +26,7 @@ public sealed class TextEntryDialog : Behaviour
     public static TextEntryDialog? Open(World world, string title, string text, int maxLength, Action<string> done,
         Action? cancelled = null, string okText = "OK", string cancelText = "Cancel")
     {
-        var roots = UiSystem.Of(world).Roots;
+        var roots = world.Ui.Roots;
         if (roots.Count == 0)
         {
             Log.Warning("A text entry was asked for without a UI root.");

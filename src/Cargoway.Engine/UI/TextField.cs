@@ -51,7 +51,7 @@ public sealed class TextField : Behaviour, IUiPointerHandler
         // The key that opened the edit (Enter on a focused field) must not also end it.
         editStartFrame = World.Clock.FrameCount;
         valueBeforeEdit = value;
-        UiSystem.Of(World).KeyboardOwner = this;
+        World.Ui.KeyboardOwner = this;
     }
 
     /// <summary>Ends the edit: submitted keeps the value and runs <see cref="OnSubmit"/>, otherwise it is restored.</summary>
@@ -62,7 +62,7 @@ public sealed class TextField : Behaviour, IUiPointerHandler
             return;
         }
         IsEditing = false;
-        var system = UiSystem.Of(World);
+        var system = World.Ui;
         if (system.KeyboardOwner == this)
         {
             system.KeyboardOwner = null;

@@ -22,15 +22,15 @@ public sealed class UiCamera : Behaviour
     /// front-most first, as drawn last frame. Returns how many were written.
     /// </summary>
     public int Raycast(Vector2 screenPoint, UiHit[] results) =>
-        Root is null ? 0 : UiSystem.Of(World).Raycast(Root, EventLayer, screenPoint, results);
+        Root is null ? 0 : World.Ui.Raycast(Root, EventLayer, screenPoint, results);
 
     protected override void OnEnabled()
     {
         Root = Owner.GetComponentInParent<UiRoot>();
-        UiSystem.Of(World).AddCamera(this);
+        World.Ui.AddCamera(this);
     }
 
-    protected override void OnDisabled() => UiSystem.Of(World).RemoveCamera(this);
+    protected override void OnDisabled() => World.Ui.RemoveCamera(this);
 }
 
 /// <summary>
@@ -44,7 +44,7 @@ public sealed class KeyNavigation : Behaviour
 
     protected override void OnEnabled()
     {
-        var system = UiSystem.Of(World);
+        var system = World.Ui;
         system.AddNavigable(this);
         if (StartsSelected && system.Hovered is null)
         {
@@ -52,5 +52,5 @@ public sealed class KeyNavigation : Behaviour
         }
     }
 
-    protected override void OnDisabled() => UiSystem.Of(World).RemoveNavigable(this);
+    protected override void OnDisabled() => World.Ui.RemoveNavigable(this);
 }

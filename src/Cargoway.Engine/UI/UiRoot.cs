@@ -62,7 +62,7 @@ public sealed class UiRoot : Behaviour
         return new RectangleF(topLeft.X, topLeft.Y, bounds.Width * PixelScale, bounds.Height * PixelScale);
     }
 
-    protected override void OnEnabled() => UiSystem.Of(World).AddRoot(this);
+    protected override void OnEnabled() => World.Ui.AddRoot(this);
 
-    protected override void OnDisabled() => UiSystem.Of(World).RemoveRoot(this);
+    protected override void OnDisabled() => World.Ui.RemoveRoot(this);
 }

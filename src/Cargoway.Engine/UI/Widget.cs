@@ -45,7 +45,7 @@ public abstract class Widget : Behaviour, IAnimatedAlpha
     /// <summary>The UI pass that drew the widget last (see <see cref="UiSystem.IsDrawn"/>).</summary>
     internal int DrawPass { get; set; } = -1;
 
-    /// <summary>Adds the widget's draw commands; <paramref name="alpha"/> already includes the parents'.</summary>
+    /// <summary>Adds the widget's draw commands; the alpha of <paramref name="state"/> already includes the parents'.</summary>
     protected internal abstract void Draw(Canvas2D canvas, in WidgetDrawState state);
 }
 

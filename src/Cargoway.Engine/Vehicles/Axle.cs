@@ -5,12 +5,14 @@ public sealed class Axle
 {
     private readonly List<Wheel> wheels = [];
 
+    /// <summary>An axle with the given wheels; either side may be filled in later.</summary>
     public Axle(Wheel? leftWheel = null, Wheel? rightWheel = null)
     {
         LeftWheel = leftWheel;
         RightWheel = rightWheel;
     }
 
+    /// <summary>The wheel on the left, if any.</summary>
     public Wheel? LeftWheel
     {
         get;
@@ -21,6 +23,7 @@ public sealed class Axle
         }
     }
 
+    /// <summary>The wheel on the right, if any.</summary>
     public Wheel? RightWheel
     {
         get;

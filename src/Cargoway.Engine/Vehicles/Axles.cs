@@ -3,8 +3,10 @@ namespace Cargoway.Engine.Vehicles;
 /// <summary>The axles of a vehicle: front, rear and any further ones, in order from front to back.</summary>
 public sealed class Axles : Behaviour
 {
+    /// <summary>The steering axle.</summary>
     public Axle FrontAxle { get; set; } = new();
 
+    /// <summary>The first axle behind the front one.</summary>
     public Axle RearAxle { get; set; } = new();
 
     /// <summary>Axles beyond front and rear (double rear axles, trailer axles).</summary>

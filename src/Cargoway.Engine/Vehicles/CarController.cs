@@ -13,37 +13,49 @@ public class CarController : Behaviour
     [NotCopied] private Axles? axles;
     [NotCopied] private Body? body;
 
+    /// <summary>Seconds the throttle takes to go from 0 to fully open.</summary>
     public float ThrottleTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds the throttle takes to close from fully open.</summary>
     public float ThrottleReleaseTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds the brake takes to go from 0 to full.</summary>
     public float BrakeTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds the brake takes to let go from full.</summary>
     public float BrakeReleaseTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds the steering takes from straight to full lock.</summary>
     public float SteerTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds the steering takes from full lock back to straight.</summary>
     public float SteerReleaseTime { get; set; } = 0.1f;
 
     /// <summary>Seconds the clutch pedal takes to come up from fully pressed; a pedal that is only on or off can then still be let in gently.</summary>
     public float ClutchReleaseTime { get; set; }
 
-    /// <summary>The smoothed inputs in force.</summary>
+    /// <summary>Throttle in force, 0..1, smoothed.</summary>
     public float Throttle { get; private set; }
 
+    /// <summary>Brake in force, 0..1.</summary>
     public float Brake { get; private set; }
 
     /// <summary>-1 full left .. 1 full right.</summary>
     public float Steering { get; private set; }
 
+    /// <summary>Handbrake in force, 0..1; it is not smoothed.</summary>
     public float Handbrake { get; private set; }
 
+    /// <summary>Clutch pedal in force, 0..1 (1 pressed).</summary>
     public float Clutch { get; private set; }
 
+    /// <summary>The drivetrain on the vehicle, once started; null for a vehicle without one.</summary>
     public Drivetrain? Drivetrain => drivetrain;
 
+    /// <summary>The axles on the vehicle, once started.</summary>
     public Axles? Axles => axles;
 
+    /// <summary>The vehicle's body, once started.</summary>
     public Body? Body => body;
 
     /// <summary>
@@ -62,6 +74,7 @@ public class CarController : Behaviour
         targetGear = drivetrain?.Gear ?? 1;
     }
 
+    /// <summary>Finds the drivetrain, axles and body on the vehicle.</summary>
     protected override void OnStarted()
     {
         drivetrain = Owner.GetComponent<Drivetrain>();
@@ -69,6 +82,7 @@ public class CarController : Behaviour
         body = Owner.GetComponent<Body>();
     }
 
+    /// <summary>Takes the driver's wishes, smooths them and hands them to the drivetrain and the axles' wheels.</summary>
     protected override void OnPhysicsStep()
     {
         float dt = World.Clock.FixedStep;

@@ -20,6 +20,7 @@ public sealed class CarDynamics : Behaviour
         }
     }
 
+    /// <summary>Where the wheels draw skid marks; null draws none.</summary>
     public ISkidMarkRenderer? SkidMarks
     {
         get => skidMarks;
@@ -36,6 +37,7 @@ public sealed class CarDynamics : Behaviour
         }
     }
 
+    /// <summary>Applies the centre of mass and the skid-mark renderer to the body and wheels.</summary>
     protected override void OnEnabled() => Apply();
 
     private void Apply()

@@ -19,12 +19,14 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     /// <summary>Engine speed, rpm.</summary>
     public float rpm;
 
-    /// <summary>The model's peak power (hp) and torque (N·m); upgrades and wear start from these.</summary>
+    /// <summary>The model's peak power, hp; upgrades and wear start from it.</summary>
     public float initialMaxPower = 400f;
+    /// <summary>The model's peak torque, N·m; upgrades and wear start from it.</summary>
     public float initialMaxTorque = 1900f;
 
-    /// <summary>Peak power (hp) and torque (N·m) in force.</summary>
+    /// <summary>Peak power in force, hp.</summary>
     public float maxPower = 400f;
+    /// <summary>Peak torque in force, N·m.</summary>
     public float maxTorque = 1900f;
 
     /// <summary>Seconds a gear change takes with the clutch open.</summary>
@@ -42,20 +44,25 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     /// <summary>Ratios by gear index: reverse (negative), neutral (0), then the forward gears.</summary>
     public float[] GearRatios { get; set; } = [-7f, 0f, 7.5f, 5.6f, 4.2f, 3.2f, 2.4f, 1.8f, 1.35f, 1f];
 
+    /// <summary>Ratio of the axle's final drive, multiplied with the gear's.</summary>
     public float FinalDriveRatio { get; set; } = 3.2f;
 
     /// <summary>Share of the torque that reaches the wheels.</summary>
     public float Efficiency { get; set; } = 0.9f;
 
+    /// <summary>Engine speed at idle, rpm.</summary>
     public float IdleRpm { get; set; } = 600f;
 
+    /// <summary>Engine speed of the peak torque, rpm.</summary>
     public float MaxTorqueRpm { get; set; } = 1200f;
 
+    /// <summary>Engine speed above which the engine gives no torque, rpm.</summary>
     public float Redline { get; set; } = 2300f;
 
     /// <summary>The automatic gearbox shifts up above this and down below <see cref="ShiftDownRpm"/>.</summary>
     public float ShiftUpRpm { get; set; } = 1900f;
 
+    /// <summary>The automatic gearbox shifts down below this, rpm.</summary>
     public float ShiftDownRpm { get; set; } = 1000f;
 
     /// <summary>Inertia of the engine's turning parts, kg·m².</summary>
@@ -67,15 +74,19 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     /// <summary>The engine dies when the clutch holds it below this speed.</summary>
     public float StallRpm { get; set; } = 350f;
 
+    /// <summary>True when the engine can die: a pedal clutch let in with the wheels below <see cref="StallRpm"/> kills it.</summary>
     public bool CanStall { get; set; }
 
     /// <summary>How far the automatic clutch closes at full throttle while it slips at launch.</summary>
     public float LaunchEngagement { get; set; } = 0.6f;
 
+    /// <summary>True to shift up and down the forward gears by rpm; false to keep the gear the controller asks for.</summary>
     public bool AutomaticGearbox { get; set; } = true;
 
+    /// <summary>True for a clutch that slips at launch and closes by itself; false to follow <see cref="ClutchPedal"/>.</summary>
     public bool AutomaticClutch { get; set; } = true;
 
+    /// <summary>False once the engine has stopped or stalled, until the starter catches it.</summary>
     public bool EngineRunning { get; private set; } = true;
 
     /// <summary>Current gear index: 0 reverse, 1 neutral, 2 first ...</summary>
@@ -90,6 +101,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         }
     } = 2;
 
+    /// <summary>Gears counted with reverse and neutral.</summary>
     public int GearCount => GearRatios.Length;
 
     /// <summary>True while the clutch is open for a gear change.</summary>
@@ -99,9 +111,10 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     [field: NotCopied]
     public event Action<int>? GearChanged;
 
-    /// <summary>Throttle 0..1, clutch pedal 0..1 (1 pressed) and the requested gear, from the car controller.</summary>
+    /// <summary>Throttle 0..1, from the car controller.</summary>
     public float Throttle { get; set; }
 
+    /// <summary>The clutch pedal 0..1 (1 pressed), used when <see cref="AutomaticClutch"/> is off.</summary>
     public float ClutchPedal { get; set; }
 
     /// <summary>Vehicle speed along its forward axis, m/s (negative backwards).</summary>
@@ -116,6 +129,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     /// <summary>Engine torque in the last step, N·m (negative while it brakes).</summary>
     public float EngineTorque { get; private set; }
 
+    /// <summary>The torque curve of the power and torque in force.</summary>
     public TorqueCurve Curve => new(maxPower, maxTorque, IdleRpm, MaxTorqueRpm, Redline);
 
     /// <summary>Asks for a gear; it engages after <see cref="shiftTime"/>.</summary>
@@ -139,21 +153,24 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         }
     }
 
+    /// <summary>Stops the engine at once.</summary>
     public void StopEngine()
     {
         EngineRunning = false;
         starterTimer = 0f;
     }
 
+    /// <summary>Finds the body and the axles and joins the physics step; the engine turns at idle if it runs.</summary>
     protected override void OnEnabled()
     {
         body = Owner.GetComponentInParent<Body>();
         axles = Owner.GetComponent<Axles>();
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
         rpm = EngineRunning ? IdleRpm : 0f;
     }
 
+    /// <summary>Leaves the physics step and takes the torque off the wheels.</summary>
     protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);

@@ -12,21 +12,25 @@ public sealed class EngineSound : Behaviour
 
     private Drivetrain? drivetrain;
 
-    /// <summary>Pitch at idle and at the redline.</summary>
+    /// <summary>Pitch at idle.</summary>
     public float MinPitch { get; set; } = 0.6f;
 
+    /// <summary>Pitch at the redline.</summary>
     public float MaxPitch { get; set; } = 1.6f;
 
-    /// <summary>Volume at idle with a closed throttle and at full throttle.</summary>
+    /// <summary>Volume at idle with a closed throttle.</summary>
     public float IdleVolume { get; set; } = 0.35f;
 
+    /// <summary>Volume at full throttle.</summary>
     public float FullVolume { get; set; } = 1f;
 
     /// <summary>1 for the exterior views, 0.5 in the cab.</summary>
     public float VolumeFactor { get; private set; } = 1f;
 
+    /// <summary>Pitch the audio sources play the engine at this frame.</summary>
     public float EnginePitch { get; private set; } = 1f;
 
+    /// <summary>Volume the audio sources play the engine at this frame.</summary>
     public float EngineVolume { get; private set; }
 
     /// <summary>Which of the gear-shift sounds plays on a shift: -1 the stock one, 0 or 1 a blow-off clip.</summary>
@@ -38,6 +42,7 @@ public sealed class EngineSound : Behaviour
     /// <summary>Switches between the exterior views (full volume) and the cab (half).</summary>
     public void SwitchSoundsIntensity(bool exterior) => VolumeFactor = exterior ? 1f : 0.5f;
 
+    /// <summary>Finds the drivetrain and starts counting its gear shifts.</summary>
     protected override void OnStarted()
     {
         drivetrain = Owner.GetComponent<Drivetrain>();
@@ -47,6 +52,7 @@ public sealed class EngineSound : Behaviour
         }
     }
 
+    /// <summary>Stops counting the drivetrain's gear shifts.</summary>
     protected override void OnDestroyed()
     {
         if (drivetrain != null)
@@ -55,6 +61,7 @@ public sealed class EngineSound : Behaviour
         }
     }
 
+    /// <summary>Works out this frame's pitch and volume from rpm, throttle and the view.</summary>
     protected override void OnFrame()
     {
         if (drivetrain == null || !playsounds || !drivetrain.EngineRunning)

@@ -26,12 +26,14 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
     /// <summary>Rate of the laden springs to the unladen ones (1 unladen).</summary>
     public float Inflation { get; private set; } = 1f;
 
+    /// <summary>Joins the physics step.</summary>
     protected override void OnEnabled()
     {
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
     }
 
+    /// <summary>Leaves the physics step.</summary>
     protected override void OnDisabled() => simulation?.RemoveListener(this);
 
     void IPhysicsStepListener.BeforeStep(float dt)

@@ -10,8 +10,10 @@ public sealed class SurfaceFriction : Behaviour
 {
     private Dictionary<PhysicsMaterial, float> factors = [];
 
+    /// <summary>Sets the grip factor of this vehicle's tyres on <paramref name="material"/> (negative counts as 0).</summary>
     public void SetGrip(PhysicsMaterial material, float factor) => factors[material] = MathF.Max(0f, factor);
 
+    /// <summary>Gives the copy a table of its own.</summary>
     protected override void OnCopied(Component original) =>
         factors = new Dictionary<PhysicsMaterial, float>(((SurfaceFriction)original).factors);
 

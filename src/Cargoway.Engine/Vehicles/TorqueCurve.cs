@@ -6,6 +6,7 @@ namespace Cargoway.Engine.Vehicles;
 /// </summary>
 public readonly record struct TorqueCurve(float MaxPowerHp, float MaxTorque, float IdleRpm, float MaxTorqueRpm, float Redline)
 {
+    /// <summary>One horsepower in watts.</summary>
     public const float WattsPerHp = 745.7f;
 
     /// <summary>Torque in N·m at full throttle.</summary>
@@ -25,5 +26,6 @@ public readonly record struct TorqueCurve(float MaxPowerHp, float MaxTorque, flo
     /// <summary>Engine speed in rpm of a shaft turning at <paramref name="omega"/> rad/s.</summary>
     public static float ToRpm(float omega) => omega * (30f / MathF.PI);
 
+    /// <summary>Angular speed in rad/s of a shaft turning at <paramref name="rpm"/>.</summary>
     public static float ToOmega(float rpm) => rpm * (MathF.PI / 30f);
 }

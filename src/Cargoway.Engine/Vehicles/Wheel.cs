@@ -47,9 +47,10 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     /// <summary>Mass of wheel and tyre, kg; with the radius it gives the spin inertia.</summary>
     public float Mass { get; set; } = 20f;
 
-    /// <summary>Grip factors along the rolling direction and across it (multiplied with the surface's).</summary>
+    /// <summary>Grip factor along the rolling direction (multiplied with the surface's).</summary>
     public float ForwardGrip { get; set; } = 1f;
 
+    /// <summary>Grip factor across the rolling direction (multiplied with the surface's).</summary>
     public float SidewaysGrip { get; set; } = 1f;
 
     /// <summary>Slip ratio at which the tyre pulls hardest.</summary>
@@ -82,11 +83,13 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     /// <summary>Spin speed, radians per second (positive rolls forward).</summary>
     public float AngularVelocity { get; set; }
 
+    /// <summary>Spin speed, rpm (positive rolls forward).</summary>
     public float Rpm => TorqueCurve.ToRpm(AngularVelocity);
 
     /// <summary>Angle of the wheel mesh about its axle, degrees 0..360.</summary>
     public float SpinAngle { get; private set; }
 
+    /// <summary>True when the wheel touched the ground in the last sub-step.</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>Suspension position: 0 fully compressed, 1 fully extended (also when in the air).</summary>
@@ -95,14 +98,16 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
     /// <summary>Load on the tyre in the last sub-step, newtons.</summary>
     public float SuspensionForce { get; private set; }
 
-    /// <summary>Longitudinal slip ratio and lateral slip angle (radians) in the last sub-step.</summary>
+    /// <summary>Longitudinal slip ratio in the last sub-step.</summary>
     public float SlipRatio { get; private set; }
 
+    /// <summary>Lateral slip angle in the last sub-step, radians.</summary>
     public float SlipAngle { get; private set; }
 
     /// <summary>The vehicle body this wheel pushes.</summary>
     public Body? AttachedBody => body;
 
+    /// <summary>Spin inertia of wheel and tyre, kg·m².</summary>
     public float Inertia => 0.5f * Mass * Radius * Radius;
 
     /// <summary>The ground contact of the last sub-step.</summary>
@@ -122,15 +127,17 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle * (MathF.PI / 180f));
     }
 
+    /// <summary>Finds the vehicle body and its skid marks and joins the physics step.</summary>
     protected override void OnEnabled()
     {
         body = Owner.GetComponentInParent<Body>();
         skidMarks = body?.Owner.GetComponent<CarDynamics>()?.SkidMarks;
-        simulation = PhysicsWorld.Of(World);
+        simulation = World.Physics;
         simulation.AddListener(this);
         body?.WakeUp();
     }
 
+    /// <summary>Leaves the physics step; the wheel lets go of the ground.</summary>
     protected override void OnDisabled()
     {
         simulation?.RemoveListener(this);

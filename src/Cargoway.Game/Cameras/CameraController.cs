@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Cargoway.Engine;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
@@ -23,6 +24,9 @@ public sealed class CameraController : Behaviour
 
     /// <summary>How long the drop view follows its anchor before it stands still.</summary>
     public const float DropFollowSeconds = 0.1f;
+
+    /// <summary>From the cab, the world outside is heard a little muffled.</summary>
+    public const float CabMuffle = 0.6f;
 
     /// <summary>True while the player holds the HUD's camera-look area; the views' touch look reacts only then.</summary>
     public static bool restrict_pressed;
@@ -76,7 +80,6 @@ public sealed class CameraController : Behaviour
 
     protected override void OnCreated()
     {
-        restrict_pressed = false;
         curr_cam = Level.GetGameCamera();
         cam = GetComponent<Camera>();
         EnableOnly(null);
@@ -334,6 +337,10 @@ public sealed class CameraController : Behaviour
         }
         var truck = Truck;
         truck?.soundController?.SwitchSoundsIntensity(!cab);
+        if (cam?.GetComponent<AudioListener>() is { } ears)
+        {
+            ears.Muffle = cab ? CabMuffle : 0f;
+        }
         if (veh_cameras is { } v)
         {
             if (v.needs_interior_change)

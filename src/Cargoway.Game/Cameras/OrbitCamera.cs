@@ -113,7 +113,7 @@ public abstract class OrbitCamera : Behaviour
     {
         var offset = wanted - from;
         var length = offset.Length();
-        if (length < 1e-3f || !World.Physics().Raycast(from, offset, out var hit, length, raycast_layermask))
+        if (length < 1e-3f || !World.Physics.Raycast(from, offset, out var hit, length, raycast_layermask))
         {
             return wanted;
         }

@@ -16,9 +16,11 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(data);
-        world.Scenes.AddStartupHook(Gameplay.ModManager.Init);
-        world.Scenes.AddStartupHook(RayInput.RayEventSystem.Init);
-        world.Scenes.AddStartupHook(Translation.TranslatorManager.Init);
+        ClassWideState.ResetAll();
+        ClassWideState.Attach(world);
+        world.Scenes.AddStartupHook(() => Gameplay.ModManager.Init(world));
+        world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
+        world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath)));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         Content.Scenes.RenderTestScene.Register(world);

@@ -28,8 +28,8 @@ public sealed class GameplayData
     /// <summary>Registers the shared record with the world's resources.</summary>
     public static void Register(World world) => world.Resources.Register(ResourcePath, () => Load(world.Resources));
 
-    /// <summary>The shared record of the current world.</summary>
-    public static GameplayData Shared => World.Current.Resources.Load<GameplayData>(ResourcePath) ?? new GameplayData();
+    /// <summary>The shared record of a world's resources.</summary>
+    public static GameplayData Of(Resources resources) => resources.Load<GameplayData>(ResourcePath) ?? new GameplayData();
 
     /// <summary>Reads the asset; a missing or malformed one gives the release values (every flag off).</summary>
     public static GameplayData Load(Resources resources)

@@ -18,7 +18,7 @@ public sealed class Job : Component
         "GENERATOR", "TRAIN", "IMPORTED BEER", "BUS", "HAY", "GAS",
     ];
 
-    /// <summary>The offering company; null for a job restored from a save.</summary>
+    /// <summary>The offering company; null for a job restored from a save or a multiplayer start.</summary>
     public Company? company;
 
     /// <summary>Cargo index; also the trailer model ("Trailers/trailer" + index).</summary>

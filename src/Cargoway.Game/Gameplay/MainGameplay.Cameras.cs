@@ -1,6 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Cameras;
+using Cargoway.Game.Controls;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
@@ -8,6 +9,9 @@ namespace Cargoway.Game.Gameplay;
 // What the gameplay cameras read and switch: the driven truck, the dashboards and the view labels.
 public sealed partial class MainGameplay : ICameraHost
 {
+    /// <summary>The HUD's dashboards, refreshed by the loop.</summary>
+    public HudDashboard? dashboard;
+
     public SceneObject? big_dashboard;
     public SceneObject? small_dashboard;
     public Label? cameraNumberLabel;

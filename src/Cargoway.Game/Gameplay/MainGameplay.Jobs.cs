@@ -10,7 +10,7 @@ using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
-// Jobs: the warehouse's job list, taking, cancelling and completing a delivery, and hiring drivers.
+// Jobs: the job list of a warehouse, taking, cancelling and delivering a job, and its trailer.
 public sealed partial class MainGameplay : ITrailerHost
 {
     public const int JobRows = 18;
@@ -27,6 +27,11 @@ public sealed partial class MainGameplay : ITrailerHost
     public static readonly Color SpecialRowColor = new(180f / 255f, 111f / 255f, 33f / 255f);
     public static readonly Color GreyRowColor = new(62f / 255f, 62f / 255f, 62f / 255f);
 
+    public Job? current_job;
+    public Job? temp_job;
+    public int current_company_id;
+    public SceneObject? spawned_trailer;
+
     /// <summary>The job list's rows, in the order of the list.</summary>
     public UIJob?[] ui_jobs = new UIJob?[JobRows];
 
@@ -38,6 +43,7 @@ public sealed partial class MainGameplay : ITrailerHost
 
     /// <summary>The company's name on the arrival panel and over its job list.</summary>
     public Label? txt_company_name;
+
     public Label? txt_joblist_company;
 
     // The job-done panel.
@@ -138,7 +144,9 @@ public sealed partial class MainGameplay : ITrailerHost
     /// <summary>Takes job <paramref name="j"/>: its trailer waits at the company under the load marker.</summary>
     public void TakeJob(Job j)
     {
-        current_job = j;
+        EndJob();
+        // A copy: the offer itself goes when the city's offers are made again, the running job must not.
+        current_job = NewRunningJob(j.job_cargo, j.dest_city_id, j.dest_company_id, j.reward, j.distance, j.destination_transform, j.company);
         if (spawned_trailer is { IsDestroyed: false } previous)
         {
             previous.Destroy();
@@ -351,14 +359,24 @@ public sealed partial class MainGameplay : ITrailerHost
         }
     }
 
-    /// <summary>No job runs any more; a job restored from a save has no company to keep its offer, so it goes.</summary>
+    /// <summary>No job runs any more.</summary>
     private void EndJob()
     {
-        if (current_job is { company: null, IsDestroyed: false } restored)
+        if (current_job is { IsDestroyed: false } running)
         {
-            restored.Owner.Destroy();
+            running.Owner.Destroy();
         }
         current_job = null;
+    }
+
+    /// <summary>The running job, an object of its own named "Job" beside the offers.</summary>
+    private static Job NewRunningJob(int cargo, int cityId, int companyId, int reward, float distance, Transform? destination, Company? offeredBy)
+    {
+        var job = new SceneObject("Job").AddComponent<Job>();
+        job.CreateJob(cargo, cityId, companyId, reward, destination);
+        job.distance = distance;
+        job.company = offeredBy;
+        return job;
     }
 
     /// <summary>The delivered truck stands still until the job-done panel is closed.</summary>

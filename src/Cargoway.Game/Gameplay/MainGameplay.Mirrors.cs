@@ -6,7 +6,7 @@ using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
 
-// The two rear-view pictures of the HUD: none, right, left or both, cycled by the mirror button.
+// The HUD's rear-view pictures and the mirror cameras behind them.
 public sealed partial class MainGameplay
 {
     /// <summary>Seconds before a rear camera switched on draws its first picture.</summary>
@@ -14,6 +14,7 @@ public sealed partial class MainGameplay
 
     /// <summary>0 none, 1 right only, 2 left only, 3 both.</summary>
     public int ui_mirrors_mode;
+
     public Sprite? ui_mirror_l;
     public Sprite? ui_mirror_r;
     public SceneObject? btn_mirror_off;

@@ -1,9 +1,10 @@
 using Cargoway.Engine;
 using Cargoway.Game.Menus;
+using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
 
-// The HUD panels of the gameplay scene, set by the scene.
+// The HUD's panels, found by their names, and showing or hiding the main ones.
 public sealed partial class MainGameplay
 {
     public FlyPanel? Panel_Dashboard;
@@ -61,4 +62,59 @@ public sealed partial class MainGameplay
 
     /// <summary>The plain HUD objects by their names.</summary>
     public static readonly string[] PlainPanelNames = [nameof(Mp_Top_Panel), nameof(Panel_Map_Transition), nameof(jobdone_ad0), nameof(jobdone_ad1)];
+
+    public bool mainHUDVisible = true;
+
+    /// <summary>The side button panels on or off with the HUD key.</summary>
+    public void ToggleHUD()
+    {
+        mainHUDVisible = !mainHUDVisible;
+        if (mainHUDVisible)
+        {
+            Panel_Left?.Show(false);
+            Panel_Right?.Show(false);
+        }
+        else
+        {
+            Panel_Left?.Hide(false);
+            Panel_Right?.Hide(false);
+        }
+    }
+
+    /// <summary>
+    /// Shows or hides the driving HUD; on foot the walking panels take its place whatever is asked.
+    /// </summary>
+    public void HideMainPanels(bool on)
+    {
+        if (driver_mode)
+        {
+            steering_wheel?.SetActive(false);
+            Panel_Dashboard?.Hide(false);
+            Panel_Left?.Hide(false);
+            Panel_Right?.Hide(false);
+            Panel_WalkLeft?.Show(false);
+            Panel_WalkRight?.Show(false);
+        }
+        else if (on)
+        {
+            Panel_Dashboard?.Show(false);
+            Panel_Left?.Show(false);
+            Panel_Right?.Show(false);
+            SetGUISteering();
+        }
+        else
+        {
+            Panel_Dashboard?.Hide(false);
+            Panel_Left?.Hide(false);
+            Panel_Right?.Hide(false);
+            if (Level.GetDrivingMode() == 2)
+            {
+                steering_wheel?.SetActive(false);
+            }
+        }
+        if (Level.multiplayer == 1)
+        {
+            Mp_Top_Panel?.SetActive(on && !driver_mode);
+        }
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Game.Profile;
-using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
@@ -11,6 +10,9 @@ public sealed partial class MainGameplay
 {
     /// <summary>Km of job offers per unit of straight-line world distance.</summary>
     public const float JobKilometresPerUnit = 0.12f;
+
+    public List<SceneObject> points_warehouse = [];
+    public SceneObject? point_warehouse;
 
     /// <summary>The kind of point last entered: 1 fuel, 2 service, 3 sleep, 4 warehouse or food, 5 police; 0 none.</summary>
     public int current_point_id;

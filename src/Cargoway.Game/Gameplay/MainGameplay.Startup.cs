@@ -9,7 +9,7 @@ using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
-// Start-up: the two steps of Init, the map section load, the relocation of old saves, the city's points.
+// Building the world from the profile over the first two frames: maps, the city, the truck, the camera.
 public sealed partial class MainGameplay
 {
     /// <summary>The root object of the city objects, which are named after their cities.</summary>
@@ -20,9 +20,8 @@ public sealed partial class MainGameplay
     /// <summary>The start-up sequence over two frames.</summary>
     public IEnumerator Init()
     {
-        paused = false;
         // The sound comes back when start-up is complete.
-        AudioScene.Of(World).MasterVolume = 0f;
+        SoundOut();
         if (Level.multiplayer == 0)
         {
             EnsureCityInPlay();
@@ -54,7 +53,11 @@ public sealed partial class MainGameplay
             showroom_vehicle = SceneObject.Instantiate(tempVehicle, SpawnGarage.Position, SpawnGarage.Rotation);
             showroom_vehicle.Name = tempVehicle.Name + " (Showroom)";
         }
-        vehicles[0]?.InitVehicle(Vehicle.KindDriven);
+        if (vehicles[0] is { } driven)
+        {
+            driven.InitVehicle(Vehicle.KindDriven);
+            driven.ChangeBlowoff(Level.GetVehicleBlowoff(driven.veh_id));
+        }
         PlaceMainCamera();
         SetUpCameras();
         DeviceRange();
@@ -77,7 +80,7 @@ public sealed partial class MainGameplay
         ram = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
         mediumRAM = 2700;
         highRAM = 3500;
-        ModManager.GetMapName();
+        ModManager.GetMapName(World);
         yield return null;
     }
 
@@ -133,6 +136,19 @@ public sealed partial class MainGameplay
         }
     }
 
+    /// <summary>
+    /// The truck crossed into another city's area: its warehouses and offers replace those of the city
+    /// left. Crossing a trigger of the city already in play changes nothing.
+    /// </summary>
+    public void SwitchMap(SceneObject mapObject)
+    {
+        if (mapObject.GetComponent<Map>() is { } next && next != map)
+        {
+            map = next;
+            LoadCityThings(true);
+        }
+    }
+
     /// <summary>The last, synchronous part of start-up.</summary>
     public void Init2()
     {
@@ -155,18 +171,6 @@ public sealed partial class MainGameplay
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var sinceLaunch = DateTime.Now - process.StartTime;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gameplay ready: the truck is drivable {sinceLaunch.TotalSeconds:0.000} s after launch."));
-    }
-
-    /// <summary>Takes the day and night lengths from the time-of-day system and starts it at the saved hour.</summary>
-    public void WeatherTime()
-    {
-        if (weather_system is null)
-        {
-            return;
-        }
-        day_duration = weather_system.dayLength;
-        night_duration = weather_system.nightLength;
-        weather_system.StartAt(Level.GetGameTime());
     }
 
     /// <summary>The graphics configuration of the lowest class, the one the game runs at.</summary>
@@ -256,23 +260,39 @@ public sealed partial class MainGameplay
         }
     }
 
-    /// <summary>The saved job, and its trailer at the truck's hitch turned to the saved heading.</summary>
+    /// <summary>
+    /// The saved job, and its trailer at the truck's hitch turned to the saved heading. A job that can
+    /// never be delivered (its destination is out of play, or its cargo unknown) is cancelled instead.
+    /// </summary>
     private void RestoreJob(Vehicle truck)
     {
-        var job = new SceneObject("Job").AddComponent<Job>();
         var cityId = Level.GetJobDestCity();
         var companyId = Level.GetJobDestCompany();
-        job.CreateJob(Level.GetJobCargo(), cityId, companyId, Level.GetJobReward(), CompanyAt(cityId, companyId)?.unload_point);
-        job.distance = Level.GetJobDistance();
-        current_job = job;
-        var hitch = truck.ref_trailer_attach?.Position ?? truck.Transform.Position;
-        var heading = EulerMath.FromEuler(new Vector3(0f, Level.GetTrailerRot().Y, 0f));
-        spawned_trailer = SpawnTrailer(job.job_cargo, hitch, heading);
-        if (spawned_trailer?.GetComponentInChildren<Trailer>() is { } trailer)
+        var cargo = Level.GetJobCargo();
+        var destination = IsCityInPlay(cityId) ? CompanyAt(cityId, companyId) : null;
+        if (destination is null || Job.GetCargoName(cargo).Length == 0 || SpawnTrailerAtHitch(truck, cargo, Level.GetTrailerRot().Y) is not { } trailer)
         {
-            trailer.damage = Level.GetTrailerDamage();
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The saved job (cargo {cargo} to company {companyId} of city {cityId}) cannot be delivered in this world; it is cancelled."));
+            Level.ClearJob();
+            return;
+        }
+        current_job = NewRunningJob(cargo, cityId, companyId, Level.GetJobReward(), Level.GetJobDistance(), destination.unload_point, null);
+        spawned_trailer = trailer;
+        if (trailer.GetComponentInChildren<Trailer>() is { } first)
+        {
+            first.damage = Level.GetTrailerDamage();
         }
     }
+
+    /// <summary>A job's trailer at the truck's trailer hitch, turned only about the vertical to <paramref name="yaw"/>.</summary>
+    private SceneObject? SpawnTrailerAtHitch(Vehicle truck, int cargo, float yaw)
+    {
+        var hitch = truck.ref_trailer_attach?.Position ?? truck.Transform.Position;
+        return SpawnTrailer(cargo, hitch, EulerMath.FromEuler(new Vector3(0f, yaw, 0f)));
+    }
+
+    private static bool IsCityInPlay(int cityId) => !ModManager.IsBanCity(cityId) && ModManager.city2map.ContainsKey(cityId);
 
     /// <summary>Fuel (unless none was ever stored), oil and damage of the truck's catalogue index.</summary>
     private static void RestoreWear(Vehicle truck)
@@ -297,10 +317,11 @@ public sealed partial class MainGameplay
         var path = TruckResourcePrefix + Level.GetMultiplayerVehicle().ToString(CultureInfo.InvariantCulture);
         tempVehicle = World.Resources.Instantiate(path, spawn.Position + Up(SpawnLift), spawn.Rotation);
         vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
-        var job = new SceneObject("Job").AddComponent<Job>();
-        job.CreateJob(Level.cargo_id, Level.dest_city, 0, 10000, null);
-        job.distance = World.Random.Next(490, 720);
-        current_job = job;
+        current_job = NewRunningJob(Level.cargo_id, Level.dest_city, 0, 10000, World.Random.Next(490, 720), CompanyAt(Level.dest_city, 0)?.unload_point, null);
+        if (vehicles[0] is { } truck)
+        {
+            spawned_trailer = SpawnTrailerAtHitch(truck, Level.cargo_id, truck.Transform.EulerAngles.Y);
+        }
     }
 
     /// <summary>Puts the main camera behind and above the truck (or where it should stand), looking at it.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
-using Cargoway.Engine.UI;
 using Cargoway.Game.Menus;
 using Cargoway.Game.Platform;
 using Cargoway.Game.Profile;
@@ -12,7 +11,8 @@ namespace Cargoway.Game.Gameplay;
 
 /// <summary>
 /// The controller of the gameplay scene, on the object named "Main": builds the world from the
-/// profile over the first two frames, saves it, and leaves for the main menu.
+/// profile over the first two frames, saves it, and leaves for the main menu. Each partial file
+/// holds one concern: its state, its switches and its per-frame step.
 /// </summary>
 public sealed partial class MainGameplay : Behaviour
 {
@@ -29,7 +29,7 @@ public sealed partial class MainGameplay : Behaviour
     public const string T5 = "EVERYTHING IS IN ORDER";
     public const string T6 = "OK";
 
-    // Class-wide flags, shared with the scene's other components.
+    // Class-wide flags, shared with the scene's other components; ClassWideState puts them back at every scene load.
     public static bool paused;
     public static bool photomode;
     public static bool global_go;
@@ -47,6 +47,7 @@ public sealed partial class MainGameplay : Behaviour
     public City?[] cities = [];
     public Map? map;
     public Map? tempMap;
+
     /// <summary>The driven truck, the only element.</summary>
     public Vehicle?[] vehicles = [];
 
@@ -54,8 +55,6 @@ public sealed partial class MainGameplay : Behaviour
     public SceneObject? tempVehicle;
     public Transform? spawnPos;
     public SceneObject? showroom_vehicle;
-    public WeatherSystem? weather_system;
-    public Light? sun_light;
     public Camera? GarageCam;
     public Transform? SpawnGarage;
     public Light? GarageLight;
@@ -63,53 +62,13 @@ public sealed partial class MainGameplay : Behaviour
     public int mediumRAM;
     public int highRAM;
 
-    // Job state.
-    public Job? current_job;
-    public Job? temp_job;
-    public List<SceneObject> points_warehouse = [];
-    public SceneObject? point_warehouse;
-    public int current_company_id;
-    public SceneObject? spawned_trailer;
-
-    // Running counters.
-    public int fatigue_seconds = 3000;
-    public int init_fatigue = 3000;
-
-    /// <summary>The frame-rate target applied when the player unlocked the frame rate ("unlockfps").</summary>
-    public int targetFramerate = 60;
-    public int fatigue_percent = 100;
-    public float day_duration;
-    public float night_duration;
-
-    /// <summary>Wall-clock seconds (UTC) of the last time-accounting point.</summary>
-    public double start_game_time;
-
-    public float last_update_fwgear;
-    public float initial_last_update;
-
-    public Color color_green = new(0f, 1f, 0f, 1f);
-    public Color color_white = new(1f, 1f, 1f, 1f);
-    public Color color_red = new(1f, 0f, 0f, 1f);
-
     // Flags.
     public bool go;
-    public bool mainHUDVisible = true;
-    public bool driver_mode;
-    public bool fade_to_transparent;
-
-    /// <summary>The opaque full-screen widget of scene changes.</summary>
-    public Widget? transition;
 
     private static readonly Func<bool> GameplayRunning = static () => global_go && !paused;
 
     /// <summary>The current city's id.</summary>
     public int GetCurrCity() => map is null ? -1 : int.Parse(map.id, System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Night: the weather system's hour is in (0, 7) or (18.5, 24).</summary>
-    public bool IsNight() => weather_system is { } w && w.IsNight;
-
-    /// <summary>Rain (types 2 and 3 above freezing, or type 12).</summary>
-    public bool IsRaining() => weather_system is { } w && w.IsRaining;
 
     /// <summary>Reports the delivery achievement reached with the deliveries done so far.</summary>
     public void DoAchievements()
@@ -132,30 +91,9 @@ public sealed partial class MainGameplay : Behaviour
         _ => 0,
     };
 
-    /// <summary>Sky brightness by the hour; between 0 and 2 o'clock the previous value stays.</summary>
-    public static float SkyExposure(float hour, float previous) => hour switch
-    {
-        >= 2f and < 4f => 0.22f,
-        >= 4f and < 6f => 0.35f,
-        >= 6f and < 8f => 0.55f,
-        >= 8f and < 10f => 0.75f,
-        >= 10f and < 18.5f => 1f,
-        >= 18.5f and < 20f => 0.75f,
-        >= 20f and < 21f => 0.65f,
-        >= 21f and < 22f => 0.45f,
-        >= 22f and < 23f => 0.22f,
-        >= 23f and < 24f => 0.1f,
-        0f or 24f => 0.01f,
-        _ => previous,
-    };
-
     protected override void OnCreated()
     {
-        paused = false;
-        photomode = false;
-        anypanel_open = false;
-        jobspanel_on = false;
-        gameplayData ??= GameplayData.Shared;
+        gameplayData ??= GameplayData.Of(World.Resources);
         World.Quitting += SaveOnQuit;
         FlyPanel.GameplayRunning = GameplayRunning;
         if (gameplayData.testMode)
@@ -191,10 +129,6 @@ public sealed partial class MainGameplay : Behaviour
     protected override void OnDestroyed()
     {
         World.Quitting -= SaveOnQuit;
-        if (FlyPanel.GameplayRunning == GameplayRunning)
-        {
-            FlyPanel.GameplayRunning = static () => false;
-        }
     }
 
     private void ApplyTestMode(GameplayData data)
@@ -219,9 +153,7 @@ public sealed partial class MainGameplay : Behaviour
     private void CompleteStartup()
     {
         doneOnce = true;
-        var audio = AudioScene.Of(World);
-        audio.Paused = false;
-        audio.MasterVolume = 1f;
+        SoundIn();
         StartStopEngine(true);
         fade_to_transparent = true;
         if (Level.GetSavedOnce() == 1 || Level.multiplayer == 1)
@@ -235,15 +167,6 @@ public sealed partial class MainGameplay : Behaviour
         if (Level.multiplayer == 1)
         {
             Panel_Multiplayer?.Hide(false);
-        }
-    }
-
-    private void SaveOnQuit()
-    {
-        // Before start-up has placed the truck there is nothing new to keep.
-        if (go && !IsDestroyed)
-        {
-            SaveGame();
         }
     }
 

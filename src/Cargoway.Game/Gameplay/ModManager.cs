@@ -34,10 +34,10 @@ public static class ModManager
     public static readonly int[] BanCity = [0];
 
     /// <summary>The sections in play → their city ids.</summary>
-    public static readonly OrderedDictionary<int, int[]> map2city = [];
+    public static readonly OrderedDictionary<int, int[]> map2city = SectionsInPlay();
 
     /// <summary>City id → its section, for the sections in play.</summary>
-    public static readonly Dictionary<int, int> city2map = [];
+    public static readonly Dictionary<int, int> city2map = SectionOfCities(map2city);
 
     private const string DefaultSectionName = "Harta_03";
     private const string CityButtonsPath = "UI Root/Camera/Anchor_Center/Panel_NewGame/mainObj/Cities_Container";
@@ -46,35 +46,39 @@ public static class ModManager
 
     private static int[]? _banCities;
 
-    /// <summary>Runs once when the application loads, before the first scene: the tables and the scene hooks.</summary>
-    public static void Init()
+    /// <summary>Runs once when the application loads, before the first scene: the scene hooks of <paramref name="world"/>.</summary>
+    public static void Init(World world)
     {
-        InitTables();
-        var scenes = World.Current.Scenes;
-        scenes.SceneLoaded -= OnSceneLoaded;
-        scenes.SceneLoaded += OnSceneLoaded;
+        ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
+        world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    /// <summary>Fills the tables of the sections in play.</summary>
-    private static void InitTables()
+    private static OrderedDictionary<int, int[]> SectionsInPlay()
     {
-        map2city.Clear();
-        city2map.Clear();
+        var inPlay = new OrderedDictionary<int, int[]>();
         foreach (var (section, cities) in primary)
         {
-            map2city.Add(section, cities);
+            inPlay.Add(section, cities);
         }
         foreach (var section in BanMap)
         {
-            map2city.Remove(section);
+            inPlay.Remove(section);
         }
-        foreach (var (section, cities) in map2city)
+        return inPlay;
+    }
+
+    private static Dictionary<int, int> SectionOfCities(OrderedDictionary<int, int[]> sections)
+    {
+        var sectionOf = new Dictionary<int, int>();
+        foreach (var (section, cities) in sections)
         {
             foreach (var city in cities)
             {
-                city2map[city] = section;
+                sectionOf[city] = section;
             }
         }
+        return sectionOf;
     }
 
     /// <summary>The cities of every banned section in ban order, then the single banned cities.</summary>
@@ -97,21 +101,22 @@ public static class ModManager
     /// Loads the map section of this profile additively and returns its scene name: the section of the
     /// saved game, else the current city's section, which is then stored.
     /// </summary>
-    public static string GetMapName()
+    public static string GetMapName(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
         var name = ResolveMapName();
         if (Level.GetSavedOnce() == 1)
         {
             var stored = Level.GetMapName();
             if (IsSectionInPlay(stored))
             {
-                World.Current.Scenes.Load(stored, LoadMode.Additive);
+                world.Scenes.Load(stored, LoadMode.Additive);
                 return stored;
             }
             // A damaged or foreign profile: an empty world would help nobody.
             Log.Warning($"The saved map section \"{stored}\" is not in play; loading {name} instead.");
         }
-        World.Current.Scenes.Load(name, LoadMode.Additive);
+        world.Scenes.Load(name, LoadMode.Additive);
         Level.SetMapName(name);
         return name;
     }

@@ -11,11 +11,14 @@ public sealed class FlyPanel : SlidingPanel
     /// <summary>Scene setting: the content is hidden when the object starts.</summary>
     public bool start_hidden;
 
+    /// <summary>The test of a scene without a running gameplay.</summary>
+    public static readonly Func<bool> NotRunning = static () => false;
+
     /// <summary>
     /// True while the gameplay runs and is not paused; the gameplay controller sets this up, since
     /// key navigation only applies to a running game.
     /// </summary>
-    public static Func<bool> GameplayRunning { get; set; } = static () => false;
+    public static Func<bool> GameplayRunning { get; set; } = NotRunning;
 
     protected override bool Open
     {
@@ -32,7 +35,7 @@ public sealed class FlyPanel : SlidingPanel
         }
         if (World.FindComponent<KeyNavigation>() is { } navigation)
         {
-            UiSystem.Of(World).Hovered = navigation.Owner;
+            World.Ui.Hovered = navigation.Owner;
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class PauseFlyPanel : Behaviour
         var navigation = anim?.Owner.GetComponentInChildren<KeyNavigation>() ?? World.FindComponent<KeyNavigation>();
         if (navigation is not null)
         {
-            UiSystem.Of(World).Hovered = navigation.Owner;
+            World.Ui.Hovered = navigation.Owner;
         }
     }
 }

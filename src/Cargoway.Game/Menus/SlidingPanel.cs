@@ -40,19 +40,22 @@ public abstract class SlidingPanel : Behaviour
     /// <summary>A show still waiting out its delay; a hide in the meantime calls it off.</summary>
     private Routine? pendingShow;
 
+    /// <summary>The routines of the entrance or exit under way; the next show or hide stops them, so the later call wins.</summary>
+    private readonly List<Routine> motions = [];
+
     /// <summary>The panel's open flag (named differently by each kind).</summary>
     protected abstract bool Open { get; set; }
 
     /// <summary>Shows the panel: animated after <see cref="ShowDelay"/>, or at once.</summary>
     public virtual void Show(bool animated)
     {
-        StopRoutine(pendingShow);
-        pendingShow = null;
+        StopMotions();
         if (animated)
         {
             pendingShow = StartRoutine(ShowRoutine(World.Clock.Time));
             return;
         }
+        PutHome();
         main_obj?.SetActive(true);
         Open = true;
     }
@@ -60,21 +63,54 @@ public abstract class SlidingPanel : Behaviour
     /// <summary>Hides the panel: its parts leave and the content goes one frame after the last of them, or at once.</summary>
     public virtual void Hide(bool animated)
     {
-        StopRoutine(pendingShow);
-        pendingShow = null;
+        StopMotions();
         if (!animated)
         {
             main_obj?.SetActive(false);
             Open = false;
             return;
         }
-        StartRoutine(Leave(slide_from_right, slide_from_right_init, Axis.X, OffScreen, () => right_finished = true, () => right_finished = false));
-        StartRoutine(Leave(slide_from_left, slide_from_left_init, Axis.X, OffScreen, () => left_finished = true, () => left_finished = false));
-        StartRoutine(Leave(slide_from_top, slide_from_top_init, Axis.Y, OffScreen, () => top_finished = true, () => top_finished = false));
-        StartRoutine(Leave(slide_from_bottom, slide_from_bottom_init, Axis.Y, -OffScreen, () => bottom_finished = true, () => bottom_finished = false));
+        Move(Leave(slide_from_right, Axis.X, OffScreen, () => right_finished = true, () => right_finished = false));
+        Move(Leave(slide_from_left, Axis.X, OffScreen, () => left_finished = true, () => left_finished = false));
+        Move(Leave(slide_from_top, Axis.Y, OffScreen, () => top_finished = true, () => top_finished = false));
+        Move(Leave(slide_from_bottom, Axis.Y, -OffScreen, () => bottom_finished = true, () => bottom_finished = false));
         alpha_finished = false;
-        StartRoutine(Fade(1f, 0f, () => alpha_finished = true));
-        StartRoutine(WatchSlideOut());
+        Move(Fade(1f, 0f, () => alpha_finished = true));
+        Move(WatchSlideOut());
+    }
+
+    private void Move(IEnumerator motion) => motions.Add(StartRoutine(motion));
+
+    private void StopMotions()
+    {
+        StopRoutine(pendingShow);
+        pendingShow = null;
+        foreach (var motion in motions)
+        {
+            StopRoutine(motion);
+        }
+        motions.Clear();
+    }
+
+    /// <summary>Every part at its recorded place and every widget opaque, as a finished entrance leaves them.</summary>
+    private void PutHome()
+    {
+        PutHome(slide_from_right, slide_from_right_init);
+        PutHome(slide_from_left, slide_from_left_init);
+        PutHome(slide_from_top, slide_from_top_init);
+        PutHome(slide_from_bottom, slide_from_bottom_init);
+        foreach (var widget in alpha_widgets)
+        {
+            widget.Alpha = 1f;
+        }
+    }
+
+    private static void PutHome(List<Transform> parts, List<Vector3> homes)
+    {
+        for (var i = 0; i < parts.Count && i < homes.Count; i++)
+        {
+            parts[i].LocalPosition = homes[i];
+        }
     }
 
     /// <summary>Records where every part rests when the panel is shown.</summary>
@@ -103,11 +139,11 @@ public abstract class SlidingPanel : Behaviour
         }
         pendingShow = null;
         main_obj?.SetActive(true);
-        StartRoutine(Enter(slide_from_right, slide_from_right_init, Axis.X, OffScreen));
-        StartRoutine(Enter(slide_from_left, slide_from_left_init, Axis.X, -OffScreen));
-        StartRoutine(Enter(slide_from_top, slide_from_top_init, Axis.Y, OffScreen));
-        StartRoutine(Enter(slide_from_bottom, slide_from_bottom_init, Axis.Y, -OffScreen));
-        StartRoutine(Fade(0f, 1f));
+        Move(Enter(slide_from_right, slide_from_right_init, Axis.X, OffScreen));
+        Move(Enter(slide_from_left, slide_from_left_init, Axis.X, -OffScreen));
+        Move(Enter(slide_from_top, slide_from_top_init, Axis.Y, OffScreen));
+        Move(Enter(slide_from_bottom, slide_from_bottom_init, Axis.Y, -OffScreen));
+        Move(Fade(0f, 1f));
         Open = true;
     }
 
@@ -135,7 +171,7 @@ public abstract class SlidingPanel : Behaviour
         }
     }
 
-    private IEnumerator Leave(List<Transform> parts, List<Vector3> homes, Axis axis, float target, Action finish, Action clear)
+    private IEnumerator Leave(List<Transform> parts, Axis axis, float target, Action finish, Action clear)
     {
         clear();
         if (parts.Count == 0)

@@ -2,12 +2,9 @@ using Cargoway.Engine;
 
 namespace Cargoway.Game.Platform;
 
-/// <summary>Where a world keeps its cloud player-data service.</summary>
+/// <summary>Installs a world's cloud player-data service (read through <c>world.CloudPlayerData</c>).</summary>
 public static class CloudPlayerData
 {
-    /// <summary>The resource path of the world's service.</summary>
-    public const string ResourcePath = "Platform/CloudPlayerData";
-
     /// <summary>The folder under the data folder that player files go to unless another is chosen.</summary>
     public const string DefaultFolderName = "cloud";
 
@@ -25,11 +22,10 @@ public static class CloudPlayerData
         return service;
     }
 
-    public static void Install(World world, ICloudPlayerData service) =>
-        world.Resources.Register<ICloudPlayerData>(ResourcePath, () => service);
+    public static void Install(World world, ICloudPlayerData service) => world.SetService(service);
 
-    /// <summary>The world's service; one that answers every request with an error when none was installed.</summary>
-    public static ICloudPlayerData Of(World world) => world.Resources.Load<ICloudPlayerData>(ResourcePath) ?? Unavailable.Instance;
+    /// <summary>The service a world has before one is installed: it answers every request with an error.</summary>
+    internal static ICloudPlayerData None(World world) => Unavailable.Instance;
 
     private sealed class Unavailable : ICloudPlayerData
     {
@@ -40,5 +36,15 @@ public static class CloudPlayerData
         public void UpdateUserData(IReadOnlyDictionary<string, string> data, Action onSuccess, Action<string> onError) => onError(Message);
 
         public void GetUserData(Action<IReadOnlyDictionary<string, string>> onResult, Action<string> onError) => onError(Message);
+    }
+}
+
+/// <summary>Access to a world's cloud player-data service.</summary>
+public static class WorldCloudExtensions
+{
+    extension(World world)
+    {
+        /// <summary>The installed service; without one, every request gets an error.</summary>
+        public ICloudPlayerData CloudPlayerData => world.Service(Platform.CloudPlayerData.None);
     }
 }

@@ -6,7 +6,7 @@ namespace Cargoway.Game.Profile;
 /// <summary>Copies the profile to the player's cloud data and back. The player is never told of failures.</summary>
 public sealed class CloudSave : Component
 {
-    public void SaveToCloud() => CloudPlayerData.Of(World).UpdateUserData(
+    public void SaveToCloud() => World.CloudPlayerData.UpdateUserData(
         CloudRecord.Build(),
         () => Log.Info("Successfully updated user data"),
         error => Log.Warning("Error updating user data: " + error));
@@ -18,7 +18,7 @@ public sealed class CloudSave : Component
     public void LoadFromCloud()
     {
         Level.SetSavedOnce(1);
-        CloudPlayerData.Of(World).GetUserData(Restore, error => Log.Warning("Got error retrieving user data: " + error));
+        World.CloudPlayerData.GetUserData(Restore, error => Log.Warning("Got error retrieving user data: " + error));
         Log.Info("finished");
     }
 

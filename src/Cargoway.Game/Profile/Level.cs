@@ -9,10 +9,14 @@ namespace Cargoway.Game.Profile;
 /// </summary>
 public static class Level
 {
-    // Process-wide state, not persisted.
+    /// <summary>Trucks and trailers a run starts with.</summary>
+    public const int BaseTrucks = 5;
+    public const int BaseTrailers = 14;
+
+    // Process-wide state, not persisted; ClassWideState puts it back.
     public static int debug;
-    public static int total_trucks = 5;
-    public static int total_trailers = 14;
+    public static int total_trucks = BaseTrucks;
+    public static int total_trailers = BaseTrailers;
     public static int loadGame;
     public static int multiplayer;
     public static int showads;

@@ -70,7 +70,9 @@ public sealed class AutoSize : Behaviour
     /// <summary>Sets the root's height in UI units for the screen's shape.</summary>
     public void AdaptiveUI(UiRoot? root)
     {
-        if (root is null || mScreenSizeIsUnchanged < AspectTolerance || mIsMinScreen)
+        // A small screen of the design's shape or wider needs nothing; a small squarer one would lose
+        // the sides of the design without the taller root, as any squarer screen would.
+        if (root is null || mScreenSizeIsUnchanged < AspectTolerance || (mIsMinScreen && !IsSquarerThanDesign(World.ScreenWidth, World.ScreenHeight)))
         {
             return;
         }
@@ -119,9 +121,12 @@ public sealed class AutoSize : Behaviour
     /// height that shows the full design width (2048 x 1536 gets 960).
     /// </summary>
     public static int ManualHeightFor(int screenWidth, int screenHeight) =>
-        (float)screenHeight / screenWidth > (float)cDesignHeight / cDesignWidth
+        IsSquarerThanDesign(screenWidth, screenHeight)
             ? (int)Math.Round((double)cDesignWidth / screenWidth * screenHeight, MidpointRounding.ToEven)
             : cDesignHeight;
+
+    private static bool IsSquarerThanDesign(int screenWidth, int screenHeight) =>
+        (float)screenHeight / screenWidth > (float)cDesignHeight / cDesignWidth;
 
     private void ReadScreen()
     {

@@ -13,58 +13,36 @@ public sealed class RayEventSystem : Behaviour
 {
     public const string ObjectName = "RayEventSystem";
 
-    public static RayEventSystem? Instance;
-    public static readonly List<RayEventSystemModule> Modules = [];
-
-    /// <summary>The buttons held at the end of the last frame.</summary>
-    public static readonly List<RayInputButton> list = [];
-
-    /// <summary>The buttons under a touch this frame.</summary>
-    public static readonly HashSet<RayInputButton> set = [];
-
-    /// <summary>The enabled ray-driven buttons, for their key bindings.</summary>
-    internal static readonly List<RayInputButton> bound = [];
-
-    private static readonly List<InputButton> Found = [];
-    private static readonly List<UiCamera> Cameras = [];
-
-    /// <summary>Application-load hook: converts the buttons of every scene that loads from now on.</summary>
-    public static void Init()
+    /// <summary>Application-load hook: converts the buttons of every scene of <paramref name="world"/> that loads from now on.</summary>
+    public static void Init(World world)
     {
-        var world = World.Current;
+        ArgumentNullException.ThrowIfNull(world);
         world.Scenes.SceneLoaded += (scene, _) => SetUp(world, scene);
     }
-
-    public static void AddModule(RayEventSystemModule module)
-    {
-        if (!Modules.Contains(module))
-        {
-            Modules.Add(module);
-        }
-    }
-
-    public static void RemoveModule(RayEventSystemModule module) => Modules.Remove(module);
 
     /// <summary>Makes sure the layer exists and converts one scene's hold buttons and UI cameras.</summary>
     public static void SetUp(World world, Scene scene)
     {
-        if (Instance is not { IsDestroyed: false } || Instance.World != world)
+        var state = world.RayInput;
+        if (state.System is not { IsDestroyed: false })
         {
-            var host = new SceneObject(ObjectName);
+            var host = new SceneObject(world, ObjectName);
             host.KeepAcrossLoads();
-            Instance = host.AddComponent<RayEventSystem>();
+            state.System = host.AddComponent<RayEventSystem>();
         }
+        var found = state.Found;
+        var cameras = state.Cameras;
         foreach (var root in scene.Roots)
         {
-            Found.Clear();
-            root.GetComponentsInChildren(Found, includeInactive: true);
-            foreach (var button in Found)
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var button in found)
             {
                 RayInputButton.Convert(button);
             }
-            Cameras.Clear();
-            root.GetComponentsInChildren(Cameras, includeInactive: true);
-            foreach (var camera in Cameras)
+            cameras.Clear();
+            root.GetComponentsInChildren(cameras, includeInactive: true);
+            foreach (var camera in cameras)
             {
                 if (camera.Owner.GetComponent<RayEventSystemModule>() is null)
                 {
@@ -76,26 +54,25 @@ public sealed class RayEventSystem : Behaviour
 
     protected override void OnFrame()
     {
-        var world = World;
+        var state = World.RayInput;
+        var list = state.list;
+        var set = state.set;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i].IsDestroyed || list[i].World != world)
+            if (list[i].IsDestroyed)
             {
                 list.RemoveAt(i);
             }
         }
         set.Clear();
-        foreach (var module in Modules)
+        foreach (var module in state.Modules)
         {
-            if (module.World == world)
-            {
-                module.GetInputs(set);
-            }
+            module.GetInputs(set);
         }
-        var input = world.Input;
-        foreach (var button in bound)
+        var input = World.Input;
+        foreach (var button in state.bound)
         {
-            if (button.key != Key.None && button.World == world && input.IsKeyDown(button.key))
+            if (button.key != Key.None && input.IsKeyDown(button.key))
             {
                 set.Add(button);
             }
@@ -122,13 +99,5 @@ public sealed class RayEventSystem : Behaviour
             }
         }
         list.AddRange(set);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

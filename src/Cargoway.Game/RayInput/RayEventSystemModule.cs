@@ -6,8 +6,8 @@ namespace Cargoway.Game.RayInput;
 /// <summary>Finds the ray-driven buttons under the touches for one UI camera.</summary>
 public sealed class RayEventSystemModule : Behaviour
 {
-    /// <summary>Shared by every module: the hits of one ray.</summary>
-    public static readonly UiHit[] raycastResult = new UiHit[20];
+    /// <summary>The hits of one ray.</summary>
+    public readonly UiHit[] raycastResult = new UiHit[20];
 
     public UiCamera? uiCamera;
 
@@ -43,7 +43,7 @@ public sealed class RayEventSystemModule : Behaviour
         return null;
     }
 
-    protected override void OnEnabled() => RayEventSystem.AddModule(this);
+    protected override void OnEnabled() => World.RayInput.AddModule(this);
 
-    protected override void OnDisabled() => RayEventSystem.RemoveModule(this);
+    protected override void OnDisabled() => World.RayInput.RemoveModule(this);
 }

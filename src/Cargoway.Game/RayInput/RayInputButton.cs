@@ -29,13 +29,14 @@ public sealed class RayInputButton : Behaviour, Engine.Hosting.IScriptPressable
         return ray;
     }
 
-    protected override void OnEnabled() => RayEventSystem.bound.Add(this);
+    protected override void OnEnabled() => World.RayInput.bound.Add(this);
 
     /// <summary>A button that goes away while held still gets its release, or the control would stay stuck.</summary>
     protected override void OnDisabled()
     {
-        RayEventSystem.bound.Remove(this);
-        if (RayEventSystem.list.Remove(this))
+        var state = World.RayInput;
+        state.bound.Remove(this);
+        if (state.list.Remove(this))
         {
             RayOnPress(false);
         }

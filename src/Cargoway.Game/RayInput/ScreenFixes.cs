@@ -102,8 +102,6 @@ public sealed class PrivacyFix : Behaviour
 
 public static class FixExtensions
 {
-    private static readonly UiHit[] Hits = new UiHit[1];
-
     /// <summary>True when <paramref name="graphic"/> is the front-most widget catching the pointer at screen pixel (x, y), top-left origin.</summary>
     public static bool HitTest(this Widget graphic, float x, float y)
     {
@@ -111,7 +109,9 @@ public static class FixExtensions
         {
             return false;
         }
-        var count = UiSystem.Of(graphic.World).Raycast(root, UiSystem.AnyLayer, new Vector2(x, y), Hits);
-        return count > 0 && Hits[0].Object == graphic.Owner;
+        // Called on a player's click, not every frame: a buffer of its own costs nothing.
+        var hits = new UiHit[1];
+        var count = graphic.World.Ui.Raycast(root, UiSystem.AnyLayer, new Vector2(x, y), hits);
+        return count > 0 && hits[0].Object == graphic.Owner;
     }
 }

@@ -22,7 +22,7 @@ public sealed class Barrier : Behaviour
     public const float BlendSeconds = 0.3f;
 
     /// <summary>Plays the barrier's poses.</summary>
-    public PoseAnimator? anim;
+    public Animator? anim;
 
     /// <summary>A trailer holds the barrier open.</summary>
     public bool trailer_inside;
@@ -132,7 +132,7 @@ public sealed class Barrier : Behaviour
         }
     }
 
-    private System.Collections.IEnumerator RestAfter(PoseAnimator animator, float seconds, int swing)
+    private System.Collections.IEnumerator RestAfter(Animator animator, float seconds, int swing)
     {
         yield return Wait.Seconds(seconds);
         if (swing == swings && !animator.IsDestroyed)

@@ -96,7 +96,7 @@ public sealed class Tram : Behaviour
         {
             return;
         }
-        obstacle = World.Physics().Raycast(ray_F.Position, ray_F.Forward, out _, RayLength, myLayerMask);
+        obstacle = World.Physics.Raycast(ray_F.Position, ray_F.Forward, out _, RayLength, myLayerMask);
     }
 
     protected override void OnPhysicsStep()
@@ -207,7 +207,7 @@ public sealed class Tram : Behaviour
         }
         var at = start.Position with { Y = body.Position.Y };
         var rotation = start.Rotation;
-        World.Physics().OverlapBox(at + new Vector3(0f, startClearance.Y + 0.3f, 0f), startClearance, rotation, overlaps ??= [], myLayerMask);
+        World.Physics.OverlapBox(at + new Vector3(0f, startClearance.Y + 0.3f, 0f), startClearance, rotation, overlaps ??= [], myLayerMask);
         foreach (var collider in overlaps)
         {
             if (collider.AttachedBody != body)

@@ -5,8 +5,9 @@ using Cargoway.Engine.UI;
 namespace Cargoway.Game.Translation;
 
 /// <summary>
-/// The run-time translator: the table loaded once at application start, and the rewrite of
-/// the game's static text tables marked with <see cref="TranslateAttribute"/>.
+/// The run-time translator: the table read from a world's resources when the world starts, and the
+/// rewrite of the game's static text tables marked with <see cref="TranslateAttribute"/>. Those tables
+/// belong to the process, so they are rewritten once, by the first world that starts.
 /// </summary>
 public static class TranslatorManager
 {
@@ -16,23 +17,23 @@ public static class TranslatorManager
     public const string FilePath = "translation";
 
     internal static readonly TranslationTable Table = new();
-    private static bool initialized;
+    private static bool staticTablesTranslated;
 
     /// <summary>Where each text component keeps its text; a bad entry stops start-up with the reason.</summary>
     public static TranslatorConfig Config { get; } = new([(typeof(Label), "mText"), (typeof(TextMesh), "Text")]);
 
     public static Dictionary<string, string> TranDictionary => Table.Entries;
 
-    /// <summary>Loads the table and rewrites the marked static tables; runs once per process.</summary>
-    public static void Init()
+    /// <summary>Adds the table of <paramref name="world"/>'s resources (a key already known keeps its text) and translates the static tables once.</summary>
+    public static void Init(World world)
     {
-        if (initialized)
+        ArgumentNullException.ThrowIfNull(world);
+        Table.Load(world.Resources.LoadText(FilePath));
+        if (!staticTablesTranslated)
         {
-            return;
+            staticTablesTranslated = true;
+            InjectStaticTranslation();
         }
-        initialized = true;
-        Table.Load(World.Current.Resources.LoadText(FilePath));
-        InjectStaticTranslation();
     }
 
     public static string GetString(string source) => Table.GetString(source);

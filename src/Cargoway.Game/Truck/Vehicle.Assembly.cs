@@ -1,13 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Animation;
-using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Controls;
 
 namespace Cargoway.Game.Truck;
 
+// Assembly: one walk over the model that fills every concern's parts, then the stored tuning.
 public sealed partial class Vehicle
 {
     public const string DiffuseMap = "_DiffuseMap";
@@ -19,6 +18,12 @@ public sealed partial class Vehicle
 
     /// <summary>The dashboard added to a driven truck; null for the other kinds.</summary>
     public DashBoard? dashboard;
+
+    public List<MeshRenderer> main_renderers = [];
+    public List<MeshRenderer> parts_renderers = [];
+    public List<MeshRenderer> reflection_renderers = [];
+    public Material? mainrender_mat;
+    public SceneObject? shadow;
 
     /// <summary>Assembles the truck: 0 the driven truck, 1 a display truck, 2 another player's truck.</summary>
     public void InitVehicle(int v_type)
@@ -82,7 +87,7 @@ public sealed partial class Vehicle
         AttachEffects();
         if (!showroom)
         {
-            driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<PoseAnimator>();
+            driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<Animator>();
             var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
             HandSkidmarksToRig(skidmarks);
         }
@@ -247,9 +252,9 @@ public sealed partial class Vehicle
                     break;
                 case "door_l":
                     door = o;
-                    if (!showroom && World.Resources.Load<PoseStateMachine>("Animations/door_l") is { } doorMachine)
+                    if (!showroom && World.Resources.Load<AnimationStateMachine>("Animations/door_l") is { } doorMachine)
                     {
-                        doorAnimator = o.GetComponent<PoseAnimator>() ?? o.AddComponent<PoseAnimator>();
+                        doorAnimator = o.GetComponent<Animator>() ?? o.AddComponent<Animator>();
                         doorAnimator.Machine = doorMachine;
                     }
                     break;
@@ -372,7 +377,7 @@ public sealed partial class Vehicle
         }
         if (Attach(res?.comp_wipers, ref_wipers) is { } wipers)
         {
-            wipers_anim = wipers.GetComponent<PoseAnimator>();
+            wipers_anim = wipers.GetComponent<Animator>();
             wipers.SetLayerRecursively(LayerInterior);
         }
         wipers_particles_main = World.Find("Rain_Drips");
@@ -466,22 +471,6 @@ public sealed partial class Vehicle
         }
     }
 
-    private Camera? MirrorCamera(Transform? anchor, Material? mirror)
-    {
-        var camera = Attach(veh_resources?.comp_rearcam, anchor)?.GetComponent<Camera>();
-        if (camera is not null)
-        {
-            camera.FarClip = 30f;
-            camera.Owner.AddComponent<Cameras.RearCameraDelayer>();
-            // Each mirror shows its own camera's picture.
-            if (mirror?.MainTexture is RenderTexture target)
-            {
-                camera.TargetTexture = target;
-            }
-        }
-        return camera;
-    }
-
     private ParticleEmitter? StoppedEmitter(SceneObject? template, Transform? anchor)
     {
         var emitter = Attach(template, anchor)?.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
@@ -491,57 +480,6 @@ public sealed partial class Vehicle
             emitter.Stop();
         }
         return emitter;
-    }
-
-    private void CreateSounds()
-    {
-        audioSystem = new SceneObject("Audio System", Owner);
-        audioSystem.Transform.SetPose(Transform.Position, Transform.Rotation);
-        if (showroom)
-        {
-            return;
-        }
-        if (multiplayer)
-        {
-            sound_horn = Sound("sound_horn", ref_sound_horn, 0.5f, loop: true);
-            sound_horn.SpatialBlend = 1f;
-            sound_horn.MinDistance = 10f;
-            sound_horn.MaxDistance = 300f;
-            return;
-        }
-        sound_blink = Sound("sound_blink", ref_sound_blink, 0.5f, loop: true);
-        sound_enginebrake = Sound("sound_enginebrake", ref_sound_enginebrake, 0.5f);
-        sound_horn = Sound("sound_horn", ref_sound_horn, 0.5f, loop: true);
-        sound_horn.MinDistance = 0f;
-        sound_start_engine = Sound("sound_start_engine", ref_start_engine, 0.5f);
-        sound_stop_engine = Sound("sound_stop_engine", ref_stop_engine, 0.5f);
-        sound_handbrakeon = Sound("sound_handbrakeon", ref_sound_handbrake_on, 0.5f);
-        sound_handbrake_off = Sound("sound_handbrake_off", ref_sound_handbrake_off, 0.5f);
-        sound_reverse = Sound("sound_reverse", ref_sound_reverse, 0.1f, loop: true);
-        sound_suspension = Sound("sound_suspension", ref_sound_suspension, 0.5f);
-        sound_door_open = Sound("sound_door_open", ref_sound_door_open, 0.5f);
-        sound_door_close = Sound("sound_door_close", ref_sound_door_close, 0.5f);
-        sound_interior_rain = Sound("sound_interior_rain", ref_sound_interior_rain, 0.5f, loop: true);
-        sound_brake_disc = Sound("sound_brake_disc", ref_sound_brake_disc, 0.15f);
-        sound_brake_release = Sound("sound_brake_release", ref_sound_brake_release, 0.15f);
-        sound_air = [];
-        for (var i = 0; i < ref_sounds_air.Length; i++)
-        {
-            sound_air.Add(Sound("sound_air" + i.ToString(CultureInfo.InvariantCulture), ref_sounds_air[i], 0.5f));
-        }
-    }
-
-    private AudioSource Sound(string name, AudioClip? clip, float volume, bool loop = false)
-    {
-        var source = new SceneObject(name, audioSystem!).AddComponent<AudioSource>();
-        source.Transform.LocalPosition = Vector3.Zero;
-        source.Clip = clip;
-        source.Volume = volume;
-        source.Loop = loop;
-        source.SpatialBlend = 0f;
-        source.MaxDistance = 300f;
-        source.PlayOnStart = false;
-        return source;
     }
 
     private NamePlatePart? AttachTextPart(SceneObject? template, Transform? anchor)
@@ -589,12 +527,6 @@ public sealed partial class Vehicle
         part.SetLayerRecursively(anchor.Owner.Layer);
         return part;
     }
-
-    /// <summary>The first renderer under a flag's first child's first child: the cloth of the big flag.</summary>
-    private static MeshRenderer? FlagCloth(SceneObject flag) =>
-        flag.Children.Count > 0 && flag.Children[0].Children.Count > 0
-            ? flag.Children[0].Children[0].GetComponentInChildren<MeshRenderer>(includeInactive: true)
-            : null;
 
     /// <summary>The renderer's material made its own (a copy), so changing it touches no other truck.</summary>
     private static Material? OwnMaterialOf(MeshRenderer? renderer)

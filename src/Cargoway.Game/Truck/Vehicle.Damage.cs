@@ -5,7 +5,8 @@ using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Truck;
 
-// Collision damage: every contact shows the crash effect, at most one collision every 2 s counts.
+// Collision damage: every contact shows the crash effect, at most one collision every 2 s counts;
+// the deformable meshes and the repair.
 public sealed partial class Vehicle
 {
     /// <summary>Objects on this layer never damage the truck.</summary>
@@ -20,6 +21,11 @@ public sealed partial class Vehicle
 
     /// <summary>Sparks one contact of a collision throws.</summary>
     public const int SparksPerContact = 12;
+
+    public int damage;
+    public bool flag_no_damage = true;
+    public float last_update_crash;
+    public List<MeshDeformer> damage_scripts = [];
 
     /// <summary>Damage points a counted collision adds at a speed in km/h.</summary>
     public static int CrashDamage(float kmh) => kmh switch
@@ -86,6 +92,30 @@ public sealed partial class Vehicle
         else
         {
             burst.Destroy();
+        }
+    }
+
+    /// <summary>Tells every deformation component to take up its mesh again.</summary>
+    public void UpdateDeformables()
+    {
+        foreach (var deformer in damage_scripts)
+        {
+            deformer.UpdateMesh();
+        }
+    }
+
+    /// <summary>No damage, the model's own power and torque, and every dent pushed out.</summary>
+    public void Repair()
+    {
+        damage = 0;
+        if (Drivetrain is { } d)
+        {
+            d.maxPower = d.initialMaxPower;
+            d.maxTorque = d.initialMaxTorque;
+        }
+        foreach (var deformer in damage_scripts)
+        {
+            deformer.Repair(1f);
         }
     }
 }

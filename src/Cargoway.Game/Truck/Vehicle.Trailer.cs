@@ -23,23 +23,14 @@ public sealed partial class Vehicle
     [NotCopied] public Trailer? trailer;
     [NotCopied] public CharacterJoint? trailer_joint;
 
-    /// <summary>The gameplay controller's trailer side; found on "Main" when not set.</summary>
-    [NotCopied] public ITrailerHost? trailerHost;
-
-    [NotCopied] private bool trailerHostLooked;
+    [NotCopied] private HostLink<ITrailerHost>? trailerHost;
     [NotCopied] private List<CharacterJoint>? jointScratch;
 
+    /// <summary>The gameplay controller's trailer side; found on "Main" when not set.</summary>
     public ITrailerHost? TrailerHost
     {
-        get
-        {
-            if (trailerHost is null && !trailerHostLooked)
-            {
-                trailerHostLooked = true;
-                trailerHost = main as ITrailerHost ?? World.Find("Main")?.GetComponent<ITrailerHost>();
-            }
-            return trailerHost;
-        }
+        get => (trailerHost ??= new()).Get(this);
+        set => (trailerHost ??= new()).Set(value);
     }
 
     /// <summary>Keeps the coupling layer to itself: the fifth wheel's sensor then finds coupling triggers and no
@@ -82,7 +73,7 @@ public sealed partial class Vehicle
         var joint = Owner.AddComponent<CharacterJoint>();
         DestroyJoints(except: joint);
         // The trailer was just moved: the joint must see where it is now.
-        World.Physics().SyncTransforms();
+        World.Physics.SyncTransforms();
         joint.Anchor = ref_trailer_attach.LocalPosition;
         joint.Axis = Vector3.UnitX;
         joint.AutoConfigureConnectedAnchor = true;

@@ -6,31 +6,43 @@ using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Truck;
 
+// Tuning: accessories, name plates, wheels, paint, gearbox, engine and blow-off, stored per truck.
 public sealed partial class Vehicle
 {
-    public const int FlagTypeSmall = 0;
-    public const int FlagTypeBig = 1;
-    public const int FlagTypeCab = 2;
-
-    private static readonly string[] FlagNames =
-    [
-        "Austria", "Belgium", "Bulgaria", "Czech-republic", "Denmark", "Finland", "Germany", "Greece", "Hungary", "Iceland",
-        "Ireland", "Lithuania", "Norway", "Poland", "Romania", "Serbia", "Slovakia", "Slovenia", "Spain", "Ukraine",
-        "United-Kingdom", "ac milan", "arsenal", "Barcelona", "CHELSEA", "inter", "juventus", "Lyon", "manchester",
-    ];
-
-    public const string FallbackFlag = "kestav";
-    public const int CountryFlagCount = 21;
-
-    /// <summary>Number of flag ids with their own picture (0..28).</summary>
-    public static int FlagCount => FlagNames.Length;
-
-    /// <summary>The name of flag <paramref name="id"/>: countries 0..20, clubs 21..28, "kestav" for any other id.</summary>
-    public static string ChangeFlags(int id) => id >= 0 && id < FlagNames.Length ? FlagNames[id] : FallbackFlag;
-
-    /// <summary>The texture resource of flag <paramref name="id"/>.</summary>
-    public static string FlagTexturePath(int id) =>
-        id is >= 0 and < CountryFlagCount ? "Flags/" + ChangeFlags(id) + "-flag-small" : "Flags/Football/" + ChangeFlags(id);
+    public SceneObject?[] bullbars = [];
+    public SceneObject?[] topbars = [];
+    public SceneObject?[] led_patterns = [];
+    public SceneObject?[] beacons = [];
+    public SceneObject? antenna;
+    public NamePlatePart? nameplate_script;
+    public NamePlatePart? company_text;
+    public int bullbar_id = -1;
+    public int antenna_id = -1;
+    public int topbar_id = -1;
+    public int wheels_id = -1;
+    public int leds_id = -1;
+    public int beacon_id = -1;
+    public int small_flag_id = -1;
+    public int big_flag_id = -1;
+    public int gearbox_id = -1;
+    public int paint_id = -1;
+    public Color color_id = Color.White;
+    public int active_bullbar = -1;
+    public int active_topbars = -1;
+    public int active_antenna = -1;
+    public int active_nameplate = -1;
+    public int active_companyname = -1;
+    public int active_leds = -1;
+    public int active_beacon = -1;
+    public int active_flags = -1;
+    public int active_flagtype = -1;
+    public SceneObject?[] wheels_f = [];
+    public SceneObject?[] wheels_r = [];
+    public bool areFrontWheelsInitiated;
+    public bool areRearWheelsInitiated;
+    public Quaternion wheelsangle_180 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    public float wheels_correction_showroom = -0.25f;
+    public Color grey_color = new(0.11f, 0.11f, 0.11f, 1f);
 
     public void ChangeBullbar(int id) => active_bullbar = ShowSlot(bullbars, id, active_bullbar);
 
@@ -92,42 +104,6 @@ public sealed partial class Vehicle
         if (vehicle_initiated)
         {
             company_text?.SetText(text);
-        }
-    }
-
-    /// <summary>Type 0 exterior small flag, 1 big flag, 2 cab flag; id -1 hides that flag.</summary>
-    public void ChangeFlagTypes(int type, int id)
-    {
-        if (!vehicle_initiated || type < 0 || type >= flag_types.Length || flag_types[type] is not { } flag)
-        {
-            return;
-        }
-        if (id == -1)
-        {
-            flag.SetActive(false);
-            return;
-        }
-        active_flags = id;
-        active_flagtype = type;
-        flag.SetActive(true);
-        var texture = World.Resources.Load<TextureBase>(FlagTexturePath(id));
-        if (type == FlagTypeBig)
-        {
-            var cloth = FlagCloth(flag);
-            if (cloth is not null)
-            {
-                // The big flag's cloth has its own material (it waves with this truck's speed).
-                if (flagMaterial is null || cloth.Material != flagMaterial)
-                {
-                    flagMaterial = OwnMaterialOf(cloth);
-                }
-                flagMaterial!.MainTexture = texture;
-            }
-            return;
-        }
-        if (flag.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { Materials.Count: >= 2 } renderer)
-        {
-            renderer.Materials[1] = new Material(renderer.Materials[1]) { MainTexture = texture };
         }
     }
 
@@ -324,37 +300,6 @@ public sealed partial class Vehicle
         foreach (var renderer in main_renderers)
         {
             renderer.Material = material;
-        }
-    }
-
-    private void ApplyFlags(int smallFlag, int bigFlag, bool cabFlag)
-    {
-        if (smallFlag == -1)
-        {
-            flag_types[FlagTypeSmall]?.SetActive(false);
-            if (cabFlag)
-            {
-                flag_types[FlagTypeCab]?.SetActive(false);
-            }
-        }
-        else
-        {
-            if (cabFlag)
-            {
-                flag_types[FlagTypeCab]?.SetActive(true);
-                ChangeFlagTypes(FlagTypeCab, smallFlag);
-            }
-            flag_types[FlagTypeSmall]?.SetActive(true);
-            ChangeFlagTypes(FlagTypeSmall, smallFlag);
-        }
-        if (bigFlag == -1)
-        {
-            flag_types[FlagTypeBig]?.SetActive(false);
-        }
-        else
-        {
-            flag_types[FlagTypeBig]?.SetActive(true);
-            ChangeFlagTypes(FlagTypeBig, bigFlag);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class Wipers : Behaviour
     public int wipering;
     public float speed = 75f;
     public bool returned_wipers = true;
-    public PoseAnimator? animator;
+    public Animator? animator;
 
     /// <summary>Roll of an arm at <paramref name="time"/>: 90 − |clamp((−time × speed) mod 180, 0, 180) − 90|.</summary>
     public static float WaveAngle(float time, float speed)

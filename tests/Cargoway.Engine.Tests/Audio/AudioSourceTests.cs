@@ -20,26 +20,6 @@ public sealed class AudioSourceTests : IDisposable
         return source;
     }
 
-    [Theory]
-    [InlineData(0f, 50f, 1f, 0f)]     // 2D: no fade, no pan
-    [InlineData(1f, 0.5f, 1f, 1f)]    // inside the minimum distance
-    [InlineData(1f, 50.5f, 0.5f, 1f)] // half-way to the maximum
-    [InlineData(1f, 200f, 0f, 1f)]    // beyond the maximum
-    [InlineData(0.5f, 50.5f, 0.75f, 0.5f)]
-    public void FadesWithDistanceAndPansByTheSpatialBlend(float blend, float distance, float gain, float pan)
-    {
-        var source = Make(new Vector3(distance, 0f, 0f));
-        source.SpatialBlend = blend;
-        source.MinDistance = 1f;
-        source.MaxDistance = 100f;
-
-        var mix = source.Mix(Vector3.Zero, Vector3.UnitX, 1f);
-
-        Assert.Equal(gain, mix.Gain, 3);
-        Assert.Equal(pan, mix.Pan, 3);
-        Assert.Equal(gain * 0.5f, source.Mix(Vector3.Zero, Vector3.UnitX, 0.5f).Gain, 3);
-    }
-
     [Fact]
     public void OneShotStopsAtItsEndAndLoopsWrapWithThePitch()
     {
@@ -91,6 +71,8 @@ public sealed class AudioSourceTests : IDisposable
         world.Step();
 
         Assert.Equal(new Vector3(3f, 0f, 0f), world.Audio.Ears.Position);
+        ears.GetComponent<AudioListener>()!.Muffle = 2f;
+        Assert.Equal(1f, world.Audio.Ears.Muffle);
         ears.SetActive(false);
         Assert.Equal(Vector3.Zero, world.Audio.Ears.Position);
     }

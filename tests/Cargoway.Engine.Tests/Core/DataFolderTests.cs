@@ -36,7 +36,7 @@ public class DataFolderTests
     public void CombineBuildsPathsInsideTheFolder(string relative, string expected)
     {
         using var temp = new TempFolder();
-        var folder = new DataFolder(temp.File("data"));
+        var folder = new DataFolder(temp.PathOf("data"));
 
         Assert.Equal(Path.Combine(folder.Path, expected.Replace('/', Path.DirectorySeparatorChar)), folder.Combine(relative));
     }
@@ -53,7 +53,7 @@ public class DataFolderTests
     public void CombineRefusesPathsThatLeaveTheFolder(string relative)
     {
         using var temp = new TempFolder();
-        var folder = new DataFolder(temp.File("data"));
+        var folder = new DataFolder(temp.PathOf("data"));
 
         Assert.False(folder.TryCombine(relative, out var full));
         Assert.Null(full);

@@ -36,11 +36,11 @@ public class FileLogSinkTests
     public void WritingAfterDisposeIsIgnored()
     {
         using var temp = new TempFolder();
-        var sink = new FileLogSink(temp.File("x.log"));
+        var sink = new FileLogSink(temp.PathOf("x.log"));
         sink.Dispose();
 
         sink.Write(LogLevel.Info, "late");
 
-        Assert.Equal(0, new FileInfo(temp.File("x.log")).Length);
+        Assert.Equal(0, new FileInfo(temp.PathOf("x.log")).Length);
     }
 }

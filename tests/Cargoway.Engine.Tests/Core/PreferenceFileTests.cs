@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 
 namespace Cargoway.Engine.Tests.Core;
 
@@ -8,7 +9,7 @@ public class PreferenceFileTests
     public void EveryValueReadsBackExactlyFromTheFile()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         int[] ints = [0, -1, int.MinValue, int.MaxValue];
         float[] floats =
@@ -44,7 +45,7 @@ public class PreferenceFileTests
     public void FlushWritesOnlyPendingChangesAndKeepsThePreviousFileAsBackup()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         prefs.Flush();
         Assert.False(File.Exists(path));
@@ -72,7 +73,7 @@ public class PreferenceFileTests
     public void ADamagedProfileIsSetAsideAndTheBackupRead(string damage)
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         var good = File.ReadAllBytes(path);
         byte[] damaged = damage switch
@@ -105,7 +106,7 @@ public class PreferenceFileTests
     public void WithNoGoodFileTheStoreStartsEmptyAndKeepsWorking()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         WriteGenerations(path, 2);
         File.WriteAllBytes(path, new byte[64]);
         File.WriteAllBytes(path + ".bak", FlipBit(File.ReadAllBytes(path + ".bak"), 100));
@@ -128,7 +129,7 @@ public class PreferenceFileTests
         using var folder = new TempFolder();
         using var log = new LogCapture(folder.Path);
 
-        var prefs = Preferences.Open(folder.File("profile"));
+        var prefs = Preferences.Open(folder.PathOf("profile"));
 
         Assert.Equal(0, prefs.Count);
         Assert.False(prefs.IsDirty);
@@ -140,7 +141,7 @@ public class PreferenceFileTests
     public void AFailedFlushIsLoggedOnceAndRetriedUntilItSucceeds()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var prefs = Preferences.Open(path);
         prefs.SetInt("money", 10);
         prefs.Flush();
@@ -194,7 +195,7 @@ public class PreferenceFileTests
     {
         var file = Encode(new Dictionary<string, PreferenceValue> { ["money"] = new(PreferenceKind.Int, 1, 0f, null) });
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), PreferenceFile.Version + 1);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(file.Length - 4), Crc32.Compute(file.AsSpan(0, file.Length - 4)));
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(file.Length - 4), Crc32.HashToUInt32(file.AsSpan(0, file.Length - 4)));
 
         var problem = PreferenceFile.Decode(file, []);
 
@@ -202,8 +203,20 @@ public class PreferenceFileTests
     }
 
     [Fact]
-    public void Crc32MatchesTheStandardCheckValue() =>
-        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+    public void AProfileWrittenByAnEarlierBuildStillReadsAndEncodesToTheSameBytes()
+    {
+        // "money" = 1234, closed by the standard CRC-32 of the bytes before it.
+        byte[] saved =
+        [
+            0x43, 0x47, 0x57, 0x50, 0x01, 0x00, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00, 0x00, 0x05, 0x00, 0x00,
+            0x00, 0x6D, 0x6F, 0x6E, 0x65, 0x79, 0xD2, 0x04, 0x00, 0x00, 0xCC, 0x39, 0x9F, 0x3D,
+        ];
+        var decoded = new Dictionary<string, PreferenceValue>();
+
+        Assert.Null(PreferenceFile.Decode(saved, decoded));
+        Assert.Equal(1234, decoded["money"].Int);
+        Assert.Equal(saved, Encode(decoded));
+    }
 
     private static void WriteGenerations(string path, int count)
     {

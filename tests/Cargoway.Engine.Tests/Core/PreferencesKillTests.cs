@@ -18,7 +18,7 @@ public class PreferencesKillTests
     public void KillingTheWriterAtAnyMomentLeavesOneWholeRecentGeneration()
     {
         using var folder = new TempFolder();
-        var path = folder.File("profile");
+        var path = folder.PathOf("profile");
         var seed = Environment.TickCount;
         var random = new Random(seed);
         var lastGeneration = 0;

@@ -29,6 +29,32 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void ASceneIsAnnouncedBeforeItBuildsOnceTheScenesItReplacesAreGone()
+    {
+        var events = new List<string>();
+        world.Scenes.SceneLoading += (scene, mode) => events.Add($"loading {scene.Name} {mode} old={world.Find("fromA") is not null}");
+        world.Scenes.SceneLoaded += (scene, _) => events.Add($"loaded {scene.Name}");
+        world.Scenes.Register("A", _ => events.Add("build A"));
+        world.Scenes.Register("B", _ => events.Add("build B"));
+        world.Scenes.Register("Extra", _ => events.Add("build Extra"));
+        world.Scenes.Load("A");
+        world.Step();
+        new SceneObject(world, "fromA");
+        world.Scenes.Load("Extra", LoadMode.Additive);
+        world.Step();
+        world.Scenes.Load("B");
+        world.Step();
+
+        Assert.Equal(
+            [
+                "loading A Single old=False", "build A", "loaded A",
+                "loading Extra Additive old=True", "build Extra", "loaded Extra",
+                "loading B Single old=False", "build B", "loaded B",
+            ],
+            events);
+    }
+
+    [Fact]
     public void SingleLoadReplacesScenesButKeepsObjectsKeptAcrossLoads()
     {
         world.Scenes.Register("A", _ =>

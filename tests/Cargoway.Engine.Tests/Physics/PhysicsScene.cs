@@ -13,7 +13,7 @@ internal sealed class PhysicsScene : IDisposable
     public PhysicsScene(bool ground = true)
     {
         World = new World(seed: 1);
-        Physics = World.Physics();
+        Physics = World.Physics;
         if (ground)
         {
             Ground = StaticBox("ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));

@@ -1,3 +1,7 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.IO.Hashing;
+using System.Text;
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 
@@ -6,7 +10,7 @@ namespace Cargoway.Engine.Tests.Rendering;
 public class PngTests
 {
     [Fact]
-    public void EncodedImageDecodesToTheSamePixels()
+    public void AnEncodedImageIsSoundChunksCarryingItsRgbaRowsTopFirst()
     {
         var texture = new Texture(5, 3);
         for (var y = 0; y < 3; y++)
@@ -17,35 +21,44 @@ public class PngTests
             }
         }
 
-        var decoded = Texture.FromPng(texture.EncodeToPng());
+        var png = texture.EncodeToPng();
 
-        Assert.Equal((5, 3), (decoded.Width, decoded.Height));
-        Assert.Equal(texture.Pixels.ToArray(), decoded.Pixels.ToArray());
-    }
-
-    [Theory]
-    [InlineData(new byte[] { 1, 2, 3 })]
-    [InlineData(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10, 0, 0 })]
-    public void GarbageIsRejectedAsInvalidData(byte[] bytes)
-    {
-        Assert.Throws<InvalidDataException>(() => Png.Decode(bytes));
-    }
-
-    [Fact]
-    public void TruncatedImageDataIsRejected()
-    {
-        var png = Texture.Solid(64, 64, Color.Red).EncodeToPng();
-        // Keep the header and the first half of the image data, then close the file properly.
-        var cut = png.AsSpan(0, png.Length / 2).ToArray();
-        var idatLength = cut.Length - 33 - 8;
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(cut.AsSpan(33), idatLength);
-        byte[] iend = [0, 0, 0, 0, 73, 69, 78, 68, 174, 66, 96, 130];
-        Assert.Throws<InvalidDataException>(() => Png.Decode([.. cut, .. iend]));
+        Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
+        var chunks = Chunks(png);
+        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.Type));
+        var header = chunks[0].Body;
+        Assert.Equal((5, 3, 8, 6, 0), (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4)), header[8], header[9], header[12]));
+        using var zlib = new ZLibStream(new MemoryStream(chunks[1].Body), CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        zlib.CopyTo(raw);
+        var expected = new List<byte>();
+        for (var y = 0; y < 3; y++)
+        {
+            expected.Add(0);
+            expected.AddRange(texture.Pixels.AsSpan(y * 5 * 4, 5 * 4).ToArray());
+        }
+        Assert.Equal(expected, raw.ToArray());
     }
 
     [Fact]
-    public void MissingFileLoadsAsNull()
+    public void ABadPixelBufferIsRefused()
     {
-        Assert.Null(Texture.Load(Path.Combine(Path.GetTempPath(), "no-such-texture-" + Guid.NewGuid() + ".png")));
+        Assert.Throws<ArgumentException>(() => Png.Encode(2, 2, new byte[15]));
+        Assert.Throws<ArgumentException>(() => Png.Encode(0, 1, []));
+    }
+
+    /// <summary>Each chunk's type and body, after checking its length and CRC.</summary>
+    private static List<(string Type, byte[] Body)> Chunks(byte[] png)
+    {
+        var chunks = new List<(string, byte[])>();
+        for (var at = 8; at < png.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var typeAndBody = png.AsSpan(at + 4, 4 + length);
+            Assert.Equal(Crc32.HashToUInt32(typeAndBody), BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length)));
+            chunks.Add((Encoding.ASCII.GetString(typeAndBody[..4]), typeAndBody[4..].ToArray()));
+            at += 12 + length;
+        }
+        return chunks;
     }
 }

@@ -53,9 +53,11 @@ public sealed class TweenAndAnimatorTests
         using var world = new World(seed: 1);
         var obj = new SceneObject("panel");
         var child = new SceneObject("part", obj);
+        child.Transform.LocalPosition = new Vector3(0f, 7f, 0f);
         var anim = obj.AddComponent<Animator>();
-        anim.AddState(new AnimationClip("in").Add("part", AnimatedProperty.PositionX, (0f, 100f), (1f, 0f)));
-        anim.AddState(new AnimationClip("out").Add("part", AnimatedProperty.PositionX, (0f, 0f), (1f, -100f)));
+        anim.IgnoreTimeScale = true;
+        anim.AddState(new AnimationClip("in").Key("part", AnimatedProperty.Position, AnimatedAxes.X, (0f, 100f), (1f, 0f)));
+        anim.AddState(new AnimationClip("out").Key("part", AnimatedProperty.Position, AnimatedAxes.X, (0f, 0f), (1f, -100f)));
         anim.Play("in");
         Assert.Equal(100f, child.Transform.LocalPosition.X);
         world.Step(0.25f);
@@ -72,6 +74,7 @@ public sealed class TweenAndAnimatorTests
             world.Step(0.25f);
         }
         Assert.Equal(-100f, child.Transform.LocalPosition.X);
+        Assert.Equal(7f, child.Transform.LocalPosition.Y);
         Assert.False(anim.IsPlaying);
         anim.CrossFade("missing", 0.1f);
         Assert.Equal("out", anim.CurrentState);
@@ -83,7 +86,7 @@ public sealed class TweenAndAnimatorTests
         using var ui = new UiTestWorld();
         var sprite = ui.Sprite("s", 0f, 0f);
         var anim = sprite.Owner.AddComponent<Animator>();
-        anim.AddState(new AnimationClip("fade").Add("", AnimatedProperty.Alpha, (0f, 1f), (1f, 0f)));
+        anim.AddState(new AnimationClip("fade").Key("", AnimatedProperty.Alpha, (0f, 1f), (1f, 0f)));
         anim.Play("fade");
         ui.Frame(0.25f);
         ui.Frame(0.25f);

@@ -16,7 +16,7 @@ internal sealed class UiTestWorld : IDisposable
 
     public UiRoot Root { get; }
 
-    public UiSystem Ui => UiSystem.Of(World);
+    public UiSystem Ui => World.Ui;
 
     public Cargoway.Engine.Input Input => World.Input;
 

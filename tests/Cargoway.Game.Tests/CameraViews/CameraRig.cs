@@ -12,10 +12,9 @@ public sealed class CameraRig : IDisposable
 {
     public CameraRig(Action<TruckWorld>? beforeCamera = null)
     {
-        MainGameplay.paused = false;
-        MainGameplay.photomode = false;
-        MainGameplay.global_go = true;
         Trucks = new TruckWorld();
+        // The views run as in a started gameplay.
+        MainGameplay.global_go = true;
         beforeCamera?.Invoke(Trucks);
         Truck = Trucks.Truck(0, Vehicle.KindDriven, new FakeHost());
         Host = new FakeCameraHost { CurrentTruck = Truck };
@@ -53,9 +52,6 @@ public sealed class CameraRig : IDisposable
 
     public void Dispose()
     {
-        MainGameplay.photomode = false;
-        MainGameplay.global_go = false;
-        CameraController.restrict_pressed = false;
         Trucks.Dispose();
     }
 }

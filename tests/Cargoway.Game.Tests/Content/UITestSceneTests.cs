@@ -76,6 +76,26 @@ public sealed class UITestSceneTests : IDisposable
         Assert.DoesNotContain("UI TEST", texts);
     }
 
+    /// <summary>A window smaller or squarer than the design still shows every widget whole.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void EveryWidgetIsDrawnInsideTheWindow(int width, int height)
+    {
+        World.ScreenWidth = width;
+        World.ScreenHeight = height;
+        Run(3f);
+
+        var window = new System.Drawing.RectangleF(-0.5f, -0.5f, width + 1f, height + 1f);
+        // A backdrop may spill past the edges; it covers the window whatever its shape.
+        var commands = World.Canvas.Commands.ToArray().Where(c => !c.Rect.Contains(window)).ToArray();
+        Assert.True(commands.Length > 50, "the widgets are drawn");
+        Assert.All(commands, c => Assert.True(window.Contains(c.Rect), $"{c.Kind} {c.Text} at {c.Rect} is outside {width}x{height}"));
+    }
+
     [Fact]
     public void ThePanelSlidesInAndOutAndThePopupsFollowEachOther()
     {

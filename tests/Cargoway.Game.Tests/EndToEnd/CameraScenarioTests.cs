@@ -10,7 +10,7 @@ public sealed class CameraScenarioTests
     [Fact]
     public void SavedFrontViewStartsLabelledFiveOfSixAndTheButtonStepsToTheDropView()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dumps = new[] { scratch.PathOf("start.json"), scratch.PathOf("after.json") };
         var script = scratch.Write("script.txt", $"""
             pref int gamecamera 4

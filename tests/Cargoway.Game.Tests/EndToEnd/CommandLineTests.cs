@@ -14,7 +14,7 @@ public sealed class CommandLineTests
     [InlineData("unknown scene 'Nowhere'", "--headless", "--scene", "Nowhere")]
     public void BadCommandLinesExitWithTwoAndOneLineNamingTheProblem(string expected, params string[] args)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var (code, errors) = GameProcess.Run([.. args, "--data-dir", scratch.DataDir]);
         Assert.Equal(2, code);
         Assert.Contains(expected, errors, StringComparison.Ordinal);
@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     [InlineData("set Math.PI 3\n", "no settable member 'PI'", 1)]
     public void ABadScriptLineExitsWithThreeNamingFileAndLine(string script, string reason, int line)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var path = scratch.Write("s.txt", script.Replace("out.json", scratch.PathOf("out.json"), StringComparison.Ordinal));
         var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", path);
         Assert.Equal(3, code);
@@ -40,7 +40,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ScriptWritesPrefsCallsAndDumpsAndTheProfileKeepsThePrefs()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dump = scratch.PathOf("dump.json");
         var script = scratch.Write("s.txt", $"""
             # prefs, a call and a dump
@@ -75,7 +75,7 @@ public sealed class CommandLineTests
     [Fact]
     public void KilledRunLeavesItsPrefsForTheNextRun()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var script = scratch.Write("write.txt", """
             pref int money 500
             frames 5
@@ -106,7 +106,7 @@ public sealed class CommandLineTests
     [InlineData("bit-flipped")]
     public void DamagedProfileIsSetAsideAndTheBackupIsRead(string damage)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         foreach (var money in new[] { 100, 200 })
         {
             var write = scratch.Write("w.txt", $"pref int money {money}\nframes 1\n");

@@ -10,9 +10,9 @@ public sealed class DeliveryScenarioTests
     [Fact]
     public void AWholeDeliveryPaysCountsAndSavesAndLeavesNoMarkers()
     {
-        using var scratch = new Scratch();
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
-            "--data-dir", scratch.DataDir, "--script", GameProcess.Scenario("delivery-berlin.txt"));
+        using var scratch = new TempFolder();
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+            "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
         Assert.True(code == 0, errors);
 
         var list = Dump(scratch, "delivery-list.json");
@@ -22,7 +22,7 @@ public sealed class DeliveryScenarioTests
         Assert.Equal(4, Controller(list).GetProperty("current_point_id").GetInt32());
 
         var taken = Dump(scratch, "delivery-taken.json");
-        Assert.EndsWith("/job", Controller(taken).GetProperty("current_job").GetString());
+        Assert.Equal("Job", Controller(taken).GetProperty("current_job").GetString());
         Assert.Equal(1.35, Position(taken, "Main|MainGameplay.spawned_trailer")[1], 2);
         Assert.Equal(Position(taken, "Main|MainGameplay.spawned_trailer"), Position(taken, "Main|MainGameplay.current_point_load"));
 
@@ -57,7 +57,7 @@ public sealed class DeliveryScenarioTests
     [Fact]
     public void ASavedJobComesBackWithItsTrailerAtTheHitchTurnedToTheSavedHeading()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dump = scratch.PathOf("restored.json");
         var script = scratch.Write("restore.txt", $"""
             pref int savedonce 1
@@ -101,7 +101,113 @@ public sealed class DeliveryScenarioTests
         Assert.Equal("point_unload", Controller(later).GetProperty("current_point_unload").GetString());
     }
 
-    private static JsonElement Dump(Scratch scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    [Fact]
+    public void AJobCrossesCityBordersSurvivesAQuitAndRestartAndPays()
+    {
+        using var scratch = new TempFolder();
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "7",
+            "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities.txt"));
+        Assert.True(code == 0, errors);
+        (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--seed", "3",
+            "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities-resume.txt"));
+        Assert.True(code == 0, errors);
+
+        var coupled = Dump(scratch, "cities-0-coupled.json");
+        var job = JobOf(coupled);
+        Assert.True(job.City is 10 or 15, "an easy job goes to a city of Berlin's first ring");
+        Assert.Equal("trailer" + job.Cargo.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Component(coupled, Truck, "Vehicle").GetProperty("trailer").GetString());
+        var unload = Position(coupled, "Main|MainGameplay.current_point_unload");
+        const string BerlinOffer = "Main|MainGameplay.cities[3].companies[0].easy_jobs[0]";
+        const string Warehouse = "Main|MainGameplay.points_warehouse[0]";
+
+        // Berlin's own border: the city in play, nothing made again.
+        var border = Dump(scratch, "cities-1-berlin-border.json");
+        Assert.Equal(job, JobOf(border));
+        Assert.Equal(Position(coupled, Warehouse), Position(border, Warehouse));
+        Assert.Equal(Component(coupled, BerlinOffer, "Job").GetProperty("reward").GetInt32(), Component(border, BerlinOffer, "Job").GetProperty("reward").GetInt32());
+
+        var hamburg = Dump(scratch, "cities-2-hamburg.json");
+        Assert.Equal("Cities_Companies/Hamburg", Controller(hamburg).GetProperty("map").GetString());
+        Assert.Equal(job, JobOf(hamburg));
+        Assert.True(Distance(Position(coupled, Warehouse), Position(hamburg, Warehouse)) > 500, "Hamburg's warehouses stand in Hamburg");
+
+        var saved = Dump(scratch, "cities-3-saved.json");
+        Assert.Equal("Cities_Companies/Berlin", Controller(saved).GetProperty("map").GetString());
+        Assert.Equal(job, JobOf(saved));
+        var prefs = saved.GetProperty("prefs");
+        Assert.Equal(1, prefs.GetProperty("has_trailer").GetInt32());
+        Assert.Equal(job, (prefs.GetProperty("job_cargo").GetInt32(), prefs.GetProperty("job_dest_city").GetInt32(),
+            prefs.GetProperty("job_dest_company").GetInt32(), prefs.GetProperty("job_reward").GetInt32()));
+
+        // After the restart: the same job, its trailer at the hitch, coupled, and the unload marker where it was.
+        var start = Dump(scratch, "resume-0-start.json");
+        Assert.Equal(job, JobOf(start));
+        Assert.True(Distance(Position(start, "Main|MainGameplay.spawned_trailer"), Position(start, "Main|MainGameplay.vehicles[0].ref_trailer_attach")) < 0.1);
+        var resumed = Dump(scratch, "resume-1-coupled.json");
+        Assert.Equal(Component(coupled, Truck, "Vehicle").GetProperty("trailer").GetString(), Component(resumed, Truck, "Vehicle").GetProperty("trailer").GetString());
+        Assert.Equal(unload, Position(resumed, "Main|MainGameplay.current_point_unload"));
+
+        var done = Dump(scratch, "resume-2-done.json");
+        var paid = done.GetProperty("prefs");
+        Assert.Equal(2500 + job.Reward, paid.GetProperty("money").GetInt32());
+        Assert.Equal(1, paid.GetProperty("totaljobsdone").GetInt32());
+        Assert.Equal(0, paid.GetProperty("has_trailer").GetInt32());
+        Assert.Equal(JsonValueKind.Null, Controller(done).GetProperty("current_job").ValueKind);
+    }
+
+    /// <summary>A saved job that can never be delivered here is cancelled whole at the start, with one line in the log.</summary>
+    [Theory]
+    [InlineData(0, 0, 3)]   // Amsterdam: out of play
+    [InlineData(12, 1, 3)]  // London: a banned section
+    [InlineData(10, 7, 3)]  // Hamburg has no eighth company
+    [InlineData(15, 1, 40)] // no such cargo
+    public void ARestoredJobThatCannotBeDeliveredIsCancelledCleanly(int city, int company, int cargo)
+    {
+        using var scratch = new TempFolder();
+        var dump = scratch.PathOf("restored.json");
+        var script = scratch.Write("restore.txt", $"""
+            pref int savedonce 1
+            pref int updatesync 1
+            pref string map 3
+            pref string mapname Harta_03
+            pref float vehicle_pos_x -460
+            pref float vehicle_pos_y 0.2
+            pref float vehicle_pos_z -38
+            pref float vehicle_rot_y 270
+            pref int has_trailer 1
+            pref int job_cargo {cargo}
+            pref int job_dest_city {city}
+            pref int job_dest_company {company}
+            pref int job_reward 4321
+            pref float job_distance 100
+            frames 30
+            dump {dump} Main
+            """);
+        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        Assert.True(code == 0, errors);
+
+        var state = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        var main = Controller(state);
+        Assert.Equal(JsonValueKind.Null, main.GetProperty("current_job").ValueKind);
+        Assert.Equal(JsonValueKind.Null, main.GetProperty("spawned_trailer").ValueKind);
+        var prefs = state.GetProperty("prefs");
+        Assert.Equal(0, prefs.GetProperty("has_trailer").GetInt32());
+        Assert.All(new[] { "job_cargo", "job_dest_city", "job_dest_company", "job_reward", "job_distance" },
+            key => Assert.False(prefs.TryGetProperty(key, out _), key));
+        Assert.Single(errors.Split('\n'), line => line.Contains("cannot be delivered", StringComparison.Ordinal));
+    }
+
+    private static (int Cargo, int City, int Company, int Reward) JobOf(JsonElement state)
+    {
+        var job = Component(state, "Main|MainGameplay.current_job", "Job");
+        return (job.GetProperty("job_cargo").GetInt32(), job.GetProperty("dest_city_id").GetInt32(),
+            job.GetProperty("dest_company_id").GetInt32(), job.GetProperty("reward").GetInt32());
+    }
+
+    private static string Scenario(string name) => GameProcess.Scenario(name);
+
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
 
     private static JsonElement Controller(JsonElement state) => Component(state, "Main", "MainGameplay");
 

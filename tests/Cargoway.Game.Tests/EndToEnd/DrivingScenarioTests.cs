@@ -8,7 +8,7 @@ public sealed class DrivingScenarioTests
     [Fact]
     public void TheThrottleAxisDrivesTheTruckOffTheSpawnPointAndTheBrakeStopsIt()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var moving = scratch.PathOf("moving.json");
         var stopped = scratch.PathOf("stopped.json");
         var script = scratch.Write("s.txt", $"""

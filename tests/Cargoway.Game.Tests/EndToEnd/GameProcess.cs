@@ -13,7 +13,23 @@ internal static class GameProcess
     public static Process Start(params string[] args) => StartIn(null, args);
 
     /// <summary>Starts the game in <paramref name="folder"/> (the test's own by default), where relative paths of a script land.</summary>
-    public static Process StartIn(string? folder, params string[] args)
+    public static Process StartIn(string? folder, params string[] args) => Exec(GameDll, folder, args);
+
+    /// <summary>Runs this test assembly as a program (<see cref="TestProgram"/>) to the end; returns its exit code and output.</summary>
+    public static (int ExitCode, string Output, string Errors) RunTestChild(params string[] args)
+    {
+        using var process = Exec(typeof(TestProgram).Assembly.Location, null, args);
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the test child did not finish in two minutes: " + string.Join(' ', args));
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static Process Exec(string dll, string? folder, string[] args)
     {
         var info = new ProcessStartInfo(Dotnet)
         {
@@ -23,12 +39,12 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
-        return Process.Start(info) ?? throw new InvalidOperationException("cargoway did not start");
+        return Process.Start(info) ?? throw new InvalidOperationException(Path.GetFileName(dll) + " did not start");
     }
 
     /// <summary>Runs to the end; returns the exit code and what it wrote to stderr.</summary>
@@ -62,7 +78,7 @@ internal static class GameProcess
     }
 
     /// <summary>Starts a headless run on the scratch data folder that only dumps the state, and parses the dump.</summary>
-    public static JsonDocument DumpOfFreshRun(Scratch scratch, params string[] paths)
+    public static JsonDocument DumpOfFreshRun(TempFolder scratch, params string[] paths)
     {
         var dump = scratch.PathOf("dump.json");
         var script = scratch.Write("dump.txt", $"dump {dump} {string.Join(' ', paths.Select(p => '"' + p + '"'))}\n");
@@ -72,38 +88,13 @@ internal static class GameProcess
     }
 }
 
-/// <summary>A fresh folder for one test's data folder, scripts and dumps.</summary>
-internal sealed class Scratch : IDisposable
+/// <summary>The game's data folder and its profile inside a test's temporary folder.</summary>
+internal static class GameFolders
 {
-    public Scratch()
+    extension(TempFolder folder)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "cargoway-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
+        public string DataDir => folder.PathOf("data");
 
-    public string Folder { get; }
-
-    public string DataDir => Path.Combine(Folder, "data");
-
-    public string Profile => Path.Combine(DataDir, "profile");
-
-    public string Write(string name, string text)
-    {
-        var path = Path.Combine(Folder, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    public string PathOf(string name) => Path.Combine(Folder, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        public string Profile => Path.Combine(folder.DataDir, "profile");
     }
 }

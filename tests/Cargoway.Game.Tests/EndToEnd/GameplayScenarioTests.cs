@@ -13,7 +13,7 @@ public sealed class GameplayScenarioTests
     [Fact]
     public void AFreshProfileStartsAtTheFirstCityInPlayWithItsSpawnPointRaised()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dumps = Play(scratch, """
             frames 3
             dump {0} Main "Cities_Companies/Berlin/init_spawn" "UI Root/Camera/Transition" "Main|MainGameplay.vehicles[0]"
@@ -50,7 +50,7 @@ public sealed class GameplayScenarioTests
     [Fact]
     public void AnOldSaveIsMovedOnceToTheFirstCityInPlayWithoutItsTrailer()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var first = Play(scratch, """
             pref int savedonce 1
             pref int updatesync 0
@@ -90,7 +90,7 @@ public sealed class GameplayScenarioTests
     [Fact]
     public void TwoSavesInARowAddTheDrivenKilometresOnce()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dumps = Play(scratch, $"""
             frames 10
             set "{Truck}" Vehicle.distance 1000
@@ -114,7 +114,7 @@ public sealed class GameplayScenarioTests
     [InlineData("-1", 1400)]
     public void ARestoredTruckStandsWhereItWasSavedWithItsWear(string storedFuel, double fuel)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var state = Play(scratch, $"""
             pref int savedonce 1
             pref int updatesync 1
@@ -144,9 +144,10 @@ public sealed class GameplayScenarioTests
     [Fact]
     public void ChangingTheTruckKeepsItsPlaceAndTheOldTrucksWear()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
+        // Once the truck has settled on the road: the new one is free to move at once.
         var dumps = Play(scratch, $"""
-            frames 10
+            frames 120
             dump {"{0}"} "{Truck}"
             set "{Truck}" Vehicle.current_fuel_left 777
             pref int vehicle 2
@@ -158,7 +159,37 @@ public sealed class GameplayScenarioTests
         var state = dumps[1].RootElement;
         Assert.Equal(777, state.GetProperty("prefs").GetProperty("fuel_left_0").GetDouble(), 3);
         Assert.Equal(2, Component(state, Truck, "Vehicle").GetProperty("veh_id").GetInt32());
-        Assert.Equal(Position(dumps[0].RootElement, Truck), Position(state, Truck), new PositionComparer());
+        // The same spot; the new truck's own springs may hold it a little higher or lower.
+        var (before, after) = (Position(dumps[0].RootElement, Truck), Position(state, Truck));
+        Assert.Equal([before[0], before[2]], [after[0], after[2]], new PositionComparer());
+        Assert.Equal(before[1], after[1], 0.05);
+    }
+
+    [Fact]
+    public void TheYawnAndTheFinesAreHeard()
+    {
+        using var scratch = new TempFolder();
+        var state = Play(scratch, $"""
+            pref int money 1000
+            frames 60
+            dump {"{0}"} "Main|MainGameplay.yawn_sound" "Main|MainGameplay.coins_sound" "Main|MainGameplay.police_sound"
+            set Main MainGameplay.fatigue_seconds 603
+            wait 3.5
+            call Main MainGameplay.SemaforRosu
+            call Main MainGameplay.Radar
+            frames 2
+            dump {"{1}"} "Main|MainGameplay.yawn_sound" "Main|MainGameplay.coins_sound" "Main|MainGameplay.police_sound"
+            """);
+
+        foreach (var sound in new[] { "yawn", "coins", "police" })
+        {
+            var path = "Main|MainGameplay." + sound + "_sound";
+            Assert.Equal(0, Component(state[0].RootElement, path, "AudioSource").GetProperty("PlayCount").GetInt32());
+            var source = Component(state[1].RootElement, path, "AudioSource");
+            Assert.Equal(1, source.GetProperty("PlayCount").GetInt32());
+            Assert.True(source.GetProperty("Clip").GetProperty("Length").GetDouble() > 0.3, sound);
+        }
+        Assert.Equal(1000 - 100 - 500, state[1].RootElement.GetProperty("prefs").GetProperty("money").GetInt32());
     }
 
     [Theory]
@@ -166,7 +197,7 @@ public sealed class GameplayScenarioTests
     [InlineData("0.005")]
     public void LeavingForTheMainMenuSavesAndFadesForTwentyFramesAtAnyFrameRate(string frameTime)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dumps = Play(scratch, $"""
             frames 40
             call Main MainGameplay.MainMenu
@@ -194,7 +225,7 @@ public sealed class GameplayScenarioTests
     [InlineData(3)]
     public void EasyOffersFollowTheFirstRingAndNeighboursNeverShareAReward(int seed)
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var offers = EasyOffers(scratch, seed);
 
         for (var j = 1; j < offers.Count; j++)
@@ -210,7 +241,7 @@ public sealed class GameplayScenarioTests
     [Fact]
     public void TheSeedRepeatsTheOffers()
     {
-        using Scratch first = new(), again = new(), other = new();
+        using TempFolder first = new(), again = new(), other = new();
         Assert.Equal(EasyOffers(first, 42), EasyOffers(again, 42));
         Assert.NotEqual(EasyOffers(first, 42), EasyOffers(other, 43));
     }
@@ -218,7 +249,7 @@ public sealed class GameplayScenarioTests
     [Fact]
     public void QuittingDuringTheGameplaySavesIt()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--frames", "120", "--frame-time", "0.5", "--data-dir", scratch.DataDir);
         Assert.True(code == 0, errors);
 
@@ -230,7 +261,7 @@ public sealed class GameplayScenarioTests
 
     private sealed record Offer(int Reward, int City, int Cargo);
 
-    private static List<Offer> EasyOffers(Scratch scratch, int seed)
+    private static List<Offer> EasyOffers(TempFolder scratch, int seed)
     {
         var paths = string.Join(' ', Enumerable.Range(0, 4).Select(j => $"\"{Berlin}/Company_0|Company.easy_jobs[{j}]\""));
         var state = Play(scratch, $"frames 5\ndump {{0}} {paths}\n", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture))[0].RootElement;
@@ -246,7 +277,7 @@ public sealed class GameplayScenarioTests
     /// the gameplay scene, then the truck, before it has felt any physics step); {0}, {1} ... in it
     /// name the dumps it writes, returned in order.
     /// </summary>
-    private static List<JsonDocument> Play(Scratch scratch, string script, params string[] args)
+    private static List<JsonDocument> Play(TempFolder scratch, string script, params string[] args)
     {
         var dumps = Enumerable.Range(0, 3).Select(i => scratch.PathOf($"dump{i}-{Guid.NewGuid():N}.json")).ToArray();
         var path = scratch.Write("script.txt", string.Format(System.Globalization.CultureInfo.InvariantCulture, script, dumps) + "\n");

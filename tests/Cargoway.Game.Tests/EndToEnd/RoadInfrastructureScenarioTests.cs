@@ -7,11 +7,11 @@ namespace Cargoway.Game.Tests.EndToEnd;
 /// <summary>tools/scenarios/road-infrastructure.txt played once by the real game; each test reads its dumps.</summary>
 public sealed class RoadInfrastructureRun : IDisposable
 {
-    private readonly Scratch scratch = new();
+    private readonly TempFolder scratch = new();
 
     public RoadInfrastructureRun()
     {
-        var (code, errors) = GameProcess.RunIn(scratch.Folder, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", GameProcess.Scenario("road-infrastructure.txt"));
         Assert.True(code == 0, errors);
     }

@@ -6,7 +6,7 @@ public sealed class UITestRunTests
     [Fact]
     public void TheSceneStartsTranslatedAndItsPanelLeavesOnAClick()
     {
-        using var scratch = new Scratch();
+        using var scratch = new TempFolder();
         var dump = scratch.PathOf("dump.json");
         var script = scratch.Write("s.txt", $"""
             frames 60

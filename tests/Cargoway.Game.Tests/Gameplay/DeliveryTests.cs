@@ -166,7 +166,12 @@ public sealed class DeliveryTests
         w.Main.ui_jobs[0]!.SetValues(job, "", "", "", "", 3);
         w.Main.ui_jobs[0]!.TakeJob();
 
-        Assert.Same(job, w.Main.current_job);
+        // The running job is a copy of its own, outside the company's offers, which the city may make again.
+        var running = w.Main.current_job!;
+        Assert.NotSame(job, running);
+        Assert.Equal("Job", running.Owner.Path);
+        Assert.Equal((3, job.dest_city_id, job.dest_company_id, job.reward, job.distance, w.Company),
+            (running.job_cargo, running.dest_city_id, running.dest_company_id, running.reward, running.distance, running.company));
         var trailer = w.Main.spawned_trailer!;
         Assert.Equal(w.Company.trailer_spawn!.Position + new System.Numerics.Vector3(0f, 1.35f, 0f), trailer.Transform.Position);
         Assert.True(trailer.GetComponent<Engine.Physics.Body>()!.IsKinematic);
@@ -244,6 +249,71 @@ public sealed class DeliveryTests
         w.Wait(1f);
         Assert.True(w.Main.Panel_Warehouse_0.active);
     }
+
+    [Fact]
+    public void ARunningJobSurvivesEveryCityTriggerAndTheCityInPlayIsNotRebuilt()
+    {
+        using var w = new DeliveryWorld();
+        w.World.Resources.RegisterTemplate(MainGameplay.TrailerResourcePrefix + "1", () => TrailerTemplate());
+        var hamburg = AddCity(w, 10, "Hamburg");
+        var berlinTrigger = SwitchMapTrigger(w.City.Owner);
+        var hamburgTrigger = SwitchMapTrigger(hamburg.Owner);
+        Level.SetTutorial(5);
+        var offer = w.Company.easy_jobs[2]!;
+        offer.job_cargo = 1;
+        w.Main.TakeJob(offer);
+        var job = w.Main.current_job!;
+        var (cargo, city, company, reward) = (job.job_cargo, job.dest_city_id, job.dest_company_id, job.reward);
+        var berlinPoint = w.WarehousePoint;
+
+        // Back over a border of the city in play: nothing is made again.
+        w.Truck.TriggerEntered(berlinTrigger);
+        w.Step(1);
+        Assert.Same(offer, w.Company.easy_jobs[2]);
+        Assert.Same(berlinPoint, w.WarehousePoint);
+        Assert.False(berlinPoint.IsDestroyed);
+
+        // Into another city and back: that city's warehouses come and go, the job stays whole.
+        w.Truck.TriggerEntered(hamburgTrigger);
+        w.Step(1);
+        Assert.Equal("10", w.Main.map!.id);
+        Assert.Equal(hamburg.companies[0].Transform.Position, w.WarehousePoint.Transform.Position);
+        w.Truck.TriggerEntered(berlinTrigger);
+        w.Step(1);
+        Assert.True(offer.IsDestroyed, "Berlin's offers were made anew");
+        Assert.Same(job, w.Main.current_job);
+        Assert.False(job.IsDestroyed);
+        Assert.Equal((cargo, city, company, reward), (job.job_cargo, job.dest_city_id, job.dest_company_id, job.reward));
+        Assert.False(w.Main.spawned_trailer!.IsDestroyed);
+        Assert.False(w.Main.current_point_load!.IsDestroyed);
+
+        // The warehouses stay quiet and the save keeps the job and the city.
+        w.Truck.TriggerEntered(w.WarehousePoint);
+        w.Wait(1f);
+        Assert.False(w.Main.Panel_Warehouse_0!.active);
+        w.Main.SaveGame();
+        Assert.Equal((cargo, city, company, reward), (Level.GetJobCargo(), Level.GetJobDestCity(), Level.GetJobDestCompany(), Level.GetJobReward()));
+        Assert.Equal("3", Level.GetMap());
+    }
+
+    private static City AddCity(DeliveryWorld w, int id, string name)
+    {
+        var cityObject = new SceneObject(name);
+        cityObject.AddComponent<Map>().id = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var city = cityObject.AddComponent<City>();
+        city.id = id;
+        city.near_cities_dist_1 = city.near_cities_dist_2 = [DeliveryWorld.CityId];
+        var companyObject = new SceneObject("Company_0", cityObject);
+        companyObject.Transform.Position = new System.Numerics.Vector3(500f, 0f, 40f);
+        var company = companyObject.AddComponent<Company>();
+        company.main = w.Main;
+        company.current_city = city;
+        city.companies = [company];
+        w.Main.cities[id] = city;
+        return city;
+    }
+
+    private static SceneObject SwitchMapTrigger(SceneObject cityObject) => new("switch_map", cityObject) { Tag = "switch_map" };
 
     [Fact]
     public void AWarehouseDoesNotReactDuringAJob()

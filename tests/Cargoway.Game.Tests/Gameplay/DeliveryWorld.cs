@@ -84,7 +84,6 @@ public sealed class DeliveryWorld : IDisposable
 
     public void Dispose()
     {
-        MainGameplay.jobspanel_on = false;
         Driving.Dispose();
     }
 }

@@ -15,7 +15,7 @@ public sealed class ModManagerSceneTests : IDisposable
 
     public ModManagerSceneTests()
     {
-        World.Scenes.AddStartupHook(ModManager.Init);
+        World.Scenes.AddStartupHook(() => ModManager.Init(World));
         World.Start();
     }
 
@@ -96,7 +96,7 @@ public sealed class ModManagerSceneTests : IDisposable
         RegisterSections();
         Level.SetMap(map);
 
-        Assert.Equal("Harta_03", ModManager.GetMapName());
+        Assert.Equal("Harta_03", ModManager.GetMapName(World));
         World.Step();
 
         Assert.Equal("Harta_03", Level.GetMapName());
@@ -111,7 +111,7 @@ public sealed class ModManagerSceneTests : IDisposable
         Level.SetMap("12");
         Level.SetMapName("Harta_03");
 
-        Assert.Equal("Harta_03", ModManager.GetMapName());
+        Assert.Equal("Harta_03", ModManager.GetMapName(World));
         World.Step();
 
         Assert.True(World.Scenes.IsLoaded("Harta_03"));
@@ -129,7 +129,7 @@ public sealed class ModManagerSceneTests : IDisposable
         Level.SetMap("15");
         Level.SetMapName(stored);
 
-        Assert.Equal("Harta_03", ModManager.GetMapName());
+        Assert.Equal("Harta_03", ModManager.GetMapName(World));
         World.Step();
 
         Assert.Equal("Harta_03", Level.GetMapName());

@@ -10,8 +10,6 @@ public sealed class ModManagerTests : IDisposable
     private readonly TestProfile profile = new();
     private readonly LogCapture log = new();
 
-    public ModManagerTests() => ModManager.Init();
-
     public void Dispose()
     {
         log.Dispose();
@@ -36,16 +34,38 @@ public sealed class ModManagerTests : IDisposable
         Assert.All(ModManager.city2map.Values, section => Assert.Equal(3, section));
     }
 
+    /// <summary>
+    /// With one more section put in play (0: none), the city's own section is named, and an unknown or
+    /// banned city falls back to section 3.
+    /// </summary>
     [Theory]
-    [InlineData("10", "Harta_03")]
-    [InlineData("15", "Harta_03")]
-    [InlineData("12", "Harta_03")]
-    [InlineData("banana", "Harta_03")]
-    [InlineData("99", "Harta_03")]
-    public void TheSectionSceneComesFromTheCurrentCity(string map, string section)
+    [InlineData("10", 0, "Harta_03")]
+    [InlineData("15", 2, "Harta_03")]
+    [InlineData("12", 0, "Harta_03")]
+    [InlineData("12", 2, "Harta_02")]
+    [InlineData("18", 4, "Harta_04")]
+    [InlineData("18", 2, "Harta_03")]
+    [InlineData("banana", 2, "Harta_03")]
+    [InlineData("99", 4, "Harta_03")]
+    public void TheSectionSceneComesFromTheCurrentCity(string map, int alsoInPlay, string section)
     {
-        Level.SetMap(map);
-        Assert.Equal(section, ModManager.ResolveMapName());
+        var added = alsoInPlay == 0 ? [] : ModManager.primary[alsoInPlay];
+        foreach (var city in added)
+        {
+            ModManager.city2map[city] = alsoInPlay;
+        }
+        try
+        {
+            Level.SetMap(map);
+            Assert.Equal(section, ModManager.ResolveMapName());
+        }
+        finally
+        {
+            foreach (var city in added)
+            {
+                ModManager.city2map.Remove(city);
+            }
+        }
     }
 
     [Fact]

@@ -14,7 +14,6 @@ public sealed class OfferGenerationTests : IDisposable
 
     public OfferGenerationTests()
     {
-        ModManager.Init();
         main = SceneObject.CreateTemplate("Main").AddComponent<MainGameplay>();
         main.gameplayData = new GameplayData();
         main.cities = new City?[Map.names.Length];

@@ -88,6 +88,46 @@ public sealed class PanelTests : IDisposable
         Assert.True(f.Panel.active);
     }
 
+    /// <summary>The later of a hide and a show wins, whichever of them animates.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShowDuringAnAnimatedHideWinsAndThePanelEndsShownAtHome(bool animatedShow)
+    {
+        var f = Build(startHidden: false);
+        f.Panel.Show(false);
+        f.Panel.Hide(true);
+        StepFor(0.3f);
+        Assert.True(f.Left.LocalPosition.X > -100f, "the hide is under way");
+
+        f.Panel.Show(animatedShow);
+        StepFor(3f);
+
+        Assert.True(f.Panel.active);
+        Assert.True(f.Content.ActiveSelf);
+        Assert.Equal(new Vector3(-100f, 10f, 0f), f.Left.LocalPosition);
+        Assert.Equal(new Vector3(5f, -250f, 0f), f.Bottom.LocalPosition);
+        Assert.Equal(1f, f.Fade.Alpha);
+    }
+
+    [Fact]
+    public void AnAnimatedHideDuringTheEntranceWinsAndAnInstantShowThenPutsThePartsHome()
+    {
+        var f = Build();
+        f.Panel.Show(true);
+        StepFor(0.8f);
+        f.Panel.Hide(true);
+        StepFor(2f);
+        Assert.False(f.Panel.active);
+        Assert.False(f.Content.ActiveSelf);
+        Assert.Equal(1500f, f.Left.LocalPosition.X);
+
+        f.Panel.Show(false);
+        Assert.Equal(new Vector3(-100f, 10f, 0f), f.Left.LocalPosition);
+        Assert.Equal(new Vector3(0f, 300f, 0f), f.Top.LocalPosition);
+        Assert.Equal(1f, f.Fade.Alpha);
+    }
+
     [Fact]
     public void AShownPanelAppearsAfterHalfASecondAndItsPartsComeHomeInAboutOneAndAHalf()
     {
@@ -201,8 +241,9 @@ public sealed class PanelTests : IDisposable
         var panel = host.AddComponent<PauseFlyPanel>();
         var visible = new SceneObject("content", host);
         var anim = visible.AddComponent<Animator>();
-        anim.AddState(new AnimationClip(panel.anim_show).Add("", AnimatedProperty.PositionX, (0f, 1500f), (0.3f, 0f)));
-        anim.AddState(new AnimationClip(panel.anim_hide).Add("", AnimatedProperty.PositionX, (0f, 0f), (0.3f, -1500f)));
+        anim.IgnoreTimeScale = true;
+        anim.AddState(new AnimationClip(panel.anim_show).Key("", AnimatedProperty.Position, AnimatedAxes.X, (0f, 1500f), (0.3f, 0f)));
+        anim.AddState(new AnimationClip(panel.anim_hide).Key("", AnimatedProperty.Position, AnimatedAxes.X, (0f, 0f), (0.3f, -1500f)));
         panel.anim = anim;
         visible.SetActive(false);
         World.Step(Frame);
@@ -247,7 +288,7 @@ public sealed class PanelTests : IDisposable
         button.AddComponent<KeyNavigation>();
         World.Step(Frame);
         panel.Show(false);
-        Assert.Same(button, UiSystem.Of(World).Hovered);
+        Assert.Same(button, World.Ui.Hovered);
     }
 
     [Theory]
@@ -271,6 +312,6 @@ public sealed class PanelTests : IDisposable
         {
             FlyPanel.GameplayRunning = previous;
         }
-        Assert.Equal(focused ? button : null, UiSystem.Of(World).Hovered);
+        Assert.Equal(focused ? button : null, World.Ui.Hovered);
     }
 }

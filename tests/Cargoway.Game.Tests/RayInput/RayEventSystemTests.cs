@@ -20,7 +20,7 @@ public sealed class RayEventSystemTests : IDisposable
     {
         World.ScreenWidth = 1280;
         World.ScreenHeight = 768;
-        World.Scenes.AddStartupHook(RayEventSystem.Init);
+        World.Scenes.AddStartupHook(() => RayEventSystem.Init(World));
         World.Scenes.Register("Hud", _ =>
         {
             var root = UiFactory.Root("HUD");
@@ -73,7 +73,7 @@ public sealed class RayEventSystemTests : IDisposable
     [Fact]
     public void LoadedScenesGetRayButtonsInPlaceOfTheirHoldButtons()
     {
-        Assert.NotNull(RayEventSystem.Instance);
+        Assert.NotNull(World.RayInput.System);
         Assert.All(buttons.Values, b => Assert.Null(b.GetComponent<InputButton>()));
         Assert.All(buttons.Values, b => Assert.NotNull(b.GetComponent<RayInputButton>()));
         Assert.NotNull(World.Find("HUD")!.GetComponent<RayEventSystemModule>());
@@ -136,7 +136,7 @@ public sealed class RayEventSystemTests : IDisposable
         // A destroy takes effect at the end of the frame, so the button is still held during it.
         Assert.Equal(destroy ? [true, true, false] : [true, false], calls["throttle"]);
         Assert.Equal(released, calls["throttle"].Count);
-        Assert.Empty(RayEventSystem.list);
+        Assert.Empty(World.RayInput.list);
     }
 
     [Fact]
@@ -150,5 +150,22 @@ public sealed class RayEventSystemTests : IDisposable
         Frame();
         Frame();
         Assert.Equal([true, true, false], calls["throttle"]);
+    }
+
+    [Fact]
+    public void AnotherWorldHasARayLayerOfItsOwn()
+    {
+        using var other = new World(seed: 2);
+        other.Scenes.AddStartupHook(() => RayEventSystem.Init(other));
+        other.Scenes.Register("Hud", _ => new SceneObject("Empty HUD"));
+        other.Start();
+        other.Scenes.Load("Hud");
+        other.Step();
+        Frame(Screen(500f, -250f));
+
+        Assert.NotSame(World.RayInput.System, other.RayInput.System);
+        Assert.Equal(4, World.RayInput.bound.Count);
+        Assert.Empty(other.RayInput.bound);
+        Assert.Equal([true], calls["throttle"]);
     }
 }

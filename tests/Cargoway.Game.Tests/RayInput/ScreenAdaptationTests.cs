@@ -33,6 +33,9 @@ public sealed class ScreenAdaptationTests : IDisposable
     [InlineData(1024, 768, 960)]
     [InlineData(1280, 768, 768)]
     [InlineData(1024, 600, 768)]
+    [InlineData(960, 720, 960)]
+    [InlineData(800, 600, 960)]
+    [InlineData(640, 720, 1440)]
     public void TheRootHeightFollowsTheScreenShape(int width, int height, int manualHeight)
     {
         var autoSize = Root(width, height);

@@ -3,13 +3,13 @@ using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Tests.Support;
 
-/// <summary>A world of its own for one test, with a fresh profile and the profile statics at their start values.</summary>
+/// <summary>A world of its own for one test, with a fresh profile; the class-wide state starts and ends at its start values.</summary>
 public sealed class TestProfile : IDisposable
 {
     public TestProfile()
     {
+        ClassWideState.ResetAll();
         World = new World(seed: 1);
-        Level.multiplayer = 0;
     }
 
     public World World { get; }
@@ -30,7 +30,7 @@ public sealed class TestProfile : IDisposable
 
     public void Dispose()
     {
-        Level.multiplayer = 0;
         World.Dispose();
+        ClassWideState.ResetAll();
     }
 }

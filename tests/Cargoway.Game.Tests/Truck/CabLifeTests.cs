@@ -7,9 +7,16 @@ namespace Cargoway.Game.Tests.Truck;
 [Collection(ProfileCollection.Name)]
 public sealed class CabLifeTests
 {
-    private static bool LeftLit(Vehicle truck) => truck.blinkers_left.All(l => l.IsOn);
+    // Lit means every lamp of the side is on and dark that none is, so one stray lamp fails either.
+    private static bool LeftLit(Vehicle truck) => AllAre(truck.blinkers_left, on: true);
 
-    private static bool RightLit(Vehicle truck) => truck.blinkers_right.Any(l => l.IsOn);
+    private static bool LeftDark(Vehicle truck) => AllAre(truck.blinkers_left, on: false);
+
+    private static bool RightLit(Vehicle truck) => AllAre(truck.blinkers_right, on: true);
+
+    private static bool RightDark(Vehicle truck) => AllAre(truck.blinkers_right, on: false);
+
+    private static bool AllAre(IReadOnlyCollection<VehicleLight> lamps, bool on) => lamps.Count > 0 && lamps.All(l => l.IsOn == on);
 
     /// <summary>Steps whole frames of 0.05 s until <paramref name="seconds"/> have passed since the start of the test.</summary>
     private static void RunTo(TruckWorld world, float seconds)
@@ -29,25 +36,25 @@ public sealed class CabLifeTests
         truck.TurnSignals(-1);
 
         RunTo(world, 0.6f);
-        Assert.False(LeftLit(truck));
+        Assert.True(LeftDark(truck));
         RunTo(world, 0.7f);
         Assert.True(LeftLit(truck));
         Assert.Equal(IndicatorColor.Green, host.Indicators[TruckIndicator.BlinkerLeft]);
         RunTo(world, 1.1f);
-        Assert.False(LeftLit(truck));
+        Assert.True(LeftDark(truck));
         Assert.Equal(IndicatorColor.White, host.Indicators[TruckIndicator.BlinkerLeft]);
         RunTo(world, 1.75f);
         Assert.True(LeftLit(truck));
-        Assert.False(RightLit(truck));
+        Assert.True(RightDark(truck));
 
         // Switching to the right darkens the left at once and blinks the right on the same timer.
         truck.TurnSignals(1);
-        Assert.False(LeftLit(truck));
+        Assert.True(LeftDark(truck));
         Assert.True(truck.rightBlinkers);
         Assert.False(truck.leftBlinkers);
         RunTo(world, 1.8f);
         Assert.True(RightLit(truck));
-        Assert.False(LeftLit(truck));
+        Assert.True(LeftDark(truck));
     }
 
     [Fact]
@@ -74,6 +81,37 @@ public sealed class CabLifeTests
         truck.TurnSignals(1);
         Assert.False(truck.hazards);
         Assert.Equal(IndicatorColor.White, host.Indicators[TruckIndicator.Hazard]);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void HazardsPressedOverABlinkingSignalComeOnAndStopTheSignal(int side)
+    {
+        using var world = new TruckWorld();
+        var host = new FakeHost();
+        var truck = world.Truck(0, Vehicle.KindDriven, host);
+        truck.TurnSignals(side);
+        RunTo(world, 0.7f);
+        Assert.True(side < 0 ? LeftLit(truck) : RightLit(truck));
+
+        truck.Hazards();
+
+        Assert.True(truck.hazards);
+        Assert.False(truck.leftBlinkers || truck.rightBlinkers);
+        Assert.True(truck.sound_blink!.IsPlaying);
+        RunTo(world, 1.1f);
+        Assert.True(LeftDark(truck) && RightDark(truck));
+        RunTo(world, 1.7f);
+        Assert.True(LeftLit(truck) && RightLit(truck));
+        Assert.Equal(IndicatorColor.Red, host.Indicators[TruckIndicator.Hazard]);
+
+        // The next press puts them out, and the signal stays off.
+        truck.Hazards();
+        RunTo(world, 2.75f);
+        Assert.False(truck.hazards);
+        Assert.True(LeftDark(truck) && RightDark(truck));
+        Assert.False(truck.sound_blink.IsPlaying);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class DrivingWorld : IDisposable
         // Only the controller's operations are wanted here, not its start-up over the next frames.
         mainObject.SetActive(false);
         Truck = Trucks.Truck(index, Vehicle.KindDriven);
-        Truck.drivingHost = Main;
+        Truck.DrivingHost = Main;
         Main.vehicles = [Truck];
         Main.go = true;
         Main.doneOnce = true;
@@ -67,8 +67,6 @@ public sealed class DrivingWorld : IDisposable
 
     public void Dispose()
     {
-        MainGameplay.paused = false;
-        MainGameplay.anypanel_open = false;
         Trucks.Dispose();
     }
 }

@@ -136,7 +136,7 @@ public sealed class TrailerModelCouplingTests
         TrailerContent.Register(trucks.World);
         TrailerRig.Ground();
         var truck = trucks.Truck(truckIndex, Vehicle.KindDriven, new FakeHost());
-        truck.trailerHost = new FakeTrailerHost { DoubleTrailer = doubleTrailer };
+        truck.TrailerHost = new FakeTrailerHost { DoubleTrailer = doubleTrailer };
         Run(trucks.World, 0.5f);
         return truck;
     }

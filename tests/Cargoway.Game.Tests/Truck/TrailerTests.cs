@@ -23,7 +23,7 @@ public sealed class TrailerTests
             Trucks = new TruckWorld();
             TrailerRig.Ground();
             Truck = Trucks.Truck(1, Vehicle.KindDriven, new FakeHost());
-            Truck.trailerHost = Host;
+            Truck.TrailerHost = Host;
             Run(0.5f);
             Trailer = Spawn(Hitch + (trailerOffset ?? Vector3.Zero));
         }

@@ -8,14 +8,13 @@ using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Tests.Truck;
 
-/// <summary>A test world with the truck content registered and the shared truck resources in its scene.</summary>
+/// <summary>A test world with the truck content registered and the shared truck resources in its scene; the class-wide state starts and ends at its start values.</summary>
 public sealed class TruckWorld : IDisposable
 {
     public TruckWorld()
     {
+        ClassWideState.ResetAll();
         World = new World(seed: 1);
-        Level.loadGame = 0;
-        Level.multiplayer = 0;
         TruckContent.Register(World);
         Resources = VehicleResources.Create();
     }
@@ -44,7 +43,11 @@ public sealed class TruckWorld : IDisposable
         }
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        ClassWideState.ResetAll();
+    }
 }
 
 /// <summary>A gameplay controller stand-in that records what trucks tell it.</summary>

@@ -10,7 +10,6 @@ internal static class RoadAnimations
 {
     public const string Gate = "Animations/gate";
     public const string Boom = "Animations/bariera";
-    public const string Rest = "rest";
 
     /// <summary>The gates' two leaves: closed both stand at 90 degrees; open the left turns to 0 and the right to 180.</summary>
     public const string LeftLeaf = "gate_l";
@@ -31,25 +30,23 @@ internal static class RoadAnimations
         world.Resources.Register(Boom, BoomMachine);
     }
 
-    private static PoseStateMachine GateMachine()
+    private static AnimationStateMachine GateMachine()
     {
-        var machine = new PoseStateMachine("gate", Rest);
-        machine.AddState(Rest);
+        var machine = new AnimationStateMachine("gate");
         machine.AddState(Barrier.GateOpening)
-            .Key(LeftLeaf, PoseProperty.Rotation, (0f, Yaw(LeafClosed)), (GateSeconds, Yaw(0f)))
-            .Key(RightLeaf, PoseProperty.Rotation, (0f, Yaw(LeafClosed)), (GateSeconds, Yaw(180f)));
+            .Key(LeftLeaf, AnimatedProperty.Rotation, (0f, Yaw(LeafClosed)), (GateSeconds, Yaw(0f)))
+            .Key(RightLeaf, AnimatedProperty.Rotation, (0f, Yaw(LeafClosed)), (GateSeconds, Yaw(180f)));
         machine.AddState(Barrier.GateClosing)
-            .Key(LeftLeaf, PoseProperty.Rotation, (0f, Yaw(0f)), (GateSeconds, Yaw(LeafClosed)))
-            .Key(RightLeaf, PoseProperty.Rotation, (0f, Yaw(180f)), (GateSeconds, Yaw(LeafClosed)));
+            .Key(LeftLeaf, AnimatedProperty.Rotation, (0f, Yaw(0f)), (GateSeconds, Yaw(LeafClosed)))
+            .Key(RightLeaf, AnimatedProperty.Rotation, (0f, Yaw(180f)), (GateSeconds, Yaw(LeafClosed)));
         return machine;
     }
 
-    private static PoseStateMachine BoomMachine()
+    private static AnimationStateMachine BoomMachine()
     {
-        var machine = new PoseStateMachine("bariera", Rest);
-        machine.AddState(Rest);
-        machine.AddState("open").Key(BoomPivot, PoseProperty.Rotation, (0f, Roll(BoomDown)), (BoomRaiseSeconds, Roll(0f)));
-        machine.AddState("close").Key(BoomPivot, PoseProperty.Rotation, (0f, Roll(0f)), (BoomLowerSeconds, Roll(BoomDown)));
+        var machine = new AnimationStateMachine("bariera");
+        machine.AddState("open").Key(BoomPivot, AnimatedProperty.Rotation, (0f, Roll(BoomDown)), (BoomRaiseSeconds, Roll(0f)));
+        machine.AddState("close").Key(BoomPivot, AnimatedProperty.Rotation, (0f, Roll(0f)), (BoomLowerSeconds, Roll(BoomDown)));
         return machine;
     }
 

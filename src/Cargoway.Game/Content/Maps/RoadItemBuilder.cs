@@ -307,8 +307,8 @@ internal sealed class RoadItemBuilder
         {
             Drawn("band", arm, boomBand, Lit("barrier band", Palette.PaintWhite), new Vector3(0f, (length * (k + 0.5f) / 3f) - (length * 0.5f), 0f));
         }
-        var animator = o.AddComponent<PoseAnimator>();
-        animator.Machine = o.World.Resources.Load<PoseStateMachine>(RoadAnimations.Boom);
+        var animator = o.AddComponent<Animator>();
+        animator.Machine = o.World.Resources.Load<AnimationStateMachine>(RoadAnimations.Boom);
         animator.Enabled = false;
         var barrier = o.AddComponent<Barrier>();
         barrier.is_gate = false;

@@ -97,8 +97,8 @@ internal sealed class YardBuilder
             hinge.Transform.LocalEulerAngles = new Vector3(0f, RoadAnimations.LeafClosed, 0f);
             Drawn("leaf", hinge, leaf, leafMaterial, new Vector3(0f, 0.9f, -side * GateWidth * 0.25f));
         }
-        var animator = gateObject.AddComponent<PoseAnimator>();
-        animator.Machine = gateObject.World.Resources.Load<PoseStateMachine>(RoadAnimations.Gate);
+        var animator = gateObject.AddComponent<Animator>();
+        animator.Machine = gateObject.World.Resources.Load<AnimationStateMachine>(RoadAnimations.Gate);
         animator.Enabled = false;
         var barrier = gateObject.AddComponent<Barrier>();
         barrier.anim = animator;

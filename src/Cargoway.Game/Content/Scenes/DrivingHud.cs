@@ -317,9 +317,9 @@ public static class DrivingHud
         label.Owner.SetActive(false);
         popup.txt_popup = label;
         var animator = host.AddComponent<Animator>();
+        animator.IgnoreTimeScale = true;
         animator.AddState(new AnimationClip(Menus.Popup.AnimState)
-            .Add("txt_popup", AnimatedProperty.ScaleX, (0f, 1.5f), (0.25f, 1f))
-            .Add("txt_popup", AnimatedProperty.ScaleY, (0f, 1.5f), (0.25f, 1f)));
+            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f)));
         popup.anim = animator;
         return popup;
     }

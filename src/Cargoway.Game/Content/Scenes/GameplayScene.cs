@@ -17,11 +17,11 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        var world = World.Current;
+        var world = scene.World;
         var mainObject = new SceneObject(MainGameplay.ObjectName);
         var main = mainObject.AddComponent<MainGameplay>();
         main.ach_wrapper = mainObject.AddComponent<AchievementsWrapper>();
-        main.gameplayData = GameplayData.Shared;
+        main.gameplayData = GameplayData.Of(world.Resources);
 
         main.cities = CitiesBuilder.Build(CityTable.Load(world.Resources), main, MapSectionData.ForWorld(world));
         // Rings are rewired before anything can draw an offer from them.

@@ -58,6 +58,7 @@ public static class HudBuilder
         shade.Alpha = 0f;
         yawn.SetActive(false);
         main.yawning = shade;
+        HudSounds.Build(main, rootObject);
 
         var fade = UiFactory.Child(camera, "Transition");
         fade.AddComponent<UiPanel>().Depth = 1000;

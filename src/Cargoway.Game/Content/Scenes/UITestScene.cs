@@ -262,9 +262,9 @@ public static class UITestScene
         popupLabel.Depth = 50;
         popup.txt_popup = popupLabel;
         var animator = popupHost.AddComponent<Animator>();
+        animator.IgnoreTimeScale = true;
         animator.AddState(new AnimationClip(Popup.AnimState)
-            .Add("txt_popup", AnimatedProperty.ScaleX, (0f, 1.5f), (0.25f, 1f))
-            .Add("txt_popup", AnimatedProperty.ScaleY, (0f, 1.5f), (0.25f, 1f)));
+            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f)));
         popup.anim = animator;
         popup.audio_green = Chime(popupHost, "audio_green", 880.0);
         popup.audio_red = Chime(popupHost, "audio_red", 220.0);

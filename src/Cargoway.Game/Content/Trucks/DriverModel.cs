@@ -40,29 +40,29 @@ internal static class DriverModel
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = s.Build("driver");
         renderer.Material = new Material(ShaderKind.Lit, "driver");
-        var animator = root.AddComponent<PoseAnimator>();
+        var animator = root.AddComponent<Animator>();
         animator.Machine = Machine();
         return root;
     }
 
     /// <summary>Seated → "exit" (out through the door) → outside → "enter" → seated.</summary>
-    public static PoseStateMachine Machine()
+    public static AnimationStateMachine Machine()
     {
-        var machine = new PoseStateMachine("driver", "seated");
+        var machine = new AnimationStateMachine("driver", "seated");
         machine.Parameters[Vehicle.DriverExit] = false;
         machine.Parameters[Vehicle.DriverEnter] = false;
-        machine.AddState("seated", loop: true).Key("body", PoseProperty.Position, (0f, Vector3.Zero));
+        machine.AddState("seated", loop: true).Key("body", AnimatedProperty.Position, (0f, Vector3.Zero));
         machine.AddState(Vehicle.DriverExit)
-            .Key("body", PoseProperty.Position, (0f, Vector3.Zero), (0.5f, new Vector3(-0.45f, 0.05f, 0f)), (1.2f, Outside))
-            .Key("body", PoseProperty.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(0f, -80f, 0f)), (1.2f, new Vector3(0f, -90f, 0f)));
-        machine.AddState("outside", loop: true).Key("body", PoseProperty.Position, (0f, Outside));
+            .Key("body", AnimatedProperty.Position, (0f, Vector3.Zero), (0.5f, new Vector3(-0.45f, 0.05f, 0f)), (1.2f, Outside))
+            .Key("body", AnimatedProperty.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(0f, -80f, 0f)), (1.2f, new Vector3(0f, -90f, 0f)));
+        machine.AddState("outside", loop: true).Key("body", AnimatedProperty.Position, (0f, Outside));
         machine.AddState(Vehicle.DriverEnter)
-            .Key("body", PoseProperty.Position, (0f, Outside), (0.7f, new Vector3(-0.45f, 0.05f, 0f)), (1.3f, Vector3.Zero))
-            .Key("body", PoseProperty.Rotation, (0f, new Vector3(0f, -90f, 0f)), (0.7f, new Vector3(0f, -80f, 0f)), (1.3f, Vector3.Zero));
-        machine.Transitions.Add(new PoseTransition("seated", Vehicle.DriverExit, Vehicle.DriverExit, true, 0f));
-        machine.Transitions.Add(new PoseTransition(Vehicle.DriverExit, "outside"));
-        machine.Transitions.Add(new PoseTransition("outside", Vehicle.DriverEnter, Vehicle.DriverEnter, true, 0f));
-        machine.Transitions.Add(new PoseTransition(Vehicle.DriverEnter, "seated"));
+            .Key("body", AnimatedProperty.Position, (0f, Outside), (0.7f, new Vector3(-0.45f, 0.05f, 0f)), (1.3f, Vector3.Zero))
+            .Key("body", AnimatedProperty.Rotation, (0f, new Vector3(0f, -90f, 0f)), (0.7f, new Vector3(0f, -80f, 0f)), (1.3f, Vector3.Zero));
+        machine.Transitions.Add(new AnimationTransition("seated", Vehicle.DriverExit, Vehicle.DriverExit, true, 0f));
+        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverExit, "outside"));
+        machine.Transitions.Add(new AnimationTransition("outside", Vehicle.DriverEnter, Vehicle.DriverEnter, true, 0f));
+        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverEnter, "seated"));
         return machine;
     }
 }

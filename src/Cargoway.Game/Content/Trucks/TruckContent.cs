@@ -15,7 +15,7 @@ public static class TruckContent
     {
         ArgumentNullException.ThrowIfNull(world);
         var r = world.Resources;
-        Vehicle.IsolateCouplingLayer(world.Physics());
+        Vehicle.IsolateCouplingLayer(world.Physics);
         r.Register(TruckCatalogue.ResourcePath, () => TruckCatalogue.Load(world));
         r.Register("VehicleMaterials/parts_texture", TruckTextures.Parts);
         r.Register("VehicleMaterials/paint_base", TruckTextures.PaintBase);

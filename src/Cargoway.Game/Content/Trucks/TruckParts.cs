@@ -186,7 +186,7 @@ internal static class TruckParts
     {
         var root = SceneObject.CreateTemplate("Wipers");
         var wipers = root.AddComponent<Wipers>();
-        var animator = root.AddComponent<PoseAnimator>();
+        var animator = root.AddComponent<Animator>();
         animator.Machine = WiperMachine();
         wipers.animator = animator;
         var black = new Material(ShaderKind.Lit, "wiper") { Color = new Color(0.05f, 0.05f, 0.05f) };
@@ -206,9 +206,9 @@ internal static class TruckParts
         return root;
     }
 
-    private static PoseStateMachine WiperMachine()
+    private static AnimationStateMachine WiperMachine()
     {
-        var machine = new PoseStateMachine("wipers", Wipers.StateIdle);
+        var machine = new AnimationStateMachine("wipers", Wipers.StateIdle);
         machine.AddState(Wipers.StateIdle, loop: true);
         machine.AddState(Wipers.StateWipe, loop: true);
         return machine;
@@ -334,16 +334,16 @@ internal static class TruckParts
     }
 
     /// <summary>The driver's door: "opened" swings it out to 90 degrees, clearing it swings it shut.</summary>
-    private static PoseStateMachine DoorMachine()
+    private static AnimationStateMachine DoorMachine()
     {
         var open = new Vector3(0f, 90f, 0f);
-        var machine = new PoseStateMachine("door_l", "door_closed");
+        var machine = new AnimationStateMachine("door_l", "door_closed");
         machine.Parameters[Vehicle.DoorOpened] = false;
         machine.AddState("door_closed");
-        machine.AddState("door_open").Key("", PoseProperty.Rotation, (0f, Vector3.Zero), (0.9f, open));
-        machine.AddState("door_close").Key("", PoseProperty.Rotation, (0f, open), (0.7f, Vector3.Zero));
-        machine.Transitions.Add(new PoseTransition(null, "door_open", Vehicle.DoorOpened, true, 0.1f));
-        machine.Transitions.Add(new PoseTransition("door_open", "door_close", Vehicle.DoorOpened, false, 0.1f));
+        machine.AddState("door_open").Key("", AnimatedProperty.Rotation, (0f, Vector3.Zero), (0.9f, open));
+        machine.AddState("door_close").Key("", AnimatedProperty.Rotation, (0f, open), (0.7f, Vector3.Zero));
+        machine.Transitions.Add(new AnimationTransition(null, "door_open", Vehicle.DoorOpened, true, 0.1f));
+        machine.Transitions.Add(new AnimationTransition("door_open", "door_close", Vehicle.DoorOpened, false, 0.1f));
         return machine;
     }
 }

@@ -56,7 +56,7 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
         Assert.DoesNotContain(section.Components<BoxCollider>(), b => !b.IsTrigger && b.AttachedBody is null && b.Owner.Name != "building");
         var ground = section.Scene.Roots.Single(r => r.Name == "Scenery").Find("Ground")!;
         Assert.True(ground.GetComponent<MeshCollider>()!.TriangleCount > 50_000);
-        var physics = section.World.Physics();
+        var physics = section.World.Physics;
         foreach (var city in section.Data.Cities.Where(c => !c.Closed))
         {
             var spawn = city.InitSpawn.Pos;

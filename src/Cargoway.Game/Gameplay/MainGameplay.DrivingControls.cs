@@ -1,21 +1,15 @@
 using Cargoway.Engine;
-using Cargoway.Engine.Audio;
 using Cargoway.Engine.UI;
-using Cargoway.Game.Cameras;
-using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
 // The glue between the driving controls and the truck: gears, the engine switch, the driving
-// mode, the HUD indicators the truck colours, and the fines the road charges.
+// mode, the lamps and the HUD indicators the truck colours.
 public sealed partial class MainGameplay : IDrivingHost
 {
-    public const string RedLightText = "闯红灯\n-100C";
-    public const string SpeedingText = "超速\n-500C";
-    public const int RedLightFine = 100;
-    public const int SpeedingFine = 500;
+    public const float StartStopMaxSpeed = 5f;
 
     public bool gear_reverse;
     public bool steer_left;
@@ -24,20 +18,21 @@ public sealed partial class MainGameplay : IDrivingHost
 
     /// <summary>0 off, 1 low beam, 2 high beam.</summary>
     public int headlights_phase;
+
     public float engine_last_update;
 
     /// <summary>The H-pattern shifter of driving mode 3, put back in neutral when the engine stalls.</summary>
     public Controls.HShifter? hShifter;
+
     public bool isSlowedDown;
-    public float last_update_crashpanel;
-    public bool crashpanel_on;
 
     // HUD widgets the driving controls colour and move.
     public Widget? btn_cruise_control;
     public Widget? btn_handbrake;
-    public Popup? popup;
-    public AudioSource? coins_sound;
-    public AudioSource? police_sound;
+    public SceneObject? btn_start_stop;
+    public Color color_green = new(0f, 1f, 0f, 1f);
+    public Color color_white = new(1f, 1f, 1f, 1f);
+    public Color color_red = new(1f, 0f, 0f, 1f);
 
     public bool Paused => paused;
 
@@ -172,45 +167,36 @@ public sealed partial class MainGameplay : IDrivingHost
         anypanel_open = true;
     }
 
-    public void ShakeExteriorCamera(float amount)
+    /// <summary>An engine the drivetrain no longer turns, once a start has had its second, has stalled.</summary>
+    private void CheckStall(Vehicle truck)
     {
-        if (main_camera?.GetComponent<CameraController>() is { curr_cam: CameraController.Exterior, cam_exterior: { } exterior })
+        if (truck.engine_on && !ignited_engine && truck.vehicleController?.Drivetrain is { rpm: < 100f })
         {
-            exterior.shake = amount;
+            hShifter?.ReturnToN();
+            StartStopEngine(false);
         }
     }
 
-    public void CrashPanelFrom(float now)
+    /// <summary>The gearbox of the layout, held every frame, and reverse kept while it was asked for.</summary>
+    private void HoldTransmission(VehicleController controls)
     {
-        last_update_crashpanel = now;
-        crashpanel_on = true;
-    }
-
-    public void SwitchMap(SceneObject mapObject)
-    {
-        if (mapObject.GetComponent<Map>() is { } next)
+        if (controls.Drivetrain is not { } drivetrain)
         {
-            map = next;
-            LoadCityThings(true);
+            return;
         }
-    }
-
-    public void Charge(int amount, string text)
-    {
-        Level.SetMoney(Level.GetMoney() - amount);
-        popup?.PopupText(text, 0);
-    }
-
-    public void SemaforRosu()
-    {
-        Charge(RedLightFine, RedLightText);
-        coins_sound?.Play();
-    }
-
-    public void Radar()
-    {
-        Charge(SpeedingFine, SpeedingText);
-        police_sound?.Play();
+        if (transmission_mode == 2)
+        {
+            drivetrain.AutomaticGearbox = false;
+            drivetrain.AutomaticClutch = false;
+        }
+        else if (transmission_mode == 1)
+        {
+            drivetrain.AutomaticGearbox = false;
+        }
+        if (gear_reverse && drivetrain.Gear != VehicleController.GearIndexReverse && controls.gear_to_change != VehicleController.GearIndexReverse)
+        {
+            controls.GearReverse();
+        }
     }
 
     private static void SetEnabled(Behaviour? behaviour, bool enabled)

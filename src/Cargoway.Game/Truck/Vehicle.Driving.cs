@@ -5,56 +5,34 @@ using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Truck;
 
-/// <summary>The HUD buttons the driving rules colour.</summary>
-public enum DrivingIndicator
-{
-    CruiseControl,
-    Handbrake,
-}
-
-// The running economy of the truck: fuel, oil, trip distance, cruise control, the top-speed
-// limiter, the brakes and the engine smoke, run every frame before the cab's steps.
+// The driving rules run every frame before the cab's steps: brake and reverse lamps, cruise control,
+// the top-speed limiter, the engine brake and the handbrake.
 public sealed partial class Vehicle
 {
     /// <summary>The throttle handed over while cruise control holds the speed.</summary>
     public const float CruiseThrottle = 0.2f;
 
-    public const float FuelStepSeconds = 3f;
-    public const float OilStepSeconds = 20f;
-    public const float OilStep = 0.01f;
-    public const float KmPerWorldUnit = 0.0048f;
     public const float LimiterCheckSeconds = 0.1f;
     public const float EngineBrakeMinKmh = 40f;
     public const float EngineBrakeRequest = 0.1f;
-    public const int EngineSmokeDamage = 50;
 
-    public float last_update_fuel;
-    public float last_update_oil;
+    public bool engine_on = true;
+    public float steer_anim = 0.1f;
     public bool cruiseControl;
     public float cruise_speed;
     public float vehicle_speed_limit;
     public float last_update_limitSpeed;
     public bool engine_brake;
     public bool handbrake;
-    public float distance_in_game_km;
+
+    // Made on first use: a copied truck looks its own host up.
+    [NotCopied] private HostLink<IDrivingHost>? drivingHost;
 
     /// <summary>The gameplay controller's driving side; found on "Main" when not set.</summary>
-    [NotCopied] public IDrivingHost? drivingHost;
-
-    [NotCopied] private bool drivingHostLooked;
-    [NotCopied] private bool prevPositionSet;
-
     public IDrivingHost? DrivingHost
     {
-        get
-        {
-            if (drivingHost is null && !drivingHostLooked)
-            {
-                drivingHostLooked = true;
-                drivingHost = main as IDrivingHost ?? World.Find("Main")?.GetComponent<IDrivingHost>();
-            }
-            return drivingHost;
-        }
+        get => (drivingHost ??= new()).Get(this);
+        set => (drivingHost ??= new()).Set(value);
     }
 
     internal bool IsPausedByHost => DrivingHost?.Paused ?? main?.Paused ?? false;
@@ -134,21 +112,6 @@ public sealed partial class Vehicle
         DrivingHost?.SetDrivingIndicator(DrivingIndicator.Handbrake, handbrake ? IndicatorColor.Red : IndicatorColor.White);
     }
 
-    /// <summary>No damage, the model's own power and torque, and every dent pushed out.</summary>
-    public void Repair()
-    {
-        damage = 0;
-        if (Drivetrain is { } d)
-        {
-            d.maxPower = d.initialMaxPower;
-            d.maxTorque = d.initialMaxTorque;
-        }
-        foreach (var deformer in damage_scripts)
-        {
-            deformer.Repair(1f);
-        }
-    }
-
     public void StopMe() => StartRoutine(StopRigidbody());
 
     /// <summary>Holds the truck still for a second.</summary>
@@ -213,66 +176,6 @@ public sealed partial class Vehicle
         }
     }
 
-    private void UpdateFuel()
-    {
-        if (!engine_on || current_fuel_left <= 0f || Now - last_update_fuel <= FuelStepSeconds)
-        {
-            return;
-        }
-        // A tank left with a fraction of a unit runs dry too, instead of going negative with the engine on.
-        current_fuel_left = MathF.Max(0f, current_fuel_left - 1f);
-        if (current_fuel_left == 0f)
-        {
-            fuel_percent = 0f;
-            DrivingHost?.StartStopEngine(false);
-            DrivingHost?.ShowOutOfFuelPanel();
-        }
-        else
-        {
-            fuel_percent = current_fuel_left / fuel_tank_capacity;
-        }
-        last_update_fuel = Now;
-    }
-
-    private void UpdateFuelNeedle()
-    {
-        if (fuel_needle_gauge is not { } needle)
-        {
-            return;
-        }
-        var euler = needle.LocalEulerAngles;
-        if (engine_on)
-        {
-            euler.Z = fuel_needle_min_angle + ((fuel_needle_max_angle - fuel_needle_min_angle) * current_fuel_left / fuel_tank_capacity);
-        }
-        else
-        {
-            euler.Z += DeltaAngle(euler.Z, fuel_needle_min_angle) * Math.Clamp(World.Clock.DeltaTime, 0f, 1f);
-        }
-        needle.LocalEulerAngles = euler;
-    }
-
-    private void UpdateOil()
-    {
-        if (engine_on && oil_percent > 0.01f && Now - last_update_oil > OilStepSeconds)
-        {
-            oil_percent -= OilStep;
-            last_update_oil = Now;
-        }
-    }
-
-    private void UpdateTripDistance()
-    {
-        var position = Transform.Position;
-        if (prevPositionSet)
-        {
-            distance += Vector3.Distance(position, prevPosition);
-        }
-        prevPosition = position;
-        prevPositionSet = true;
-        distance_in_game_km = distance * KmPerWorldUnit;
-    }
-
     private void HoldCruiseSpeed()
     {
         if (rigidbody is not { } body)
@@ -323,40 +226,5 @@ public sealed partial class Vehicle
             sound_enginebrake?.Stop();
             controller.brakeValue = 0f;
         }
-    }
-
-    private void UpdateEngineSmoke()
-    {
-        if (smoke_engine is not { } smoke)
-        {
-            return;
-        }
-        var smoking = damage >= EngineSmokeDamage;
-        if (smoking != smoke.IsPlaying)
-        {
-            if (smoking)
-            {
-                smoke.Play();
-            }
-            else
-            {
-                smoke.Stop();
-            }
-        }
-    }
-
-    /// <summary>The shortest signed turn from <paramref name="from"/> to <paramref name="to"/> in degrees.</summary>
-    private static float DeltaAngle(float from, float to)
-    {
-        var delta = (to - from) % 360f;
-        if (delta > 180f)
-        {
-            delta -= 360f;
-        }
-        else if (delta < -180f)
-        {
-            delta += 360f;
-        }
-        return delta;
     }
 }

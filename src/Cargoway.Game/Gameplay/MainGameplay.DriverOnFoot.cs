@@ -1,30 +1,21 @@
 using Cargoway.Engine;
-using Cargoway.Engine.Rendering;
-using Cargoway.Game.Cameras;
+using Cargoway.Game.Profile;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Gameplay;
 
-// What the driven truck asks of the scene, and the driver leaving and taking the cab.
-public sealed partial class MainGameplay : IVehicleHost
+// The driver leaving the cab on foot and taking it again.
+public sealed partial class MainGameplay
 {
+    public const float GetOutMaxSpeedKm = 1f;
+    public const int LongCabTruck = 32;
+
     /// <summary>The character the player walks with once out of the cab; without one the cab cannot be left.</summary>
     public SceneObject? walking_driver;
-    public Camera? routeMapCamera;
-    public SceneObject? minimap;
-    public List<TextureBase> water_textures = [];
 
-    bool IVehicleHost.IsRaining => IsRaining();
-
-    public Camera? RouteMapCamera => routeMapCamera;
-
-    public SceneObject? Minimap => minimap;
-
-    public IReadOnlyList<TextureBase> WaterTextures => water_textures;
-
-    public CameraController? CameraRig => main_camera?.GetComponent<CameraController>();
-
-    public void SetIndicator(TruckIndicator indicator, IndicatorColor color) => dashboard?.SetIndicator(indicator, color);
+    public SceneObject? btn_get_out;
+    public SceneObject? btn_get_in;
+    public bool driver_mode;
 
     /// <summary>Out of the cab while driving, back in while walking.</summary>
     public void DriverInOut()
@@ -76,5 +67,19 @@ public sealed partial class MainGameplay : IVehicleHost
     {
         CurrentTruck?.DoorOpenClose(false);
         HideMainPanels(true);
+    }
+
+    /// <summary>Only a standing truck can be left, and only in single-player with someone to walk.</summary>
+    private bool CanGetOut(float speedKm) =>
+        Level.multiplayer == 0 && !driver_mode && walking_driver is not null && speedKm < GetOutMaxSpeedKm;
+
+    private bool CanGetIn(Vehicle truck)
+    {
+        if (walking_driver is null || truck.ref_driver_exitpos is not { } exit)
+        {
+            return false;
+        }
+        var reach = Level.GetVehicle() == LongCabTruck ? 3f : 1f;
+        return System.Numerics.Vector3.Distance(walking_driver.Transform.Position, exit.Position) < reach;
     }
 }

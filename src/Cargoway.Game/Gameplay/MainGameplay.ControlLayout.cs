@@ -75,64 +75,11 @@ public sealed partial class MainGameplay
         AutoGearSwitch(value > 0.8f ? 1 : value < 0.2f ? -1 : 0);
     }
 
-    /// <summary>The side button panels on or off with the HUD key.</summary>
-    public void ToggleHUD()
-    {
-        mainHUDVisible = !mainHUDVisible;
-        if (mainHUDVisible)
-        {
-            Panel_Left?.Show(false);
-            Panel_Right?.Show(false);
-        }
-        else
-        {
-            Panel_Left?.Hide(false);
-            Panel_Right?.Hide(false);
-        }
-    }
-
     private void SetPedal(float value, Action<VehicleController, float> set)
     {
         if (CurrentTruck?.vehicleController is { } controls)
         {
             set(controls, 1f - value);
-        }
-    }
-
-    /// <summary>
-    /// Shows or hides the driving HUD; on foot the walking panels take its place whatever is asked.
-    /// </summary>
-    public void HideMainPanels(bool on)
-    {
-        if (driver_mode)
-        {
-            steering_wheel?.SetActive(false);
-            Panel_Dashboard?.Hide(false);
-            Panel_Left?.Hide(false);
-            Panel_Right?.Hide(false);
-            Panel_WalkLeft?.Show(false);
-            Panel_WalkRight?.Show(false);
-        }
-        else if (on)
-        {
-            Panel_Dashboard?.Show(false);
-            Panel_Left?.Show(false);
-            Panel_Right?.Show(false);
-            SetGUISteering();
-        }
-        else
-        {
-            Panel_Dashboard?.Hide(false);
-            Panel_Left?.Hide(false);
-            Panel_Right?.Hide(false);
-            if (Level.GetDrivingMode() == 2)
-            {
-                steering_wheel?.SetActive(false);
-            }
-        }
-        if (Level.multiplayer == 1)
-        {
-            Mp_Top_Panel?.SetActive(on && !driver_mode);
         }
     }
 }

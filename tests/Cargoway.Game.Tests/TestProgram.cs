@@ -1,0 +1,21 @@
+using Cargoway.Game.Tests.Gameplay;
+
+namespace Cargoway.Game.Tests;
+
+/// <summary>
+/// Entry point when this assembly is run as a program rather than by the test runner: it hosts
+/// the child processes of tests that need a process of their own.
+/// </summary>
+internal static class TestProgram
+{
+    public static int Main(string[] args)
+    {
+        if (args is [SteadyDrivingAllocationTests.ChildCommand, var dataDir])
+        {
+            Console.Out.WriteLine(SteadyDrivingAllocationTests.DriveAndCount(dataDir));
+            return 0;
+        }
+        Console.Error.WriteLine("This assembly holds tests; run it with `dotnet test`.");
+        return 2;
+    }
+}
