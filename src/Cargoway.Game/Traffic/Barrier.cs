@@ -41,6 +41,9 @@ public sealed class Barrier : Behaviour
 
     [NotCopied] private int swings;
 
+    /// <summary>How many times the barrier has begun to open or close.</summary>
+    public int Swings => swings;
+
     /// <summary>Trailers that hold the barrier open.</summary>
     public int TrailersInside { get; private set; }
 
@@ -59,7 +62,7 @@ public sealed class Barrier : Behaviour
             return;
         }
         isOpen = true;
-        Play(is_gate ? GateOpening : animation_name_open);
+        Swing(is_gate ? GateOpening : animation_name_open);
     }
 
     /// <summary>Closes the barrier once nothing holds it.</summary>
@@ -112,17 +115,17 @@ public sealed class Barrier : Behaviour
             return;
         }
         isOpen = false;
-        Play(is_gate ? GateClosing : animation_name_close);
+        Swing(is_gate ? GateClosing : animation_name_close);
     }
 
-    private void Play(string state)
+    private void Swing(string state)
     {
+        var swing = ++swings;
         if (anim is { IsDestroyed: false } animator)
         {
             // The animator runs only while the barrier swings: a resting barrier costs no frame time.
             animator.Enabled = true;
             animator.CrossFade(state, BlendSeconds);
-            var swing = ++swings;
             var seconds = animator.Machine?.States.GetValueOrDefault(state)?.Length ?? 0f;
             StartRoutine(RestAfter(animator, seconds + BlendSeconds, swing));
         }
