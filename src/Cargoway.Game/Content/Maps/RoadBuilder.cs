@@ -34,6 +34,7 @@ internal sealed class RoadBuilder
     public void Build()
     {
         var lamps = new SceneObject("StreetLights", root);
+        SceneObject? closed = null;
         foreach (var road in network.Roads)
         {
             Surface(road);
@@ -60,7 +61,7 @@ internal sealed class RoadBuilder
             }
             if (road.Data.ClosedAtEnd)
             {
-                ClosedEnd(road);
+                ClosedEnd(road, closed ??= new SceneObject("ClosedRoads", root));
             }
         }
         foreach (var node in network.Nodes.Values)
@@ -446,8 +447,8 @@ internal sealed class RoadBuilder
         return false;
     }
 
-    /// <summary>Red and white boards, a sign and a wall across the end of a road into a closed area.</summary>
-    private void ClosedEnd(RoadGeometry road)
+    /// <summary>Red and white boards with blinking lamps, cones, a sign and a wall across the end of a road into a closed area.</summary>
+    private void ClosedEnd(RoadGeometry road, SceneObject parent)
     {
         var s = road.End - 4f;
         var (p, d) = road.Line.At(s);
@@ -465,6 +466,15 @@ internal sealed class RoadBuilder
         geometry.Prism(MapMaterials.Plain, sign, 0.06f, 0.06f, 2.2f, 6, Palette.DarkSteel);
         geometry.Prism(MapMaterials.Plain, sign + new Vector3(0f, 2.2f, 0f) - (ChunkedGeometry.Axes(yaw).Forward * 0.06f), 0.45f, 0.45f, 0.05f, 12, Palette.SignRed);
         geometry.SolidBox(center + new Vector3(0f, 1f, 0f), new Vector3(width, 2f, 0.6f), yaw);
+        var end = new SceneObject($"Closed_{road.Data.Id}", parent);
+        Span<Vector3> lamps = stackalloc Vector3[3];
+        for (var i = 0; i < lamps.Length; i++)
+        {
+            var x = ((i - 1) * width * 0.4f);
+            lamps[i] = center + (right * x) + new Vector3(0f, 0.95f, 0f) - (ChunkedGeometry.Axes(yaw).Forward * 0.1f);
+            RoadEffects.Cone(end, center + (right * (x * 0.9f)) - (ChunkedGeometry.Axes(yaw).Forward * 4f));
+        }
+        RoadEffects.Blinkers(end, "warning lamps", lamps, red: false);
     }
 
     /// <summary>The paved floor of a junction: the convex hull of the corners where the roads' surfaces end.</summary>

@@ -23,10 +23,14 @@ internal sealed class RoadItemBuilder
     private readonly Material red = Glow("lamp red", new Color(1f, 0.12f, 0.08f));
     private readonly Material yellow = Glow("lamp yellow", new Color(1f, 0.75f, 0.1f));
     private readonly Material green = Glow("lamp green", new Color(0.2f, 1f, 0.35f));
+    private SceneObject? crossings;
     private readonly Mesh boomBand = Mesh.Box(new Vector3(0.17f, 0.35f, 0.17f));
 
     /// <summary>How far up the line the train waits, and how far past the road it runs.</summary>
     private const float TrainLead = 260f, TrainRun = 360f;
+
+    /// <summary>How deep a pedestrian crossing's stripes are.</summary>
+    private const float ZebraDepth = 3f;
 
     /// <summary>The traffic's layer, which the tram shares.</summary>
     private const int TrafficLayer = 11;
@@ -65,6 +69,17 @@ internal sealed class RoadItemBuilder
         {
             Tram(tram);
         }
+        // Morning mist lies in the country roads' hollows, half way along.
+        var mist = new SceneObject("Mist", root);
+        foreach (var road in network.Roads)
+        {
+            if (road.Data.Kind == RoadKind.Country && road.End - road.Start > 600f)
+            {
+                var s = (road.Start + road.End) * 0.5f;
+                var (_, d) = road.Line.At(s);
+                RoadEffects.Mist(mist, road.Surface(s, 0f), Polyline.YawOf(d), (road.Profile.OuterHalfWidth * 2f) + 16f);
+            }
+        }
     }
 
     /// <summary>
@@ -101,8 +116,26 @@ internal sealed class RoadItemBuilder
             light.greens = [near.Green, far.Green];
             parts.Add(light);
             Approaches++;
+            Zebra(road, end.AtStart ? road.Start - 0.3f - ZebraDepth : road.End + 0.3f, crossings ??= new SceneObject("PedestrianCrossings", root));
         }
         semafor.AddComponent<Semafor>().semafoare = [.. parts];
+    }
+
+    /// <summary>The stripes of a pedestrian crossing across the whole road between stations s and s + its depth, marked for the pedestrians.</summary>
+    private void Zebra(RoadGeometry road, float s, SceneObject parent)
+    {
+        var half = road.Profile.HalfWidth;
+        for (var x = -half + 0.3f; x < half - 0.3f; x += 1f)
+        {
+            var a = road.Surface(s, x, 0.014f);
+            var b = road.Surface(s, x + 0.5f, 0.014f);
+            var c = road.Surface(s + ZebraDepth, x + 0.5f, 0.014f);
+            var d = road.Surface(s + ZebraDepth, x, 0.014f);
+            geometry.Quad(MapMaterials.Paint, a, b, c, d, Palette.PaintWhite, Vector3.UnitY);
+        }
+        var (p, dir) = road.Line.At(s + (ZebraDepth * 0.5f));
+        var marker = Trigger("TrecerePietoni", SceneObject.Untagged, parent, new Vector3(p.X, RoadBuilder.SurfaceHeight, p.Y), Polyline.YawOf(dir), new Vector3(half * 2f, 3f, ZebraDepth));
+        marker.AddComponent<TrecerePietoni>();
     }
 
     /// <summary>A signal head on its pole, facing traffic that arrives heading <paramref name="yaw"/>.</summary>

@@ -103,6 +103,15 @@ internal sealed class YardBuilder
         var barrier = gateObject.AddComponent<Barrier>();
         barrier.anim = animator;
         barrier.sound = RoadSounds.Source(gateObject, gateObject.World, RoadSounds.Gate, 0.7f, 60f, loop: false);
+        // Flood lamps on the hall's front over the bays, lit at night.
+        RoadEffects.NightLamps(o, "yard lights", [Local(company.TrailerSpawn.Pos, yaw, 0f, 7f, 0f), Local(company.UnloadPoint.Pos, yaw, 0f, 7f, 0f)],
+            yaw, RoadBuilder.SurfaceHeight + 0.02f, 14f);
+        foreach (var bay in (ReadOnlySpan<Vector3>)[company.TrailerSpawn.Pos, company.UnloadPoint.Pos])
+        {
+            var pole = Local(bay, yaw, 5f, 0f, 0f) with { Y = 0f };
+            geometry.Prism(MapMaterials.Plain, pole, 0.14f, 0.1f, 7.2f, 6, Palette.DarkSteel);
+            geometry.Box(MapMaterials.Plain, Local(bay, yaw, 2.5f, 7.15f, 0f), new Vector3(5f, 0.12f, 0.12f), yaw, Palette.DarkSteel);
+        }
         // Company board at the gate.
         var board = Local(gate, yaw, GateWidth * 0.5f + 3f, 0f, -3f);
         geometry.Box(MapMaterials.Plain, board, new Vector3(0.3f, 3f, 0.3f), yaw, Palette.DarkSteel);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
 using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Traffic;
 using Barrier = Cargoway.Game.Traffic.Barrier;
@@ -172,6 +173,35 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
         var lamps = section.Components<StreetLight>();
         Assert.NotEmpty(lamps);
         Assert.All(lamps, l => Assert.Equal(["halos", "light"], l.halos.Select(h => h.Name)));
+    }
+
+    [Fact]
+    public void TheRoadsSmallLampsAndEffectsStandWhereTheyHaveWork()
+    {
+        // Roofs over the fuel pumps and toll lanes keep the rain off the windshield.
+        Assert.Equal(section.Data.Services.Count(s => s.Kind == ServiceKind.Fuel) + section.Data.TollGates.Length, section.Components<Trigger_Off>().Count);
+        // Lamps lit at night over pumps and yards, torches at the castle; dark until the first night test.
+        var nightLamps = section.Components<DisableDay>();
+        Assert.Equal(section.Data.Services.Count(s => s.Kind == ServiceKind.Fuel) + section.Data.Cities.Sum(c => c.Companies.Length) + 1, nightLamps.Count);
+        Assert.All(nightLamps, l => Assert.False(l.Owner.Find(DisableDay.LightsName)!.ActiveSelf));
+        Assert.All(section.Components<LightFlicker>(), f => Assert.NotNull(f.GetComponent<Light>()));
+        // Blinking lamps at every closed road end, with the cones before them; beacons on the cranes; turning sails.
+        var closed = section.Data.Roads.Count(r => r.ClosedAtEnd);
+        Assert.Equal(closed + 1, section.Components<BlinkLight>().Count);
+        Assert.All(section.Components<BlinkLight>(), b => Assert.NotEmpty(b.halos));
+        Assert.Equal(closed * 3, section.Components<FallingObject>().Count);
+        Assert.All(section.Components<FallingObject>(), f => Assert.True(f.rigidbody!.IsKinematic));
+        Assert.Equal(4 * section.Data.Landmarks.Count(l => l.Kind == LandmarkKind.HarbourCranes), section.Components<BeaconLight>().Count);
+        Assert.All(section.Components<BeaconLight>(), b => Assert.NotNull(b.reflektor));
+        Assert.Equal(section.Data.Landmarks.Count(l => l.Kind == LandmarkKind.Windmill), section.Components<Rotate>().Count);
+        // Fountains play near the windshield and in the pause menu; mist thins when driven into; crossings are marked.
+        var fountains = section.Components<Trigger_Particle>();
+        Assert.NotEmpty(fountains);
+        Assert.All(fountains, f => Assert.NotNull(f.GetComponent<UnscaledTimeParticle>()));
+        Assert.All(section.Components<alpha_object>(), m => Assert.NotNull(m.image));
+        Assert.NotEmpty(section.Components<alpha_object>());
+        Assert.Equal(section.Components<SemaforPart>().Count, section.Components<TrecerePietoni>().Count);
+        Assert.NotNull(section.Scene.Roots.Single(r => r.Name == "Scenery").GetComponent<WindowLights>());
     }
 
     [Fact]
