@@ -185,34 +185,70 @@ internal static class RoadEffects
         mist.AddComponent<AutoDestroy>();
     }
 
+    private static readonly Lazy<Texture> MistTexture = new(Cloud);
+
+    /// <summary>White with a soft, patchy opacity that fades out toward the top, the bottom and the ends.</summary>
+    private static Texture Cloud()
+    {
+        const int Width = 128, Height = 32;
+        var texture = new Texture(Width, Height) { Name = "mist", Smooth = true };
+        var random = new Random(17);
+        var cells = new float[9, 5];
+        for (var i = 0; i < 9; i++)
+        {
+            for (var j = 0; j < 5; j++)
+            {
+                cells[i, j] = (float)random.NextDouble();
+            }
+        }
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                // Smoothly interpolated blotches, shaped by a falloff that is thickest a third of the way up.
+                float u = x / (float)Width * 8f, v = y / (float)Height * 4f;
+                int i = (int)u, j = (int)v;
+                float fu = u - i, fv = v - j;
+                fu = fu * fu * (3f - (2f * fu));
+                fv = fv * fv * (3f - (2f * fv));
+                var top = cells[i, j] + ((cells[i + 1, j] - cells[i, j]) * fu);
+                var bottom = cells[i, j + 1] + ((cells[i + 1, j + 1] - cells[i, j + 1]) * fu);
+                var blotch = top + ((bottom - top) * fv);
+                var height = 1f - (y / (float)(Height - 1));
+                var vertical = MathF.Sin(MathF.Min(1f, height * 1.4f) * MathF.PI) * (1f - (height * 0.3f));
+                var ends = MathF.Sin(x / (float)(Width - 1) * MathF.PI);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp((0.5f + (0.5f * blotch)) * vertical * ends * 0.85f, 0f, 1f)));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
     /// <summary>A bank of mist across the road that thins away once the windshield has driven into it.</summary>
     public static void Mist(SceneObject parent, Vector3 center, float yaw, float width)
     {
         var o = Trigger("mist", SceneObject.Untagged, parent, center, yaw, new Vector3(width, 6f, 40f));
         var builder = new MeshBuilder();
-        var solid = new Color(1f, 1f, 1f, 1f);
-        var clear = new Color(1f, 1f, 1f, 0f);
-        var w = Vector3.UnitX * (width * 0.5f);
-        for (var i = 0; i < 5; i++)
+        // Soft patchy sheets across the road (in the trigger's own axes), each its own stretch of the cloud texture.
+        for (var sheet = 0; sheet < 6; sheet++)
         {
-            // Sheets across the road (in the trigger's own axes), thick in the middle and fading to their edges.
-            var z = Vector3.UnitZ * (-16f + (i * 8f));
-            var a = builder.AddVertex(z - w, -Vector3.UnitZ, Vector2.Zero, clear);
-            var b = builder.AddVertex(z + w, -Vector3.UnitZ, Vector2.Zero, clear);
-            var c = builder.AddVertex(z + new Vector3(0f, 1.2f, 0f), -Vector3.UnitZ, Vector2.Zero, solid);
-            var d = builder.AddVertex(z - w + new Vector3(0f, 4f, 0f), -Vector3.UnitZ, Vector2.Zero, clear);
-            var e = builder.AddVertex(z + w + new Vector3(0f, 4f, 0f), -Vector3.UnitZ, Vector2.Zero, clear);
-            foreach (var (p, q, r) in (ReadOnlySpan<(int, int, int)>)[(a, b, c), (a, c, d), (b, e, c), (c, e, d)])
-            {
-                // Both faces: the sheet is seen from either side.
-                builder.AddTriangle(p, q, r);
-                builder.AddTriangle(r, q, p);
-            }
+            var z = -18f + (sheet * 7f);
+            // Every other sheet shows the texture mirrored, so that their patches do not line up.
+            float u0 = sheet % 2, u1 = 1 - (sheet % 2);
+            var a = builder.AddVertex(new Vector3(-width * 0.5f, 0f, z), -Vector3.UnitZ, new Vector2(u0, 1f));
+            var b = builder.AddVertex(new Vector3(width * 0.5f, 0f, z), -Vector3.UnitZ, new Vector2(u1, 1f));
+            var c = builder.AddVertex(new Vector3(width * 0.5f, 5f, z), -Vector3.UnitZ, new Vector2(u1, 0f));
+            var d = builder.AddVertex(new Vector3(-width * 0.5f, 5f, z), -Vector3.UnitZ, new Vector2(u0, 0f));
+            // Both faces: the sheet is seen from either side.
+            builder.AddTriangle(a, b, c);
+            builder.AddTriangle(a, c, d);
+            builder.AddTriangle(c, b, a);
+            builder.AddTriangle(d, c, a);
         }
         var sheets = new SceneObject("sheets", o);
         var renderer = sheets.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.Build("mist");
-        renderer.Material = new Material(ShaderKind.Transparent, "mist") { Color = new Color(0.92f, 0.94f, 0.96f, 0.55f) };
+        renderer.Material = new Material(ShaderKind.Transparent, "mist") { Color = new Color(0.93f, 0.95f, 0.97f, 1f), MainTexture = MistTexture.Value };
         var fade = o.AddComponent<alpha_object>();
         fade.image = sheets.AddComponent<RendererOpacity>();
     }
