@@ -318,8 +318,10 @@ public static class DrivingHud
         popup.txt_popup = label;
         var animator = host.AddComponent<Animator>();
         animator.IgnoreTimeScale = true;
+        // The message pops in, stays, and fades out before the next one may come (one every three seconds).
         animator.AddState(new AnimationClip(Menus.Popup.AnimState)
-            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f)));
+            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f))
+            .Key("txt_popup", AnimatedProperty.Alpha, (0f, 1f), (2.4f, 1f), (Menus.Popup.Interval, 0f)));
         popup.anim = animator;
         return popup;
     }
