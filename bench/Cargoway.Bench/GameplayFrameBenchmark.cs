@@ -3,6 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Game;
 using Cargoway.Game.Cameras;
 using Cargoway.Game.Gameplay;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Bench;
 

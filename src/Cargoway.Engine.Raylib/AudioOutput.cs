@@ -18,12 +18,20 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>The device asks for at most this many frames at a time (about 23 ms).</summary>
     private const int BufferFrames = 1024;
 
+    /// <summary>A device that has asked for nothing for this long has gone away.</summary>
+    private const double SilentDeviceSeconds = 2.0;
+
+    /// <summary>Closing a device that has gone away can hang in its driver; the game does not wait longer than this.</summary>
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
+
     // One sound device per process: the device's thread finds the mixer here.
     private static AudioMixer? deviceMixer;
     private static int failures;
+    private static long lastFill;
 
     private readonly AudioMixer mixer = new(SampleRate);
     private readonly RL.AudioStream stream;
+    private bool deviceLost;
 
     public AudioOutput()
     {
@@ -37,6 +45,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         RL.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         stream = RL.Raylib.LoadAudioStream(SampleRate, 32, 2);
         Volatile.Write(ref deviceMixer, mixer);
+        Volatile.Write(ref lastFill, System.Diagnostics.Stopwatch.GetTimestamp());
         RL.Raylib.SetAudioStreamCallback(stream, &Fill);
         RL.Raylib.PlayAudioStream(stream);
     }
@@ -45,9 +54,16 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Update(World world)
     {
-        if (Ready)
+        if (!Ready)
         {
-            mixer.Publish(world.Audio);
+            return;
+        }
+        mixer.Publish(world.Audio);
+        var quiet = (System.Diagnostics.Stopwatch.GetTimestamp() - Volatile.Read(ref lastFill)) / (double)System.Diagnostics.Stopwatch.Frequency;
+        if (!deviceLost && quiet > SilentDeviceSeconds)
+        {
+            deviceLost = true;
+            Log.Warning("the sound device stopped playing; the game carries on silent");
         }
     }
 
@@ -57,10 +73,17 @@ internal sealed unsafe class AudioOutput : IDisposable
         {
             return;
         }
-        RL.Raylib.StopAudioStream(stream);
         Volatile.Write(ref deviceMixer, null);
-        RL.Raylib.UnloadAudioStream(stream);
-        RL.Raylib.CloseAudioDevice();
+        var closing = Task.Run(() =>
+        {
+            RL.Raylib.StopAudioStream(stream);
+            RL.Raylib.UnloadAudioStream(stream);
+            RL.Raylib.CloseAudioDevice();
+        });
+        if (!closing.Wait(CloseTimeout))
+        {
+            Log.Warning("the sound device did not close; it is left to the system");
+        }
     }
 
     /// <summary>Runs on the device's thread; nothing may escape it, so a fault plays silence and is logged once.</summary>
@@ -68,6 +91,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames * 2);
+        Volatile.Write(ref lastFill, System.Diagnostics.Stopwatch.GetTimestamp());
         try
         {
             if (Volatile.Read(ref deviceMixer) is { } m)

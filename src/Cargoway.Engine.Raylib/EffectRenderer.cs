@@ -12,11 +12,11 @@ namespace Cargoway.Engine.Raylib;
 internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
 {
     private readonly Texture glow = MakeGlow();
-    private Vector3 eye;
+    private readonly List<RibbonVertex> ribbon = [];
+    private readonly List<RibbonVertex> ribbonCaps = [];
 
     public void Draw(RenderScene scene, Camera camera)
     {
-        eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         var effects = scene.Effects; // indexed: a foreach over the interface would allocate
@@ -31,7 +31,7 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
             switch (effect)
             {
                 case LineRenderer { IsDrawn: true } line:
-                    DrawLine(line);
+                    DrawLine(line, camera);
                     break;
                 case TextMesh { IsDrawn: true } text:
                     DrawText(text);
@@ -54,7 +54,7 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         {
             var effect = effects[i];
             if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0
-                && billboard.Facing(eye) is var facing and > 0f)
+                && billboard.Facing(camera.Transform.Position) is var facing and > 0f)
             {
                 Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color * facing);
             }
@@ -97,9 +97,10 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         Rlgl.SetTexture(0);
     }
 
-    private void DrawLine(LineRenderer line)
+    private void DrawLine(LineRenderer line, Camera camera)
     {
-        if (line.Points.Count < 2)
+        LineRibbon.Build(line, camera, ribbon, ribbonCaps);
+        if (ribbon.Count == 0)
         {
             return;
         }
@@ -108,29 +109,11 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
         }
-        var half = line.Width * 0.5f;
-        var c = line.Color;
         var white = Rlgl.GetTextureIdDefault();
-        // Each corner gets one side offset along the mean direction of its two segments, so that
-        // neighbouring quads share their edge and the ribbon has no gaps at the bends.
-        var previousSide = Side(line, 0, half);
-        var previous = line.WorldPoint(0);
-        for (var i = 1; i < line.Points.Count; i++)
-        {
-            var point = line.WorldPoint(i);
-            var side = Side(line, i, half);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(RL.DrawMode.Quads);
-            Rlgl.SetTexture(white);
-            Rlgl.Color4f(c.R, c.G, c.B, c.A);
-            Vertex(previous - previousSide, 0f, 0f);
-            Vertex(point - side, 1f, 0f);
-            Vertex(point + side, 1f, 1f);
-            Vertex(previous + previousSide, 0f, 1f);
-            Rlgl.End();
-            previous = point;
-            previousSide = side;
-        }
+        var body = line.Texture is { } texture ? gpu.Get(texture).Id : white;
+        var cap = line.CapTexture is { } capTexture ? gpu.Get(capTexture).Id : body;
+        Quads(ribbon, body, line.Color);
+        Quads(ribbonCaps, cap, line.Color);
         Rlgl.SetTexture(0);
         if (line.DrawOnTop)
         {
@@ -139,14 +122,21 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         }
     }
 
-    /// <summary>Half the width across the line at a corner, facing the eye.</summary>
-    private Vector3 Side(LineRenderer line, int i, float half)
+    private static void Quads(List<RibbonVertex> vertices, uint texture, Color c)
     {
-        var last = line.Points.Count - 1;
-        var p = line.WorldPoint(i);
-        var along = line.WorldPoint(Math.Min(i + 1, last)) - line.WorldPoint(Math.Max(i - 1, 0));
-        var side = Vector3.Cross(along, eye - p);
-        return side.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(side) * half;
+        for (var i = 0; i + 3 < vertices.Count; i += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RL.DrawMode.Quads);
+            Rlgl.SetTexture(texture);
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            for (var k = 0; k < 4; k++)
+            {
+                var v = vertices[i + k];
+                Vertex(v.Position, v.U, v.V);
+            }
+            Rlgl.End();
+        }
     }
 
     private void DrawText(TextMesh text)

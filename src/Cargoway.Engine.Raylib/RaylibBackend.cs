@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Cargoway.Engine.Hosting;
 using Cargoway.Engine.Rendering;
 using RL = Raylib_cs;
@@ -6,14 +5,12 @@ using RL = Raylib_cs;
 namespace Cargoway.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a resizable window titled "Cargoway" with vsync and a frame-rate target,
+/// The desktop backend: a resizable window with the application's title, vsync and a frame-rate target,
 /// GPU drawing of the world's cameras and canvas, keyboard, mouse and controllers, and sound.
 /// Escape is left to the game; the window's close button asks the host to quit.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
-    public const string Title = "Cargoway";
-
     private readonly GpuCache gpu = new();
     private readonly GameFont font;
     private readonly SceneRenderer scene;
@@ -26,18 +23,20 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool vsync = true;
     private bool disposed;
 
+    /// <param name="title">The window's title: the application's name.</param>
     /// <param name="width">Window width in pixels.</param>
     /// <param name="height">Window height in pixels.</param>
     /// <param name="assetsFolder">The folder holding fonts/ and input-bindings.json.</param>
     /// <param name="frameRate">Frames per second to aim for; 0 leaves pacing to vsync alone.</param>
-    public RaylibBackend(int width, int height, string assetsFolder, int frameRate = 60)
+    public RaylibBackend(string title, int width, int height, string assetsFolder, int frameRate = 60)
     {
+        ArgumentException.ThrowIfNullOrEmpty(title);
         ArgumentNullException.ThrowIfNull(assetsFolder);
         RL.Raylib.SetTraceLogCallback(&RaylibLog.Write);
         // The glyphs are rasterised while the window and its GL context come up.
         var atlas = Task.Run(() => FontAtlas.Rasterize(Path.Combine(assetsFolder, "fonts", "NotoSansSC-Subset.ttf")));
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(width, height, Title);
+        RL.Raylib.InitWindow(width, height, title);
         if (!RL.Raylib.IsWindowReady())
         {
             atlas.GetAwaiter().GetResult()?.Dispose();
@@ -214,34 +213,5 @@ public sealed unsafe class RaylibBackend : IBackend
             bytes[i] = 255; // the window has no transparency
         }
         return Texture.FromRgba(image.Width, image.Height, bytes);
-    }
-}
-
-/// <summary>
-/// Routes raylib's own messages into the engine log (warnings and errors only). Its audio
-/// messages are left out: the audio output reports in one line whether there is sound.
-/// </summary>
-internal static unsafe class RaylibLog
-{
-    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    public static void Write(int level, sbyte* text, sbyte* args)
-    {
-        if (level < (int)RL.TraceLogLevel.Warning)
-        {
-            return;
-        }
-        var message = RL.Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-        if (message.StartsWith("AUDIO:", StringComparison.Ordinal))
-        {
-            return;
-        }
-        if (level >= (int)RL.TraceLogLevel.Error)
-        {
-            Log.Error("raylib: " + message);
-        }
-        else
-        {
-            Log.Warning("raylib: " + message);
-        }
     }
 }

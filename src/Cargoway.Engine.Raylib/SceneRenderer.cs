@@ -76,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Upload(opaque);
         Upload(transparent);
         var lights = SelectLights(scene);
-        surface.Begin(scene, eye, lights, viewProjection);
+        surface.Begin(scene, eye, lights, viewProjection, camera.Fog);
         foreach (var renderer in opaque)
         {
             DrawRenderer(renderer, blended: false);
@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         effects.Draw(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        surface.Begin(scene, eye, lights, viewProjection);
+        surface.Begin(scene, eye, lights, viewProjection, camera.Fog);
         foreach (var renderer in transparent)
         {
             DrawRenderer(renderer, blended: true);

@@ -23,7 +23,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private uint boundTexture;
 
     /// <summary>Sets what stays the same for all draws of a camera pass.</summary>
-    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights, in Matrix4x4 viewProjection)
+    public void Begin(RenderScene scene, Vector3 eye, List<Light> lights, in Matrix4x4 viewProjection, bool cameraFog)
     {
         lightCount = lights.Count;
         for (var i = 0; i < lights.Count; i++)
@@ -36,8 +36,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
                 ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f))
                 : new Vector4(0f, 0f, 1f, -2f);
         }
-        plain.SetFrame(scene, eye, viewProjection);
-        lit.SetFrame(scene, eye, viewProjection);
+        var fog = cameraFog && scene.Settings.FogEnabled;
+        plain.SetFrame(scene, eye, viewProjection, fog);
+        lit.SetFrame(scene, eye, viewProjection, fog);
         lit.SetLights(positions, colors, directions, lightCount);
         var opaqueWhite = Vector4.One;
         // Meshes without vertex colours read this constant instead.
@@ -136,7 +137,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
         public uint Id => shader.Id;
 
-        public void SetFrame(RenderScene scene, Vector3 eye, in Matrix4x4 cameraViewProjection)
+        public void SetFrame(RenderScene scene, Vector3 eye, in Matrix4x4 cameraViewProjection, bool fog)
         {
             RL.Rlgl.EnableShader(shader.Id);
             RL.Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(cameraViewProjection));
@@ -146,7 +147,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             Set(sunDir, sun?.Transform.Forward ?? -Vector3.UnitY);
             Set(sunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
             Set(ambient, Rgb(settings.AmbientColor));
-            RL.Raylib.SetShaderValue(shader, fogOn, settings.FogEnabled ? 1 : 0, RL.ShaderUniformDataType.Int);
+            RL.Raylib.SetShaderValue(shader, fogOn, fog ? 1 : 0, RL.ShaderUniformDataType.Int);
             Set(fogColor, Rgb(settings.FogColor));
             RL.Raylib.SetShaderValue(shader, fogStart, settings.FogStart, RL.ShaderUniformDataType.Float);
             RL.Raylib.SetShaderValue(shader, fogEnd, settings.FogEnd, RL.ShaderUniformDataType.Float);

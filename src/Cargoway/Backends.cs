@@ -8,7 +8,10 @@ namespace Cargoway;
 internal static class Backends
 {
     public static IBackend CreateWindow(RunOptions options) =>
-        new RaylibBackend(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+        new RaylibBackend(App.Name, options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    /// <summary>Why no window can open (no display, no OpenGL 3.3), or null when one can.</summary>
+    public static string? WindowProblem() => DisplayProbe.Problem();
 
     /// <summary>The world measures text with the window's font from the first frame.</summary>
     public static void UseWindowFont(IBackend backend, World world)

@@ -28,6 +28,9 @@ internal sealed record RunOptions
     /// <summary>A folder for the cloud copy, such as one a sync tool shares between machines.</summary>
     public string? CloudFolder { get; init; }
 
+    /// <summary>Play without writing the profile or the cloud copy, beside a copy of the game that holds the data folder.</summary>
+    public bool NoSave { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -39,7 +42,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: cargoway [--data-dir DIR] [--headless] [--frames N] [--frame-time SECONDS] [--scene NAME] " +
-        "[--script FILE] [--size WxH] [--seed N] [--screenshot FILE] [--cloud-folder DIR]";
+        "[--script FILE] [--size WxH] [--seed N] [--screenshot FILE] [--cloud-folder DIR] [--no-save]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -68,6 +71,7 @@ internal static class CommandLine
                 "--seed" => options with { Seed = Int(arg, Value()) },
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
                 "--cloud-folder" => options with { CloudFolder = NonEmpty(arg, Value()) },
+                "--no-save" => options with { NoSave = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

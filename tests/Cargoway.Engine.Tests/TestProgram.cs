@@ -12,7 +12,7 @@ internal static class TestProgram
     {
         if (args is [PreferencesKillTests.ChildCommand, var profilePath])
         {
-            PreferencesKillTests.WriteForever(profilePath);
+            return PreferencesKillTests.WriteForever(profilePath);
         }
         Console.Error.WriteLine("This assembly holds tests; run it with `dotnet test`.");
         return 2;

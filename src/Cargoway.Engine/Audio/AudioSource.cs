@@ -12,6 +12,7 @@ namespace Cargoway.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private float pitch = 1f;
+    private float volume = 1f;
 
     [NotCopied]
     internal int MixId;
@@ -19,8 +20,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>The sound to play; a new clip set while playing starts from its beginning.</summary>
     public AudioClip? Clip { get; set; }
 
-    /// <summary>0..1.</summary>
-    public float Volume { get; set; } = 1f;
+    /// <summary>0..1; a value that is not a number is taken as silence.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
 
     /// <summary>Playback speed and pitch (1 = as recorded), kept within 0.05..4.</summary>
     public float Pitch

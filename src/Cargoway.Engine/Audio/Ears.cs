@@ -46,14 +46,19 @@ public static class SpatialHearing
     /// <summary>How a sound of <paramref name="volume"/> at <paramref name="position"/> reaches <paramref name="ears"/>.</summary>
     public static Hearing Hear(Vector3 position, float volume, float spatialBlend, float minDistance, float maxDistance, in Ears ears)
     {
-        var blend = Math.Clamp(spatialBlend, 0f, 1f);
-        var gain = Math.Clamp(volume, 0f, 1f);
+        // Nothing that is not a number reaches the mixer: one bad value would silence the whole mix.
+        var blend = float.IsFinite(spatialBlend) ? Math.Clamp(spatialBlend, 0f, 1f) : 0f;
+        var gain = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         if (blend <= 0f)
         {
             return new Hearing(gain, gain, 0f);
         }
         var offset = position - ears.Position;
         var distance = offset.Length();
+        if (!float.IsFinite(distance))
+        {
+            return Hearing.Silent;
+        }
         var attenuation = Attenuation(distance, minDistance, maxDistance);
         gain *= 1f + ((attenuation - 1f) * blend);
         var pan = 0f;
@@ -67,6 +72,6 @@ public static class SpatialHearing
         var angle = (pan + 1f) * MathF.PI / 4f;
         var left = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
         var right = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
-        return new Hearing(gain * left, gain * right, ears.Muffle * blend);
+        return new Hearing(gain * left, gain * right, float.IsFinite(ears.Muffle) ? ears.Muffle * blend : 0f);
     }
 }

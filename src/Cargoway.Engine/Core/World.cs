@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine;
 
@@ -17,7 +18,8 @@ public sealed class World : IDisposable
     private static World? current;
 
     private readonly List<IEngineSystem> systems = [];
-    private readonly Dictionary<Type, object> services = [];
+    private static int serviceTypes;
+    private object?[] services = new object?[8];
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<Component> destroyComponents = [];
@@ -115,11 +117,13 @@ public sealed class World : IDisposable
     /// </summary>
     public T Service<T>(Func<World, T> create) where T : class
     {
-        ArgumentNullException.ThrowIfNull(create);
-        if (services.TryGetValue(typeof(T), out var found))
+        var slot = ServiceSlot<T>.Index;
+        // Read on hot paths (every source, renderer and body asks for its service): one array index.
+        if (slot < services.Length && services[slot] is T found)
         {
-            return (T)found;
+            return found;
         }
+        ArgumentNullException.ThrowIfNull(create);
         var service = create(this);
         SetService(service);
         return service;
@@ -129,11 +133,16 @@ public sealed class World : IDisposable
     public void SetService<T>(T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);
-        if (services.TryGetValue(typeof(T), out var old) && old is IEngineSystem oldSystem)
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length)
+        {
+            Array.Resize(ref services, Math.Max(slot + 1, services.Length * 2));
+        }
+        if (services[slot] is IEngineSystem oldSystem)
         {
             systems.Remove(oldSystem);
         }
-        services[typeof(T)] = service;
+        services[slot] = service;
         if (service is IEngineSystem system && !systems.Contains(system))
         {
             systems.Add(system);
@@ -597,5 +606,11 @@ public sealed class World : IDisposable
         {
             systems[i].ActiveChanged(obj);
         }
+    }
+
+    /// <summary>Each service type's slot in every world's service array, handed out once per type.</summary>
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref serviceTypes) - 1;
     }
 }

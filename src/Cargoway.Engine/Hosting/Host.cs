@@ -14,6 +14,12 @@ public sealed class HostOptions
 
     /// <summary>The scenario to play, or null for a plain run.</summary>
     public ScenarioScript? Script { get; init; }
+
+    /// <summary>The types a script may name; the engine's own when not given.</summary>
+    public ScriptTypes? ScriptTypes { get; init; }
+
+    /// <summary>The data folder: a script writes its dumps and screenshots there or beside itself.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>
@@ -39,14 +45,14 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
         World.Start();
         if (!World.Scenes.Load(options.FirstScene))
         {
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Script is not null)
         {
-            runner = new ScenarioRunner(options.Script, this);
+            runner = new ScenarioRunner(options.Script, this, options.ScriptTypes, options.DataFolder);
         }
         var frames = 0;
-        var exitCode = 0;
+        var exitCode = ExitCodes.Ok;
         while (true)
         {
             if (runner is not null)
@@ -54,7 +60,7 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
                 var status = runner.RunUntilWait();
                 if (status == ScenarioStatus.Failed)
                 {
-                    exitCode = 3;
+                    exitCode = ExitCodes.ScriptFailed;
                     break;
                 }
                 if (status == ScenarioStatus.Quit || (status == ScenarioStatus.Finished && Backend.IsHeadless && options.Frames is null))
@@ -69,8 +75,7 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
             RunFrame();
             frames++;
         }
-        Shutdown();
-        return exitCode;
+        return Shutdown() ? exitCode : ExitCodes.SaveFailed;
     }
 
     /// <summary>One frame in the engine's order.</summary>
@@ -85,7 +90,8 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
         World.FinishFrame();
     }
 
-    private void Shutdown()
+    /// <summary>Lets the game save, writes the screenshot asked for and flushes the store; false when the save failed.</summary>
+    private bool Shutdown()
     {
         World.RaiseQuitting();
         if (options.ScreenshotPath is { } path)
@@ -99,8 +105,15 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
                 Log.Info($"Screenshot written to {path}.");
             }
         }
-        World.Preferences.Flush();
+        var prefs = World.Preferences;
+        prefs.Flush();
+        var saved = !prefs.IsDirty || !prefs.Saves;
+        if (!saved)
+        {
+            Log.Error($"The last changes could not be saved to {prefs.FilePath}: {prefs.FlushProblem}.");
+        }
         Backend.Dispose();
         World.Dispose();
+        return saved;
     }
 }

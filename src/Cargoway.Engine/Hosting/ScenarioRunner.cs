@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Hosting;
 
@@ -18,17 +19,14 @@ public enum ScenarioStatus
     Failed,
 }
 
-/// <summary>A widget a script can press and release by its path ("click PATH").</summary>
-public interface IScriptPressable
+/// <summary>
+/// Runs a scenario script between frames. Its types are the host's script types only, and its dumps and
+/// screenshots go inside the data folder or the script's own folder (a relative name lands in the data folder).
+/// </summary>
+public sealed class ScenarioRunner(ScenarioScript script, Host host, ScriptTypes? types = null, string? dataFolder = null)
 {
-    /// <summary>Presses (<paramref name="isDown"/> true) or releases the widget as a finger would.</summary>
-    void ScriptPress(bool isDown);
-}
-
-/// <summary>Runs a scenario script between frames.</summary>
-public sealed class ScenarioRunner(ScenarioScript script, Host host)
-{
-    private readonly ScriptReflection reflection = new(host.World);
+    private readonly ScriptReflection reflection = new(host.World, types);
+    private readonly string scriptFolder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(script.File))!;
     private readonly List<(string Call, object? Result)> calls = [];
     private readonly List<Key> keysToRelease = [];
     private readonly List<IScriptPressable> pressesToRelease = [];
@@ -139,7 +137,7 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
                 Dump(a[0], a.Skip(1).ToList());
                 break;
             case "screenshot":
-                if (!host.Backend.SaveScreenshot(a[0]))
+                if (!host.Backend.SaveScreenshot(OutputPath(a[0])))
                 {
                     Log.Warning($"No screenshot for {a[0]}.");
                 }
@@ -209,7 +207,7 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         var obj = reflection.ResolveObject(a[0]);
         var (typeName, memberName) = SplitTypeMember(a[1]);
         // "Camera.Transform.Position": the type is the longest known prefix, and the members after it lead to what is set.
-        while (ScriptReflection.FindType(typeName) is null && typeName.LastIndexOf('.') is var dot and > 0)
+        while (reflection.FindType(typeName) is null && typeName.LastIndexOf('.') is var dot and > 0)
         {
             memberName = typeName[(dot + 1)..] + "." + memberName;
             typeName = typeName[..dot];
@@ -218,6 +216,10 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         var last = memberName.LastIndexOf('.');
         object target = last < 0 ? component : ScriptReflection.FollowChain(component, memberName[..last])
             ?? throw new ArgumentException($"'{memberName[..last]}' is null");
+        if (!reflection.Types.Allows(target.GetType()))
+        {
+            throw new ArgumentException($"a script cannot set members of {target.GetType().Name}");
+        }
         ScriptReflection.SetMember(target, target.GetType(), memberName[(last + 1)..], a[2]);
     }
 
@@ -258,19 +260,35 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         calls.Add((string.Join(' ', a), result));
     }
 
+    /// <summary>The whole dump is made first and then replaces the file in one step, so a failing dump leaves no half file.</summary>
     private void Dump(string file, List<string> paths)
     {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(folder))
+        var path = OutputPath(file);
+        using var buffer = new MemoryStream();
+        StateDump.Write(buffer, World, calls, paths, reflection);
+        AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), backupPath: null);
+    }
+
+    /// <summary>Where a dump or screenshot named <paramref name="file"/> goes; refused outside the data folder and the script's folder.</summary>
+    private string OutputPath(string file)
+    {
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataFolder ?? scriptFolder, file));
+        if (!IsInside(full, scriptFolder) && (dataFolder is null || !IsInside(full, dataFolder)))
         {
-            Directory.CreateDirectory(folder);
+            throw new ArgumentException($"'{file}' is outside the data folder and the script's folder, where a script may write");
         }
-        using var stream = File.Create(file);
-        StateDump.Write(stream, World, calls, paths, reflection);
+        return full;
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        var prefix = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder)) + System.IO.Path.DirectorySeparatorChar;
+        return path.StartsWith(prefix, comparison) && path.Length > prefix.Length;
     }
 
     /// <summary>"call TYPE.METHOD ..." unless the first word is an object path followed by TYPE.METHOD.</summary>
-    private static bool IsStaticTarget(string word, string? nextWord)
+    private bool IsStaticTarget(string word, string? nextWord)
     {
         if (word.Contains('/', StringComparison.Ordinal) || word.Contains('|', StringComparison.Ordinal))
         {
@@ -281,14 +299,14 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host)
         {
             return false;
         }
-        var nextIsMethod = nextWord is not null && nextWord.LastIndexOf('.') > 0 && ScriptReflection.FindType(nextWord[..nextWord.LastIndexOf('.')]) is not null;
-        return ScriptReflection.FindType(word[..dot]) is not null || !nextIsMethod;
+        var nextIsMethod = nextWord is not null && nextWord.LastIndexOf('.') > 0 && reflection.FindType(nextWord[..nextWord.LastIndexOf('.')]) is not null;
+        return reflection.FindType(word[..dot]) is not null || !nextIsMethod;
     }
 
-    private static (Type Type, string Member) SplitStatic(string word)
+    private (Type Type, string Member) SplitStatic(string word)
     {
         var (typeName, member) = SplitTypeMember(word);
-        var type = ScriptReflection.FindType(typeName) ?? throw new ArgumentException($"unknown type '{typeName}'");
+        var type = reflection.FindType(typeName) ?? throw new ArgumentException($"unknown type '{typeName}'");
         return (type, member);
     }
 

@@ -1,23 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Hosting;
 
 /// <summary>One line of a scenario script, split into words ("quoted words" keep their spaces).</summary>
 public sealed record ScenarioLine(int Number, string Verb, IReadOnlyList<string> Args, string Text);
-
-/// <summary>A line that cannot be run: it names its file and line.</summary>
-public sealed class ScenarioException(string file, int line, string reason) : Exception($"{file}:{line}: {reason}")
-{
-    /// <summary>The script file.</summary>
-    public string File { get; } = file;
-
-    /// <summary>The line number in the file; 0 when the file could not be read.</summary>
-    public int Line { get; } = line;
-
-    /// <summary>What is wrong with the line, without the file and line.</summary>
-    public string Reason { get; } = reason;
-}
 
 /// <summary>
 /// A parsed scenario script: one command a line, '#' starts a comment. The syntax of every line
@@ -55,17 +43,19 @@ public sealed class ScenarioScript
     /// <summary>The commands in file order, comments and blank lines left out.</summary>
     public IReadOnlyList<ScenarioLine> Lines { get; }
 
-    /// <summary>Reads and checks the script at <paramref name="path"/>; throws <see cref="ScenarioException"/> for an unreadable file or a bad line.</summary>
+    /// <summary>A scenario is a few kilobytes of commands; a file far larger is not one, and is not read.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// Reads and checks the script at <paramref name="path"/>: a regular file (a pipe or device is refused, not
+    /// waited on) of at most <see cref="MaxFileBytes"/>. Throws <see cref="ScenarioException"/> for an unreadable file or a bad line.
+    /// </summary>
     public static ScenarioScript Load(string path)
     {
-        string text;
-        try
+        var read = BoundedFile.ReadText(path, MaxFileBytes, out var text);
+        if (!read.Succeeded)
         {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScenarioException(path, 0, $"cannot read the script: {e.Message}");
+            throw new ScenarioException(path, 0, "the script " + BoundedFile.Describe(read, MaxFileBytes));
         }
         return Parse(path, text);
     }

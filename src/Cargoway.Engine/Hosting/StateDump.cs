@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Hosting;
 
@@ -205,7 +206,13 @@ public static class StateDump
             case Transform t:
                 json.WriteStringValue(t.Owner.Path);
                 return;
-            case IEnumerable list when value is not IDictionary:
+            case IDictionary dictionary:
+                WriteDictionary(json, dictionary, depth);
+                return;
+            case IEnumerable pairs when PairType(value.GetType()) is { } pairType:
+                WritePairs(json, pairs, pairType, depth);
+                return;
+            case IEnumerable list:
                 json.WriteStartArray();
                 var count = 0;
                 foreach (var item in list)
@@ -231,6 +238,61 @@ public static class StateDump
             ? formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture)
             : value.ToString());
     }
+
+    private static void WriteDictionary(Utf8JsonWriter json, IDictionary dictionary, int depth)
+    {
+        json.WriteStartObject();
+        var count = 0;
+        foreach (DictionaryEntry entry in dictionary)
+        {
+            if (count++ >= MaxListEntries)
+            {
+                break;
+            }
+            json.WritePropertyName(KeyText(entry.Key));
+            WriteValue(json, entry.Value, depth + 1);
+        }
+        json.WriteEndObject();
+    }
+
+    /// <summary>A read-only dictionary that is not an <see cref="IDictionary"/>: a sequence of key-value pairs, written as an object.</summary>
+    private static void WritePairs(Utf8JsonWriter json, IEnumerable pairs, Type pairType, int depth)
+    {
+        var key = pairType.GetProperty(nameof(KeyValuePair<int, int>.Key))!;
+        var value = pairType.GetProperty(nameof(KeyValuePair<int, int>.Value))!;
+        json.WriteStartObject();
+        var count = 0;
+        foreach (var pair in pairs)
+        {
+            if (count++ >= MaxListEntries)
+            {
+                break;
+            }
+            json.WritePropertyName(KeyText(key.GetValue(pair)));
+            WriteValue(json, value.GetValue(pair), depth + 1);
+        }
+        json.WriteEndObject();
+    }
+
+    private static Type? PairType(Type type)
+    {
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IEnumerable<>)
+                && face.GenericTypeArguments[0] is { IsGenericType: true } item && item.GetGenericTypeDefinition() == typeof(KeyValuePair<,>))
+            {
+                return item;
+            }
+        }
+        return null;
+    }
+
+    private static string KeyText(object? key) => key switch
+    {
+        null => "",
+        IFormattable formattable => formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString() ?? "",
+    };
 
     private static void WriteVector(Utf8JsonWriter json, Vector3 v) => WriteFloats(json, v.X, v.Y, v.Z);
 

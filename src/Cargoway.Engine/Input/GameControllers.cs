@@ -3,57 +3,57 @@ namespace Cargoway.Engine;
 /// <summary>The sticks and triggers of a game controller (values -1..1, triggers 0..1).</summary>
 public enum ControllerAxis
 {
+    /// <summary>Left stick across: -1 left .. 1 right.</summary>
     LeftX,
+    /// <summary>Left stick along, as the device reports it (Y grows downwards on most pads).</summary>
     LeftY,
+    /// <summary>Right stick across: -1 left .. 1 right.</summary>
     RightX,
+    /// <summary>Right stick along, as the device reports it.</summary>
     RightY,
+    /// <summary>Left trigger: 0 released .. 1 fully pulled.</summary>
     LeftTrigger,
+    /// <summary>Right trigger: 0 released .. 1 fully pulled.</summary>
     RightTrigger,
 }
 
 /// <summary>Controller buttons by position (South is the lower face button).</summary>
 public enum ControllerButton
 {
+    /// <summary>Up on the direction pad.</summary>
     DPadUp,
+    /// <summary>Right on the direction pad.</summary>
     DPadRight,
+    /// <summary>Down on the direction pad.</summary>
     DPadDown,
+    /// <summary>Left on the direction pad.</summary>
     DPadLeft,
+    /// <summary>The upper face button.</summary>
     North,
+    /// <summary>The right face button.</summary>
     East,
+    /// <summary>The lower face button, the one that confirms.</summary>
     South,
+    /// <summary>The left face button.</summary>
     West,
+    /// <summary>The left bumper above the trigger.</summary>
     LeftShoulder,
+    /// <summary>The left trigger read as a button.</summary>
     LeftTrigger,
+    /// <summary>The right bumper above the trigger.</summary>
     RightShoulder,
+    /// <summary>The right trigger read as a button.</summary>
     RightTrigger,
+    /// <summary>The small button left of centre (back, select, view).</summary>
     Back,
+    /// <summary>The central logo button.</summary>
     Guide,
+    /// <summary>The small button right of centre (start, menu).</summary>
     Start,
+    /// <summary>Pressing the left stick in.</summary>
     LeftStick,
+    /// <summary>Pressing the right stick in.</summary>
     RightStick,
-}
-
-/// <summary>One connected game controller as read this frame.</summary>
-public sealed class GameController(int slot, string name)
-{
-    public const int AxisCount = 6;
-    public const int ButtonCount = 17;
-
-    private readonly float[] axes = new float[AxisCount];
-    private readonly bool[] buttons = new bool[ButtonCount];
-
-    /// <summary>The device slot (0..3) the controller sits in.</summary>
-    public int Slot { get; } = slot;
-
-    public string Name { get; } = name;
-
-    public float GetAxis(ControllerAxis axis) => axes[(int)axis];
-
-    public bool IsButtonDown(ControllerButton button) => buttons[(int)button];
-
-    public void SetAxis(ControllerAxis axis, float value) => axes[(int)axis] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
-
-    public void SetButton(ControllerButton button, bool down) => buttons[(int)button] = down;
 }
 
 /// <summary>
@@ -65,10 +65,13 @@ public sealed class GameControllers
     private readonly List<GameController> connected = [];
     private readonly GameController?[] slots = new GameController?[MaxSlots];
 
+    /// <summary>Controller slots there are.</summary>
     public const int MaxSlots = 4;
 
+    /// <summary>The connected controllers, in the order they came.</summary>
     public IReadOnlyList<GameController> Connected => connected;
 
+    /// <summary>Controllers connected now.</summary>
     public int Count => connected.Count;
 
     /// <summary>Raised with the controller and true on connect, false on disconnect.</summary>

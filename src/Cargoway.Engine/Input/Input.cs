@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Cargoway.Engine;
 
-/// <summary>Where a touch is in its life.</summary>
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-}
-
-/// <summary>One finger, or the mouse as touch 0.</summary>
-public struct Touch
-{
-    public int Id;
-    public Vector2 Position;
-    public Vector2 Delta;
-    public TouchPhase Phase;
-    public int TapCount;
-}
-
 /// <summary>
 /// What the player pressed this frame. Devices write the device state through the backend;
 /// scenario scripts inject on top of it. Named axes and buttons carry the game's own names
@@ -49,6 +30,7 @@ public sealed partial class Input
     /// <summary>The touches of this frame (the mouse is touch 0).</summary>
     public IReadOnlyList<Touch> Touches => touches;
 
+    /// <summary>Touches this frame.</summary>
     public int TouchCount => touches.Count;
 
     /// <summary>Characters typed this frame.</summary>
@@ -57,6 +39,7 @@ public sealed partial class Input
     /// <summary>The mouse wheel this frame (positive away from the player).</summary>
     public float Wheel { get; set; }
 
+    /// <summary>Pointer position in screen pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Set by the UI when it took the pointer this frame, so the game leaves it alone.</summary>
@@ -65,36 +48,47 @@ public sealed partial class Input
     /// <summary>Set by a modal text entry that owns the keyboard.</summary>
     public bool KeyboardCapturedByUi { get; set; }
 
+    /// <summary>True while the key is held this frame.</summary>
     public bool IsKeyDown(Key key) => down[(int)key];
 
+    /// <summary>True in the frame the key went down.</summary>
     public bool WasKeyPressed(Key key) => down[(int)key] && !wasDown[(int)key];
 
+    /// <summary>True in the frame the key came up.</summary>
     public bool WasKeyReleased(Key key) => !down[(int)key] && wasDown[(int)key];
 
+    /// <summary>A named axis this frame: a script's value when it set one, else the devices'; 0 for an unknown name.</summary>
     public float GetAxis(string name) =>
         injectedAxes.TryGetValue(name, out var v) ? v : deviceAxes.GetValueOrDefault(name);
 
+    /// <summary>True while the named button is held by a device or a script.</summary>
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Now;
 
+    /// <summary>True in the frame the named button went down.</summary>
     public bool WasButtonPressed(string name) => buttons.TryGetValue(name, out var b) && b.Now && !b.Before;
 
+    /// <summary>True in the frame the named button came up.</summary>
     public bool WasButtonReleased(string name) => buttons.TryGetValue(name, out var b) && !b.Now && b.Before;
 
     // ---- Written by the backend ----
 
+    /// <summary>Records the keyboard's state of <paramref name="key"/> for the next frame.</summary>
     public void SetDeviceKey(Key key, bool isDown) => deviceKeys[(int)key] = isDown;
 
     /// <summary>The keyboard or a script holds the key now (before the frame begins); the bindings read this.</summary>
     internal bool IsKeyHeld(Key key) => key is >= 0 and < Key.Count && (deviceKeys[(int)key] || injectedKeys[(int)key]);
 
+    /// <summary>Records a device's value of the named axis.</summary>
     public void SetDeviceAxis(string name, float value) => deviceAxes[name] = value;
 
+    /// <summary>Records a device's state of the named button.</summary>
     public void SetDeviceButton(string name, bool isDown)
     {
         deviceButtons[name] = isDown;
         Track(name);
     }
 
+    /// <summary>Records the devices' touches for the next frame.</summary>
     public void SetDeviceTouches(IReadOnlyList<Touch> current)
     {
         deviceTouches.Clear();
@@ -104,17 +98,21 @@ public sealed partial class Input
         }
     }
 
+    /// <summary>Records a character typed this frame.</summary>
     public void AddTypedCharacter(char c) => typed.Append(c);
 
     // ---- Written by scenario scripts ----
 
+    /// <summary>Holds <paramref name="key"/> down for a script, or lets it go.</summary>
     public void InjectKey(Key key, bool isDown) => injectedKeys[(int)key] = isDown;
 
     /// <summary>A script holds the key down.</summary>
     public bool IsKeyInjected(Key key) => injectedKeys[(int)key];
 
+    /// <summary>Sets the named axis for a script; it wins over the devices' value.</summary>
     public void InjectAxis(string name, float value) => injectedAxes[name] = value;
 
+    /// <summary>Holds the named button down for a script, or lets it go.</summary>
     public void InjectButton(string name, bool isDown)
     {
         injectedButtons[name] = isDown;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine;
 
@@ -19,31 +20,49 @@ public sealed class InputBindings
     /// <summary>Stick values inside this magnitude count as centred.</summary>
     public float DeadZone { get; private set; } = 0.15f;
 
+    /// <summary>The names of the axes the bindings drive.</summary>
     public IEnumerable<string> AxisNames => axes.Select(a => a.Name);
 
+    /// <summary>The names of the buttons the bindings drive.</summary>
     public IEnumerable<string> ButtonNames => buttons.Select(b => b.Name);
+
+    /// <summary>A bindings file is a few kilobytes; a larger one is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     /// <summary>Reads a bindings file; an unreadable one gives no bindings and a warning.</summary>
     public static InputBindings Load(string path)
     {
+        var read = BoundedFile.ReadText(path, MaxFileBytes, out var text);
+        if (!read.Succeeded)
+        {
+            Log.Warning($"input bindings {path} not loaded: it {BoundedFile.Describe(read, MaxFileBytes)}");
+            return new InputBindings();
+        }
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(text, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             Log.Warning($"input bindings {path} not loaded: {e.Message}");
             return new InputBindings();
         }
     }
 
-    /// <summary>Parses the JSON text; throws <see cref="JsonException"/> when it is not valid.</summary>
-    public static InputBindings Parse(string json)
+    /// <summary>
+    /// Parses the JSON text; throws <see cref="JsonException"/> when it is not valid. A malformed entry (a null
+    /// binding, a null key name, a number that is not one) is left out with a warning naming <paramref name="source"/> and the entry.
+    /// </summary>
+    public static InputBindings Parse(string json, string source = "input bindings")
     {
         var file = JsonSerializer.Deserialize<BindingsFile>(json, JsonOptions) ?? throw new JsonException("empty bindings file");
-        var result = new InputBindings { DeadZone = Math.Clamp(file.DeadZone ?? 0.15f, 0f, 0.9f) };
+        var result = new InputBindings { DeadZone = float.IsFinite(file.DeadZone ?? 0f) ? Math.Clamp(file.DeadZone ?? 0.15f, 0f, 0.9f) : 0.15f };
         foreach (var (name, axis) in file.Axes ?? [])
         {
+            if (Malformed(source, "axes." + name, axis))
+            {
+                continue;
+            }
             result.axes.Add(new AxisBinding(
                 name,
                 Keys(name, axis.Positive),
@@ -56,9 +75,13 @@ public sealed class InputBindings
         }
         foreach (var (name, button) in file.Buttons ?? [])
         {
+            if (Malformed(source, "buttons." + name, button))
+            {
+                continue;
+            }
             result.buttons.Add(new ButtonBinding(name, Keys(name, button.Keys), Buttons(name, button.Controller)));
         }
-        if (file.Tilt is { } t)
+        if (file.Tilt is { } t && !Malformed(source, "tilt", t))
         {
             result.tilt = new TiltBinding(Keys("tilt", t.Positive), Keys("tilt", t.Negative), ControllerAxisOf("tilt", t.ControllerAxis),
                 Math.Max(0.01f, t.SecondsToFull));
@@ -125,6 +148,16 @@ public sealed class InputBindings
         // Rescale past the dead zone so that the stick still reaches full travel.
         var scaled = MathF.Sign(best) * (MathF.Abs(best) - DeadZone) / (1f - DeadZone);
         return invert ? -scaled : scaled;
+    }
+
+    private static bool Malformed(string source, string entry, object? binding)
+    {
+        if (DataCheck.FirstFault(binding, entry, JsonNamingPolicy.CamelCase) is not { } fault)
+        {
+            return false;
+        }
+        Log.Warning($"{source}: {fault}; the binding is left out.");
+        return true;
     }
 
     private static float MoveTowards(float from, float to, float step) =>

@@ -9,10 +9,15 @@ namespace Cargoway.Engine;
 /// </summary>
 public sealed class MouseTouches
 {
+    /// <summary>A second click within this many seconds is a double tap.</summary>
     public const double DoubleClickSeconds = 0.35;
+    /// <summary>A second click counts as a double tap only this close to the first, pixels.</summary>
     public const float DoubleClickPixels = 8f;
+    /// <summary>Spread in pixels of the two pinch fingers when a pinch starts.</summary>
     public const float PinchStartSpread = 160f;
+    /// <summary>Pixels one wheel notch spreads or closes the pinch.</summary>
     public const float WheelStepPixels = 40f;
+    /// <summary>Seconds without a wheel notch after which a wheel pinch lifts its fingers.</summary>
     public const double WheelPinchEndsAfter = 0.25;
 
     private bool leftWasDown;

@@ -32,6 +32,12 @@ public sealed class Body : Behaviour
     [NotCopied] internal bool HasKinematicTarget;
     [NotCopied] internal Vector3 KinematicTargetPosition;
     [NotCopied] internal Quaternion KinematicTargetRotation;
+    [NotCopied] internal bool AwaitsFirstStep;
+
+    // The last pose a step ended in with every number finite: where a body whose state went bad is put back.
+    [NotCopied] internal Vector3 SoundPosition;
+    [NotCopied] internal Quaternion SoundRotation = Quaternion.Identity;
+    [NotCopied] internal bool FaultReported;
 
     internal List<Collider> Colliders => colliders ??= [];
 

@@ -29,6 +29,7 @@ public sealed class CharacterJoint : Behaviour
     private float swing2Limit = 180f;
     private float lowTwistLimit = -180f;
     private float highTwistLimit = 180f;
+    private bool enableCollision;
 
     [NotCopied] private PhysicsWorld? simulation;
     [NotCopied] private BallSocket? socket;
@@ -150,6 +151,20 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the two bodies still collide with each other (off by default: joined bodies pass through each
+    /// other). On, a fold of the joint stops where their colliders meet, inside the limits.
+    /// </summary>
+    public bool EnableCollision
+    {
+        get => enableCollision;
+        set
+        {
+            enableCollision = value;
+            Rebuild();
+        }
+    }
+
     /// <summary>True while the constraints act.</summary>
     public bool IsFormed => socket != null;
 
@@ -186,6 +201,13 @@ public sealed class CharacterJoint : Behaviour
 
     internal bool Involves(Body body) => connectedBody == body || Owner.GetComponent<Body>() == body;
 
+    /// <summary>The body at the joint's other end from <paramref name="body"/>, or null when the joint does not hold it.</summary>
+    internal Body? OtherEnd(Body body)
+    {
+        var own = Owner.GetComponent<Body>();
+        return own == body ? connectedBody : connectedBody == body ? own : null;
+    }
+
     /// <summary>Joins the world's physics; the constraints form when both bodies are there.</summary>
     protected override void OnEnabled()
     {
@@ -198,6 +220,12 @@ public sealed class CharacterJoint : Behaviour
 
     /// <summary>Leaves the physics, freeing the bodies from each other.</summary>
     protected override void OnDestroyed() => simulation?.RemoveJoint(this);
+
+    /// <summary>
+    /// Forms the joint anew where its bodies stand, forgetting the forces it carried: for bodies that were moved by
+    /// hand together, so that the first step after the move does not push them with the old forces.
+    /// </summary>
+    public void Reform() => Rebuild();
 
     /// <summary>Forms the constraints again from the current poses and settings.</summary>
     internal void Rebuild()
@@ -245,8 +273,11 @@ public sealed class CharacterJoint : Behaviour
         float linearSoftness = LinearCompliance * inverseMass;
         float angularSoftness = AngularCompliance * inverseMass;
 
-        simulation.SetJointed(rbA, rbB, true);
-        jointed = (rbA, rbB);
+        if (!enableCollision)
+        {
+            simulation.SetJointed(rbA, rbB, true);
+            jointed = (rbA, rbB);
+        }
         socket = native.CreateConstraint<BallSocket>(rbA, rbB);
         socket.Initialize(worldAnchor);
         socket.Anchor2 = worldConnectedAnchor;

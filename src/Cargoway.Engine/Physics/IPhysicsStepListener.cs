@@ -11,4 +11,10 @@ internal interface IPhysicsStepListener
 
     /// <summary>After every listener's <see cref="SubStep"/> in the same sub-step (friction after loads).</summary>
     void LateSubStep(float dt);
+
+    /// <summary>The body the listener pushes: a fault of the listener is a fault of that body.</summary>
+    Body? StepBody { get; }
+
+    /// <summary>Forgets what the step may have left not finite, after the body was put back at a sound pose.</summary>
+    void Recover();
 }

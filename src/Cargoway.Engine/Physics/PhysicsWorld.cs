@@ -122,12 +122,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         SyncTransforms();
         BeginStep(dt);
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].BeforeStep(dt);
-        }
+        RunListeners(ListenerPhase.BeforeStep, dt);
+        RecoverFaultyBodies();
         native.Step(dt, multiThread: false);
         StepCount++;
+        RecoverFaultyBodies();
         EndStep();
         UpdateTriggers();
         UpdateTouches();
@@ -201,12 +200,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 rb.Velocity = JVector.Zero;
                 rb.AngularVelocity = JVector.Zero;
             }
+            body.AwaitsFirstStep = false;
             Quaternion rotation = rb.Orientation;
             var position = (Vector3)rb.Position - Vector3.Transform(body.ComOffset, rotation);
             body.PreviousPosition = body.CurrentPosition;
             body.PreviousRotation = body.CurrentRotation;
             body.CurrentPosition = position;
             body.CurrentRotation = rotation;
+            body.SoundPosition = position;
+            body.SoundRotation = rotation;
             if (!body.Interpolate)
             {
                 WritePose(body, position, rotation);
@@ -217,15 +219,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void OnPreSubStep(TimeStep step)
     {
         float dt = step.SubstepDt;
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].SubStep(dt);
-        }
-        for (int i = 0; i < listeners.Count; i++)
-        {
-            listeners[i].LateSubStep(dt);
-        }
+        // Listeners that push the same body one after the other (a vehicle's wheels) take turns going first, so
+        // that the order they are listed in does not pull the vehicle to one side.
+        subStepParity = !subStepParity;
+        RunListeners(ListenerPhase.SubStep, dt, backwards: !subStepParity);
+        RunListeners(ListenerPhase.LateSubStep, dt, backwards: !subStepParity);
+        // Before the sub-step integrates: no velocity that is not finite reaches a pose or the broad phase.
+        RecoverFaultyBodies();
     }
+
+    private bool subStepParity;
 
     private static void WritePose(Body body, Vector3 position, Quaternion rotation)
     {
@@ -248,7 +251,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal static void ApplyImpulseQuietly(RigidBody rb, Vector3 impulse, Vector3 point)
     {
         ref var data = ref rb.Data;
-        if (!data.IsActive || data.MotionType != MotionType.Dynamic)
+        if (!data.IsActive || data.MotionType != MotionType.Dynamic || rb.Tag is Body { AwaitsFirstStep: true })
         {
             return;
         }
@@ -356,9 +359,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var transform = body.Transform;
         body.PreviousPosition = body.CurrentPosition = transform.Position;
         body.PreviousRotation = body.CurrentRotation = Quaternion.Normalize(transform.Rotation);
+        body.SoundPosition = IsFinite(body.CurrentPosition) ? body.CurrentPosition : Vector3.Zero;
+        body.SoundRotation = IsFinite(body.CurrentRotation) ? body.CurrentRotation : Quaternion.Identity;
         RebuildBody(body);
         Teleport(body, body.CurrentPosition, body.CurrentRotation, stop: true);
         RefreshJoints(body);
+        // Jitter leaves a body out of its first step (no gravity moves it); nothing of ours may push it then either.
+        body.AwaitsFirstStep = true;
     }
 
     internal void RemoveBody(Body body)
@@ -670,6 +677,38 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         joints.Remove(joint);
         joint.Release();
+    }
+
+    private readonly List<Body> joinedScratch = [];
+
+    /// <summary>
+    /// Mass of a body and of every moving body joined to it, directly or through others (a tractor and the
+    /// trailers it pulls), kg. Kinematic bodies weigh nothing here: nothing drags them along.
+    /// </summary>
+    public float JoinedMass(Body body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        joinedScratch.Clear();
+        joinedScratch.Add(body);
+        float total = 0f;
+        for (int i = 0; i < joinedScratch.Count; i++)
+        {
+            var current = joinedScratch[i];
+            if (!current.IsKinematic)
+            {
+                total += current.Mass;
+            }
+            for (int j = 0; j < joints.Count; j++)
+            {
+                var joint = joints[j];
+                if (joint.IsActiveAndEnabled && joint.OtherEnd(current) is { } other && !other.IsKinematic && !joinedScratch.Contains(other))
+                {
+                    joinedScratch.Add(other);
+                }
+            }
+        }
+        joinedScratch.Clear();
+        return total;
     }
 
     private void RefreshJoints(Body body)

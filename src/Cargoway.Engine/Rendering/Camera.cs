@@ -2,9 +2,12 @@ using System.Numerics;
 
 namespace Cargoway.Engine.Rendering;
 
+/// <summary>How a camera maps the world onto its picture.</summary>
 public enum Projection
 {
+    /// <summary>Far things look smaller, within <see cref="Camera.FieldOfView"/>.</summary>
     Perspective,
+    /// <summary>Parallel view of <see cref="Camera.OrthographicSize"/>, for maps and pictures.</summary>
     Orthographic,
 }
 
@@ -27,10 +30,12 @@ public enum CameraClear
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Object layers there are, each with its own cull distance.</summary>
     public const int LayerCount = 32;
 
     private bool renderOnceRequested;
 
+    /// <summary>How the camera maps the world onto its picture.</summary>
     public Projection Projection { get; set; } = Projection.Perspective;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -39,7 +44,9 @@ public sealed class Camera : Behaviour
     /// <summary>Half the height of an orthographic view, in metres.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>Nearest distance drawn, metres.</summary>
     public float NearClip { get; set; } = 0.3f;
+    /// <summary>Farthest distance drawn, metres.</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
@@ -51,11 +58,23 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras with a lower depth draw first.</summary>
     public float Depth { get; set; }
 
+    /// <summary>What the camera draws before the scene.</summary>
     public CameraClear Clear { get; set; } = CameraClear.Sky;
+
+    /// <summary>False for views the world's fog must not reach, such as a map seen from high above.</summary>
+    public bool Fog { get; set; } = true;
+
+    /// <summary>The colour a <see cref="CameraClear.SolidColor"/> camera clears to.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// Moves the centre of the picture off the middle of the view, in fractions of its width and
+    /// height (x right, y up) without turning the camera, so that what it looks at sits beside a panel.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
 
     /// <summary>Fraction of the target covered, x, y, width, height in 0..1 from the top-left.</summary>
     public Vector4 Viewport { get; set; } = new(0f, 0f, 1f, 1f);
@@ -122,16 +141,17 @@ public sealed class Camera : Behaviour
                 1f / (size * aspect), 0f, 0f, 0f,
                 0f, 1f / size, 0f, 0f,
                 0f, 0f, 2f / (f - n), 0f,
-                0f, 0f, -(f + n) / (f - n), 1f);
+                2f * LensShift.X, 2f * LensShift.Y, -(f + n) / (f - n), 1f);
         }
         var scale = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
         return new Matrix4x4(
             scale / aspect, 0f, 0f, 0f,
             0f, scale, 0f, 0f,
-            0f, 0f, (f + n) / (f - n), 1f,
+            2f * LensShift.X, 2f * LensShift.Y, (f + n) / (f - n), 1f,
             0f, 0f, -2f * f * n / (f - n), 0f);
     }
 
+    /// <summary>World to clip space for the camera's current aspect.</summary>
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix(Aspect);
 
     /// <summary>
@@ -159,8 +179,10 @@ public sealed class Camera : Behaviour
         return (near, Vector3.Normalize(far - near));
     }
 
+    /// <summary>Joins the world's cameras.</summary>
     protected override void OnCreated() => World.Rendering.Add(this);
 
+    /// <summary>Leaves the world's cameras.</summary>
     protected override void OnDestroyed() => World.Rendering.Remove(this);
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)

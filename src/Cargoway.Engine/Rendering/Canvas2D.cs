@@ -1,76 +1,16 @@
 using System.Drawing;
-using System.Numerics;
 
 namespace Cargoway.Engine.Rendering;
-
-/// <summary>What one 2D draw command does.</summary>
-public enum CanvasCommandKind
-{
-    FillRect,
-    Texture,
-    RadialFill,
-    Text,
-    PushClip,
-    PopClip,
-}
 
 /// <summary>Horizontal placement of text inside its rectangle.</summary>
 public enum TextAlign
 {
+    /// <summary>Lines start at the left edge.</summary>
     Left,
+    /// <summary>Lines are centred.</summary>
     Center,
+    /// <summary>Lines end at the right edge.</summary>
     Right,
-}
-
-/// <summary>One 2D draw command, in screen pixels with the origin top left.</summary>
-public struct CanvasCommand
-{
-    public CanvasCommandKind Kind;
-    public RectangleF Rect;
-
-    /// <summary>Texture region in 0..1 (x, y from the top left, width, height).</summary>
-    public RectangleF Uv;
-    public Color Color;
-    public TextureBase? Texture;
-    public string? Text;
-    public float FontSize;
-    public TextAlign Align;
-
-    /// <summary>Radial fill amount 0..1, clockwise from the top.</summary>
-    public float Fill;
-
-    /// <summary>Rotation in degrees about the rectangle's centre (textures and fills).</summary>
-    public float Rotation;
-}
-
-/// <summary>Measures text in the game's font.</summary>
-public interface ITextMeasurer
-{
-    /// <summary>Width and height in pixels of <paramref name="text"/> drawn at <paramref name="fontSize"/>.</summary>
-    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
-}
-
-/// <summary>A measurer for runs without a font: Latin glyphs half an em wide, wide glyphs a full em.</summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
-    {
-        float width = 0f;
-        float widest = 0f;
-        var lines = 1;
-        foreach (var c in text)
-        {
-            if (c == '\n')
-            {
-                widest = MathF.Max(widest, width);
-                width = 0f;
-                lines++;
-                continue;
-            }
-            width += c < 0x2E80 ? fontSize * 0.55f : fontSize;
-        }
-        return new Vector2(MathF.Max(widest, width), lines * fontSize * 1.2f);
-    }
 }
 
 /// <summary>
@@ -84,13 +24,16 @@ public sealed class Canvas2D
     private CanvasCommand[] commands = new CanvasCommand[256];
     private int clipDepth;
 
+    /// <summary>Commands added this frame.</summary>
     public int Count { get; private set; }
 
+    /// <summary>This frame's commands in the order they were added.</summary>
     public ReadOnlySpan<CanvasCommand> Commands => commands.AsSpan(0, Count);
 
     /// <summary>Supplied by the backend; the approximate one stands in for headless runs.</summary>
     public ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>Empties the list for a new frame, open clips included.</summary>
     public void Clear()
     {
         Array.Clear(commands, 0, Count);
@@ -98,9 +41,11 @@ public sealed class Canvas2D
         clipDepth = 0;
     }
 
+    /// <summary>Adds a rectangle of <paramref name="color"/>.</summary>
     public void FillRect(RectangleF rect, Color color) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.FillRect, Rect = rect, Color = color, Uv = FullUv });
 
+    /// <summary>Adds the region <paramref name="uv"/> (all of it by default) of <paramref name="texture"/> over <paramref name="rect"/>, tinted and turned by <paramref name="rotation"/> degrees about its centre.</summary>
     public void DrawTexture(TextureBase texture, RectangleF rect, Color tint, RectangleF? uv = null, float rotation = 0f) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.Texture, Rect = rect, Texture = texture, Color = tint, Uv = uv ?? FullUv, Rotation = rotation });
 
@@ -112,12 +57,14 @@ public sealed class Canvas2D
     public void DrawText(string text, RectangleF rect, float fontSize, Color color, TextAlign align = TextAlign.Left) =>
         Add(new CanvasCommand { Kind = CanvasCommandKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align });
 
+    /// <summary>Clips later commands to <paramref name="rect"/> until the matching <see cref="PopClip"/>.</summary>
     public void PushClip(RectangleF rect)
     {
         clipDepth++;
         Add(new CanvasCommand { Kind = CanvasCommandKind.PushClip, Rect = rect });
     }
 
+    /// <summary>Ends the last clip; without an open clip it does nothing.</summary>
     public void PopClip()
     {
         if (clipDepth == 0)

@@ -22,6 +22,7 @@ public readonly struct Frustum
         far = c4 - c3;
     }
 
+    /// <summary>False only when <paramref name="box"/> lies wholly outside one of the six planes; a box near a corner may pass.</summary>
     public bool Intersects(Bounds box) =>
         Inside(left, box) && Inside(right, box) && Inside(bottom, box) && Inside(top, box) && Inside(near, box) && Inside(far, box);
 

@@ -1,5 +1,6 @@
 namespace Cargoway.Engine.Rendering;
 
+/// <summary>The shape of the light a <see cref="Light"/> gives.</summary>
 public enum LightKind
 {
     /// <summary>Parallel light along the transform's forward, like the sun.</summary>
@@ -15,17 +16,24 @@ public enum LightKind
 /// <summary>A light source for the lit shader.</summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>The shape of the light.</summary>
     public LightKind Kind { get; set; } = LightKind.Point;
+    /// <summary>Colour of the light.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Brightness factor; 0 puts the light out.</summary>
     public float Intensity { get; set; } = 1f;
+    /// <summary>Distance at which a point or spot light has faded to nothing, metres.</summary>
     public float Range { get; set; } = 10f;
 
     /// <summary>Full opening angle of a spot light, in degrees.</summary>
     public float SpotAngle { get; set; } = 45f;
 
+    /// <summary>True when the light is live and gives any light.</summary>
     public bool IsShining => IsActiveAndEnabled && Intensity > 0f;
 
+    /// <summary>Joins the world's lights.</summary>
     protected override void OnCreated() => World.Rendering.Add(this);
 
+    /// <summary>Leaves the world's lights.</summary>
     protected override void OnDestroyed() => World.Rendering.Remove(this);
 }

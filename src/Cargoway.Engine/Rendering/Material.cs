@@ -46,6 +46,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureBase?> textures = new(StringComparer.Ordinal);
 
+    /// <summary>A white material of <paramref name="shader"/> without textures.</summary>
     public Material(ShaderKind shader = ShaderKind.Lit, string name = "material")
     {
         Shader = shader;
@@ -75,9 +76,13 @@ public sealed class Material
         }
     }
 
+    /// <summary>What the material is called, for logs and look-ups.</summary>
     public string Name { get; set; }
+    /// <summary>The shader that draws the material.</summary>
     public ShaderKind Shader { get; set; }
+    /// <summary>Base colour, multiplied with the main texture.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>The texture the shader samples; null draws the colour alone.</summary>
     public TextureBase? MainTexture { get; set; }
 
     /// <summary>Repeats of the main texture across the UV range.</summary>
@@ -86,17 +91,24 @@ public sealed class Material
     /// <summary>True for shaders that blend with what is behind.</summary>
     public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.Additive;
 
+    /// <summary>True when a number, colour or texture is stored under <paramref name="name"/>.</summary>
     public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
 
+    /// <summary>The number stored under <paramref name="name"/>, or <paramref name="fallback"/>.</summary>
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
 
+    /// <summary>Stores a number under <paramref name="name"/>.</summary>
     public void SetFloat(string name, float value) => floats[name] = value;
 
+    /// <summary>The colour stored under <paramref name="name"/>, or <paramref name="fallback"/>.</summary>
     public Color GetColor(string name, Color fallback = default) => colors.TryGetValue(name, out var v) ? v : fallback;
 
+    /// <summary>Stores a colour under <paramref name="name"/>.</summary>
     public void SetColor(string name, Color value) => colors[name] = value;
 
+    /// <summary>The texture stored under <paramref name="name"/>, or null.</summary>
     public TextureBase? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
 
+    /// <summary>Stores a texture (or none) under <paramref name="name"/>.</summary>
     public void SetTexture(string name, TextureBase? value) => textures[name] = value;
 }

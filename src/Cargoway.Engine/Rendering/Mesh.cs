@@ -9,6 +9,7 @@ namespace Cargoway.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>Most vertices a mesh holds, so that 16-bit indices reach them all.</summary>
     public const int MaxVertices = 65535;
 
     private Vector3[] vertices = [];
@@ -21,26 +22,37 @@ public sealed class Mesh
     private int triangleCount;
     private bool released;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh(string name = "mesh")
     {
         Name = name;
     }
 
+    /// <summary>What the mesh is called, for logs and look-ups.</summary>
     public string Name { get; set; }
 
     /// <summary>Increases on every change, so that the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The box around the vertices, in the mesh's space.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>Vertices in the mesh.</summary>
     public int VertexCount => vertexCount;
+    /// <summary>Index lists in the mesh, one per material.</summary>
     public int SubMeshCount => subMeshCount;
+    /// <summary>Triangles over all sub-meshes.</summary>
     public int TriangleCount => triangleCount;
+    /// <summary>Vertex positions; throws for a draw-only mesh after its upload.</summary>
     public ReadOnlySpan<Vector3> Vertices => Readable(vertices);
+    /// <summary>Vertex normals, one per vertex or none.</summary>
     public ReadOnlySpan<Vector3> Normals => Readable(normals);
+    /// <summary>Texture coordinates, one per vertex or none.</summary>
     public ReadOnlySpan<Vector2> Uvs => Readable(uvs);
+    /// <summary>Vertex colours, one per vertex or none.</summary>
     public ReadOnlySpan<Color> Colors => Readable(colors);
 
+    /// <summary>The triangle indices of sub-mesh <paramref name="subMesh"/>, three a triangle.</summary>
     public ReadOnlySpan<ushort> GetIndices(int subMesh) => Readable(released ? [] : subMeshes[subMesh]);
 
     /// <summary>
@@ -52,8 +64,8 @@ public sealed class Mesh
     /// <summary>False once a draw-only mesh has handed its data to a backend.</summary>
     public bool HasData => !released;
 
-    /// <summary>Called by a backend that holds its own copy of the current version.</summary>
-    internal void Uploaded()
+    /// <summary>Called by a backend that holds its own copy of the current version: a draw-only mesh drops its CPU copy.</summary>
+    public void Uploaded()
     {
         if (!DrawOnly)
         {
@@ -140,10 +152,13 @@ public sealed class Mesh
     /// <summary>The outward normal of a front-facing triangle, scaled by twice its area.</summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => -Vector3.Cross(b - a, c - a);
 
+    /// <summary>A box of <paramref name="size"/> around the origin, one flat face per side.</summary>
     public static Mesh Box(Vector3 size) => MeshBuilder.Box(size);
 
+    /// <summary>An upright capped cylinder around the origin.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 16) => MeshBuilder.Cylinder(radius, height, segments);
 
+    /// <summary>A sphere around the origin.</summary>
     public static Mesh Sphere(float radius, int rings = 12, int segments = 16) => MeshBuilder.Sphere(radius, rings, segments);
 
     /// <summary>A flat rectangle in the XZ plane facing up.</summary>

@@ -11,10 +11,13 @@ public sealed class MeshBuilder
     private readonly List<Color> colors = [];
     private readonly List<ushort> indices = [];
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Colour given to the vertices added next.</summary>
     public Color VertexColor { get; set; } = Color.White;
 
+    /// <summary>Adds a vertex in <see cref="VertexColor"/> and returns its index; throws past <see cref="Mesh.MaxVertices"/>.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (positions.Count >= Mesh.MaxVertices)
@@ -28,6 +31,7 @@ public sealed class MeshBuilder
         return positions.Count - 1;
     }
 
+    /// <summary>Adds a vertex in <paramref name="color"/>, which becomes the <see cref="VertexColor"/>, and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         VertexColor = color;
@@ -64,6 +68,7 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d, normal);
     }
 
+    /// <summary>A mesh of what was added, one sub-mesh, called <paramref name="name"/>.</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);

@@ -28,11 +28,13 @@ public sealed class MeshDeformer : Component
     /// <summary>Largest distance a vertex may be from its undamaged place (metres, mesh space).</summary>
     public float MaxVertexDisplacement { get; set; } = 0.2f;
 
+    /// <summary>True to work out the normals again after each dent.</summary>
     public bool RecalculateNormals { get; set; }
 
     /// <summary>Keeps dented vertices inside the undamaged mesh's box.</summary>
     public bool LimitToMeshBounds { get; set; }
 
+    /// <summary>The renderer whose mesh is dented; null before binding.</summary>
     public MeshRenderer? Target { get; private set; }
 
     /// <summary>The mesh being dented; null before binding.</summary>

@@ -8,8 +8,10 @@ public sealed class MeshRenderer : Behaviour
     private Mesh? boundsMesh;
     private Bounds worldBounds;
 
+    /// <summary>The geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Materials by sub-mesh.</summary>
     public List<Material> Materials { get; } = [];
 
     /// <summary>The first material; setting it replaces the whole list with this one.</summary>
@@ -80,7 +82,9 @@ public sealed class MeshRenderer : Behaviour
     internal float SortDistance { get; set; }
 
     // Only live renderers are listed, so that disabled scenery (merged away) costs nothing per frame.
+    /// <summary>Joins the drawn renderers.</summary>
     protected override void OnEnabled() => World.Rendering.Add(this);
 
+    /// <summary>Leaves the drawn renderers.</summary>
     protected override void OnDisabled() => World.Rendering.Remove(this);
 }

@@ -16,18 +16,29 @@ public sealed class ParticleEmitter : RenderEffect
     /// <summary>One live particle.</summary>
     public struct Particle
     {
+        /// <summary>World position, metres.</summary>
         public Vector3 Position;
+        /// <summary>World velocity, m/s.</summary>
         public Vector3 Velocity;
+        /// <summary>Seconds since it was emitted.</summary>
         public float Age;
+        /// <summary>Seconds it lives.</summary>
         public float Lifetime;
     }
 
+    /// <summary>Particles emitted per second while playing.</summary>
     public float Rate { get; set; } = 10f;
+    /// <summary>Seconds each particle lives.</summary>
     public float Lifetime { get; set; } = 2f;
+    /// <summary>Size at emission, metres.</summary>
     public float StartSize { get; set; } = 0.5f;
+    /// <summary>Size at the end of its life, metres.</summary>
     public float EndSize { get; set; } = 1.5f;
+    /// <summary>Colour at emission.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Colour at the end of its life (by default white faded out).</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    /// <summary>Speed at emission, m/s.</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Half-angle in degrees of the cone around the forward that particles leave in.</summary>
@@ -39,14 +50,20 @@ public sealed class ParticleEmitter : RenderEffect
     /// <summary>Cap on live particles; new ones are not emitted while it is reached.</summary>
     public int MaxParticles { get; set; } = 256;
 
+    /// <summary>True to add the particles' light to what is behind (sparks); false to blend (smoke).</summary>
     public bool Additive { get; set; }
+    /// <summary>True to start emitting before the first update.</summary>
     public bool PlayOnStart { get; set; } = true;
 
+    /// <summary>True while new particles are emitted.</summary>
     public bool IsPlaying { get; private set; }
+    /// <summary>Live particles.</summary>
     public int Count { get; private set; }
 
+    /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, Count);
 
+    /// <summary>Starts emitting.</summary>
     public void Play() => IsPlaying = true;
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
@@ -113,6 +130,7 @@ public sealed class ParticleEmitter : RenderEffect
         return (StartSize + ((EndSize - StartSize) * t), Color.Lerp(StartColor, EndColor, t));
     }
 
+    /// <summary>Starts emitting when <see cref="PlayOnStart"/> is set.</summary>
     protected override void OnStarted()
     {
         if (PlayOnStart)
@@ -121,6 +139,7 @@ public sealed class ParticleEmitter : RenderEffect
         }
     }
 
+    /// <summary>Emits, moves and ages the particles by the frame's game time.</summary>
     protected override void OnFrame() => Simulate(World.Clock.DeltaTime);
 
     private void EnsureCapacity()

@@ -28,6 +28,7 @@ public sealed class RenderScene
 
     private readonly List<Texture> captures = [];
 
+    /// <summary>Ambient light, fog and sky of the world.</summary>
     public RenderSettings Settings { get; } = new();
 
     /// <summary>Frames per second the backend aims for; null keeps the backend's default, 0 means no cap.</summary>
@@ -60,6 +61,7 @@ public sealed class RenderScene
 
     /// <summary>The active and enabled mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+    /// <summary>The lights, live or not; <see cref="Light.IsShining"/> tells which give light.</summary>
     public IReadOnlyList<Light> Lights => lights.Items;
 
     /// <summary>Lines, texts, billboards and particle emitters.</summary>

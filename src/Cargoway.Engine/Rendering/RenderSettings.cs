@@ -5,17 +5,24 @@ public sealed class RenderSettings
 {
     /// <summary>Name of the sky material's brightness property (1 at noon, near 0 at midnight).</summary>
     public const string Exposure = "_Exposure";
+    /// <summary>Name of the sky material's colour straight up.</summary>
     public const string SkyTop = "_SkyTop";
+    /// <summary>Name of the sky material's colour at the horizon.</summary>
     public const string SkyHorizon = "_SkyHorizon";
+    /// <summary>Name of the sky material's colour straight down.</summary>
     public const string SkyGround = "_SkyGround";
 
+    /// <summary>Daylight settings with a fresh sky material, fog off.</summary>
     public RenderSettings()
     {
         SkyMaterial = CreateSkyMaterial();
     }
 
+    /// <summary>Light that reaches every surface, whatever its facing.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.38f, 0.42f);
+    /// <summary>True to fade distant surfaces into <see cref="FogColor"/>.</summary>
     public bool FogEnabled { get; set; }
+    /// <summary>Colour surfaces fade into with distance.</summary>
     public Color FogColor { get; set; } = new(0.7f, 0.76f, 0.82f);
 
     /// <summary>Distance where fog starts to show.</summary>
@@ -27,6 +34,7 @@ public sealed class RenderSettings
     /// <summary>The sky gradient; its colours and "_Exposure" may be changed at run time.</summary>
     public Material SkyMaterial { get; set; }
 
+    /// <summary>A sky material of a clear midday: blue above, pale at the horizon, grey below.</summary>
     public static Material CreateSkyMaterial()
     {
         var sky = new Material(ShaderKind.Sky, "sky");

@@ -1,26 +1,13 @@
 namespace Cargoway.Engine.Rendering;
 
-/// <summary>Anything a material can sample: pixel textures and render textures.</summary>
-public abstract class TextureBase
-{
-    public abstract int Width { get; }
-    public abstract int Height { get; }
-    public string Name { get; set; } = "";
-
-    /// <summary>Smooth (bilinear) or pixelated sampling.</summary>
-    public bool Smooth { get; set; } = true;
-
-    /// <summary>Repeat outside 0..1 (true) or clamp to the edge.</summary>
-    public bool Repeat { get; set; }
-}
-
 /// <summary>
-/// A texture of 8-bit RGBA pixels made in code or decoded from PNG; row 0 is the top.
+/// A texture of 8-bit RGBA pixels made in code; row 0 is the top.
 /// The backend uploads it once and again after each <see cref="Apply"/>.
 /// </summary>
 public sealed class Texture : TextureBase
 {
 
+    /// <summary>A texture of transparent black pixels; throws for a size out of range.</summary>
     public Texture(int width, int height)
     {
         if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384L)
@@ -39,7 +26,9 @@ public sealed class Texture : TextureBase
         Pixels = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public override int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public override int Height { get; }
 
     /// <summary>Increases with every <see cref="Apply"/>.</summary>
@@ -67,18 +56,21 @@ public sealed class Texture : TextureBase
         return texture;
     }
 
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top; throws outside the texture.</summary>
     public Color GetPixel(int x, int y)
     {
         var i = Offset(x, y);
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>Writes a pixel (channels clamped to 0..1); call <see cref="Apply"/> when done.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         var i = Offset(x, y);
         (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = (ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
     }
 
+    /// <summary>Writes every pixel; call <see cref="Apply"/> when done.</summary>
     public void Fill(Color color)
     {
         var (r, g, b, a) = (ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
@@ -94,9 +86,11 @@ public sealed class Texture : TextureBase
     /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
+    /// <summary>The pixels as a PNG file.</summary>
     public byte[] EncodeToPng() => Png.Encode(Width, Height, Pixels);
 
-    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>A colour channel from 0 to 1 as the byte a texture stores (rounded, clamped).</summary>
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private int Offset(int x, int y)
     {
@@ -106,21 +100,4 @@ public sealed class Texture : TextureBase
         }
         return ((y * Width) + x) * 4;
     }
-}
-
-/// <summary>A texture that a camera renders into (mirrors, showrooms); the backend owns its GPU side.</summary>
-public sealed class RenderTexture : TextureBase
-{
-    public RenderTexture(int width, int height)
-    {
-        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
-        {
-            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture size {width} x {height} is out of range.");
-        }
-        Width = width;
-        Height = height;
-    }
-
-    public override int Width { get; }
-    public override int Height { get; }
 }

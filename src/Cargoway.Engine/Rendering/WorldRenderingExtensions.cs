@@ -8,6 +8,7 @@ public static class WorldRenderingExtensions
         /// <summary>Everything of the world that the backend draws, made on first use.</summary>
         public RenderScene Rendering => world.Service(RenderScene.Create);
 
+        /// <summary>Ambient light, fog and sky of the world.</summary>
         public RenderSettings RenderSettings => world.Rendering.Settings;
     }
 }

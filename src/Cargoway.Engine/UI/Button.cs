@@ -4,9 +4,13 @@ namespace Cargoway.Engine.UI;
 /// <summary>The look a button shows.</summary>
 public enum ButtonState
 {
+    /// <summary>Neither hovered, pressed nor disabled.</summary>
     Normal,
+    /// <summary>The pointer or the key focus is on it.</summary>
     Hover,
+    /// <summary>Held down.</summary>
     Pressed,
+    /// <summary>Greyed out; it takes no input.</summary>
     Disabled,
 }
 
@@ -24,27 +28,37 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
     private Color shownColor = Color.White;
     private bool lookKnown;
 
+    /// <summary>Runs with true on press and false on release.</summary>
     public PressHandlerList OnPress { get; } = [];
 
+    /// <summary>Runs when a press is released over the button.</summary>
     public List<Action> OnClick { get; } = [];
 
     /// <summary>The widget that shows the state; the widget on the button's own object when not set.</summary>
     public Widget? Target { get; set; }
 
+    /// <summary>Tint of the target in the normal state.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint of the target while hovered or focused.</summary>
     public Color HoverColor { get; set; } = new(0.88f, 0.92f, 1f);
 
+    /// <summary>Tint of the target while held.</summary>
     public Color PressedColor { get; set; } = new(0.7f, 0.72f, 0.78f);
 
+    /// <summary>Tint of the target while not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>Texture a sprite target shows in the normal state; null keeps its own.</summary>
     public TextureBase? NormalTexture { get; set; }
 
+    /// <summary>Texture a sprite target shows while hovered; null keeps the normal one.</summary>
     public TextureBase? HoverTexture { get; set; }
 
+    /// <summary>Texture a sprite target shows while held; null keeps the normal one.</summary>
     public TextureBase? PressedTexture { get; set; }
 
+    /// <summary>Texture a sprite target shows while not interactable; null keeps the normal one.</summary>
     public TextureBase? DisabledTexture { get; set; }
 
     /// <summary>False greys the button out; it then ignores the pointer (a held press is released).</summary>
@@ -65,8 +79,13 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         }
     }
 
+    /// <summary>Pressing plays the UI's press sound (off for buttons that make a sound of their own).</summary>
+    public bool Clicks { get; set; } = true;
+
+    /// <summary>True while a finger, the mouse or a script holds the button.</summary>
     public bool IsPressed => pressCount > 0;
 
+    /// <summary>The look the button shows now.</summary>
     public ButtonState State => !interactable ? ButtonState.Disabled
         : pressCount > 0 ? ButtonState.Pressed
         : system?.Hovered == Owner ? ButtonState.Hover
@@ -81,6 +100,7 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         {
             return;
         }
+        PlayClick();
         OnPress.Invoke(true);
         OnPress.Invoke(false);
         RunClick();
@@ -113,7 +133,16 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
     {
         if (pressCount++ == 0)
         {
+            PlayClick();
             OnPress.Invoke(true);
+        }
+    }
+
+    private void PlayClick()
+    {
+        if (Clicks)
+        {
+            (system ?? World.Ui).PlayPressSound();
         }
     }
 
@@ -127,6 +156,7 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
 
     void IUiPointerHandler.PointerClicked() => RunClick();
 
+    /// <summary>Finds the UI and the target widget; the look is set afresh on the next frame.</summary>
     protected override void OnEnabled()
     {
         system = World.Ui;
@@ -134,8 +164,10 @@ public sealed class Button : Behaviour, IUiPointerHandler, Hosting.IScriptPressa
         lookKnown = false;
     }
 
+    /// <summary>Releases a held press, so its release handlers run.</summary>
     protected override void OnDisabled() => ReleaseHeld();
 
+    /// <summary>Fades the target's tint toward the current state's look.</summary>
     protected override void OnFrame()
     {
         if (Target is null)

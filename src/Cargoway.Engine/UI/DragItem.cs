@@ -9,22 +9,28 @@ namespace Cargoway.Engine.UI;
 /// </summary>
 public sealed class DragItem : Behaviour, IUiPointerHandler
 {
+    /// <summary>True to keep the object inside <see cref="MinPosition"/>..<see cref="MaxPosition"/>.</summary>
     public bool Bounded { get; set; }
 
+    /// <summary>Lowest local position, UI units, when <see cref="Bounded"/>.</summary>
     public Vector2 MinPosition { get; set; }
 
+    /// <summary>Highest local position, UI units, when <see cref="Bounded"/>.</summary>
     public Vector2 MaxPosition { get; set; }
 
     /// <summary>Optional: turns a wanted local position into an allowed one (a shifter gate).</summary>
     public Func<Vector2, Vector2>? Constrain { get; set; }
 
+    /// <summary>Runs when the player starts dragging.</summary>
     public List<Action> OnDragStarted { get; } = [];
 
     /// <summary>Runs with the new local position after every move.</summary>
     public List<Action<Vector2>> OnDragged { get; } = [];
 
+    /// <summary>Runs when the player lets go.</summary>
     public List<Action> OnDragEnded { get; } = [];
 
+    /// <summary>True while the player drags the object.</summary>
     public bool IsDragging { get; private set; }
 
     bool IUiPointerHandler.HandlesDrag => true;
@@ -57,6 +63,7 @@ public sealed class DragItem : Behaviour, IUiPointerHandler
 
     void IUiPointerHandler.DragEnded(in UiPointerEvent e) => EndDrag();
 
+    /// <summary>Ends a drag in progress, so its end handlers run.</summary>
     protected override void OnDisabled() => EndDrag();
 
     private void EndDrag()

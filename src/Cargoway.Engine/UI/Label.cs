@@ -20,6 +20,7 @@ public sealed class Label : Widget
     private float blockHeight;
     private float widestLine;
 
+    /// <summary>The text as set, colour codes included; null counts as empty.</summary>
     public string Text
     {
         get => mText;
@@ -29,6 +30,7 @@ public sealed class Label : Widget
     /// <summary>Glyph height in UI units.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>How each line sits across the rectangle.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 
     /// <summary>Breaks lines that are wider than the widget.</summary>
@@ -50,6 +52,7 @@ public sealed class Label : Widget
         return new Vector2(width, blockHeight) / pixelScale;
     }
 
+    /// <summary>Lays the text out for the draw's pixel scale and adds its runs.</summary>
     protected internal override void Draw(Canvas2D canvas, in WidgetDrawState state)
     {
         var alpha = state.Alpha * Color.A;

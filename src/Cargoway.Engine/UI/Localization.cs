@@ -1,21 +1,23 @@
 namespace Cargoway.Engine.UI;
 
 /// <summary>
-/// The toolkit's text lookup: key to text in the current language. The table is comma-separated
-/// with a header line "KEY,English,Italian,..." (a field may be quoted to hold commas); a
-/// missing text falls back to English, then to the key itself.
+/// The toolkit's text lookup: key to text in the current language. The application gives its languages and
+/// a comma-separated table with a header line "KEY,First language,Second language,..." (a field may be quoted
+/// to hold commas); a missing text falls back to the first language, then to the key itself.
 /// </summary>
 public static class Localization
 {
-    public static readonly IReadOnlyList<string> Languages = ["English", "Italian", "German", "French", "Spanish", "Brazilian"];
-
     private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal);
     private static int[] columnOfLanguage = [];
-    private static string language = "English";
+    private static string language = "";
+
+    /// <summary>The application's languages, the first the one every other falls back to.</summary>
+    public static IReadOnlyList<string> Languages { get; private set; } = [];
 
     /// <summary>Runs after the language changed, so shown texts can be looked up again.</summary>
     public static event Action? LanguageChanged;
 
+    /// <summary>The language texts are looked up in; an unknown one is logged and ignored. A change raises <see cref="LanguageChanged"/>.</summary>
     public static string Language
     {
         get => language;
@@ -35,9 +37,15 @@ public static class Localization
         }
     }
 
-    /// <summary>Replaces the table with the rows of a localisation text.</summary>
-    public static void Load(string? text)
+    /// <summary>Replaces the languages and the table with the rows of a localisation text.</summary>
+    public static void Load(string? text, IReadOnlyList<string> languages)
     {
+        ArgumentNullException.ThrowIfNull(languages);
+        Languages = [.. languages];
+        if (!Languages.Contains(language))
+        {
+            language = Languages.Count > 0 ? Languages[0] : "";
+        }
         Table.Clear();
         columnOfLanguage = new int[Languages.Count];
         Array.Fill(columnOfLanguage, -1);
@@ -66,6 +74,7 @@ public static class Localization
         LanguageChanged?.Invoke();
     }
 
+    /// <summary>True when the table has a row for <paramref name="key"/>.</summary>
     public static bool Exists(string key) => Table.ContainsKey(key);
 
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>
@@ -148,8 +157,10 @@ public sealed class Localize : Behaviour
 {
     private Action? refresh;
 
+    /// <summary>The table key whose text the label shows.</summary>
     public string Key { get; set; } = "";
 
+    /// <summary>Shows the text and follows later language changes.</summary>
     protected override void OnEnabled()
     {
         refresh ??= Apply;
@@ -157,6 +168,7 @@ public sealed class Localize : Behaviour
         Apply();
     }
 
+    /// <summary>Stops following language changes.</summary>
     protected override void OnDisabled()
     {
         if (refresh is not null)

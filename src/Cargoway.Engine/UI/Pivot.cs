@@ -5,17 +5,27 @@ namespace Cargoway.Engine.UI;
 /// <summary>A point of a rectangle: where a widget is held, or where an anchor attaches.</summary>
 public enum Pivot
 {
+    /// <summary>The middle.</summary>
     Center,
+    /// <summary>The top left corner.</summary>
     TopLeft,
+    /// <summary>The middle of the top edge.</summary>
     Top,
+    /// <summary>The top right corner.</summary>
     TopRight,
+    /// <summary>The middle of the left edge.</summary>
     Left,
+    /// <summary>The middle of the right edge.</summary>
     Right,
+    /// <summary>The bottom left corner.</summary>
     BottomLeft,
+    /// <summary>The middle of the bottom edge.</summary>
     Bottom,
+    /// <summary>The bottom right corner.</summary>
     BottomRight,
 }
 
+/// <summary>Where a <see cref="Pivot"/> lies in a rectangle.</summary>
 public static class PivotExtensions
 {
     /// <summary>The point as fractions of the rectangle: (0, 0) bottom-left, (1, 1) top-right.</summary>

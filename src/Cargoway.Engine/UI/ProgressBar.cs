@@ -13,11 +13,13 @@ public class ProgressBar : Behaviour
     /// <summary>Optional knob placed at the end of the filled part.</summary>
     public Transform? Thumb { get; set; }
 
+    /// <summary>True to fill from the bottom; false from the left.</summary>
     public bool Vertical { get; set; }
 
     /// <summary>Runs with the new value whenever it changes.</summary>
     public List<Action<float>> OnChange { get; } = [];
 
+    /// <summary>How full the bar is, 0..1 (clamped, NaN as 0); a change runs <see cref="OnChange"/>.</summary>
     public float Value
     {
         get => value;
@@ -37,6 +39,7 @@ public class ProgressBar : Behaviour
         }
     }
 
+    /// <summary>Shows the current value.</summary>
     protected override void OnEnabled() => Apply();
 
     private void Apply()
@@ -58,77 +61,5 @@ public class ProgressBar : Behaviour
         Thumb.LocalPosition = Vertical
             ? origin + new Vector3(size.X * 0.5f, size.Y * value, 0f)
             : origin + new Vector3(size.X * value, size.Y * 0.5f, 0f);
-    }
-}
-
-/// <summary>
-/// A progress bar the player sets by pressing and dragging along it. Its object's widget is
-/// the hit area; the value follows the pointer across the foreground's extent.
-/// </summary>
-public sealed class Slider : ProgressBar, IUiPointerHandler
-{
-    public List<Action> OnPressed { get; } = [];
-
-    public List<Action<float>> OnDragged { get; } = [];
-
-    public List<Action> OnReleased { get; } = [];
-
-    /// <summary>Arrow keys and controller steps move the value by this much.</summary>
-    public float KeyStep { get; set; } = 0.1f;
-
-    public bool IsHeld { get; private set; }
-
-    bool IUiPointerHandler.HandlesDrag => true;
-
-    void IUiPointerHandler.PointerPressed(in UiPointerEvent e)
-    {
-        IsHeld = true;
-        Run(OnPressed);
-        SetFromPointer(e);
-    }
-
-    void IUiPointerHandler.Dragged(in UiPointerEvent e)
-    {
-        SetFromPointer(e);
-        for (var i = 0; i < OnDragged.Count; i++)
-        {
-            OnDragged[i](Value);
-        }
-    }
-
-    void IUiPointerHandler.PointerReleased(in UiPointerEvent e, bool over)
-    {
-        IsHeld = false;
-        Run(OnReleased);
-    }
-
-    protected override void OnDisabled()
-    {
-        if (IsHeld)
-        {
-            IsHeld = false;
-            Run(OnReleased);
-        }
-    }
-
-    private void SetFromPointer(in UiPointerEvent e)
-    {
-        var track = Foreground ?? Owner.GetComponent<Widget>();
-        if (track is null)
-        {
-            return;
-        }
-        var bounds = track.LastBounds;
-        Value = Vertical
-            ? (e.UiPosition.Y - bounds.Bottom) / MathF.Max(1f, bounds.Height)
-            : (e.UiPosition.X - bounds.Left) / MathF.Max(1f, bounds.Width);
-    }
-
-    private static void Run(List<Action> actions)
-    {
-        for (var i = 0; i < actions.Count; i++)
-        {
-            actions[i]();
-        }
     }
 }

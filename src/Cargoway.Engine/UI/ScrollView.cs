@@ -5,8 +5,11 @@ namespace Cargoway.Engine.UI;
 /// <summary>Which way a scroll view moves its content.</summary>
 public enum ScrollMovement
 {
+    /// <summary>Up and down only.</summary>
     Vertical,
+    /// <summary>Sideways only.</summary>
     Horizontal,
+    /// <summary>Any direction.</summary>
     Both,
 }
 
@@ -23,8 +26,10 @@ public sealed class ScrollView : Behaviour, IUiPointerHandler
     private Vector2 velocity;
     private bool dragging;
 
+    /// <summary>The object that scrolls; its widgets' extent bounds the scrolling.</summary>
     public Transform? Content { get; set; }
 
+    /// <summary>The directions the content may move in.</summary>
     public ScrollMovement Movement { get; set; } = ScrollMovement.Vertical;
 
     /// <summary>UI units moved per notch of the mouse wheel.</summary>
@@ -91,6 +96,7 @@ public sealed class ScrollView : Behaviour, IUiPointerHandler
             Fit(bounds.Bottom, bounds.Top, frame.Bottom, frame.Top, true)));
     }
 
+    /// <summary>Lets released content glide on and springs it back inside the view.</summary>
     protected override void OnFrame()
     {
         if (dragging || Content is null)

@@ -1,5 +1,5 @@
-using Cargoway.Engine.Rendering;
 using System.Drawing;
+using Cargoway.Engine.Rendering;
 namespace Cargoway.Engine.UI;
 
 /// <summary>How much of a sprite is drawn.</summary>
@@ -21,21 +21,25 @@ public enum FillKind
 /// <summary>A coloured rectangle, or a region of a texture tinted by the colour.</summary>
 public sealed class Sprite : Widget
 {
+    /// <summary>The texture drawn; null draws a plain rectangle of the colour.</summary>
     public TextureBase? Texture { get; set; }
 
     /// <summary>The texture region drawn.</summary>
     public RectangleF Region { get; set; } = UiBounds.FullUv;
 
+    /// <summary>How much of the sprite is drawn, by <see cref="FillAmount"/>.</summary>
     public FillKind Fill { get; set; }
 
     private float fillAmount = 1f;
 
+    /// <summary>Share drawn when <see cref="Fill"/> is set, 0..1.</summary>
     public float FillAmount
     {
         get => fillAmount;
         set => fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Adds the rectangle, the texture or the filled part.</summary>
     protected internal override void Draw(Canvas2D canvas, in WidgetDrawState state)
     {
         var color = Color.WithAlpha(Color.A * state.Alpha);
@@ -73,27 +77,6 @@ public sealed class Sprite : Widget
         else
         {
             canvas.DrawTexture(Texture, rect, color, region);
-        }
-    }
-}
-
-/// <summary>A widget showing a whole texture: an image, or a render texture a camera draws into.</summary>
-public sealed class TextureWidget : Widget
-{
-    public TextureBase? Texture { get; set; }
-
-    public RectangleF Region { get; set; } = UiBounds.FullUv;
-
-    protected internal override void Draw(Canvas2D canvas, in WidgetDrawState state)
-    {
-        if (Texture is null)
-        {
-            return;
-        }
-        var tint = Color.WithAlpha(Color.A * state.Alpha);
-        if (tint.A > 0f)
-        {
-            canvas.DrawTexture(Texture, state.Rect, tint, Region);
         }
     }
 }

@@ -33,5 +33,6 @@ public sealed class StackLayout : Behaviour
         ArrangedCount = slot;
     }
 
+    /// <summary>Arranges the children once the frame's updates are done.</summary>
     protected override void OnAfterFrame() => Arrange();
 }

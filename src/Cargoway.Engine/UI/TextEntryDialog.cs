@@ -18,8 +18,10 @@ public sealed class TextEntryDialog : Behaviour
     private Action? cancelled;
     private bool closed;
 
+    /// <summary>The field the player types into, once the dialog is built.</summary>
     public TextField? Field { get; private set; }
 
+    /// <summary>True while a text entry dialog is open in <paramref name="world"/>.</summary>
     public static bool IsOpen(World world) => world.FindComponent<TextEntryDialog>() is { closed: false };
 
     /// <summary>Opens the dialog on the first UI root; returns null when there is none.</summary>
@@ -98,6 +100,7 @@ public sealed class TextEntryDialog : Behaviour
         }
     }
 
+    /// <summary>A dialog that goes without an answer counts as cancelled.</summary>
     protected override void OnDestroyed()
     {
         if (!closed)

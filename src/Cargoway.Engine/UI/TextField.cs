@@ -15,20 +15,25 @@ public sealed class TextField : Behaviour, IUiPointerHandler
     private string caretFor = "";
     private int editStartFrame = -1;
 
+    /// <summary>The label that shows the value; the first one below the field when not set.</summary>
     public Label? Label { get; set; }
 
     /// <summary>Shown greyed while the value is empty and the field is not being edited.</summary>
     public string Placeholder { get; set; } = "";
 
+    /// <summary>Colour of the value's text.</summary>
     public Color TextColor { get; set; } = Color.White;
 
+    /// <summary>Colour of the placeholder.</summary>
     public Color PlaceholderColor { get; set; } = new(0.6f, 0.6f, 0.65f);
 
     /// <summary>At most this many characters; 0 for no limit.</summary>
     public int MaxLength { get; set; }
 
+    /// <summary>True while the field owns the keyboard.</summary>
     public bool IsEditing { get; private set; }
 
+    /// <summary>The text; cut to <see cref="MaxLength"/>, null as empty.</summary>
     public string Value
     {
         get => value;
@@ -41,6 +46,7 @@ public sealed class TextField : Behaviour, IUiPointerHandler
     /// <summary>Runs when Escape ends the edit; the value is back to what it was before.</summary>
     public List<Action> OnCancel { get; } = [];
 
+    /// <summary>Takes the keyboard and shows the caret; the value can be cancelled back to what it is now.</summary>
     public void StartEditing()
     {
         if (IsEditing)
@@ -86,10 +92,13 @@ public sealed class TextField : Behaviour, IUiPointerHandler
 
     void IUiPointerHandler.PointerClicked() => StartEditing();
 
+    /// <summary>Finds the label when none is set.</summary>
     protected override void OnEnabled() => Label ??= Owner.GetComponentInChildren<Label>();
 
+    /// <summary>Stops editing, keeping the value typed so far.</summary>
     protected override void OnDisabled() => StopEditing(false);
 
+    /// <summary>Takes the typed keys and blinks the caret while editing.</summary>
     protected override void OnFrame()
     {
         if (IsEditing && World.Clock.FrameCount != editStartFrame)

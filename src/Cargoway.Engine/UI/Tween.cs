@@ -1,21 +1,26 @@
-using System.Numerics;
-
 namespace Cargoway.Engine.UI;
 
 /// <summary>What a tween does when it reaches an end.</summary>
 public enum TweenStyle
 {
+    /// <summary>Plays to the end once and stops.</summary>
     Once,
+    /// <summary>Starts over at the end.</summary>
     Loop,
+    /// <summary>Turns round at each end.</summary>
     PingPong,
 }
 
 /// <summary>The shape of a tween's progress over time.</summary>
 public enum TweenEase
 {
+    /// <summary>Even speed.</summary>
     Linear,
+    /// <summary>Starts slowly.</summary>
     EaseIn,
+    /// <summary>Ends slowly.</summary>
     EaseOut,
+    /// <summary>Starts and ends slowly.</summary>
     EaseInOut,
 }
 
@@ -29,12 +34,16 @@ public abstract class Tween : Behaviour
     private float direction = 1f;
     private float delayLeft;
 
+    /// <summary>Seconds from one end to the other.</summary>
     public float Duration { get; set; } = 1f;
 
+    /// <summary>Seconds to wait before the first move.</summary>
     public float Delay { get; set; }
 
+    /// <summary>What happens at an end.</summary>
     public TweenStyle Style { get; set; }
 
+    /// <summary>The shape of the progress over time.</summary>
     public TweenEase Ease { get; set; } = TweenEase.EaseInOut;
 
     /// <summary>Runs on real time, so it plays while the game is paused.</summary>
@@ -43,13 +52,16 @@ public abstract class Tween : Behaviour
     /// <summary>Progress 0..1 before easing.</summary>
     public float Factor => factor;
 
+    /// <summary>True while moving from <c>From</c> to <c>To</c>.</summary>
     public bool PlayingForward => direction > 0f;
 
     /// <summary>Runs when a one-shot tween reaches its end.</summary>
     public List<Action> OnFinished { get; } = [];
 
+    /// <summary>Plays toward <c>To</c> from where it is.</summary>
     public void PlayForward() => Play(1f);
 
+    /// <summary>Plays back toward <c>From</c> from where it is.</summary>
     public void PlayReverse() => Play(-1f);
 
     /// <summary>Jumps to the start (the end, when playing in reverse) and applies it.</summary>
@@ -66,6 +78,7 @@ public abstract class Tween : Behaviour
     /// <summary>Writes the value for an eased progress.</summary>
     protected abstract void Apply(float eased);
 
+    /// <summary>Waits out the delay, then advances and applies the value.</summary>
     protected override void OnFrame()
     {
         var dt = IgnoreTimeScale ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime;
@@ -126,70 +139,5 @@ public abstract class Tween : Behaviour
         tween.delayLeft = tween.Delay;
         tween.Enabled = true;
         return tween;
-    }
-}
-
-/// <summary>Moves its object's local position.</summary>
-public sealed class TweenPosition : Tween
-{
-    public Vector3 From { get; set; }
-
-    public Vector3 To { get; set; }
-
-    public static TweenPosition Begin(SceneObject target, float duration, Vector3 to)
-    {
-        var tween = Begin<TweenPosition>(target, duration);
-        tween.From = target.Transform.LocalPosition;
-        tween.To = to;
-        return tween;
-    }
-
-    protected override void Apply(float eased) => Transform.LocalPosition = Vector3.Lerp(From, To, eased);
-}
-
-/// <summary>Scales its object.</summary>
-public sealed class TweenScale : Tween
-{
-    public Vector3 From { get; set; } = Vector3.One;
-
-    public Vector3 To { get; set; } = Vector3.One;
-
-    public static TweenScale Begin(SceneObject target, float duration, Vector3 to)
-    {
-        var tween = Begin<TweenScale>(target, duration);
-        tween.From = target.Transform.LocalScale;
-        tween.To = to;
-        return tween;
-    }
-
-    protected override void Apply(float eased) => Transform.LocalScale = Vector3.Lerp(From, To, eased);
-}
-
-/// <summary>Fades the widget (or panel) on its object.</summary>
-public sealed class TweenAlpha : Tween
-{
-    public float From { get; set; } = 1f;
-
-    public float To { get; set; } = 1f;
-
-    public static TweenAlpha Begin(SceneObject target, float duration, float to)
-    {
-        var tween = Begin<TweenAlpha>(target, duration);
-        tween.From = target.GetComponent<Widget>()?.Alpha ?? target.GetComponent<UiPanel>()?.Alpha ?? 1f;
-        tween.To = to;
-        return tween;
-    }
-
-    protected override void Apply(float eased)
-    {
-        var value = From + ((To - From) * eased);
-        if (Owner.GetComponent<Widget>() is { } widget)
-        {
-            widget.Alpha = value;
-        }
-        else if (Owner.GetComponent<UiPanel>() is { } panel)
-        {
-            panel.Alpha = value;
-        }
     }
 }

@@ -8,8 +8,10 @@ namespace Cargoway.Engine.UI;
 /// </summary>
 public sealed class UiAnchor : Behaviour
 {
+    /// <summary>The point of the visible area the object is kept at.</summary>
     public Pivot Side { get; set; } = Pivot.Center;
 
+    /// <summary>Distance from that point, UI units.</summary>
     public Vector2 Offset { get; set; }
 
     /// <summary>The UI position the anchor holds its object at, for a root's visible area.</summary>

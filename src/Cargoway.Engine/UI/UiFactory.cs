@@ -15,6 +15,7 @@ public static class UiFactory
         return root;
     }
 
+    /// <summary>An empty object on the UI layer under <paramref name="parent"/>, at <paramref name="position"/> UI units.</summary>
     public static SceneObject Child(SceneObject parent, string name, Vector2 position = default)
     {
         var obj = new SceneObject(name, parent) { Layer = UiSystem.UiLayer };
@@ -22,6 +23,7 @@ public static class UiFactory
         return obj;
     }
 
+    /// <summary>A plain rectangle of <paramref name="color"/> under <paramref name="parent"/>.</summary>
     public static Sprite Sprite(SceneObject parent, string name, Vector2 size, Color color)
     {
         var sprite = Child(parent, name).AddComponent<Sprite>();
@@ -30,6 +32,7 @@ public static class UiFactory
         return sprite;
     }
 
+    /// <summary>A label of <paramref name="text"/> under <paramref name="parent"/>.</summary>
     public static Label Label(SceneObject parent, string name, string text, float fontSize, Vector2 size)
     {
         var label = Child(parent, name).AddComponent<Label>();

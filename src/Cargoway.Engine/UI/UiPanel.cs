@@ -14,16 +14,19 @@ public sealed class UiPanel : Behaviour, IAnimatedAlpha
     /// <summary>Panels draw by depth, lowest first; widgets sort by their own depth inside.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Opacity of the whole group, 0..1.</summary>
     public float Alpha
     {
         get => alpha;
         set => alpha = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>True to cut off what is drawn outside the clip region.</summary>
     public bool Clipping { get; set; }
 
     /// <summary>The clip region's size in UI units, centred on the object plus <see cref="ClipOffset"/>.</summary>
     public Vector2 ClipSize { get; set; } = new(300f, 200f);
 
+    /// <summary>Shift of the clip region's centre from the object, UI units.</summary>
     public Vector2 ClipOffset { get; set; }
 }

@@ -19,9 +19,12 @@ public enum UiScaling
 /// </summary>
 public sealed class UiRoot : Behaviour
 {
+    /// <summary>Width in UI units the layouts are designed for.</summary>
     public const int DesignWidth = 1280;
+    /// <summary>Height in UI units the layouts are designed for.</summary>
     public const int DesignHeight = 768;
 
+    /// <summary>How UI units turn into pixels.</summary>
     public UiScaling Scaling { get; set; } = UiScaling.Constrained;
 
     /// <summary>The screen height in UI units when <see cref="Scaling"/> is constrained.</summary>
@@ -50,19 +53,24 @@ public sealed class UiRoot : Behaviour
         }
     }
 
+    /// <summary>A UI point as screen pixels (origin top left).</summary>
     public Vector2 ToScreen(Vector2 ui) =>
         new((ScreenSize.X * 0.5f) + (ui.X * PixelScale), (ScreenSize.Y * 0.5f) - (ui.Y * PixelScale));
 
+    /// <summary>A screen point in pixels as UI units.</summary>
     public Vector2 ToUi(Vector2 screen) =>
         new((screen.X - (ScreenSize.X * 0.5f)) / PixelScale, ((ScreenSize.Y * 0.5f) - screen.Y) / PixelScale);
 
+    /// <summary>A UI rectangle as a screen rectangle in pixels.</summary>
     public RectangleF ToScreen(UiBounds bounds)
     {
         var topLeft = ToScreen(new Vector2(bounds.Left, bounds.Top));
         return new RectangleF(topLeft.X, topLeft.Y, bounds.Width * PixelScale, bounds.Height * PixelScale);
     }
 
+    /// <summary>Joins the UI's roots.</summary>
     protected override void OnEnabled() => World.Ui.AddRoot(this);
 
+    /// <summary>Leaves the UI's roots; nothing below it draws.</summary>
     protected override void OnDisabled() => World.Ui.RemoveRoot(this);
 }

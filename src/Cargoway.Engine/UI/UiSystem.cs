@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cargoway.Engine.Audio;
 
 namespace Cargoway.Engine.UI;
 
@@ -33,6 +34,21 @@ public sealed class UiSystem : IEngineSystem
         navigation = new UiNavigation(this, world, drawList);
     }
 
+    /// <summary>Played in the ear, also while the world's sound is paused, when any button is pressed; none when null.</summary>
+    public AudioClip? PressSound { get; set; }
+
+    /// <summary>The volume of <see cref="PressSound"/>, 0..1.</summary>
+    public float PressVolume { get; set; } = 0.6f;
+
+    /// <summary>Plays <see cref="PressSound"/> once.</summary>
+    public void PlayPressSound()
+    {
+        if (PressSound is { } clip)
+        {
+            world.Audio.PlayOneShot(clip, PressVolume, ignorePause: true);
+        }
+    }
+
     internal static UiSystem Create(World world) => new(world);
 
     /// <summary>The focused object: moved by the arrow keys and a controller, and by the mouse when it moves.</summary>
@@ -55,6 +71,7 @@ public sealed class UiSystem : IEngineSystem
 
     private object? keyboardOwner;
 
+    /// <summary>The enabled roots, in the order they were enabled.</summary>
     public IReadOnlyList<UiRoot> Roots => roots;
 
     /// <summary>How many widgets the last pass laid out.</summary>

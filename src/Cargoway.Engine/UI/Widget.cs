@@ -1,7 +1,7 @@
-using Cargoway.Engine.Animation;
-using Cargoway.Engine.Rendering;
 using System.Drawing;
 using System.Numerics;
+using Cargoway.Engine.Animation;
+using Cargoway.Engine.Rendering;
 
 namespace Cargoway.Engine.UI;
 
@@ -14,13 +14,16 @@ public abstract class Widget : Behaviour, IAnimatedAlpha
 {
     private float alpha = 1f;
 
+    /// <summary>Width and height in UI units.</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
 
+    /// <summary>The point of the rectangle its object's position holds.</summary>
     public Pivot Pivot { get; set; } = Pivot.Center;
 
     /// <summary>Draw order within the widget's panel: higher draws later, on top.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Tint, multiplied with the texture or text.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The widget's own opacity, 0..1.</summary>
@@ -47,35 +50,4 @@ public abstract class Widget : Behaviour, IAnimatedAlpha
 
     /// <summary>Adds the widget's draw commands; the alpha of <paramref name="state"/> already includes the parents'.</summary>
     protected internal abstract void Draw(Canvas2D canvas, in WidgetDrawState state);
-}
-
-/// <summary>What a widget needs to know to draw itself this frame.</summary>
-public readonly record struct WidgetDrawState(RectangleF Rect, float Alpha, float PixelScale, ITextMeasurer Measurer);
-
-/// <summary>A rectangle in UI units (y up) relative to the root.</summary>
-public readonly record struct UiBounds(float Left, float Bottom, float Width, float Height)
-{
-    /// <summary>The whole texture, as a texture region.</summary>
-    public static readonly RectangleF FullUv = new(0f, 0f, 1f, 1f);
-
-    public float Right => Left + Width;
-
-    public float Top => Bottom + Height;
-
-    public Vector2 Center => new(Left + (Width * 0.5f), Bottom + (Height * 0.5f));
-
-    public UiBounds Union(UiBounds other)
-    {
-        var left = MathF.Min(Left, other.Left);
-        var bottom = MathF.Min(Bottom, other.Bottom);
-        return new UiBounds(left, bottom, MathF.Max(Right, other.Right) - left, MathF.Max(Top, other.Top) - bottom);
-    }
-}
-
-/// <summary>An invisible widget: a container, an opacity group, or a hit area.</summary>
-public sealed class UiBox : Widget
-{
-    protected internal override void Draw(Canvas2D canvas, in WidgetDrawState state)
-    {
-    }
 }

@@ -73,6 +73,18 @@ public sealed class Axles : Behaviour
         return copy.Owner.GetComponent<Wheel>();
     }
 
+    /// <summary>Takes every brake off (a trailer left standing no longer hears the tractor's pedal).</summary>
+    public void ReleaseBrakes()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            foreach (var wheel in this[i].Wheels)
+            {
+                wheel.BrakeTorque = 0f;
+            }
+        }
+    }
+
     /// <summary>Switches every wheel on or off (display and remote vehicles roll on nothing).</summary>
     public void SetWheelsEnabled(bool enabled)
     {

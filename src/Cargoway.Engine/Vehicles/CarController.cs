@@ -12,6 +12,7 @@ public class CarController : Behaviour
     [NotCopied] private Drivetrain? drivetrain;
     [NotCopied] private Axles? axles;
     [NotCopied] private Body? body;
+    [NotCopied] private float? wheelbase;
 
     /// <summary>Seconds the throttle takes to go from 0 to fully open.</summary>
     public float ThrottleTime { get; set; } = 0.1f;
@@ -31,6 +32,17 @@ public class CarController : Behaviour
     /// <summary>Seconds the steering takes from full lock back to straight.</summary>
     public float SteerReleaseTime { get; set; } = 0.1f;
 
+    /// <summary>
+    /// Speed-sensitive steering: at speed the wheels reach only the angle that turns the vehicle with this lateral
+    /// acceleration (m/s²), and they turn only as fast as keeps its rise under <see cref="SteerLateralJerk"/>, so a
+    /// tap of a key or a flick of a stick steers gently at speed while the full lock stays at walking pace.
+    /// 0 steers the same at every speed.
+    /// </summary>
+    public float SteerLateralAcceleration { get; set; }
+
+    /// <summary>How fast the lateral acceleration may rise while the driver steers, m/s³ (speed-sensitive steering).</summary>
+    public float SteerLateralJerk { get; set; } = 3f;
+
     /// <summary>Seconds the clutch pedal takes to come up from fully pressed; a pedal that is only on or off can then still be let in gently.</summary>
     public float ClutchReleaseTime { get; set; }
 
@@ -40,8 +52,14 @@ public class CarController : Behaviour
     /// <summary>Brake in force, 0..1.</summary>
     public float Brake { get; private set; }
 
-    /// <summary>-1 full left .. 1 full right.</summary>
+    /// <summary>-1 full left .. 1 full right: where the steered wheels are, as a share of their lock.</summary>
     public float Steering { get; private set; }
+
+    /// <summary>The steering the driver asks for after the smoothing, before the speed-sensitive limits.</summary>
+    public float SteeringRequest { get; private set; }
+
+    /// <summary>The share of the lock the wheels can reach at the vehicle's speed (1 without speed-sensitive steering).</summary>
+    public float SteeringReach { get; private set; } = 1f;
 
     /// <summary>Handbrake in force, 0..1; it is not smoothed.</summary>
     public float Handbrake { get; private set; }
@@ -51,6 +69,9 @@ public class CarController : Behaviour
 
     /// <summary>The drivetrain on the vehicle, once started; null for a vehicle without one.</summary>
     public Drivetrain? Drivetrain => drivetrain;
+
+    /// <summary>The axles of what this vehicle tows: the pedal works their brakes too, as a trailer's brake line does.</summary>
+    public List<Axles> TowedAxles { get; } = [];
 
     /// <summary>The axles on the vehicle, once started.</summary>
     public Axles? Axles => axles;
@@ -91,7 +112,8 @@ public class CarController : Behaviour
 
         Throttle = Smooth(Throttle, Math.Clamp(throttle, 0f, 1f), ThrottleTime, ThrottleReleaseTime, dt);
         Brake = Smooth(Brake, Math.Clamp(brake, 0f, 1f), BrakeTime, BrakeReleaseTime, dt);
-        Steering = SmoothSteer(Steering, Math.Clamp(steer, -1f, 1f), dt);
+        SteeringRequest = Math.Clamp(SmoothSteer(SteeringRequest, Math.Clamp(steer, -1f, 1f), dt), -SteeringReach, SteeringReach);
+        Steering = SpeedSensitive(SteeringRequest, dt);
         Handbrake = Math.Clamp(handbrake, 0f, 1f);
         Clutch = Smooth(Clutch, Math.Clamp(clutch, 0f, 1f), 0f, ClutchReleaseTime, dt);
 
@@ -119,10 +141,85 @@ public class CarController : Behaviour
                 }
             }
         }
+        for (int t = 0; t < TowedAxles.Count; t++)
+        {
+            var towed = TowedAxles[t];
+            for (int a = 0; a < towed.Count; a++)
+            {
+                var axle = towed[a];
+                for (int w = 0; w < axle.Wheels.Count; w++)
+                {
+                    axle.Wheels[w].BrakeTorque = Brake * axle.BrakeTorque;
+                }
+            }
+        }
         if (body != null && (Throttle > 0.01f || MathF.Abs(Steering) > 0.01f))
         {
             body.WakeUp();
         }
+    }
+
+    /// <summary>The wheels follow the request within the reach and at the rate the speed allows.</summary>
+    private float SpeedSensitive(float request, float dt)
+    {
+        if (SteerLateralAcceleration <= 0f || body == null || axles == null)
+        {
+            SteeringReach = 1f;
+            return request;
+        }
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, body.Rotation);
+        float speed = MathF.Abs(System.Numerics.Vector3.Dot(body.Velocity, forward));
+        float lockAngle = MathF.Abs(axles.FrontAxle.MaxSteerAngle) * (MathF.PI / 180f);
+        float wheelbase = Wheelbase();
+        float reach = 1f;
+        float rate = float.PositiveInfinity;
+        if (lockAngle > 0f && wheelbase > 0f && speed > 0.1f)
+        {
+            // A wheel angle δ turns the vehicle with a lateral acceleration of about v² δ / wheelbase.
+            float perAngle = speed * speed / wheelbase;
+            reach = Math.Clamp(MathF.Atan(SteerLateralAcceleration / perAngle) / lockAngle, 0f, 1f);
+            rate = SteerLateralJerk / perAngle / lockAngle;
+        }
+        SteeringReach = reach;
+        float step = rate * dt;
+        float target = Math.Clamp(request, -reach, reach);
+        return MathF.Abs(target - Steering) <= step ? target : Steering + MathF.Sign(target - Steering) * step;
+    }
+
+    /// <summary>Distance from the front axle to the middle of the other axles, metres, in the vehicle's space.</summary>
+    private float Wheelbase()
+    {
+        if (wheelbase is { } known)
+        {
+            return known;
+        }
+        float front = AxleZ(axles!.FrontAxle);
+        float rear = 0f;
+        int count = 0;
+        for (int a = 1; a < axles.Count; a++)
+        {
+            if (axles[a].Wheels.Count > 0)
+            {
+                rear += AxleZ(axles[a]);
+                count++;
+            }
+        }
+        wheelbase = count > 0 && !float.IsNaN(front) ? MathF.Abs(front - (rear / count)) : 0f;
+        return wheelbase.Value;
+    }
+
+    private float AxleZ(Axle axle)
+    {
+        if (axle.Wheels.Count == 0)
+        {
+            return float.NaN;
+        }
+        float z = 0f;
+        for (int w = 0; w < axle.Wheels.Count; w++)
+        {
+            z += Transform.InverseTransformPoint(axle.Wheels[w].Transform.Position).Z;
+        }
+        return z / axle.Wheels.Count;
     }
 
     private float SmoothSteer(float current, float target, float dt)

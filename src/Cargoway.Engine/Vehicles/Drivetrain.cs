@@ -6,10 +6,10 @@ namespace Cargoway.Engine.Vehicles;
 /// <summary>
 /// Engine, clutch and gearbox of a vehicle. Gear indices: 0 reverse, 1 neutral, 2 first and up. Each physics step
 /// it reads the driven wheels' spin, turns throttle and clutch into engine speed and torque, shifts when the
-/// automatic gearbox asks for it, and hands the torque to the driven axles through an open differential.
-/// Power is in horsepower, torque in N·m, speeds in m/s.
+/// automatic gearbox asks for it (its choices are in Drivetrain.Shifting.cs), and hands the torque to the driven
+/// axles through an open differential. Power is in horsepower, torque in N·m, speeds in m/s.
 /// </summary>
-public sealed class Drivetrain : Behaviour, IPhysicsStepListener
+public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
 {
     private const float RevRateUp = 2500f;
     private const float RevRateDown = 1500f;
@@ -40,6 +40,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
     [NotCopied] private float shiftTimer;
     [NotCopied] private float starterTimer;
     [NotCopied] private int lastGear = 1;
+    [NotCopied] private float torqueRamp;
 
     /// <summary>Ratios by gear index: reverse (negative), neutral (0), then the forward gears.</summary>
     public float[] GearRatios { get; set; } = [-7f, 0f, 7.5f, 5.6f, 4.2f, 3.2f, 2.4f, 1.8f, 1.35f, 1f];
@@ -79,6 +80,18 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     /// <summary>How far the automatic clutch closes at full throttle while it slips at launch.</summary>
     public float LaunchEngagement { get; set; } = 0.6f;
+
+    /// <summary>Seconds the turbocharger takes to build most of its pressure (0: no lag).</summary>
+    public float BoostTime { get; set; } = 1.0f;
+
+    /// <summary>Seconds over which the gearbox lets the engine's torque back in after a gear engages.</summary>
+    public float TorqueRampTime { get; set; } = 0.6f;
+
+    /// <summary>Share of the torque the engine gives before the turbocharger has built any pressure.</summary>
+    public float UnboostedShare { get; set; } = 0.5f;
+
+    /// <summary>The turbocharger's pressure, 0 (none) to 1 (what the throttle asks for).</summary>
+    public float Boost { get; private set; }
 
     /// <summary>True to shift up and down the forward gears by rpm; false to keep the gear the controller asks for.</summary>
     public bool AutomaticGearbox { get; set; } = true;
@@ -138,6 +151,21 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         gear = Math.Clamp(gear, 0, GearRatios.Length - 1);
         if (gear == Gear || gear == pendingGear)
         {
+            // The gear in force, or the one coming, handed back: no new wish.
+            return;
+        }
+        if (AutomaticGearbox && gear == FirstGear)
+        {
+            // Drive: the automatic gearbox picks the forward gear itself.
+            gear = DriveGear();
+        }
+        BeginShift(gear);
+    }
+
+    private void BeginShift(int gear)
+    {
+        if (gear == Gear || gear == pendingGear)
+        {
             return;
         }
         pendingGear = gear;
@@ -179,6 +207,22 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
 
     void IPhysicsStepListener.BeforeStep(float dt)
     {
+        if (body?.Native != null && simulation != null)
+        {
+            RigMass = simulation.JoinedMass(body);
+            VehicleSpeed = Vector3.Dot(body.Velocity, Vector3.Transform(Vector3.UnitZ, body.Rotation));
+            MeasureLoad(dt);
+        }
+    }
+
+    Body? IPhysicsStepListener.StepBody => body;
+
+    void IPhysicsStepListener.Recover()
+    {
+        rpm = EngineRunning ? IdleRpm : 0f;
+        EngineTorque = 0f;
+        ClutchEngagement = 0f;
+        ForgetLoad();
     }
 
     // Each sub-step, so the wheels never run a whole step on a torque meant for slower wheels.
@@ -200,9 +244,11 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         VehicleSpeed = Vector3.Dot(body.Velocity, forward);
         MeasureDrivenWheels(out float wheelOmega, out float radius);
         WheelTireSpeed = wheelOmega * radius;
+        Grade = forward.Y;
 
         UpdateStarter(dt);
         UpdateGearbox(dt);
+        UpdateBoost(dt);
 
         float ratio = GearRatios[Gear] * FinalDriveRatio;
         float throttle = Math.Clamp(Throttle, 0f, 1f);
@@ -236,7 +282,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         {
             // Locked to the wheels.
             rpm = wheelSideRpm;
-            torque = throttle * curve.Evaluate(rpm) - (1f - throttle) * EngineBrakeTorque * (rpm / Redline);
+            torque = throttle * Boosted(curve.Evaluate(rpm)) - (1f - throttle) * EngineBrakeTorque * (rpm / Redline);
         }
         else if (engagement > 0f && !AutomaticClutch && CanStall && wheelSideRpm < StallRpm && engagement > 0.9f)
         {
@@ -250,7 +296,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
             float free = IsShifting ? IdleRpm : IdleRpm + throttle * (Redline - IdleRpm);
             float target = engagement > 0f ? MathF.Max(wheelSideRpm, IdleRpm + throttle * (MaxTorqueRpm - IdleRpm)) : free;
             rpm = MoveTowards(rpm, target, (target > rpm ? RevRateUp : RevRateDown) * dt);
-            torque = engagement * throttle * curve.Evaluate(MathF.Max(rpm, IdleRpm));
+            torque = engagement * throttle * Boosted(curve.Evaluate(MathF.Max(rpm, IdleRpm)));
         }
         EngineTorque = torque;
 
@@ -260,6 +306,26 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
         float driveRpm = engagement >= 1f ? Redline : MathF.Max(rpm, IdleRpm);
         float driveOmega = ratio == 0f ? float.PositiveInfinity : TorqueCurve.ToOmega(driveRpm) / MathF.Abs(ratio);
         SetWheelTorque(wheelTorque, reflected, driveOmega);
+        AddDriveForce(radius > 0f ? wheelTorque / radius : 0f, radius > 0f ? reflected / (radius * radius) : 0f);
+    }
+
+    /// <summary>
+    /// The turbocharger's pressure follows the throttle with a lag and falls away while the clutch is open for a
+    /// shift, so the engine gives its full torque only a moment after the foot goes down or a gear engages.
+    /// </summary>
+    private void UpdateBoost(float dt)
+    {
+        torqueRamp = MathF.Max(0f, torqueRamp - dt);
+        float target = EngineRunning && !IsShifting ? Math.Clamp(Throttle, 0f, 1f) : 0f;
+        float time = target > Boost ? BoostTime : BoostTime * 0.5f;
+        Boost = time > 0f ? Boost + ((target - Boost) * (1f - MathF.Exp(-dt / time))) : target;
+    }
+
+    /// <summary>The full-throttle torque of the curve at the boost in force.</summary>
+    private float Boosted(float torque)
+    {
+        float ramp = TorqueRampTime > 0f ? 1f - (torqueRamp / TorqueRampTime) : 1f;
+        return torque * ramp * (UnboostedShare + ((1f - UnboostedShare) * Boost));
     }
 
     private void UpdateStarter(float dt)
@@ -286,6 +352,7 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
             {
                 int next = pendingGear ?? Gear;
                 Gear = next;
+                torqueRamp = TorqueRampTime;
                 if (next != lastGear)
                 {
                     lastGear = next;
@@ -294,21 +361,9 @@ public sealed class Drivetrain : Behaviour, IPhysicsStepListener
             }
             return;
         }
-        if (!AutomaticGearbox || Gear < 2)
+        if (AutomaticGearbox && Gear >= FirstGear && ChooseAutomaticShift() is { } gear)
         {
-            return;
-        }
-        // Road speed, not wheel spin, decides: a spinning wheel at launch must not shift up.
-        MeasureDrivenWheels(out _, out float radius);
-        float roadOmega = radius > 0f ? VehicleSpeed / radius : 0f;
-        float gearRpm = MathF.Abs(TorqueCurve.ToRpm(roadOmega * GearRatios[Gear] * FinalDriveRatio));
-        if (gearRpm > ShiftUpRpm && Gear < GearRatios.Length - 1)
-        {
-            RequestGear(Gear + 1);
-        }
-        else if (gearRpm < ShiftDownRpm && Gear > 2)
-        {
-            RequestGear(Gear - 1);
+            BeginShift(gear);
         }
     }
 

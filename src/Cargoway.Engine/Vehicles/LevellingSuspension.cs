@@ -36,13 +36,32 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
     /// <summary>Leaves the physics step.</summary>
     protected override void OnDisabled() => simulation?.RemoveListener(this);
 
+    /// <summary>The load the valve's wheels hold at <see cref="RideCompression"/> on their own springs, newtons.</summary>
+    public float UnladenLoad
+    {
+        get
+        {
+            TakeBaseRates();
+            return baseSprings!.Sum() * RideCompression;
+        }
+    }
+
+    /// <summary>
+    /// Fills the springs at once for a total <paramref name="load"/> (newtons) on the valve's wheels, as the valve
+    /// would in time: a rig set down with its load holds its ride height from the first moment.
+    /// </summary>
+    public void Fill(float load)
+    {
+        TakeBaseRates();
+        meanLoad = Wheels.Count > 0 ? load / Wheels.Count : 0f;
+        float held = UnladenLoad;
+        Inflation = held > 0f ? MathF.Max(1f, load / held) : 1f;
+        ApplyRates();
+    }
+
     void IPhysicsStepListener.BeforeStep(float dt)
     {
-        if (baseSprings is null || baseDampers is null || baseSprings.Length != Wheels.Count)
-        {
-            baseSprings = [.. Wheels.Select(w => w.Spring)];
-            baseDampers = [.. Wheels.Select(w => w.Damper)];
-        }
+        TakeBaseRates();
         float load = 0f;
         float held = 0f;
         int grounded = 0;
@@ -51,7 +70,7 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
             if (Wheels[i].IsGrounded)
             {
                 load += Wheels[i].SuspensionForce;
-                held += baseSprings[i] * RideCompression;
+                held += baseSprings![i] * RideCompression;
                 grounded++;
             }
         }
@@ -68,15 +87,42 @@ public sealed class LevellingSuspension : Behaviour, IPhysicsStepListener
             Wheels[0].AttachedBody?.WakeUp();
         }
         Inflation = inflation;
+        ApplyRates();
+    }
+
+    private void TakeBaseRates()
+    {
+        if (baseSprings is null || baseDampers is null || baseSprings.Length != Wheels.Count)
+        {
+            baseSprings = [.. Wheels.Select(w => w.Spring)];
+            baseDampers = [.. Wheels.Select(w => w.Damper)];
+        }
+    }
+
+    private void ApplyRates()
+    {
         for (int i = 0; i < Wheels.Count; i++)
         {
-            Wheels[i].Spring = baseSprings[i] * Inflation;
-            Wheels[i].Damper = baseDampers[i] * Inflation;
+            Wheels[i].Spring = baseSprings![i] * Inflation;
+            Wheels[i].Damper = baseDampers![i] * Inflation;
         }
     }
 
     void IPhysicsStepListener.SubStep(float dt)
     {
+    }
+
+    Body? IPhysicsStepListener.StepBody => Wheels.Count > 0 ? Wheels[0].AttachedBody : null;
+
+    void IPhysicsStepListener.Recover()
+    {
+        meanLoad = 0f;
+        Inflation = 1f;
+        for (int i = 0; baseSprings is not null && baseDampers is not null && i < Wheels.Count && i < baseSprings.Length; i++)
+        {
+            Wheels[i].Spring = baseSprings[i];
+            Wheels[i].Damper = baseDampers[i];
+        }
     }
 
     void IPhysicsStepListener.LateSubStep(float dt)

@@ -117,6 +117,26 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         return IsGrounded;
     }
 
+    /// <summary>
+    /// What the spring carries where the wheel stands now, newtons: a ray from its top to the ground, without
+    /// waiting for a physics step (zero in the air). For setting a vehicle down at rest.
+    /// </summary>
+    public float SpringLoadNow()
+    {
+        if (simulation == null || body == null)
+        {
+            return 0f;
+        }
+        var t = Transform;
+        float reach = SuspensionDistance + Radius;
+        if (!simulation.RaycastIgnoring(t.Position, -t.Up, reach + RayMargin, GroundMask, TriggerQuery.Ignore, body, out var ray))
+        {
+            return 0f;
+        }
+        float compression = Math.Clamp(reach - ray.Distance, 0f, SuspensionDistance);
+        return Spring * compression;
+    }
+
     /// <summary>World pose of the wheel centre, for the wheel mesh: steered and spun.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
@@ -146,6 +166,19 @@ public sealed class Wheel : Behaviour, IPhysicsStepListener
         IsGrounded = false;
         Travel = 1f;
         SuspensionForce = 0f;
+    }
+
+    Body? IPhysicsStepListener.StepBody => body;
+
+    void IPhysicsStepListener.Recover()
+    {
+        AngularVelocity = 0f;
+        loaded = false;
+        load = 0f;
+        SuspensionForce = 0f;
+        SlipRatio = 0f;
+        SlipAngle = 0f;
+        Travel = 1f;
     }
 
     /// <summary>Lets the car dynamics component hand over a skid-mark renderer set after the wheel started.</summary>

@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game;
 
@@ -11,6 +12,9 @@ public static class GameContent
     /// <summary>The toolkit's localisation table (key, then one column per language).</summary>
     public const string LocalizationPath = "localization";
 
+    /// <summary>The languages of the localisation table, English first: the one a missing text falls back to.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["English", "Italian", "German", "French", "Spanish", "Brazilian"];
+
     /// <param name="cloudFolder">Where the cloud copy lives; null keeps it under the data folder.</param>
     public static void Register(World world, DataFolder data, string? cloudFolder = null)
     {
@@ -21,16 +25,29 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => Gameplay.ModManager.Init(world));
         world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
-        world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath)));
+        world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
-        Content.Scenes.RenderTestScene.Register(world);
-        Content.Scenes.RenderBenchScene.Register(world);
-        Content.Scenes.UITestScene.Register(world);
+        Content.Sounds.SoundLibrary.Register(world);
+        Gameplay.ScreenshotFolder.Install(world, data);
+        Content.DeveloperScenes.RenderTestScene.Register(world);
+        Content.DeveloperScenes.RenderBenchScene.Register(world);
+        Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
-        Content.Scenes.TruckShowcaseScene.Register(world);
-        Content.Scenes.TrailerShowcaseScene.Register(world);
+        Content.DeveloperScenes.TruckShowcaseScene.Register(world);
+        Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
+    }
+
+    /// <summary>
+    /// The faults of the shipped data the game cannot run without (the map section, the truck catalogue), one line
+    /// each naming the file and the entry; empty when it can start.
+    /// </summary>
+    public static IReadOnlyList<string> CheckData(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string?[] problems = [Content.Maps.MapSectionData.Problem(world), Truck.TruckCatalogue.Problem(world)];
+        return [.. problems.OfType<string>()];
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class MainGameplay : ICameraHost
         }
         if (screenshotCameraNumberLabel is not null)
         {
-            screenshotCameraNumberLabel.Text = screenshotCamera;
+            screenshotCameraNumberLabel.Text = Translation.TranslatorUtils.Translate(screenshotCamera);
         }
     }
 }

@@ -73,7 +73,7 @@ public sealed partial class MainGameplay : IDrivingHost
         if (!start)
         {
             truck.engine_on = false;
-            SetEnabled(truck.soundController, false);
+            truck.soundController?.Enabled = false;
             truck.StartStopEngineSound(false);
             truck.CruiseControl(false);
             controls.gas = 0f;
@@ -167,6 +167,8 @@ public sealed partial class MainGameplay : IDrivingHost
         anypanel_open = true;
     }
 
+    public void ShowInWaterPanel() => Panel_InWater?.Show(true);
+
     /// <summary>An engine the drivetrain no longer turns, once a start has had its second, has stalled.</summary>
     private void CheckStall(Vehicle truck)
     {
@@ -196,14 +198,6 @@ public sealed partial class MainGameplay : IDrivingHost
         if (gear_reverse && drivetrain.Gear != VehicleController.GearIndexReverse && controls.gear_to_change != VehicleController.GearIndexReverse)
         {
             controls.GearReverse();
-        }
-    }
-
-    private static void SetEnabled(Behaviour? behaviour, bool enabled)
-    {
-        if (behaviour is not null)
-        {
-            behaviour.Enabled = enabled;
         }
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class MainGameplay
         }
         if (go && World.Input.WasKeyPressed(Key.Escape))
         {
-            TogglePause();
+            EscapePressed();
         }
     }
 
@@ -40,24 +40,6 @@ public sealed partial class MainGameplay
         {
             AfterUpdate();
         }
-    }
-
-    /// <summary>Pauses or resumes the drive: the world and its sound stand still and the pause menu shows.</summary>
-    public void TogglePause()
-    {
-        paused = !paused;
-        World.Clock.TimeScale = paused ? 0f : 1f;
-        PauseSound(paused);
-        // Not animated: the panel's motion runs on game time, which the pause has just stopped.
-        if (paused)
-        {
-            Panel_Pause?.Show(false);
-        }
-        else
-        {
-            Panel_Pause?.Hide(false);
-        }
-        Panel_PhotoMode?.Hide(false);
     }
 
     /// <summary>Everything the scene does after the per-frame updates, in order.</summary>
@@ -78,7 +60,7 @@ public sealed partial class MainGameplay
         if (ignited_engine && now - engine_last_update > 1f)
         {
             ignited_engine = false;
-            SetEnabled(truck?.soundController, true);
+            truck?.soundController?.Enabled = true;
         }
         if (truck is not null && controls is not null)
         {
@@ -115,6 +97,7 @@ public sealed partial class MainGameplay
         }
         var speed = controls?.vehicleSpeed ?? 0f;
         SetShown(btn_start_stop, speed <= StartStopMaxSpeed);
+        UpdateTutorialCards(controls?.vehicleSpeed_Km ?? 0f, dt);
         if (!swheel_set && now - last_update_swheel > 2f)
         {
             swheel_set = true;
@@ -129,6 +112,7 @@ public sealed partial class MainGameplay
         }
         if (truck is not null)
         {
+            MinimapScript?.FollowTruck(truck.Transform);
             NorthernClimate(truck.Transform.Position.Z);
             SetShown(btn_get_out, CanGetOut(controls?.vehicleSpeed_Km ?? 0f));
             SetShown(btn_get_in, driver_mode && CanGetIn(truck));

@@ -164,6 +164,10 @@ public sealed partial class MainGameplay : ITrailerHost
         {
             current_point_load = SceneObject.Instantiate(point_load, spawned_trailer.Transform.Position, spawned_trailer.Transform.Rotation);
         }
+        if (spawned_trailer is not null)
+        {
+            MinimapScript?.SetTrailerPickupPos(spawned_trailer.Transform.Position);
+        }
         if (Driven is { } truck)
         {
             truck.flag_no_damage = true;
@@ -362,6 +366,9 @@ public sealed partial class MainGameplay : ITrailerHost
     /// <summary>No job runs any more.</summary>
     private void EndJob()
     {
+        ClearMinimapRoute();
+        // The delivery card's step is over with the job.
+        HideIfOpen(Panel_Tutorial_3);
         if (current_job is { IsDestroyed: false } running)
         {
             running.Owner.Destroy();

@@ -41,6 +41,7 @@ public sealed partial class MainGameplay
     public FlyPanel? Panel_NeedAxes;
     public FlyPanel? Panel_SlowDown;
     public FlyPanel? Panel_WatchRewardVideo;
+    public FlyPanel? Panel_InWater;
     public SceneObject? Mp_Top_Panel;
     public SceneObject? Panel_Map_Transition;
     public SceneObject? jobdone_ad0;
@@ -57,7 +58,7 @@ public sealed partial class MainGameplay
         nameof(Panel_PhotoMode), nameof(Panel_OutOfFuel), nameof(Panel_Multiplayer), nameof(Panel_CBRadio),
         nameof(Panel_Weight_0), nameof(Panel_Weight_Wait), nameof(Panel_WalkLeft), nameof(Panel_WalkRight),
         nameof(Panel_Eat), nameof(Panel_Police), nameof(Panel_PoliceFine), nameof(Panel_NeedAxes),
-        nameof(Panel_SlowDown), nameof(Panel_WatchRewardVideo),
+        nameof(Panel_SlowDown), nameof(Panel_WatchRewardVideo), nameof(Panel_InWater),
     ];
 
     /// <summary>The plain HUD objects by their names.</summary>

@@ -30,6 +30,8 @@ public sealed partial class MainGameplay
         current_point_id = 4;
         if (p == 0)
         {
+            // The welcome card's step is done: a warehouse is reached.
+            CloseDrivingCards();
             current_company_id = c_id;
             SetText(txt_company_name, CompanyTitle());
             Panel_Warehouse_0?.Show(true);
@@ -157,12 +159,18 @@ public sealed partial class MainGameplay
             current_point_unload = SceneObject.Instantiate(point_unload, unload.Position, unload.Rotation);
             current_point_unload.GetComponent<UnloadArea>()?.Fit(company.unload_size);
         }
+        if (DestinationCompany() is { unload_point: { } target } destination)
+        {
+            // The map's own marker of the company, else its unload point.
+            var mapPoint = destination.minimap_unload?.Position ?? target.Position;
+            MinimapScript?.NewDestination(mapPoint, target.Position, current_job?.company is not null);
+        }
         if (Level.multiplayer == 0)
         {
             btn_cancel_job?.SetActive(true);
             if (Level.GetTutorial() <= 2)
             {
-                Panel_Tutorial_3?.Show(true);
+                ShowDrivingCard(Panel_Tutorial_3);
                 Level.SetTutorial(3);
             }
         }

@@ -57,9 +57,19 @@ public sealed partial class MainGameplay
         {
             driven.InitVehicle(Vehicle.KindDriven);
             driven.ChangeBlowoff(Level.GetVehicleBlowoff(driven.veh_id));
+            driven.RestOnGround();
+        }
+        if (tempVehicle is not null)
+        {
+            MinimapScript?.SnapToTruck(tempVehicle.Transform);
         }
         PlaceMainCamera();
         SetUpCameras();
+        // A restored job's trailer may have coupled as the truck was set down, before the cameras were there.
+        if (vehicles[0] is { trailer: not null })
+        {
+            ZoomTrailer(true);
+        }
         DeviceRange();
         showroom_vehicle?.GetComponent<Vehicle>()?.InitVehicle(Vehicle.KindDisplay);
         if (GarageCam is not null)
@@ -101,6 +111,7 @@ public sealed partial class MainGameplay
             Level.SetVehicleRot(spawn.EulerAngles);
         }
         Level.SetTrailer(0);
+        ClearMinimapRoute();
     }
 
     /// <summary>Rebuilds the warehouse points of the current city and their companies' offers.</summary>
@@ -164,40 +175,13 @@ public sealed partial class MainGameplay
         if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
         {
             // The welcome card leaves the road visible: the player may drive while reading it.
-            Panel_Tutorial_0?.Show(true);
+            ShowDrivingCard(Panel_Tutorial_0);
         }
         go = true;
         global_go = true;
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var sinceLaunch = DateTime.Now - process.StartTime;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gameplay ready: the truck is drivable {sinceLaunch.TotalSeconds:0.000} s after launch."));
-    }
-
-    /// <summary>The graphics configuration of the lowest class, the one the game runs at.</summary>
-    public void DeviceRange()
-    {
-        CameraCullDistances(120f, 110f, 80f, 80f, 300f, 100f);
-        World.RenderSettings.FogEnabled = false;
-        World.Clock.FixedStep = 0.03f;
-    }
-
-    /// <summary>The main camera's far plane and per-layer cull distances (0: the far plane). The sky needs no camera of its own here.</summary>
-    public void CameraCullDistances(float d_buildings, float d_traffic, float d_vegetation, float d_streetobjects, float d_roads, float d_water)
-    {
-        if (main_camera is null)
-        {
-            return;
-        }
-        Span<float> distances = stackalloc float[Camera.LayerCount];
-        distances[4] = d_water;
-        distances[14] = d_buildings;
-        distances[11] = distances[23] = d_traffic;
-        distances[15] = distances[27] = d_streetobjects;
-        distances[16] = d_vegetation;
-        distances[17] = d_roads;
-        distances[26] = 100f;
-        main_camera.FarClip = d_roads;
-        main_camera.SetLayerCullDistances(distances);
     }
 
     /// <summary>The map object of a city id given as text (as the profile stores it); null for none.</summary>
@@ -232,16 +216,19 @@ public sealed partial class MainGameplay
                 LoadCityThings(map.isCity);
             }
         }
-        if (!savedOnce && map?.init_spawn is { } spawn)
+        // A saved game whose placement is not sound (not finite, off the map) starts at the spawn point, keeping the rest.
+        var placement = savedOnce ? Level.GetVehiclePlacement() : null;
+        if (placement is null && map?.init_spawn is { } spawn)
         {
             spawnPos = spawn;
             spawn.Position += Up(SpawnLift);
         }
         var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
-        if (savedOnce)
+        if (savedOnce && (placement is not null || spawnPos is not null))
         {
-            var rotation = EulerMath.FromEuler(Level.GetVehicleRot());
-            tempVehicle = World.Resources.Instantiate(path, Level.GetVehiclePos(), rotation);
+            tempVehicle = placement is { } saved
+                ? World.Resources.Instantiate(path, saved.Position, EulerMath.FromEuler(saved.Rotation))
+                : World.Resources.Instantiate(path, spawnPos!.Position + Up(SpawnLift), spawnPos.Rotation);
             vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
             if (vehicles[0] is { } truck)
             {

@@ -47,7 +47,8 @@ public sealed partial class MainGameplay
             BindDrivenTruck(truck);
             StandStill(truck);
             RestoreWear(truck);
-            // The pause this is chosen from does not release the rig yet: the change does.
+            // Started, the engine lets the rig go, also for a change made on the road; one chosen in the
+            // pause is let go again when the pause ends.
             StartStopEngine(true);
             if (Level.GetDrivingMode() == 3)
             {
@@ -77,6 +78,7 @@ public sealed partial class MainGameplay
         truck.ChangeBlowoff(Level.GetVehicleBlowoff(truck.veh_id));
         CameraRig?.SwitchVehicle(truck.GetComponent<VehicleCameras>());
         ShowMirrorPictures();
+        ApplyRearViewDistances(truck);
         SwitchUIMirrors(true);
         SetGUISteering();
         truck.TurnSignals(0);

@@ -16,7 +16,10 @@ public sealed partial class MainGameplay
     public float day_duration;
     public float night_duration;
 
-    /// <summary>Night: the weather system's hour is in (0, 7) or (18.5, 24).</summary>
+    /// <summary>The sky's exposure at midnight.</summary>
+    public const float MidnightExposure = 0.01f;
+
+    /// <summary>Night: the weather system's hour is in [0, 7) or (18.5, 24].</summary>
     public bool IsNight() => weather_system is { } w && w.IsNight;
 
     /// <summary>Rain (types 2 and 3 above freezing, or type 12).</summary>
@@ -35,7 +38,7 @@ public sealed partial class MainGameplay
         >= 21f and < 22f => 0.45f,
         >= 22f and < 23f => 0.22f,
         >= 23f and < 24f => 0.1f,
-        0f or 24f => 0.01f,
+        0f or 24f => MidnightExposure,
         _ => previous,
     };
 
@@ -49,6 +52,11 @@ public sealed partial class MainGameplay
         day_duration = weather_system.dayLength;
         night_duration = weather_system.nightLength;
         weather_system.StartAt(Level.GetGameTime());
+        // Between midnight and two the sky keeps what it had; a game that starts then had nothing, so it takes midnight's.
+        if (weather_system.SkyBoxMaterial is { } sky)
+        {
+            sky.SetFloat(RenderSettings.Exposure, SkyExposure(weather_system.Hour, MidnightExposure));
+        }
     }
 
     /// <summary>Winter beyond the northern line; elsewhere the mild temperature comes back and the forecast stays.</summary>

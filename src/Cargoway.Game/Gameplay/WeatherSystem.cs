@@ -75,8 +75,8 @@ public sealed class WeatherSystem : Behaviour
     [NotCopied]
     private Random? dropPlaces;
 
-    /// <summary>Night: before 7:00 or after 18:30.</summary>
-    public bool IsNight => Hour is > 0f and < DayStart or > DayEnd and < 24f;
+    /// <summary>Night: from midnight to before 7:00, and after 18:30.</summary>
+    public bool IsNight => Hour is >= 0f and < DayStart or > DayEnd and <= 24f;
 
     /// <summary>Rain or snow is falling.</summary>
     public bool IsPrecipitating => weatherForecaster is Rain or Storm or Thunderstorm;

@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Platform;
 
@@ -17,7 +18,10 @@ public static class CloudPlayerData
         var service = new FolderCloudPlayerData(
             string.IsNullOrEmpty(folder) ? dataFolder.Combine(DefaultFolderName) : folder,
             FolderCloudPlayerData.DefaultPlayerId,
-            world.Post);
+            world.Post)
+        {
+            Saves = world.Preferences.Saves,
+        };
         Install(world, service);
         return service;
     }

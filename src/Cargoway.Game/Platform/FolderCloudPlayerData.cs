@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Platform;
 
@@ -47,8 +48,17 @@ public sealed class FolderCloudPlayerData : ICloudPlayerData
 
     public string PlayerFile => Path.Combine(folder, playerId + ".json");
 
+    /// <summary>False in a run that does not save: the record is read, never written.</summary>
+    public bool Saves { get; init; } = true;
+
     public void UpdateUserData(IReadOnlyDictionary<string, string> data, Action onSuccess, Action<string> onError)
     {
+        ArgumentNullException.ThrowIfNull(onError);
+        if (!Saves)
+        {
+            onError("this run does not save");
+            return;
+        }
         var file = PlayerFile;
         var json = JsonSerializer.SerializeToUtf8Bytes(data, WriteOptions);
         Enqueue(() =>
@@ -70,16 +80,17 @@ public sealed class FolderCloudPlayerData : ICloudPlayerData
 
     private static Dictionary<string, string> Read(string file)
     {
-        var info = new FileInfo(file);
-        if (!info.Exists)
+        // A sync tool may leave anything at the name: only a regular file of a record's size is read.
+        var read = BoundedFile.Read(file, MaxRecordBytes);
+        if (read.Status == BoundedReadStatus.Missing)
         {
             return [];
         }
-        if (info.Length > MaxRecordBytes)
+        if (!read.Succeeded)
         {
-            throw new InvalidDataException($"{file} is {info.Length} bytes, more than a player record can be.");
+            throw new InvalidDataException($"{file} {BoundedFile.Describe(read, MaxRecordBytes)}.");
         }
-        var stored = JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllBytes(file))
+        var stored = JsonSerializer.Deserialize<Dictionary<string, string?>>(read.Bytes)
             ?? throw new InvalidDataException($"{file} holds no player record.");
         // A null value is kept as an empty one, which the reader treats as missing.
         return stored.ToDictionary(pair => pair.Key, pair => pair.Value ?? "", StringComparer.Ordinal);

@@ -16,15 +16,15 @@ public static class CloudRecord
     public const int RecordedTrucks = 20;
 
     /// <summary>Catalogue indices go up to 39; entries past them would only bloat the profile.</summary>
-    public const int CatalogueTrucks = 40;
+    public const int CatalogueTrucks = Truck.TruckCatalogue.Capacity;
 
     private const string NoTrailer = "-1";
 
     // The ten values of one truck in "truckstats", in record order: the floats, then the integers.
-    private static readonly (Func<int, float> Get, Action<int, float> Set)[] FloatStats =
+    private static readonly (Func<int, float> Get, Action<int, float> Set, FloatRange Range)[] FloatStats =
     [
-        (Level.GetFuel, Level.SetFuel),
-        (Level.GetOil, Level.SetOil),
+        (Level.GetFuel, Level.SetFuel, Level.FuelRange),
+        (Level.GetOil, Level.SetOil, Level.OilRange),
     ];
 
     private static readonly (Func<int, int> Get, Action<int, int> Set)[] IntStats =
@@ -186,7 +186,7 @@ public static class CloudRecord
         var index = truck * StatsPerTruck;
         foreach (var stat in FloatStats)
         {
-            if (ParseFloat("truckstats", index, entries[index]) is { } number)
+            if (ParseFloat("truckstats", index, entries[index], stat.Range) is { } number)
             {
                 stat.Set(truck, number);
             }
@@ -223,7 +223,7 @@ public static class CloudRecord
         Span<float> numbers = stackalloc float[6];
         for (var i = 0; i < 6; i++)
         {
-            if (ParseFloat(key, i, entries[i]) is not { } number)
+            if (ParseFloat(key, i, entries[i], i < 3 ? Level.CoordinateRange : Level.AngleRange) is not { } number)
             {
                 return null;
             }
@@ -275,7 +275,7 @@ public static class CloudRecord
         var company = NonNegativeInt(record, DestCompanyKey);
         var cargo = NonNegativeInt(record, CargoKey);
         var reward = NonNegativeInt(record, RewardKey);
-        var distance = record.TryGetValue(DistanceKey, out var text) ? ParseFloat(DistanceKey, 0, text) : null;
+        var distance = record.TryGetValue(DistanceKey, out var text) ? ParseFloat(DistanceKey, 0, text, Level.DistanceRange) : null;
         return placement is { } p && city is { } c && company is { } co && cargo is { } ca && reward is { } r && distance is >= 0f and { } d
             ? new RecordJob(p, c, co, ca, r, d)
             : null;
@@ -315,13 +315,14 @@ public static class CloudRecord
         return null;
     }
 
-    private static float? ParseFloat(string key, int index, string entry)
+    /// <summary>A number of the record that lies in <paramref name="range"/>: another machine's values are checked like the profile's own.</summary>
+    private static float? ParseFloat(string key, int index, string entry, FloatRange range)
     {
-        if (float.TryParse(entry, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && float.IsFinite(number))
+        if (float.TryParse(entry, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && range.Contains(number))
         {
             return number;
         }
-        WarnSkipped(key, index, entry, "a finite number");
+        WarnSkipped(key, index, entry, string.Create(CultureInfo.InvariantCulture, $"a number from {range.Min} to {range.Max}"));
         return null;
     }
 

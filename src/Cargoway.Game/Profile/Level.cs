@@ -1,14 +1,44 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Profile;
+
+/// <summary>The values a float of the profile may take; what lies outside is not a value of this game.</summary>
+public readonly record struct FloatRange(float Min, float Max)
+{
+    /// <summary>False for NaN and the infinities too.</summary>
+    public bool Contains(float value) => value >= Min && value <= Max;
+}
 
 /// <summary>
 /// The player's profile: one accessor pair per persistent value, written straight through to the
 /// preference store. Also holds the process-wide values the main menu hands to the gameplay scene.
+/// Every float that feeds the truck, the world or the clock is range-checked as it is read: a stored
+/// value outside its range (NaN, an infinity, -3.4e38 ...) reads as the default, logged once.
 /// </summary>
 public static class Level
 {
+    /// <summary>Oil left, as a share of a full sump.</summary>
+    public static readonly FloatRange OilRange = new(0f, 1f);
+
+    /// <summary>Litres in the tank; -1 is "never stored".</summary>
+    public static readonly FloatRange FuelRange = new(-1f, 10_000f);
+
+    /// <summary>A place in the world, metres from its origin: a thousand kilometres, far beyond any map section.</summary>
+    public static readonly FloatRange CoordinateRange = new(-DataCheck.MaxMagnitude, DataCheck.MaxMagnitude);
+
+    /// <summary>An Euler angle, degrees; a hundred turns either way.</summary>
+    public static readonly FloatRange AngleRange = new(-36_000f, 36_000f);
+
+    /// <summary>Kilometres driven or to drive.</summary>
+    public static readonly FloatRange DistanceRange = new(0f, 1e8f);
+
+    /// <summary>The hour of the day.</summary>
+    public static readonly FloatRange HourRange = new(0f, 24f);
+
+    private static readonly FloatRange Share = new(0f, 1f);
+
     /// <summary>Trucks and trailers a run starts with.</summary>
     public const int BaseTrucks = 5;
     public const int BaseTrailers = 14;
@@ -66,7 +96,7 @@ public static class Level
     public static void SetLevel(int value) => Prefs.SetInt("level", value);
     public static int GetTotalJobsDone() => Prefs.GetInt("totaljobsdone", 0);
     public static void SetTotalJobsDone(int value) => Prefs.SetInt("totaljobsdone", value);
-    public static float GetTotalDistance() => Prefs.GetFloat("totaldistance", 0f);
+    public static float GetTotalDistance() => Checked("totaldistance", 0f, DistanceRange);
     public static void SetTotalDistance(float value) => Prefs.SetFloat("totaldistance", value);
     public static int GetTotalTime() => Prefs.GetInt("totaltime", 0);
     public static void SetTotalTime(int value) => Prefs.SetInt("totaltime", value);
@@ -98,15 +128,28 @@ public static class Level
     public static void SetSavedOnce(int value) => Prefs.SetInt("savedonce", value);
     public static int GetVehicle() => Prefs.GetInt("vehicle", 0);
     public static void SetVehicle(int value) => Prefs.SetInt("vehicle", value);
-    public static Vector3 GetVehiclePos() => GetVector("vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z");
+    public static Vector3 GetVehiclePos() => GetVector("vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z", CoordinateRange);
     public static void SetVehiclePos(Vector3 value) => SetVector("vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z", value);
-    public static Vector3 GetVehicleRot() => GetVector("vehicle_rot_x", "vehicle_rot_y", "vehicle_rot_z");
+    public static Vector3 GetVehicleRot() => GetVector("vehicle_rot_x", "vehicle_rot_y", "vehicle_rot_z", AngleRange);
+
+    /// <summary>
+    /// Where the truck was saved, or null when a stored value of it is not finite or lies off any map: the truck
+    /// then starts at its city's spawn point rather than at a made-up place. A value never stored reads as 0.
+    /// </summary>
+    public static (Vector3 Position, Vector3 Rotation)? GetVehiclePlacement()
+    {
+        var position = new Vector3(Placed("vehicle_pos_x", CoordinateRange), Placed("vehicle_pos_y", CoordinateRange), Placed("vehicle_pos_z", CoordinateRange));
+        var rotation = new Vector3(Placed("vehicle_rot_x", AngleRange), Placed("vehicle_rot_y", AngleRange), Placed("vehicle_rot_z", AngleRange));
+        return float.IsNaN(position.X + position.Y + position.Z + rotation.X + rotation.Y + rotation.Z) ? null : (position, rotation);
+    }
+
+    private static float Placed(string key, FloatRange range) => Prefs.HasKey(key) ? Checked(key, float.NaN, range) : 0f;
     public static void SetVehicleRot(Vector3 value) => SetVector("vehicle_rot_x", "vehicle_rot_y", "vehicle_rot_z", value);
     public static int GetTrailer() => Prefs.GetInt("has_trailer", 0);
     public static void SetTrailer(int value) => Prefs.SetInt("has_trailer", value);
-    public static Vector3 GetTrailerPos() => GetVector("trailer_pos_x", "trailer_pos_y", "trailer_pos_z");
+    public static Vector3 GetTrailerPos() => GetVector("trailer_pos_x", "trailer_pos_y", "trailer_pos_z", CoordinateRange);
     public static void SetTrailerPos(Vector3 value) => SetVector("trailer_pos_x", "trailer_pos_y", "trailer_pos_z", value);
-    public static Vector3 GetTrailerRot() => GetVector("trailer_rot_x", "trailer_rot_y", "trailer_rot_z");
+    public static Vector3 GetTrailerRot() => GetVector("trailer_rot_x", "trailer_rot_y", "trailer_rot_z", AngleRange);
     public static void SetTrailerRot(Vector3 value) => SetVector("trailer_rot_x", "trailer_rot_y", "trailer_rot_z", value);
     public static int GetTrailerDamage() => Prefs.GetInt("trailer_damage", 0);
     public static void SetTrailerDamage(int value) => Prefs.SetInt("trailer_damage", value);
@@ -118,7 +161,7 @@ public static class Level
     public static void SetJobDestCompany(int value) => Prefs.SetInt("job_dest_company", value);
     public static int GetJobReward() => Prefs.GetInt("job_reward", 0);
     public static void SetJobReward(int value) => Prefs.SetInt("job_reward", value);
-    public static float GetJobDistance() => Prefs.GetFloat("job_distance", 0f);
+    public static float GetJobDistance() => Checked("job_distance", 0f, DistanceRange);
     public static void SetJobDistance(float value) => Prefs.SetFloat("job_distance", value);
 
     private static readonly string[] JobKeys = ["job_cargo", "job_dest_city", "job_dest_company", "job_reward", "job_distance"];
@@ -134,7 +177,7 @@ public static class Level
     }
     public static int GetFatigue() => Prefs.GetInt("fatigue_seconds", 0);
     public static void SetFatigue(int value) => Prefs.SetInt("fatigue_seconds", value);
-    public static float GetGameTime() => Prefs.GetFloat("gametime", 12f);
+    public static float GetGameTime() => Checked("gametime", 12f, HourRange);
     public static void SetGameTime(float value) => Prefs.SetFloat("gametime", value);
 
     /// <summary>The current city id; in the multiplayer mode the city chosen for it.</summary>
@@ -152,9 +195,9 @@ public static class Level
     // Settings.
     public static int GetGameCamera() => Prefs.GetInt("gamecamera", 0);
     public static void SetGameCamera(int value) => Prefs.SetInt("gamecamera", value);
-    public static float GetInteriorZoom() => Prefs.GetFloat("interiorzoom", 0f);
+    public static float GetInteriorZoom() => Checked("interiorzoom", 0f, new FloatRange(Cameras.CamTouchInt.ZoomMin, Cameras.CamTouchInt.ZoomMax));
     public static void SetInteriorZoom(float value) => Prefs.SetFloat("interiorzoom", value);
-    public static float GetVolume() => Prefs.GetFloat("gamevolume", 1f);
+    public static float GetVolume() => Checked("gamevolume", 1f, Share);
     public static void SetVolume(float value) => Prefs.SetFloat("gamevolume", value);
     public static int GetGear() => Prefs.GetInt("gear", 0);
     public static void SetGear(int value) => Prefs.SetInt("gear", value);
@@ -164,7 +207,7 @@ public static class Level
     public static void SetMetricsManual(int value) => Prefs.SetInt("metricsmanual", value);
     public static int GetDrivingMode() => Prefs.GetInt("drivingmode", 1);
     public static void SetDrivingMode(int value) => Prefs.SetInt("drivingmode", value);
-    public static float GetSensitivity() => Prefs.GetFloat("sensitivity", 0.5f);
+    public static float GetSensitivity() => Checked("sensitivity", 0.5f, Share);
     public static void SetSensitivity(float value) => Prefs.SetFloat("sensitivity", value);
     public static int GetSliderPedals() => Prefs.GetInt("sliderpedals", 0);
     public static void SetSliderPedals(int value) => Prefs.SetInt("sliderpedals", value);
@@ -190,7 +233,10 @@ public static class Level
     public static void SetShadowsHigh(int value) => Prefs.SetInt("shadowshigh", value);
     public static int GetAntialiasing() => Prefs.GetInt("antialiasing", 0);
     public static void SetAntialiasing(int value) => Prefs.SetInt("antialiasing", value);
-    public static float GetDrawDistance() => Prefs.GetFloat("drawdistance", 0.2f);
+    /// <summary>The number the next photo is saved under (the first free one from here on is used).</summary>
+    public static int GetScreenshot() => Prefs.GetInt("screenshot", 0);
+    public static void SetScreenshot(int value) => Prefs.SetInt("screenshot", value);
+    public static float GetDrawDistance() => Checked("drawdistance", 0.2f, Share);
     public static void SetDrawDistance(float value) => Prefs.SetFloat("drawdistance", value);
     public static int GetUnlockFramerate() => Prefs.GetInt("unlockfps", 0);
     public static void SetUnlockFramerate(int value) => Prefs.SetInt("unlockfps", value);
@@ -202,22 +248,22 @@ public static class Level
     public static void SetPurchasedVehicle(int index, int value) => Prefs.SetInt(PurchasedKey[index], value);
 
     /// <summary>Litres left; -1 when never stored, which leaves the truck's tank full.</summary>
-    public static float GetFuel(int index) => Prefs.GetFloat(FuelKey[index], -1f);
+    public static float GetFuel(int index) => Checked(FuelKey[index], -1f, FuelRange);
     public static void SetFuel(int index, float value) => Prefs.SetFloat(FuelKey[index], value);
-    public static float GetOil(int index) => Prefs.GetFloat(OilKey[index], 1f);
+    public static float GetOil(int index) => Checked(OilKey[index], 1f, OilRange);
     public static void SetOil(int index, float value) => Prefs.SetFloat(OilKey[index], value);
     public static int GetVehicleDamage(int index) => Prefs.GetInt(DamageKey[index], 0);
     public static void SetVehicleDamage(int index, int value) => Prefs.SetInt(DamageKey[index], value);
-    public static float GetTruckDistance(int index) => Prefs.GetFloat(TruckDistanceKey[index], 0f);
+    public static float GetTruckDistance(int index) => Checked(TruckDistanceKey[index], 0f, DistanceRange);
     public static void SetTruckDistance(int index, float value) => Prefs.SetFloat(TruckDistanceKey[index], value);
     public static int GetVehiclePaint(int index) => Prefs.GetInt(PaintKey[index], 0);
     public static void SetVehiclePaint(int index, int value) => Prefs.SetInt(PaintKey[index], value);
 
     /// <summary>The custom body colour; alpha is not stored and reads back as 1.</summary>
     public static Color GetVehicleColor(int index) => new(
-        Prefs.GetFloat(ColorRKey[index], 1f),
-        Prefs.GetFloat(ColorGKey[index], 1f),
-        Prefs.GetFloat(ColorBKey[index], 1f),
+        Checked(ColorRKey[index], 1f, Share),
+        Checked(ColorGKey[index], 1f, Share),
+        Checked(ColorBKey[index], 1f, Share),
         1f);
 
     public static void SetVehicleColor(int index, Color value)
@@ -267,8 +313,10 @@ public static class Level
 
     private static string MapKey => multiplayer != 0 ? "mpmap" : "map";
 
-    private static Vector3 GetVector(string x, string y, string z) =>
-        new(Prefs.GetFloat(x, 0f), Prefs.GetFloat(y, 0f), Prefs.GetFloat(z, 0f));
+    private static Vector3 GetVector(string x, string y, string z, FloatRange range) =>
+        new(Checked(x, 0f, range), Checked(y, 0f, range), Checked(z, 0f, range));
+
+    private static float Checked(string key, float defaultValue, FloatRange range) => Prefs.GetFloat(key, defaultValue, range.Min, range.Max);
 
     private static void SetVector(string x, string y, string z, Vector3 value)
     {

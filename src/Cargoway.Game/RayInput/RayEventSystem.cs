@@ -69,6 +69,7 @@ public sealed class RayEventSystem : Behaviour
         {
             module.GetInputs(set);
         }
+        ClickNewPresses(set, list);
         var input = World.Input;
         foreach (var button in state.bound)
         {
@@ -99,5 +100,18 @@ public sealed class RayEventSystem : Behaviour
             }
         }
         list.AddRange(set);
+    }
+
+    /// <summary>A finger newly on a HUD button clicks, as a toolkit button does; the keys that hold them do not.</summary>
+    private void ClickNewPresses(HashSet<RayInputButton> pressed, List<RayInputButton> held)
+    {
+        foreach (var button in pressed)
+        {
+            if (!held.Contains(button))
+            {
+                World.Ui.PlayPressSound();
+                return;
+            }
+        }
     }
 }

@@ -23,6 +23,9 @@ public interface IDrivingHost
 
     void ShowOutOfFuelPanel();
 
+    /// <summary>The truck drove into deep water and its engine drowned: the panel that says it is brought back to the road.</summary>
+    void ShowInWaterPanel();
+
     /// <summary>A counted collision shakes the exterior view, when it is the one shown.</summary>
     void ShakeExteriorCamera(float amount);
 

@@ -92,7 +92,15 @@ public sealed partial class Trailer
         }
     }
 
-    protected override void OnCollided(Collision collision) => Collided(collision.Other.Layer, collision.Contacts);
+    protected override void OnCollided(Collision collision)
+    {
+        // The trailer meeting its own truck (a tight fold) is part of driving the rig, not a crash.
+        if (collision.Body is { } other && other == CoupledTruck?.rigidbody)
+        {
+            return;
+        }
+        Collided(collision.Other.Layer, collision.Contacts);
+    }
 
     /// <summary>A collision with an object on <paramref name="layer"/> touching at <paramref name="contacts"/>.</summary>
     internal void Collided(int layer, ReadOnlySpan<ContactPoint> contacts)

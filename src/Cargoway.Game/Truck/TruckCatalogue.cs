@@ -23,7 +23,9 @@ public sealed record SuspensionValues(
 
 /// <summary>
 /// One truck of the catalogue: its base model and cab design, axle count, shop values and the
-/// physics values its model is built with. Axle variants share their base's design.
+/// physics values its model is built with. Axle variants share their base's design. The air drag
+/// (coefficient, frontal area in m²) and the tyres' rolling resistance are optional: a model without
+/// them takes what its cab design gives.
 /// </summary>
 public sealed record CatalogueTruck(
     [property: JsonPropertyName("index")] int Index,
@@ -41,7 +43,10 @@ public sealed record CatalogueTruck(
     [property: JsonPropertyName("speed_limit")] float? SpeedLimit,
     [property: JsonPropertyName("drivetrain")] DrivetrainValues Drivetrain,
     [property: JsonPropertyName("suspension")] SuspensionValues Suspension,
-    [property: JsonPropertyName("color")] float[] Color)
+    [property: JsonPropertyName("color")] float[] Color,
+    [property: JsonPropertyName("drag_coefficient")] float? DragCoefficient = null,
+    [property: JsonPropertyName("frontal_area")] float? FrontalArea = null,
+    [property: JsonPropertyName("rolling_resistance")] float? RollingResistance = null)
 {
     /// <summary>Axles behind the front one (1 to 3).</summary>
     public int RearAxles => Axles - 1;
@@ -57,6 +62,11 @@ public sealed class TruckCatalogue
     public const int DesignCount = 5;
     public const int MaxAxles = 4;
 
+    /// <summary>Catalogue indices run from 0 to one below this; the profile and the cloud record keep trucks by them.</summary>
+    public const int Capacity = 40;
+
+    private const string FileName = "assets/" + TextPath + ".json";
+
     private readonly CatalogueTruck?[] byIndex;
 
     private TruckCatalogue(CatalogueTruck?[] byIndex, IReadOnlyList<CatalogueTruck> trucks)
@@ -70,23 +80,41 @@ public sealed class TruckCatalogue
     /// <summary>The truck at a catalogue index, or null when the catalogue has none there.</summary>
     public CatalogueTruck? this[int index] => (uint)index < (uint)byIndex.Length ? byIndex[index] : null;
 
-    /// <summary>Parses the catalogue; entries that break its rules are logged and left out.</summary>
+    /// <summary>Parses the catalogue; entries that break its rules are logged (file and entry) and left out.</summary>
     public static TruckCatalogue Parse(string json)
     {
         var file = JsonSerializer.Deserialize<CatalogueFile>(json) ?? new CatalogueFile([]);
         var kept = new List<CatalogueTruck>();
-        var byIndex = new CatalogueTruck?[Math.Max(1, (file.Trucks ?? []).Select(t => t?.Index + 1 ?? 0).DefaultIfEmpty(0).Max())];
+        var byIndex = new CatalogueTruck?[Capacity];
+        var position = 0;
         foreach (var entry in file.Trucks ?? [])
         {
             if (Problem(entry, byIndex) is { } problem)
             {
-                Log.Warning($"truck catalogue: entry {entry?.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} left out: {problem}");
-                continue;
+                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{FileName}: trucks[{position}]{(entry is null ? "" : $" (index {entry.Index})")} left out: {problem}"));
             }
-            byIndex[entry!.Index] = entry;
-            kept.Add(entry);
+            else
+            {
+                byIndex[entry!.Index] = entry;
+                kept.Add(entry);
+            }
+            position++;
         }
-        return new TruckCatalogue(byIndex, kept);
+        var used = kept.Count == 0 ? 0 : kept.Max(t => t.Index) + 1;
+        return new TruckCatalogue(byIndex[..used], kept);
+    }
+
+    /// <summary>
+    /// Null when the world's catalogue holds the first truck, the one a new player drives; else one line naming the
+    /// file (the lines logged while it was read name the entries).
+    /// </summary>
+    public static string? Problem(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Resources.Load<TruckCatalogue>(ResourcePath)?[0] is null
+            ? $"the truck catalogue {FileName} is missing, malformed or has no usable truck 0"
+            : null;
     }
 
     /// <summary>The catalogue of the world's assets folder; empty (with a logged error) when it is missing or unreadable.</summary>
@@ -96,7 +124,7 @@ public sealed class TruckCatalogue
         var text = world.Resources.LoadText(TextPath);
         if (text is null)
         {
-            Log.Error($"truck catalogue '{TextPath}' is missing");
+            Log.Error($"the truck catalogue {FileName} is missing");
             return Parse("{\"trucks\":[]}");
         }
         try
@@ -105,20 +133,28 @@ public sealed class TruckCatalogue
         }
         catch (JsonException e)
         {
-            Log.Error($"truck catalogue unreadable: {e.Message}");
+            Log.Error($"the truck catalogue {FileName} is malformed: {e.Message}");
             return Parse("{\"trucks\":[]}");
         }
     }
 
     private static string? Problem(CatalogueTruck? entry, CatalogueTruck?[] byIndex)
     {
-        if (entry is null || entry.Drivetrain is null || entry.Suspension is null || entry.Color is null)
+        if (entry is null)
         {
-            return "incomplete";
+            return "the entry is null";
         }
-        if (entry.Index < 0 || byIndex[entry.Index] is not null)
+        if (DataCheck.FirstFault(entry) is { } fault)
         {
-            return "index out of range or repeated";
+            return fault;
+        }
+        if (entry.Index is < 0 or >= Capacity)
+        {
+            return $"the index is outside the catalogue (0 to {Capacity - 1})";
+        }
+        if (byIndex[entry.Index] is not null)
+        {
+            return "the index is repeated";
         }
         if (entry.Design is < 0 or >= DesignCount || entry.Axles is < 2 or > MaxAxles)
         {
@@ -127,6 +163,10 @@ public sealed class TruckCatalogue
         if (entry.Drivetrain.Gears is not { Length: >= 3 } || entry.Suspension.WheelRadius <= 0f || entry.Weight <= 0)
         {
             return "drivetrain or suspension out of range";
+        }
+        if (entry.DragCoefficient is <= 0f or > 2f || entry.FrontalArea is <= 0f or > 20f || entry.RollingResistance is < 0f or > 0.1f)
+        {
+            return "air drag or rolling resistance out of range";
         }
         return null;
     }

@@ -5,12 +5,11 @@ using Cargoway.Engine.Vehicles;
 namespace Cargoway.Game.Truck;
 
 /// <summary>
-/// Plays the engine: a looping clip whose pitch and volume follow the truck's engine-sound values,
-/// and the gear-shift sound (stock or one of two blow-off valves) once per shift.
+/// The truck's gear-change sound: the stock one or one of two blow-off valves, once per shift. The engine's own
+/// loops are played by the engine-sound component from its layers.
 /// </summary>
 public sealed class TruckEngineAudio : Behaviour
 {
-    public AudioSource? engine;
     public AudioSource? shift;
     public AudioClip? stockShift;
     public AudioClip?[] blowoffs = new AudioClip?[2];
@@ -42,24 +41,13 @@ public sealed class TruckEngineAudio : Behaviour
 
     protected override void OnFrame()
     {
-        if (sound is null || engine is null)
+        if (sound is null || sound.ShiftCount == shiftsHeard)
         {
             return;
         }
-        var audible = sound.IsActiveAndEnabled && sound.EngineVolume > 0f;
-        if (audible && !engine.IsPlaying)
+        shiftsHeard = sound.ShiftCount;
+        if (sound.IsActiveAndEnabled && sound.EngineVolume > 0f)
         {
-            engine.Play();
-        }
-        else if (!audible && engine.IsPlaying)
-        {
-            engine.Stop();
-        }
-        engine.Pitch = sound.EnginePitch;
-        engine.Volume = sound.EngineVolume * 0.6f;
-        if (sound.ShiftCount != shiftsHeard)
-        {
-            shiftsHeard = sound.ShiftCount;
             shift?.Play();
         }
     }

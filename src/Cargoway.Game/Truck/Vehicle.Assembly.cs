@@ -149,6 +149,8 @@ public sealed partial class Vehicle
         if (Kind == KindDriven && GetComponent<Engine.Vehicles.Axles>() is { } axles)
         {
             Owner.AddComponent<WheelPivotFollower>().Bind(ref_wheel_pivots_f, ref_wheel_pivots_r, axles);
+            Owner.AddComponent<WaterStall>();
+            Owner.AddComponent<LastRoadPlace>();
         }
     }
 

@@ -55,6 +55,7 @@ public sealed partial class Vehicle
             Sparks(ref_crash_particles, contact.Point);
             if (Now - last_update_crash > CrashCountSeconds)
             {
+                CrashSound(contact.Point);
                 CountCrash(layer == LayerTraffic);
             }
         }

@@ -50,4 +50,7 @@ public sealed partial class Vehicle
     public AudioClip? ref_sound_interior_rain;
     public AudioClip? ref_sound_brake_disc;
     public AudioClip? ref_sound_brake_release;
+
+    /// <summary>Played where the truck hits something, once for each collision that counts.</summary>
+    public AudioClip? ref_sound_crash;
 }

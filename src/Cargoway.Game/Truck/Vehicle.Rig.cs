@@ -33,10 +33,10 @@ public sealed partial class Vehicle
         {
             rigidbody.IsKinematic = true;
         }
-        SetEnabled(GetComponent<Axles>(), false);
-        SetEnabled(Drivetrain, false);
-        SetEnabled(vehicleController, false);
-        SetEnabled(soundController, false);
+        GetComponent<Axles>()?.Enabled = false;
+        Drivetrain?.Enabled = false;
+        vehicleController?.Enabled = false;
+        soundController?.Enabled = false;
         GetComponent<VehicleCameras>()?.Destroy();
         GetComponent<CarDynamics>()?.Destroy();
         GetComponent<SurfaceFriction>()?.Destroy();
@@ -107,14 +107,6 @@ public sealed partial class Vehicle
         var stored = Level.GetVehicleBlowoff(veh_id);
         soundController.ShiftSound = stored is 0 or 1 ? stored : -1;
         GetComponentInChildren<TruckEngineAudio>()?.SelectShiftSound(soundController.ShiftSound);
-    }
-
-    private static void SetEnabled(Behaviour? behaviour, bool enabled)
-    {
-        if (behaviour is not null)
-        {
-            behaviour.Enabled = enabled;
-        }
     }
 
     private T? GetComponentInChildren<T>() where T : class => Owner.GetComponentInChildren<T>(includeInactive: true);

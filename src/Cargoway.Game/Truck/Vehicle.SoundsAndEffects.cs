@@ -33,7 +33,20 @@ public sealed partial class Vehicle
     public ParticleEmitter?[] wheels_smoke = new ParticleEmitter?[4];
     public bool air_trigger_speed;
 
+    /// <summary>Full at 50 km/h and above; a bump at walking pace is still heard.</summary>
+    public const float CrashFullVolumeSpeed = 50f;
+
     public void Horn(bool on) => PlayOrStop(sound_horn, on);
+
+    /// <summary>The crash, heard from where it happened and louder the faster the truck went.</summary>
+    private void CrashSound(Vector3 point)
+    {
+        if (ref_sound_crash is { } clip)
+        {
+            var speed = vehicleController?.vehicleSpeed_Km ?? 0f;
+            World.Audio.PlayAt(clip, point, Math.Clamp(speed / CrashFullVolumeSpeed, 0.3f, 1f), 10f, 250f);
+        }
+    }
 
     public void StartStopEngineSound(bool start) => (start ? sound_start_engine : sound_stop_engine)?.Play();
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Vehicles;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Truck;
@@ -83,7 +84,10 @@ public sealed partial class Vehicle
         joint.Swing2Limit = 0f;
         joint.HighTwistLimit = CouplingTwist;
         joint.LowTwistLimit = -CouplingTwist;
+        // The trailer's body meets the cab and chassis: a fold stops where they touch.
+        joint.EnableCollision = true;
 
+        BrakeWithTrailer(Members(set, trailer));
         foreach (var member in Members(set, trailer))
         {
             if (headlight_phase > 0)
@@ -142,6 +146,7 @@ public sealed partial class Vehicle
         TrailerHost?.ZoomTrailer(false);
         var set = detached.Owner.GetComponentInParent<Trailers>();
         DestroyJoints(except: null);
+        BrakeWithTrailer([]);
         foreach (var member in Members(set, detached))
         {
             member.RearPositionLamps(false);
@@ -227,6 +232,28 @@ public sealed partial class Vehicle
         trailer = null;
         trailerLamps = null;
         DestroyJoints(except: null);
+        BrakeWithTrailer([]);
+    }
+
+    /// <summary>The brake pedal works the brakes of the coupled trailers; of none once uncoupled.</summary>
+    private void BrakeWithTrailer(Trailer[] coupled)
+    {
+        if (vehicleController is not { } controls)
+        {
+            return;
+        }
+        foreach (var axles in controls.TowedAxles)
+        {
+            axles.ReleaseBrakes();
+        }
+        controls.TowedAxles.Clear();
+        foreach (var member in coupled)
+        {
+            if (member.GetComponent<Axles>() is { } axles)
+            {
+                controls.TowedAxles.Add(axles);
+            }
+        }
     }
 
     /// <summary>The spawned model a trailer belongs to: its double-trailer set, or the trailer itself.</summary>
@@ -242,8 +269,23 @@ public sealed partial class Vehicle
 
     private void MoveToHitch(Trailer coupled)
     {
-        coupled.Transform.Position = ref_trailer_attach!.Position;
+        coupled.Transform.Position = PhysicsHitch();
         coupled.vehicle = this;
+    }
+
+    /// <summary>
+    /// The fifth wheel where the physics has the truck now; the drawn truck lags it by part of a step, and a
+    /// kingpin put at the drawn one would stay that far off the fifth wheel for as long as it is coupled.
+    /// </summary>
+    private Vector3 PhysicsHitch()
+    {
+        var hitch = ref_trailer_attach!.Position;
+        if (rigidbody is not { } body
+            || (Vector3.DistanceSquared(body.Position, Transform.Position) < 1e-8f && MathF.Abs(Quaternion.Dot(body.Rotation, Transform.Rotation)) > 0.9999999f))
+        {
+            return hitch;
+        }
+        return body.Position + Vector3.Transform(Transform.InverseTransformPoint(hitch), body.Rotation);
     }
 
     /// <summary>Every trailer of <paramref name="single"/>'s set, or the trailer alone.</summary>

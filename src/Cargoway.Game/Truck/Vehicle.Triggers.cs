@@ -73,6 +73,7 @@ public sealed partial class Vehicle
                 if (obj.GetComponent<Radar>() is { } radar && (vehicleController?.vehicleSpeed_Km ?? 0f) > radar.GetSpeedLimit() + RadarTolerance)
                 {
                     host?.Radar();
+                    radar.Flash();
                 }
                 break;
             case "switch_map":

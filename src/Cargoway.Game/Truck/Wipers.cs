@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Animation;
+using Cargoway.Engine.Audio;
 
 namespace Cargoway.Game.Truck;
 
@@ -13,6 +14,11 @@ public sealed class Wipers : Behaviour
     public const string StateWipe = "wipe";
     public const string StateIdle = "idle";
 
+    /// <summary>Degrees a second of the slow and the fast sweep.</summary>
+    public const float SlowSpeed = 75f;
+
+    public const float FastSpeed = 150f;
+
     public Transform[] wipers = [];
 
     /// <summary>0 rest, 1 slow, 2 fast; follows the animation state when an animator is set.</summary>
@@ -20,6 +26,9 @@ public sealed class Wipers : Behaviour
     public float speed = 75f;
     public bool returned_wipers = true;
     public Animator? animator;
+
+    /// <summary>The arms' swish, one back-and-forth at the slow speed; it plays while they move, faster when they do.</summary>
+    public AudioSource? sound;
 
     /// <summary>Roll of an arm at <paramref name="time"/>: 90 − |clamp((−time × speed) mod 180, 0, 180) − 90|.</summary>
     public static float WaveAngle(float time, float speed)
@@ -48,13 +57,14 @@ public sealed class Wipers : Behaviour
         }
         if (wipering is 1 or 2)
         {
-            speed = wipering == 1 ? 75f : 150f;
+            speed = wipering == 1 ? SlowSpeed : FastSpeed;
             returned_wipers = false;
         }
         else if (RollOf(wipers[0]) <= 5f)
         {
             returned_wipers = true;
         }
+        Sound(!returned_wipers);
         if (returned_wipers)
         {
             return;
@@ -64,6 +74,23 @@ public sealed class Wipers : Behaviour
         {
             var e = arm.LocalEulerAngles;
             arm.LocalEulerAngles = new Vector3(e.X, e.Y, roll);
+        }
+    }
+
+    private void Sound(bool moving)
+    {
+        if (sound is null)
+        {
+            return;
+        }
+        sound.Pitch = speed / SlowSpeed;
+        if (moving && !sound.IsPlaying)
+        {
+            sound.Play();
+        }
+        else if (!moving && sound.IsPlaying)
+        {
+            sound.Stop();
         }
     }
 

@@ -1,3 +1,4 @@
+using Cargoway.Engine.Storage;
 namespace Cargoway.Engine.Tests.Core;
 
 public class DataFolderTests
@@ -12,7 +13,7 @@ public class DataFolderTests
     [InlineData("Windows", null, null, "/home/ana/AppData/Roaming/Cargoway")]
     public void TheDefaultFolderFollowsThePlatformsConventions(string platform, string? xdgDataHome, string? appData, string expected)
     {
-        var path = DataFolder.DefaultPath(Enum.Parse<DataFolder.Platform>(platform), "/home/ana", xdgDataHome, appData);
+        var path = DataFolder.DefaultPath(Enum.Parse<DataFolder.Platform>(platform), "Cargoway", "/home/ana", xdgDataHome, appData);
 
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
     }
@@ -23,7 +24,7 @@ public class DataFolderTests
         using var temp = new TempFolder();
         var wanted = Path.Combine(temp.Path, "nested", "data");
 
-        var folder = DataFolder.Resolve(wanted + Path.DirectorySeparatorChar);
+        var folder = DataFolder.Resolve("Cargoway", wanted + Path.DirectorySeparatorChar);
 
         Assert.Equal(wanted, folder.Path);
         Assert.True(Directory.Exists(wanted));

@@ -1,3 +1,4 @@
+using Cargoway.Engine.Storage;
 namespace Cargoway.Engine.Tests.Core;
 
 public class FileLogSinkTests
@@ -7,22 +8,22 @@ public class FileLogSinkTests
     {
         using var temp = new TempFolder();
         var folder = new DataFolder(temp.Path);
-        File.WriteAllText(folder.Combine(FileLogSink.FileName), "earlier run\n");
+        File.WriteAllText(folder.Combine("game.log"), "earlier run\n");
         var marker = Guid.NewGuid().ToString();
 
-        using (var sink = FileLogSink.Open(folder))
+        using (var sink = new FileLogSink(folder.Combine("game.log")))
         using (Log.AddSink(sink.Write))
         {
             Log.Info($"{marker} loaded Harta 3 ✓");
             Log.Warning($"{marker} first line\nsecond line");
         }
-        using (var sink = FileLogSink.Open(folder))
+        using (var sink = new FileLogSink(folder.Combine("game.log")))
         {
             sink.Write(LogLevel.Error, $"{marker} next run");
         }
         Log.Info($"{marker} after the sink was removed");
 
-        var lines = File.ReadAllLines(folder.Combine(FileLogSink.FileName), System.Text.Encoding.UTF8);
+        var lines = File.ReadAllLines(folder.Combine("game.log"), System.Text.Encoding.UTF8);
         Assert.Equal("earlier run", lines[0]);
         var ours = lines.Where(l => l.Contains(marker, StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, ours.Length);

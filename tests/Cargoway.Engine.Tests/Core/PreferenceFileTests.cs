@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Engine.Tests.Core;
 
@@ -142,25 +143,27 @@ public class PreferenceFileTests
     {
         using var folder = new TempFolder();
         var path = folder.PathOf("profile");
-        var prefs = Preferences.Open(path);
+        var files = new FaultyFiles(DiskFault.NoSpace);
+        var prefs = Preferences.Open(path, files: files);
         prefs.SetInt("money", 10);
         prefs.Flush();
         using var log = new LogCapture(folder.Path);
-        // A folder where the temporary file goes makes every write fail, whoever runs the test.
-        var blocker = Directory.CreateDirectory(AtomicFile.TemporaryPathFor(path));
+        files.FailAlways(nameof(IStoreFiles.CreateNew), "");
 
         prefs.SetInt("money", 20);
         prefs.Flush();
         prefs.Flush();
 
         Assert.True(prefs.IsDirty);
+        Assert.NotNull(prefs.FlushProblem);
         Assert.Equal(10, Preferences.Open(path).GetInt("money"));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not be saved", StringComparison.Ordinal));
 
-        blocker.Delete();
+        files.Disarm();
         prefs.Flush();
 
         Assert.False(prefs.IsDirty);
+        Assert.Null(prefs.FlushProblem);
         Assert.Equal(20, Preferences.Open(path).GetInt("money"));
         Assert.Equal(10, Preferences.Open(prefs.BackupPath!).GetInt("money"));
     }
@@ -203,7 +206,7 @@ public class PreferenceFileTests
     }
 
     [Fact]
-    public void AProfileWrittenByAnEarlierBuildStillReadsAndEncodesToTheSameBytes()
+    public void AProfileWrittenByAnEarlierBuildStillReadsAndItsEntriesEncodeToTheSameBytes()
     {
         // "money" = 1234, closed by the standard CRC-32 of the bytes before it.
         byte[] saved =
@@ -215,7 +218,13 @@ public class PreferenceFileTests
 
         Assert.Null(PreferenceFile.Decode(saved, decoded));
         Assert.Equal(1234, decoded["money"].Int);
-        Assert.Equal(saved, Encode(decoded));
+
+        // Written again in the current version: a generation after the version, the same entries, the same checksum.
+        var encoded = Encode(decoded);
+        Assert.Equal(PreferenceFile.Version, BinaryPrimitives.ReadUInt32LittleEndian(encoded.AsSpan(4)));
+        Assert.Equal(1ul, BinaryPrimitives.ReadUInt64LittleEndian(encoded.AsSpan(8)));
+        Assert.Equal(saved[8..^4], encoded[16..^4]);
+        Assert.Equal(Crc32.HashToUInt32(encoded.AsSpan(0, encoded.Length - 4)), BinaryPrimitives.ReadUInt32LittleEndian(encoded.AsSpan(encoded.Length - 4)));
     }
 
     private static void WriteGenerations(string path, int count)
@@ -232,7 +241,7 @@ public class PreferenceFileTests
     private static byte[] Encode(Dictionary<string, PreferenceValue> values)
     {
         byte[] buffer = [];
-        var length = PreferenceFile.Encode(values, ref buffer);
+        var length = PreferenceFile.Encode(values, 1, ref buffer);
         return buffer[..length];
     }
 

@@ -1,3 +1,4 @@
+using Cargoway.Engine.Storage;
 namespace Cargoway.Engine.Tests.Core;
 
 public class PreferencesTests

@@ -1,5 +1,8 @@
+using System.Collections.ObjectModel;
+using System.Numerics;
 using System.Text.Json;
 using Cargoway.Engine.Hosting;
+using Cargoway.Engine.Tests.Core;
 
 namespace Cargoway.Engine.Tests.Hosting;
 
@@ -27,5 +30,45 @@ public sealed class StateDumpTests
         var holder = json.RootElement.GetProperty("objects").GetProperty("Holder").GetProperty("components").GetProperty("SpanHolder");
         Assert.Equal(3, holder.GetProperty("Count").GetInt32());
         Assert.False(holder.TryGetProperty("Values", out _));
+    }
+
+    [Fact]
+    public void CallResultsThatAreDictionariesListsOrArraysAreDumpedAsJson()
+    {
+        using var world = new World();
+        using var stream = new MemoryStream();
+        (string, object?)[] calls =
+        [
+            ("record", new Dictionary<string, string> { ["money"] = "500", ["gold"] = "3" }),
+            ("counts", new ReadOnlyDictionary<int, float>(new Dictionary<int, float> { [3] = 1.5f })),
+            ("pairs", new SortedList<string, int> { ["b"] = 2, ["a"] = 1 }.AsReadOnly()),
+            ("list", new List<Vector3> { new(1, 2, 3) }),
+            ("array", new[] { 4, 5 }),
+        ];
+
+        StateDump.Write(stream, world, calls, [], new ScriptReflection(world));
+
+        using var json = JsonDocument.Parse(stream.ToArray());
+        var results = json.RootElement.GetProperty("calls").EnumerateArray().Select(c => c.GetProperty("result").GetRawText()).ToArray();
+        Assert.Equal(
+            ["{\"money\":\"500\",\"gold\":\"3\"}", "{\"3\":1.5}", "{\"a\":1,\"b\":2}", "[[1,2,3]]", "[4,5]"],
+            results.Select(r => r.Replace(" ", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal).Replace("\r", "", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ADumpThatFailsLeavesTheFileItWouldReplaceWholeAndNoPartOfItself()
+    {
+        using var folder = new TempFolder();
+        var dump = folder.PathOf("state.json");
+        var script = ScenarioScript.Parse(folder.PathOf("s.txt"), $"frames 1\ndump {dump}\nframes 1\ndump {dump} Nowhere\n");
+        using var world = new World();
+        world.Scenes.Register("Empty", _ => new SceneObject("Somewhere"));
+        var host = new Host(world, new HeadlessBackend(), new HostOptions { FirstScene = "Empty", Script = script });
+
+        Assert.Equal(ExitCodes.ScriptFailed, host.Run());
+
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(1, json.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal([dump], Directory.GetFiles(folder.Path));
     }
 }

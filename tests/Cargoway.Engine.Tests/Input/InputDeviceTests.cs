@@ -20,6 +20,21 @@ public class InputBindingsTests
         }
         """;
 
+    [Theory]
+    [InlineData("""{"axes":{"Throttle":null,"Brake":{"positive":["S"]}}}""", "axes.Throttle is null")]
+    [InlineData("""{"axes":{"Throttle":{"positive":["W",null]},"Brake":{"positive":["S"]}}}""", "axes.Throttle.positive[1] is null")]
+    [InlineData("""{"buttons":{"Horn":null},"axes":{"Brake":{"positive":["S"]}}}""", "buttons.Horn is null")]
+    public void AMalformedBindingIsLeftOutWithOneLineNamingItsFileAndEntry(string json, string fault)
+    {
+        using var log = new LogCapture("bindings.json");
+
+        var bindings = InputBindings.Parse(json, "assets/bindings.json");
+
+        Assert.Equal(["Brake"], bindings.AxisNames);
+        Assert.Empty(bindings.ButtonNames);
+        Assert.Equal($"assets/bindings.json: {fault}; the binding is left out.", Assert.Single(log.Lines).Message);
+    }
+
     /// <summary>The keyboard holds exactly <paramref name="down"/> while the bindings run.</summary>
     private static void Apply(InputBindings bindings, Engine.Input input, float dt, params Key[] down)
     {

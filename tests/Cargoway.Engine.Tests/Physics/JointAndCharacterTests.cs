@@ -26,8 +26,10 @@ public class JointAndCharacterTests
         Assert.True(load.Position.Y < 1f);
     }
 
-    [Fact]
-    public void JointedBodiesDoNotCollideWithEachOther()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void JointedBodiesCollideWithEachOtherOnlyWhenTheJointLetsThem(bool enableCollision)
     {
         using var scene = new PhysicsScene(ground: false);
         var a = scene.DynamicBox("a", Vector3.Zero, new Vector3(2f, 1f, 1f), mass: 100f);
@@ -36,9 +38,11 @@ public class JointAndCharacterTests
         var joint = a.Owner.AddComponent<CharacterJoint>();
         joint.Anchor = new Vector3(0.5f, 0f, 0f);
         joint.ConnectedBody = b;
+        joint.EnableCollision = enableCollision;
         scene.Run(1f);
-        // Overlapping by a metre, yet nothing pushes them apart.
-        Assert.True(a.Velocity.Length() < 0.01f && b.Velocity.Length() < 0.01f);
+        // Overlapping by a metre: nothing pushes them apart, unless their contact works against the joint.
+        var pushed = a.Velocity.Length() + b.Velocity.Length() > 0.01f || Vector3.Distance(a.Position, b.Position) > 1.05f;
+        Assert.Equal(enableCollision, pushed);
     }
 
     [Fact]

@@ -12,14 +12,16 @@ public sealed class LocalizationCollection
 [Collection(LocalizationCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
+    private static readonly string[] Languages = ["English", "Italian", "German", "French", "Spanish", "Brazilian"];
+
     public LocalizationTests() => Localization.Load("\uFEFFKEY,English,Italian,German,French,Spanish,Brazilian\r\n" +
         "Level,Level,Livello,Stufe,Niveau,Nivel,Nível\r\n" +
-        "Greeting,\"Hello, driver\",,Hallo,,,\r\n");
+        "Greeting,\"Hello, driver\",,Hallo,,,\r\n", Languages);
 
     public void Dispose()
     {
         Localization.Language = "English";
-        Localization.Load(null);
+        Localization.Load(null, Languages);
     }
 
     [Theory]

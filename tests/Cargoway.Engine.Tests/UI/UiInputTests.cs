@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.UI;
 
 namespace Cargoway.Engine.Tests.UI;
@@ -29,6 +30,35 @@ public sealed class UiInputTests
         Assert.Equal(["down", "up", "click"], log);
         ui.Touch(400f, 0f);
         Assert.False(ui.Input.PointerCapturedByUi);
+    }
+
+    [Fact]
+    public void PressingAButtonPlaysThePressSoundAlsoInAPauseUnlessTheButtonMakesItsOwn()
+    {
+        using var ui = new UiTestWorld();
+        var (button, _) = Button(ui, "ok", 0f, 0f);
+        ui.Ui.PressSound = AudioClip.Generate("click", 0.05, t => 0.5f * MathF.Sin((float)(t * 2000 * Math.Tau)), 8000);
+        ui.World.Audio.Paused = true;
+        var mixer = new AudioMixer(8000);
+        var block = new float[200];
+        float Loudest()
+        {
+            mixer.Mix(ui.World.Audio, block);
+            return block.Max(MathF.Abs);
+        }
+        ui.Frame();
+
+        ui.Touch(0f, 0f);
+        Assert.True(Loudest() > 0.2f, "the press clicks");
+        ui.Lift();
+        for (var i = 0; i < 4; i++)
+        {
+            Loudest();
+        }
+        Assert.Equal(0f, Loudest());
+        button.Clicks = false;
+        ui.Touch(0f, 0f);
+        Assert.Equal(0f, Loudest());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.Tests.Physics;
 using Cargoway.Engine.Vehicles;
 
@@ -192,6 +193,54 @@ public class VehiclePartsTests
         sound.playsounds = false;
         scene.Run(PhysicsScene.Step);
         Assert.Equal(0f, sound.EngineVolume);
+    }
+
+    [Fact]
+    public void TheEngineSoundBlendsItsLayersBySpeedAndLoadAndFallsSilentWithTheEngine()
+    {
+        var (scene, rig) = Settled();
+        using var cleanup = scene;
+        var clip = AudioClip.Generate("loop", 0.1, t => 0.1f * MathF.Sin((float)(t * 200 * Math.Tau)), 8000);
+        EngineSoundLayer Layer(float rpm, bool pulling)
+        {
+            var o = new SceneObject("layer", rig.Tractor);
+            var source = o.AddComponent<AudioSource>();
+            source.Clip = clip;
+            var layer = o.AddComponent<EngineSoundLayer>();
+            layer.Rpm = rpm;
+            layer.Pulling = pulling;
+            return layer;
+        }
+        var lowCoast = Layer(600f, false);
+        var lowPull = Layer(600f, true);
+        var highCoast = Layer(3000f, false);
+        var highPull = Layer(3000f, true);
+        var sound = rig.Tractor.AddComponent<EngineSound>();
+        scene.Run(0.2f);
+
+        // At idle with the throttle shut only the slow coasting loop is heard, at the idle's own pitch.
+        var idleRpm = rig.Drivetrain.rpm;
+        Assert.True(lowCoast.Source!.IsPlaying);
+        Assert.Equal(idleRpm / 600f, lowCoast.Source.Pitch, 2);
+        Assert.True(lowCoast.Source.Volume > 0.05f);
+        Assert.Equal(0f, lowPull.Source!.Volume, 3);
+        Assert.Equal(0f, highCoast.Source!.Volume, 3);
+
+        rig.Driver.GearInput = 1;
+        rig.Driver.ThrottleInput = 1f;
+        scene.Run(1f);
+        var rpm = rig.Drivetrain.rpm;
+        Assert.True(rpm > 1000f, $"rpm {rpm}");
+        Assert.True(sound.Load > 0.9f);
+        Assert.True(highPull.Source!.Volume > highCoast.Source.Volume, "pulling, the loops made under load take over");
+        Assert.Equal(rpm / 3000f, highPull.Source.Pitch, 2);
+        // Equal power between the two speeds.
+        var x = (rpm - 600f) / 2400f;
+        Assert.Equal(MathF.Sin(MathF.PI * 0.5f * x) / MathF.Cos(MathF.PI * 0.5f * x), highPull.Source.Volume / lowPull.Source.Volume, 1);
+
+        rig.Drivetrain.StopEngine();
+        scene.Run(PhysicsScene.Step);
+        Assert.All(new[] { lowCoast, lowPull, highCoast, highPull }, l => Assert.False(l.Source!.IsPlaying));
     }
 
     [Fact]

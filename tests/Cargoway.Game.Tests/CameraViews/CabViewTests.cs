@@ -3,6 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Game.Cameras;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.CameraViews;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
@@ -7,17 +8,60 @@ public sealed class CommandLineTests
 {
     [Theory]
     [InlineData("unknown option '--bogus'", "--bogus")]
-    [InlineData("--frames needs a whole number", "--headless", "--frames", "ten")]
+    [InlineData("unknown option 'headless'", "headless")]
+    [InlineData("--frames needs a whole number, not 'ten'", "--headless", "--frames", "ten")]
+    [InlineData("--frames needs a number of at least 0, not '-1'", "--frames", "-1")]
     [InlineData("--frames needs a value", "--headless", "--frames")]
-    [InlineData("--size needs WIDTHxHEIGHT", "--headless", "--size", "big")]
-    [InlineData("--frame-time needs seconds", "--headless", "--frame-time", "-1")]
-    [InlineData("unknown scene 'Nowhere'", "--headless", "--scene", "Nowhere")]
-    public void BadCommandLinesExitWithTwoAndOneLineNamingTheProblem(string expected, params string[] args)
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--data-dir needs a value", "--data-dir", " ")]
+    [InlineData("--size needs WIDTHxHEIGHT (at least 320x200), not 'big'", "--size", "big")]
+    [InlineData("--size needs WIDTHxHEIGHT (at least 320x200), not '100x100'", "--size", "100x100")]
+    [InlineData("--frame-time needs seconds between 0 and 1, not '-1'", "--frame-time", "-1")]
+    [InlineData("--frame-time needs seconds between 0 and 1, not 'NaN'", "--frame-time", "NaN")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    public void ABadCommandLineIsRefusedWithTheProblemNamed(string problem, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.Equal(problem, e.Message);
+    }
+
+    [Fact]
+    public void EveryOptionOfTheReadmeParses()
+    {
+        var options = CommandLine.Parse(["--data-dir", "d", "--headless", "--frames", "5", "--frame-time", "0.02", "--scene", "UITest",
+            "--script", "s.txt", "--size", "960x720", "--seed", "7", "--screenshot", "x.png", "--cloud-folder", "c", "--no-save"]);
+
+        var expected = new RunOptions
+        {
+            DataDir = "d",
+            Headless = true,
+            Frames = 5,
+            FrameTime = 0.02f,
+            Scene = "UITest",
+            Script = "s.txt",
+            Width = 960,
+            Height = 720,
+            Seed = 7,
+            Screenshot = "x.png",
+            CloudFolder = "c",
+            NoSave = true,
+        };
+        Assert.Equal(expected, options);
+    }
+
+    [Fact]
+    public void ABadCommandLineExitsWithTwoAndPrintsOneLineNamingTheProblem()
     {
         using var scratch = new TempFolder();
-        var (code, errors) = GameProcess.Run([.. args, "--data-dir", scratch.DataDir]);
+
+        var (code, errors) = GameProcess.Run("--headless", "--frames", "ten", "--data-dir", scratch.DataDir);
         Assert.Equal(2, code);
-        Assert.Contains(expected, errors, StringComparison.Ordinal);
+        Assert.Equal("cargoway: --frames needs a whole number, not 'ten' (cargoway --help lists the options)", errors.TrimEnd('\n'));
+
+        // A scene is known once the content is registered: the line comes after the log of loading it.
+        (code, errors) = GameProcess.Run("--headless", "--scene", "Nowhere", "--data-dir", scratch.DataDir);
+        Assert.Equal(2, code);
+        Assert.StartsWith("cargoway: unknown scene 'Nowhere' (known: ", errors.TrimEnd('\n').Split('\n')[^1], StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
     }
 
@@ -26,7 +70,7 @@ public sealed class CommandLineTests
     [InlineData("frames 2\nkey down NOKEY\n", "unknown key 'NOKEY'", 2)]
     [InlineData("frames 1\ndump out.json NoSuchObject\n", "no object at 'NoSuchObject'", 2)]
     [InlineData("call NoSuchType.Method\n", "unknown type 'NoSuchType'", 1)]
-    [InlineData("set Math.PI 3\n", "no settable member 'PI'", 1)]
+    [InlineData("set Level.total_trucks 3.5\n", "not a whole number", 1)]
     public void ABadScriptLineExitsWithThreeNamingFileAndLine(string script, string reason, int line)
     {
         using var scratch = new TempFolder();

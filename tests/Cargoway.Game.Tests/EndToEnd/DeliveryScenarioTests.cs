@@ -11,7 +11,7 @@ public sealed class DeliveryScenarioTests
     public void AWholeDeliveryPaysCountsAndSavesAndLeavesNoMarkers()
     {
         using var scratch = new TempFolder();
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", Scenario("delivery-berlin.txt"));
         Assert.True(code == 0, errors);
 
@@ -105,10 +105,10 @@ public sealed class DeliveryScenarioTests
     public void AJobCrossesCityBordersSurvivesAQuitAndRestartAndPays()
     {
         using var scratch = new TempFolder();
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "7",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "7",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities.txt"));
         Assert.True(code == 0, errors);
-        (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--seed", "3",
+        (code, errors) = GameProcess.Run("--headless", "--seed", "3",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities-resume.txt"));
         Assert.True(code == 0, errors);
 
@@ -154,6 +154,54 @@ public sealed class DeliveryScenarioTests
         Assert.Equal(1, paid.GetProperty("totaljobsdone").GetInt32());
         Assert.Equal(0, paid.GetProperty("has_trailer").GetInt32());
         Assert.Equal(JsonValueKind.Null, Controller(done).GetProperty("current_job").ValueKind);
+    }
+
+    /// <summary>A returning player (tutorial done, another truck) drives into a warehouse, takes a job through its panels and drives off.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 1)]
+    public void AReturningPlayerDrivesOffAfterTakingAJob(int truck, int manual)
+    {
+        using var scratch = new TempFolder();
+        var dump = scratch.PathOf("off.json");
+        var script = scratch.Write("returning.txt", $"""
+            pref int savedonce 1
+            pref int updatesync 1
+            pref int tutorial 3
+            pref int drivingpopup 1
+            pref int gear {manual}
+            pref int vehicle {truck}
+            pref int vehiclepurchased{truck} 1
+            pref string map 3
+            pref string mapname Harta_03
+            pref float vehicle_pos_x -460
+            pref float vehicle_pos_y 0.2
+            pref float vehicle_pos_z -38
+            pref float vehicle_rot_y 270
+            frames 60
+            place "{Truck}" "Main|MainGameplay.points_warehouse[0]" 0,0.1,-12
+            frames 30
+            key down W
+            wait 6
+            key up W
+            wait 3
+            click "UI Root/Camera/Anchor_Center/Panel_Warehouse_0/mainObj/btn_open_list"
+            wait 1.5
+            click "UI Root/Camera/Anchor_Center/Panel_Warehouse_1/mainObj/Scroll View/Content/Job_00/btn_take"
+            wait 1
+            key down W
+            wait 5
+            dump {dump} Main "{Truck}"
+            """);
+        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        Assert.True(code == 0, errors);
+
+        var state = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        Assert.Equal("Job", Controller(state).GetProperty("current_job").GetString());
+        var controls = Component(state, Truck, "VehicleController");
+        Assert.True(controls.GetProperty("vehicleSpeed_Km").GetDouble() > 5, "the truck drives off");
+        Assert.Equal(0, controls.GetProperty("handbrakeValue").GetDouble());
+        Assert.False(Component(state, Truck, "Body").GetProperty("IsKinematic").GetBoolean());
     }
 
     /// <summary>A saved job that can never be delivered here is cancelled whole at the start, with one line in the log.</summary>
@@ -207,7 +255,8 @@ public sealed class DeliveryScenarioTests
 
     private static string Scenario(string name) => GameProcess.Scenario(name);
 
-    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    /// <summary>A dump the scenario named without a folder: it lands in the data folder.</summary>
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(scratch.DataDir, name))).RootElement;
 
     private static JsonElement Controller(JsonElement state) => Component(state, "Main", "MainGameplay");
 

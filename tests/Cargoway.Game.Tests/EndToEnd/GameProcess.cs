@@ -3,22 +3,44 @@ using System.Text.Json;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
+/// <summary>How a test starts the game: from which copy of it, with or without a display, for how long at most.</summary>
+internal sealed record GameStart
+{
+    /// <summary>A folder holding a copy of the game (with damaged data, say); the build's own by default.</summary>
+    public string? GameFolder { get; init; }
+
+    /// <summary>Starts it as on a machine with no display at all.</summary>
+    public bool NoDisplay { get; init; }
+
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromMinutes(2);
+}
+
 /// <summary>Runs the real cargoway executable that the build put beside the tests.</summary>
 internal static class GameProcess
 {
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "cargoway.dll");
+    /// <summary>The build under test: this one, unless CARGOWAY_GAME_UNDER_TEST names another (to show a fault in an older build).</summary>
+    private static string BuildFolder => Environment.GetEnvironmentVariable("CARGOWAY_GAME_UNDER_TEST") is { Length: > 0 } other ? other : AppContext.BaseDirectory;
 
-    public static Process Start(params string[] args) => StartIn(null, args);
+    public static Process Start(params string[] args) => Start(new GameStart(), args);
 
-    /// <summary>Starts the game in <paramref name="folder"/> (the test's own by default), where relative paths of a script land.</summary>
-    public static Process StartIn(string? folder, params string[] args) => Exec(GameDll, folder, args);
+    public static Process Start(GameStart how, params string[] args)
+    {
+        return Exec(Path.Combine(how.GameFolder ?? BuildFolder, "cargoway.dll"), args, info =>
+        {
+            if (how.NoDisplay)
+            {
+                info.Environment.Remove("DISPLAY");
+                info.Environment.Remove("WAYLAND_DISPLAY");
+            }
+        });
+    }
 
     /// <summary>Runs this test assembly as a program (<see cref="TestProgram"/>) to the end; returns its exit code and output.</summary>
     public static (int ExitCode, string Output, string Errors) RunTestChild(params string[] args)
     {
-        using var process = Exec(typeof(TestProgram).Assembly.Location, null, args);
+        using var process = Exec(typeof(TestProgram).Assembly.Location, args);
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -29,15 +51,15 @@ internal static class GameProcess
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    private static Process Exec(string dll, string? folder, string[] args)
+    private static Process Exec(string dll, string[] args, Action<ProcessStartInfo>? adjust = null)
     {
         var info = new ProcessStartInfo(Dotnet)
         {
-            WorkingDirectory = folder ?? "",
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        adjust?.Invoke(info);
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(dll);
         foreach (var a in args)
@@ -48,19 +70,33 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end; returns the exit code and what it wrote to stderr.</summary>
-    public static (int ExitCode, string Errors) Run(params string[] args) => RunIn(null, args);
+    public static (int ExitCode, string Errors) Run(params string[] args) => Run(new GameStart(), args);
 
-    public static (int ExitCode, string Errors) RunIn(string? folder, params string[] args)
+    public static (int ExitCode, string Errors) Run(GameStart how, params string[] args)
     {
-        using var process = StartIn(folder, args);
+        using var process = Start(how, args);
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(how.Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("cargoway did not finish in two minutes: " + string.Join(' ', args));
+            throw new TimeoutException($"cargoway did not finish in {how.Timeout.TotalSeconds} s: " + string.Join(' ', args));
         }
         return (process.ExitCode, errors.Result);
+    }
+
+    /// <summary>A copy of the game in the test's folder, whose data files a test can damage.</summary>
+    public static string CopyOfTheGame(TempFolder scratch)
+    {
+        var copy = scratch.PathOf("game");
+        var build = BuildFolder;
+        foreach (var file in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(build, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
     }
 
     /// <summary>The scenario file in the repository's tools/scenarios, found upwards from the test's folder.</summary>

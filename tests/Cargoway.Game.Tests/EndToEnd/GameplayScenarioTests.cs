@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cargoway.Engine;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.EndToEnd;
 
@@ -32,9 +33,10 @@ public sealed class GameplayScenarioTests
         Assert.Equal(Berlin + "/init_spawn", main.GetProperty("spawnPos").GetString());
         // The authored spawn point stands on the ground; start-up lifts it by 1.5.
         Assert.Equal(1.5, Position(state, Berlin + "/init_spawn")[1], 3);
-        // The truck comes 1.5 above that again: 3 above the authored point, facing its way, with a full tank.
+        // The truck comes 1.5 above that again, 3 above the authored point, and is set down on its springs on the
+        // road under it, facing its way, with a full tank.
         var spawn = Position(state, Berlin + "/init_spawn");
-        Assert.Equal([spawn[0], 3, spawn[2]], Position(state, Truck), new PositionComparer());
+        StandsOnTheRoadUnder([spawn[0], 3, spawn[2]], Position(state, Truck), road: spawn[1] - 1.5);
         Assert.Equal(270, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
         var truck = Component(state, Truck, "Vehicle");
         Assert.True(truck.GetProperty("vehicle_initiated").GetBoolean());
@@ -72,7 +74,7 @@ public sealed class GameplayScenarioTests
         Assert.Equal(1.5, raisedSpawn[1], 3);
         Assert.Equal(raisedSpawn, new[] { "vehicle_pos_x", "vehicle_pos_y", "vehicle_pos_z" }.Select(k => prefs.GetProperty(k).GetDouble()), new PositionComparer());
         Assert.Equal(Berlin, Component(first, "Main", "MainGameplay").GetProperty("map").GetString());
-        Assert.Equal(raisedSpawn, Position(first, Truck), new PositionComparer());
+        StandsOnTheRoadUnder(raisedSpawn, Position(first, Truck), road: raisedSpawn[1] - 1.5);
 
         var second = Play(scratch, """
             pref string map 15
@@ -131,7 +133,7 @@ public sealed class GameplayScenarioTests
             dump {"{0}"} Main "{Truck}"
             """)[0].RootElement;
 
-        Assert.Equal([-2000, 0.5, 1300], Position(state, Truck), new PositionComparer());
+        StandsOnTheRoadUnder([-2000, 0.5, 1300], Position(state, Truck), road: 0);
         Assert.Equal(45, state.GetProperty("objects").GetProperty(Truck).GetProperty("euler")[1].GetDouble(), 3);
         var truck = Component(state, Truck, "Vehicle");
         Assert.Equal(fuel, truck.GetProperty("current_fuel_left").GetDouble(), 3);
@@ -163,6 +165,25 @@ public sealed class GameplayScenarioTests
         var (before, after) = (Position(dumps[0].RootElement, Truck), Position(state, Truck));
         Assert.Equal([before[0], before[2]], [after[0], after[2]], new PositionComparer());
         Assert.Equal(before[1], after[1], 0.05);
+    }
+
+    [Fact]
+    public void AMultiplayerStartSpawnsTheJobsTrailerAtTheHitch()
+    {
+        using var scratch = new TempFolder();
+        var state = Play(scratch, $"""
+            set Level.multiplayer 1
+            set Level.from_city 3
+            set Level.dest_city 15
+            set Level.cargo_id 4
+            frames 40
+            dump {"{0}"} Main "Main|MainGameplay.current_job" "{Truck}"
+            """)[0].RootElement;
+
+        var job = Component(state, "Main|MainGameplay.current_job", "Job");
+        Assert.Equal((4, 15, 10000), (job.GetProperty("job_cargo").GetInt32(), job.GetProperty("dest_city_id").GetInt32(), job.GetProperty("reward").GetInt32()));
+        Assert.Equal("trailer4", Component(state, "Main", "MainGameplay").GetProperty("spawned_trailer").GetString());
+        Assert.Equal("trailer4", Component(state, Truck, "Vehicle").GetProperty("trailer").GetString());
     }
 
     [Fact]
@@ -294,6 +315,13 @@ public sealed class GameplayScenarioTests
 
     private static List<string> Scenes(JsonElement state) =>
         [.. state.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()!)];
+
+    /// <summary>The truck stands where it was put across the ground, set down on its springs on the road below (whose surface lies a few centimetres above <paramref name="road"/>).</summary>
+    private static void StandsOnTheRoadUnder(double[] placed, double[] truck, double road)
+    {
+        Assert.Equal([placed[0], placed[2]], [truck[0], truck[2]], new PositionComparer());
+        Assert.InRange(truck[1], road - 0.01, road + 0.1);
+    }
 
     private sealed class PositionComparer : IEqualityComparer<double>
     {

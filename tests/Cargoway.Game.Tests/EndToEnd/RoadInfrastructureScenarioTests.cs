@@ -11,12 +11,13 @@ public sealed class RoadInfrastructureRun : IDisposable
 
     public RoadInfrastructureRun()
     {
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", GameProcess.Scenario("road-infrastructure.txt"));
         Assert.True(code == 0, errors);
     }
 
-    public Dump this[string name] => new(JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement);
+    /// <summary>A dump the scenario wrote (a relative name lands in the data folder).</summary>
+    public Dump this[string name] => new(JsonDocument.Parse(File.ReadAllText(Path.Combine(scratch.DataDir, name))).RootElement);
 
     public void Dispose() => scratch.Dispose();
 }

@@ -20,7 +20,7 @@ public sealed class TruckChangeScenarioTests
         var script = scratch.Write("change.txt", File.ReadAllText(GameProcess.Scenario("change-truck.txt"))
             .Replace("vehiclepurchased3 1", "vehiclepurchased" + index + " 1", StringComparison.Ordinal)
             .Replace("pref int vehicle 3", "pref int vehicle " + index, StringComparison.Ordinal));
-        var (code, errors) = GameProcess.RunIn(scratch.Path, "--headless", "--scene", "LoadGameplay", "--seed", "1",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
             "--data-dir", scratch.DataDir, "--script", script);
         Assert.True(code == 0, errors);
 
@@ -47,7 +47,8 @@ public sealed class TruckChangeScenarioTests
         }
     }
 
-    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(scratch.PathOf(name))).RootElement;
+    /// <summary>A dump the scenario named without a folder: it lands in the data folder.</summary>
+    private static JsonElement Dump(TempFolder scratch, string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(scratch.DataDir, name))).RootElement;
 
     private static JsonElement Component(JsonElement state, string path, string type) =>
         state.GetProperty("objects").GetProperty(path).GetProperty("components").GetProperty(type);

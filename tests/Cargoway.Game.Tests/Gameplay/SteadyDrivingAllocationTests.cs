@@ -3,6 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Hosting;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Tests.EndToEnd;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Gameplay;
 

@@ -28,9 +28,9 @@ public sealed class WeatherSystemTests : IDisposable
     [InlineData(18.5f, false)]
     [InlineData(18.6f, true)]
     [InlineData(3f, true)]
-    [InlineData(0f, false)]
+    [InlineData(0f, true)]
     [InlineData(12f, false)]
-    public void NightIsBeforeSevenAndAfterHalfPastSix(float hour, bool night)
+    public void NightIsFromMidnightToSevenAndAfterHalfPastSix(float hour, bool night)
     {
         weather.StartAt(hour);
         Assert.Equal(night, weather.IsNight);

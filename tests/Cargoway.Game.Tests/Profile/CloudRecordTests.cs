@@ -4,6 +4,7 @@ using Cargoway.Engine;
 using Cargoway.Game.Platform;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Profile;
 
@@ -128,7 +129,8 @@ public sealed class CloudRecordTests : IDisposable
     [Fact]
     public void TruckStatsRestoreTruckThreeFromEntriesThirtyToThirtyNine()
     {
-        var entries = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+        // Each truck's second value is its oil, a share of a full sump.
+        var entries = Enumerable.Range(0, 200).Select(i => i % 10 == 1 ? "0.5" : i.ToString(CultureInfo.InvariantCulture)).ToArray();
         entries[30] = "55.5";
         entries[31] = "0.75";
 
@@ -323,6 +325,12 @@ public sealed class CloudRecordTests : IDisposable
     [InlineData("truckstats", "NaN,0.5,1,2,3,4,5,6,7,8,", "oilpercent0", "0.5")]
     [InlineData("truckstats", "10,0.5,1,2,3,4,5,6,7,8,11,0.25,1,2,", "fuel_left_0", "10")]
     [InlineData("truckstats", "10,0.5,1,2,3,4,5,6,7,8,11,0.25,1,2,", "fuel_left_1", "-1")]
+    [InlineData("truckstats", "10,-3.4e38,1,2,3,4,5,6,7,8,", "oilpercent0", "0.25")]
+    [InlineData("truckstats", "10,-Infinity,1,2,3,4,5,6,7,8,", "oilpercent0", "0.25")]
+    [InlineData("truckstats", "10,1.5,1,2,3,4,5,6,7,8,", "oilpercent0", "0.25")]
+    [InlineData("truckstats", "1e30,0.5,1,2,3,4,5,6,7,8,", "fuel_left_0", "-1")]
+    [InlineData("truckinfo", "1e30,2,3,0,0,0", "vehicle_pos_x", "7")]
+    [InlineData("truckinfo", "1,2,3,0,-1e10,0", "vehicle_rot_y", "8")]
     public void DamagedEntriesAreSkippedAndLogged(string key, string value, string probeKey, string expected)
     {
         Level.SetMoney(500);
@@ -332,6 +340,7 @@ public sealed class CloudRecordTests : IDisposable
         Level.SetPurchasedVehicle(1, 0);
         Level.SetFuel(0, -1);
         Level.SetFuel(1, -1);
+        Level.SetOil(0, 0.25f);
 
         Restore((key, value));
 

@@ -13,6 +13,52 @@ public sealed class LevelTests : IDisposable
 
     public void Dispose() => profile.Dispose();
 
+    [Theory]
+    [InlineData("oilpercent2", float.NaN, "oil", 1f)]
+    [InlineData("oilpercent2", float.NegativeInfinity, "oil", 1f)]
+    [InlineData("oilpercent2", -3.4e38f, "oil", 1f)]
+    [InlineData("oilpercent2", 0.4f, "oil", 0.4f)]
+    [InlineData("fuel_left_2", 1e30f, "fuel", -1f)]
+    [InlineData("gametime", float.NaN, "hour", 12f)]
+    [InlineData("gametime", 25f, "hour", 12f)]
+    [InlineData("totaldistance", float.NaN, "distance", 0f)]
+    [InlineData("truckdistance2", -5f, "truck distance", 0f)]
+    [InlineData("vehiclecolor_r2", float.PositiveInfinity, "red", 1f)]
+    [InlineData("vehicle_pos_x", float.NaN, "x", 0f)]
+    public void AStoredFloatOutsideItsRangeReadsAsTheDefaultAndIsLoggedOnce(string key, float stored, string what, float expected)
+    {
+        using var log = new LogCapture();
+        profile.Prefs.SetFloat(key, stored);
+        Func<float> read = what switch
+        {
+            "oil" => () => Level.GetOil(2),
+            "fuel" => () => Level.GetFuel(2),
+            "hour" => Level.GetGameTime,
+            "distance" => Level.GetTotalDistance,
+            "truck distance" => () => Level.GetTruckDistance(2),
+            "red" => () => Level.GetVehicleColor(2).R,
+            _ => () => Level.GetVehiclePos().X,
+        };
+
+        Assert.Equal(expected, read());
+        Assert.Equal(expected, read());
+        Assert.Equal(expected == stored ? 0 : 1, log.Warnings.Count(w => w.Contains($"\"{key}\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ASavedPlacementWithAValueOutOfTheWorldIsNoPlacement()
+    {
+        Assert.Equal((Vector3.Zero, Vector3.Zero), Level.GetVehiclePlacement());
+        Level.SetVehiclePos(new Vector3(10f, 1f, -20f));
+        Level.SetVehicleRot(new Vector3(0f, 90f, 0f));
+        Assert.Equal((new Vector3(10f, 1f, -20f), new Vector3(0f, 90f, 0f)), Level.GetVehiclePlacement());
+        profile.Prefs.SetFloat("vehicle_rot_y", float.NaN);
+        Assert.Null(Level.GetVehiclePlacement());
+        Level.SetVehicleRot(new Vector3(0f, 90f, 0f));
+        profile.Prefs.SetFloat("vehicle_pos_z", 2e6f);
+        Assert.Null(Level.GetVehiclePlacement());
+    }
+
     [Fact]
     public void FreshStoreReadsTheDefaults()
     {

@@ -45,6 +45,21 @@ public sealed class ScreenAdaptationTests : IDisposable
     }
 
     [Fact]
+    public void TheGameplayHudIsAdaptedToo()
+    {
+        World.ScreenWidth = 960;
+        World.ScreenHeight = 720;
+        var main = new SceneObject(Cargoway.Game.Gameplay.MainGameplay.ObjectName);
+        main.SetActive(false);
+        Cargoway.Game.Content.Scenes.HudBuilder.Build(main.AddComponent<Cargoway.Game.Gameplay.MainGameplay>());
+        World.Step();
+
+        var hud = World.Find(Cargoway.Game.Content.Scenes.HudBuilder.RootName)!.GetComponent<UiRoot>()!;
+        Assert.Equal(960, hud.ManualHeight);
+        Assert.Equal(1280f, hud.VisibleBounds.Width, 1f);
+    }
+
+    [Fact]
     public void AResizedWindowIsAdaptedAgainAndCanGoBackToTheDesign()
     {
         var autoSize = Root(1280, 720);

@@ -1,5 +1,6 @@
 using Cargoway.Engine;
 using Cargoway.Game.Profile;
+using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Support;
 

@@ -86,7 +86,7 @@ public sealed class TruckAssemblyTests
                 Assert.NotNull(truck.driver_anim);
                 Assert.NotNull(truck.waterdrops_script);
                 Assert.NotNull(truck.doorAnimator);
-                Assert.Equal(14 + TruckSounds.AirReleaseCount, truck.audioSystem!.Children.Count);
+                Assert.Equal(14 + Game.Content.Sounds.SoundLibrary.AirReleaseCount, truck.audioSystem!.Children.Count);
                 Assert.All(truck.ref_interior.Children, c => Assert.Equal(Vehicle.LayerInterior, c.Layer));
                 Assert.Equal(Vehicle.LayerExterior, truck.ref_exterior!.Find("cabin")!.Layer);
                 Assert.False(truck.RearCamL!.Enabled);

@@ -91,4 +91,25 @@ public sealed class TruckCatalogueTests
         Assert.Null(catalogue[0]);
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData(2147483647)]
+    [InlineData(300000000)]
+    [InlineData(40)]
+    [InlineData(-1)]
+    public void AnIndexOutsideTheCatalogueIsLeftOutWithItsEntryNamed(int index)
+    {
+        using var log = new LogCapture();
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "trucks", "catalogue.json")))!;
+        shipped["trucks"]![5]!["index"] = index;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var catalogue = TruckCatalogue.Parse(shipped.ToJsonString());
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "the catalogue allocated as much as its largest index");
+        Assert.Null(catalogue[5]);
+        Assert.Equal(39, catalogue.Trucks.Count);
+        var line = Assert.Single(log.Warnings);
+        Assert.StartsWith($"assets/trucks/catalogue.json: trucks[5] (index {index}) left out: the index is outside the catalogue", line, StringComparison.Ordinal);
+    }
 }

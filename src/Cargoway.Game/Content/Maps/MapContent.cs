@@ -22,6 +22,6 @@ public static class MapContent
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Map section {SectionScene} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms."));
         });
-        world.Scenes.Register(Scenes.MapPreviewScene.Name, Scenes.MapPreviewScene.Build);
+        world.Scenes.Register(DeveloperScenes.MapPreviewScene.Name, DeveloperScenes.MapPreviewScene.Build);
     }
 }

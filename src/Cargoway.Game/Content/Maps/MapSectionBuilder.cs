@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Game.Gameplay;
 
 namespace Cargoway.Game.Content.Maps;
 
@@ -33,7 +34,11 @@ public static class MapSectionBuilder
         new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
         new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
         new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
-        new TrafficGraphBuilder(network).Build(new SceneObject("TrafficZones"));
+        var traffic = new TrafficGraphBuilder(network);
+        traffic.Build(new SceneObject("TrafficZones"));
+        RouteGraphBuilder.Build(traffic.Waypoints);
+        new WaterBuilder(network, geometry, new SceneObject("Water")).Build();
+        new SceneObject(RoadAreas.ObjectName).AddComponent<RoadAreas>().edgeDistance = network.Index.EdgeDistance;
         outdoors.Wait();
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);

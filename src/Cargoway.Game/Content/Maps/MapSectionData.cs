@@ -39,7 +39,10 @@ public sealed class MapSectionData
     public DistrictData[] Districts { get; set; } = [];
     public LandmarkData[] Landmarks { get; set; } = [];
 
-    /// <summary>Reads a section from its JSON text; throws <see cref="JsonException"/> on malformed data.</summary>
+    /// <summary>The terrain grid of a section has at most this many cells (about 80 km square at 40 m).</summary>
+    public const int MaxTerrainCells = 4_000_000;
+
+    /// <summary>Reads a section from its JSON text; throws <see cref="JsonException"/> on malformed data, naming the entry.</summary>
     public static MapSectionData Load(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -47,6 +50,26 @@ public sealed class MapSectionData
             ?? throw new JsonException("The map section file is empty.");
         data.Validate();
         return data;
+    }
+
+    /// <summary>Null when the world's section data reads and holds together; else one line naming the file and the fault.</summary>
+    public static string? Problem(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var text = world.Resources.LoadText(FilePath);
+        if (text is null)
+        {
+            return $"the map section data assets/{FilePath}.json is missing";
+        }
+        try
+        {
+            Load(text);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"the map section data assets/{FilePath}.json is malformed: {e.Message}";
+        }
     }
 
     /// <summary>The section "Harta_03" from the world's assets, read once per world.</summary>
@@ -71,6 +94,10 @@ public sealed class MapSectionData
 
     private void Validate()
     {
+        if (DataCheck.FirstFault(this, "", JsonNamingPolicy.SnakeCaseLower) is { } fault)
+        {
+            throw new JsonException(fault + ".");
+        }
         var nodeIds = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in Nodes)
         {
@@ -93,6 +120,12 @@ public sealed class MapSectionData
             {
                 throw new JsonException($"Road '{road.Id}' names the unknown traffic zone '{road.Zone}'.");
             }
+        }
+        var extent = Max - Min;
+        if (extent.X <= 0f || extent.Y <= 0f || Terrain.Cell < 1f
+            || (double)(extent.X / Terrain.Cell) * (extent.Y / Terrain.Cell) > MaxTerrainCells)
+        {
+            throw new JsonException($"The ground from min {Min} to max {Max} in cells of {Terrain.Cell} m is empty or too large.");
         }
     }
 }

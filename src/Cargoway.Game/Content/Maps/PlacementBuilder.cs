@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
 using static Cargoway.Game.Content.Maps.Placements;
@@ -250,10 +251,20 @@ internal sealed class PlacementBuilder
         geometry.Box(MapMaterials.Plain, Local(Surface(toll.Pos), toll.Yaw, 0f, 6.2f, 0f), new Vector3(width + 4f, 0.9f, 8f), toll.Yaw, new Color(0.95f, 0.75f, 0.1f), topColor: Palette.PaintWhite);
     }
 
+    /// <summary>A sound of the road item, heard from where it stands; it plays when the item calls for it.</summary>
+    private static void PlacedSound(SceneObject item, string clip, float minDistance, float maxDistance)
+    {
+        var source = item.AddComponent<AudioSource>();
+        source.Clip = Sounds.SoundLibrary.Clip(clip);
+        source.Positional(minDistance, maxDistance);
+    }
+
     private void Radar(RadarData radar, SceneObject parent)
     {
         var p = radar.Pose;
-        Trigger("radar", "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f)).AddComponent<Gameplay.Radar>().speed_limit = radar.SpeedLimit;
+        var camera = Trigger("radar", "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f));
+        camera.AddComponent<Gameplay.Radar>().speed_limit = radar.SpeedLimit;
+        PlacedSound(camera, "Sounds/Gameplay/radar", 8f, 150f);
         var post = Local(p.Pos, p.Yaw, 6.5f, 0f, 0f);
         geometry.Box(MapMaterials.Plain, post, new Vector3(0.3f, 3.2f, 0.3f), p.Yaw, Palette.Steel);
         geometry.Box(MapMaterials.Plain, post + new Vector3(0f, 3.2f, 0f), new Vector3(0.6f, 0.8f, 1f), p.Yaw, Palette.DarkSteel, topColor: Palette.Steel);
@@ -282,6 +293,7 @@ internal sealed class PlacementBuilder
         var p = check.Point;
         Apron(p, 14f, 50f);
         var police = o.AddComponent<Gameplay.Police>();
+        PlacedSound(o, "Sounds/World/police_siren", 10f, 300f);
         Point("point_police", o, p.Pos, p.Yaw, new Vector3(6f, 4f, 12f));
         // The truck finds the check two levels above the pass trigger.
         var triggers = new SceneObject("triggers", o);

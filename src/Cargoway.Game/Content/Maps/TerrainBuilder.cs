@@ -13,7 +13,14 @@ internal sealed class TerrainBuilder
 {
     private const float EdgeRise = 90f;
     private const float Outside = 600f;
-    private const float RiverDepth = 3.5f;
+    /// <summary>How deep the river beds are cut below the plain, metres.</summary>
+    internal const float RiverDepth = 3.5f;
+
+    /// <summary>Height of the water's surface, a little over the plain.</summary>
+    internal const float WaterLevel = 0.02f;
+
+    /// <summary>The water reaches this far past a river's edge, over the banks' slope.</summary>
+    internal const float WaterMargin = 14f;
     private readonly MapSectionData data;
     private readonly RoadNetwork network;
     private const float FlatReach = 160f;
@@ -199,7 +206,7 @@ internal sealed class TerrainBuilder
         }
         foreach (var (river, line) in network.Rivers)
         {
-            Water(geometry, line, (river.Width * 0.5f) + 14f);
+            Water(geometry, line, (river.Width * 0.5f) + WaterMargin);
         }
         Colliders(geometry);
     }
@@ -296,7 +303,7 @@ internal sealed class TerrainBuilder
             var (b, db) = line.At(stations[i + 1]);
             var ra = Polyline.RightOf(da) * half;
             var rb = Polyline.RightOf(db) * half;
-            const float Y = 0.02f;
+            const float Y = WaterLevel;
             geometry.Quad(MapMaterials.Water, new Vector3(a.X - ra.X, Y, a.Y - ra.Y), new Vector3(a.X + ra.X, Y, a.Y + ra.Y),
                 new Vector3(b.X + rb.X, Y, b.Y + rb.Y), new Vector3(b.X - rb.X, Y, b.Y - rb.Y), Palette.Water, Vector3.UnitY);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Animation;
+using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Controls;
@@ -304,6 +305,14 @@ public static class DrivingHud
         key.Transform.LocalPosition = new Vector3(0f, (-size.Y * 0.5f) + 11f, 0f);
     }
 
+    private static AudioSource PopupSound(SceneObject host, string name, string clip)
+    {
+        var source = new SceneObject(name, host).AddComponent<AudioSource>();
+        source.Clip = Sounds.SoundLibrary.Clip(Sounds.SoundLibrary.GameplayFolder + clip);
+        source.Volume = 0.5f;
+        return source;
+    }
+
     /// <summary>The line near the top of the screen on which fines and rewards appear.</summary>
     private static Popup Popup(SceneObject anchor)
     {
@@ -316,6 +325,8 @@ public static class DrivingHud
         label.Depth = 60;
         label.Owner.SetActive(false);
         popup.txt_popup = label;
+        popup.audio_green = PopupSound(host, "audio_green", "popup_good");
+        popup.audio_red = PopupSound(host, "audio_red", "popup_bad");
         var animator = host.AddComponent<Animator>();
         animator.IgnoreTimeScale = true;
         // The message pops in, stays, and fades out before the next one may come (one every three seconds).

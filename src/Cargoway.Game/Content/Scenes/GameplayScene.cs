@@ -36,6 +36,8 @@ public static class GameplayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.NearClip = 0.2f;
         camera.FieldOfView = 60f;
+        // The minimap's copy of the roads is for the map cameras alone.
+        camera.CullingMask = ~(1u << Minimap.Layer);
         cameraObject.AddComponent<AudioListener>();
         var cameras = CameraController.AddTo(cameraObject);
         main.main_camera = camera;
@@ -60,6 +62,9 @@ public static class GameplayScene
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
         JobPanelsBuilder.Build(main);
+        MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
+        PauseBuilder.Build(main);
+        GameplaySoundsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>

@@ -22,6 +22,8 @@ public static class HudBuilder
         var rootObject = new SceneObject(RootName) { Layer = UiSystem.UiLayer };
         rootObject.AddComponent<UiRoot>();
         rootObject.AddComponent<HUDRoot>();
+        // A window squarer than the design gets a taller root, so the HUD's columns keep their room.
+        rootObject.AddComponent<RayInput.AutoSize>();
         var camera = UiFactory.Child(rootObject, "Camera");
         camera.AddComponent<UiCamera>();
         var anchor = UiFactory.Child(camera, "Anchor_Center");

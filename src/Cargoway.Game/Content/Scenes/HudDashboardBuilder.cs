@@ -100,7 +100,8 @@ public static class HudDashboardBuilder
             main.btn_mirror_off = DrivingHud.Hold(corner, "btn_mirror_off", HudIcons.Mirror(), new Vector2(-100f, 0f), new Vector2(70f, 56f), controller.BtnMirrors).Owner.Parent;
             main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-240f, -20f), controller);
         }
-        main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(140f, -190f));
+        // Beside the minimap in the top-left corner.
+        main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(348f, -92f));
         main.ui_mirror_r = MirrorView(content, "ui_mirror_r", Pivot.TopRight, new Vector2(-140f, -190f));
     }
 
@@ -130,7 +131,7 @@ public static class HudDashboardBuilder
         area.AddComponent<CameraLookArea>().controller = cameras;
     }
 
-    private static SceneObject Anchored(SceneObject parent, string name, Pivot side, Vector2 offset)
+    internal static SceneObject Anchored(SceneObject parent, string name, Pivot side, Vector2 offset)
     {
         var obj = UiFactory.Child(parent, name);
         var anchor = obj.AddComponent<UiAnchor>();

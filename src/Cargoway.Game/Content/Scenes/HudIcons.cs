@@ -117,6 +117,41 @@ public static class HudIcons
         return MathF.Max(frame, arrow);
     });
 
+    /// <summary>Two upright bars: pause.</summary>
+    public static Texture Pause() => Paint("hud/pause", p => MathF.Max(
+        Box(p, new Vector2(-0.3f, 0f), new Vector2(0.16f, 0.62f), 0.06f),
+        Box(p, new Vector2(0.3f, 0f), new Vector2(0.16f, 0.62f), 0.06f)));
+
+    /// <summary>A magnifying glass with a plus (<paramref name="closer"/>) or a minus in its lens.</summary>
+    public static Texture Magnifier(bool closer) => Paint(closer ? "hud/zoom_in" : "hud/zoom_out", p =>
+    {
+        var lens = new Vector2(-0.15f, 0.15f);
+        var sign = MathF.Max(Segment(p, lens - new Vector2(0.28f, 0f), lens + new Vector2(0.28f, 0f), 0.08f),
+            closer ? Segment(p, lens - new Vector2(0f, 0.28f), lens + new Vector2(0f, 0.28f), 0.08f) : 0f);
+        return Max(Ring(p, lens, 0.5f, 0.1f), Segment(p, new Vector2(0.22f, -0.22f), new Vector2(0.75f, -0.75f), 0.13f), sign);
+    });
+
+    /// <summary>A camera body with its lens: take a photo.</summary>
+    public static Texture Photo() => Paint("hud/photo", p =>
+    {
+        var body = Box(p, new Vector2(0f, -0.08f), new Vector2(0.82f, 0.55f), 0.14f);
+        var lens = Vector2.Distance(p, new Vector2(0f, -0.08f)) <= 0.34f && Vector2.Distance(p, new Vector2(0f, -0.08f)) >= 0.2f ? 1f : 0f;
+        var top = Box(p, new Vector2(-0.3f, 0.55f), new Vector2(0.24f, 0.12f), 0.04f);
+        return MathF.Max(body * (1f - (Vector2.Distance(p, new Vector2(0f, -0.08f)) <= 0.34f ? 1f : 0f)) + lens, top);
+    });
+
+    /// <summary>A folded map: three panels with a route across them.</summary>
+    public static Texture Map() => Paint("hud/map", p =>
+    {
+        var sheet = Box(p, Vector2.Zero, new Vector2(0.85f, 0.65f), 0.06f);
+        var folds = MathF.Abs(p.X + 0.28f) < 0.04f || MathF.Abs(p.X - 0.28f) < 0.04f ? 0.6f : 0f;
+        var route = Segment(p, new Vector2(-0.6f, -0.4f), new Vector2(0f, 0.25f), 0.07f) + Segment(p, new Vector2(0f, 0.25f), new Vector2(0.6f, -0.1f), 0.07f);
+        return sheet * (1f - MathF.Max(folds, MathF.Min(route, 1f) * 0.8f));
+    });
+
+    /// <summary>A triangle pointing right: play on.</summary>
+    public static Texture Resume() => Paint("hud/resume", p => Triangle(p, new Vector2(0.75f, 0f), new Vector2(-0.5f, 0.7f), new Vector2(-0.5f, -0.7f)));
+
     /// <summary>Clear in the middle, darkening toward the edges: eyelids closing.</summary>
     public static Texture Vignette() => Paint("hud/vignette", p =>
     {

@@ -19,6 +19,9 @@ public static class JobPanelsBuilder
     public const float RowPitch = 96f;
     public const int PanelDepth = 40;
 
+    /// <summary>Height of the tutorial cards' centre above the screen's centre, in UI units.</summary>
+    public const float TutorialCardY = 165f;
+
     private static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.94f);
     private static readonly Color RowBack = new(0.13f, 0.15f, 0.2f, 0.95f);
     private static readonly Color Accent = new(1f, 0.7f, 0.08f);
@@ -37,6 +40,8 @@ public static class JobPanelsBuilder
             new Vector2(0f, 160f), ("PARK FOR ME", Go, main.AutoPark), ("CLOSE", Neutral, () => main.Panel_AutoPark?.Hide(false)));
         Card(main.Panel_SlowDown!, "SLOW DOWN!", "Drive into points at 40 km/h or less.",
             Vector2.Zero, ("OK", Go, main.CloseSlowDownPanel));
+        Card(main.Panel_InWater!, "IN THE WATER", "Water got into the engine and it stopped. The truck has been pulled back to the road: start the engine to drive on.",
+            new Vector2(0f, 160f), ("OK", Go, () => main.Panel_InWater?.Hide(true)));
         Card(main.Panel_NeedAxes!, "TRUCK WITH MORE AXLES NEEDED", "This heavy load needs a truck with more axles. Buy one at the dealer.",
             Vector2.Zero, ("CLOSE", Neutral, main.HidePoints));
         Card(main.Panel_WatchRewardVideo!, "DOUBLE TRAILER", "Watch a short video to unlock this double-trailer job.",
@@ -56,8 +61,8 @@ public static class JobPanelsBuilder
                 Hint(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, -336f));
                 continue;
             }
-            // At the top, clear of the road ahead and of the warehouse panel.
-            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, 255f), ("GOT IT", Go, main.HidePoints));
+            // High up, clear of the road ahead and of the warehouse panel, under the cab view's small dashboard.
+            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, TutorialCardY), ("GOT IT", Go, main.HidePoints));
         }
     }
 
@@ -173,17 +178,6 @@ public static class JobPanelsBuilder
         main.jobdone_level_slider = slider;
 
         Btn(content, "btn_next_job", TranslatorUtils.Translate("NEXT JOB"), new Vector2(0f, -190f), new Vector2(260f, 66f), Go, main.HidePoints);
-        main.jobdone_sound = content.Parent!.AddComponent<Engine.Audio.AudioSource>();
-        main.jobdone_sound.Clip = Engine.Audio.AudioClip.Generate("job done", 0.9, Fanfare);
-    }
-
-    /// <summary>Three rising notes.</summary>
-    private static float Fanfare(double t)
-    {
-        var note = Math.Min((int)(t / 0.22), 2);
-        var local = t - (note * 0.22);
-        ReadOnlySpan<double> hertz = [523.25, 659.25, 783.99];
-        return (float)(0.28 * Math.Sin(2 * Math.PI * hertz[note] * t) * Math.Exp(-4 * local));
     }
 
     /// <summary>A small card: a title, a line of text and its buttons side by side.</summary>
@@ -213,13 +207,13 @@ public static class JobPanelsBuilder
     }
 
     /// <summary>The panel's content object, drawn over the driving HUD.</summary>
-    private static SceneObject Content(FlyPanel panel)
+    internal static SceneObject Content(FlyPanel panel)
     {
         panel.Owner.GetComponent<UiPanel>()!.Depth = PanelDepth;
         return panel.main_obj!;
     }
 
-    private static void Frame(SceneObject content, Vector2 size, Vector2 at)
+    internal static void Frame(SceneObject content, Vector2 size, Vector2 at)
     {
         var frame = UiFactory.Sprite(content, "frame", size, Back);
         frame.Transform.LocalPosition = new Vector3(at, 0f);
@@ -231,7 +225,7 @@ public static class JobPanelsBuilder
         band.Depth = 1;
     }
 
-    private static Label Text(SceneObject parent, string name, string text, float fontSize, Vector2 at, Vector2 size, int depth = 2)
+    internal static Label Text(SceneObject parent, string name, string text, float fontSize, Vector2 at, Vector2 size, int depth = 2)
     {
         var label = UiFactory.Label(parent, name, text, fontSize, size);
         label.Transform.LocalPosition = new Vector3(at, 0f);

@@ -19,4 +19,14 @@ internal static class Looks
         renderer.Material = material;
         return renderer;
     }
+
+    /// <summary>A root object at <paramref name="position"/> that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
+    public static MeshRenderer Drawn(string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var renderer = new SceneObject(name).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.Transform.Position = position;
+        return renderer;
+    }
 }

@@ -21,7 +21,7 @@ internal static class CargoLoads
     private static readonly Color BeerGold = new(0.93f, 0.66f, 0.12f);
     private static readonly Color Wood = new(0.78f, 0.6f, 0.38f);
 
-    public static readonly TrailerDesign Lead = new(DoubleTrailer, "trailer16_lead", 10000f, 2, -7.4f, -5.4f, DeckKind.Skeletal, LeadVan, Carried: 3500f);
+    public static readonly TrailerDesign Lead = new(DoubleTrailer, "trailer16_lead", 10000f, 2, -7.4f, -5.4f, DeckKind.Skeletal, LeadVan, CarriedAt: SecondKingpin);
 
     public static readonly TrailerDesign Second = new(DoubleTrailer, "trailer16_rear", 10000f, 2, -8.4f, -6.6f, DeckKind.Flat, l => ImportedBeerVan(l, l.Front));
 

@@ -48,6 +48,13 @@ internal sealed class TrailerBuilder
     /// <summary>Builds the trailer into <paramref name="root"/> (a template root or a child of a set).</summary>
     public static Trailer Build(TrailerDesign design, TrailerMaterials materials, SceneObject root) => new TrailerBuilder(design, materials, root).Build();
 
+    /// <summary>What a built trailer's kingpin carries at rest, kilograms: its weight less what its springs hold.</summary>
+    public static float KingpinLoad(Trailer trailer)
+    {
+        var held = trailer.Owner.GetComponentsInChildren<Wheel>().Sum(w => w.Spring * RestCompression) / 9.81f;
+        return (trailer.rigidbody?.Mass ?? trailer.GetComponent<Body>()!.Mass) - held;
+    }
+
     private Trailer Build()
     {
         var chassis = new ShapeBuilder();
@@ -333,8 +340,10 @@ internal sealed class TrailerBuilder
     {
         var physics = root.AddComponent<Body>();
         physics.Mass = d.Mass;
-        physics.Drag = 0.05f;
+        // The air and the tyres hold it back, not a damping of its speed.
+        physics.Drag = 0f;
         physics.AngularDrag = 0.3f;
+        Air(load);
         var deckZ = (Front + d.Rear) * 0.5f;
         var loadCentre = load.Center;
         // The frame weighs about a third; the cargo the rest.
@@ -372,14 +381,18 @@ internal sealed class TrailerBuilder
 
         // Each axle carries its share of what the kingpin does not.
         var onAxles = Math.Clamp(centre.Z / d.AxleCentre, 0.3f, 1f);
-        var perWheel = ((d.Mass * onAxles) + d.Carried) * 9.81f / (d.Axles * 2);
+        var perWheel = ((d.Mass * onAxles) + d.CarriedOnAxles) * 9.81f / (d.Axles * 2);
         var spring = perWheel / RestCompression;
         var damper = 2f * 0.35f * MathF.Sqrt(spring * perWheel / 9.81f);
         var wheelObjects = new SceneObject("wheel_colliders", root);
         var axles = root.AddComponent<Axles>();
         for (var i = 0; i < d.Axles; i++)
         {
-            var axle = new Axle(PhysicsWheel(wheelObjects, i, -1f, spring, damper), PhysicsWheel(wheelObjects, i, 1f, spring, damper));
+            var axle = new Axle(PhysicsWheel(wheelObjects, i, -1f, spring, damper), PhysicsWheel(wheelObjects, i, 1f, spring, damper))
+            {
+                // The tractor's pedal brakes the trailer too, each wheel by its load and short of locking it.
+                BrakeTorque = perWheel * WheelRadius * TrailerBrakeGrip,
+            };
             if (i == 0)
             {
                 axles.FrontAxle = axle;
@@ -393,6 +406,28 @@ internal sealed class TrailerBuilder
                 axles.OtherAxles.Add(axle);
             }
         }
+    }
+
+    /// <summary>Full brake as a share of a wheel's load: under the tyre's grip on asphalt, so the wheels keep turning.</summary>
+    private const float TrailerBrakeGrip = 0.55f;
+
+    /// <summary>The drag coefficient of a trailer face that stands wholly in the lee of what runs ahead of it.</summary>
+    internal const float ShieldedDragCoefficient = 0.2f;
+
+    /// <summary>
+    /// The trailer's own air drag behind the tractor: its face from the wheels up to the top of the load or deck.
+    /// What stands in the cab's lee is shielded; what rises above a cab roof takes the wind full on.
+    /// </summary>
+    private void Air(Bounds load)
+    {
+        const float UnderClearance = 0.3f;
+        const float CabRoofAboveKingpin = 3.3f - KingpinHeight;
+        var top = MathF.Max(load.Max.Y, DeckTop);
+        var height = top - Ground - UnderClearance;
+        var exposed = Math.Clamp(top - CabRoofAboveKingpin, 0f, height);
+        var air = root.AddComponent<AerodynamicDrag>();
+        air.FrontalArea = HalfWidth * 2f * height;
+        air.DragCoefficient = ShieldedDragCoefficient + (0.5f * exposed / height);
     }
 
     /// <summary>A collider the trailer's width between two heights and two places along it.</summary>
@@ -420,16 +455,7 @@ internal sealed class TrailerBuilder
         wheel.Spring = spring;
         wheel.Damper = damper;
         wheel.Mass = 60f;
+        wheel.RollingResistance = TruckTyres.RollingResistance;
         return wheel;
     }
-}
-
-/// <summary>The materials and meshes every trailer shares.</summary>
-internal sealed class TrailerMaterials
-{
-    public Material Body { get; } = new(ShaderKind.Lit, "trailer");
-
-    public Material Shadow { get; } = new(ShaderKind.Transparent, "trailer_shadow") { MainTexture = TruckTextures.Shadow() };
-
-    public Mesh ShadowMesh { get; } = Mesh.Plane(1f, 1f);
 }

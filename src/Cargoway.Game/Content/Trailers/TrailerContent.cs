@@ -3,6 +3,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
+using Cargoway.Engine.Vehicles;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Trailers;
@@ -51,7 +52,12 @@ public static class TrailerContent
         var lead = new SceneObject(CargoLoads.Lead.Name, root);
         var second = new SceneObject(CargoLoads.Second.Name, root);
         second.Transform.LocalPosition = new Vector3(0f, 0f, CargoLoads.SecondKingpin);
-        set.trailers = [TrailerBuilder.Build(CargoLoads.Lead, materials, lead), TrailerBuilder.Build(CargoLoads.Second, materials, second)];
+        // The second trailer is built first: the lead's springs are made for what its kingpin puts on them.
+        var rear = TrailerBuilder.Build(CargoLoads.Second, materials, second);
+        var front = TrailerBuilder.Build(CargoLoads.Lead with { Carried = TrailerBuilder.KingpinLoad(rear) }, materials, lead);
+        set.trailers = [front, rear];
+        // The second trailer runs in the lead's lee: only the base drag of its wheels and underside is left.
+        rear.GetComponent<AerodynamicDrag>()!.DragCoefficient = TrailerBuilder.ShieldedDragCoefficient;
         set.firstTrailer = lead;
         var joint = lead.AddComponent<CharacterJoint>();
         joint.Anchor = new Vector3(0f, 0f, CargoLoads.SecondKingpin);

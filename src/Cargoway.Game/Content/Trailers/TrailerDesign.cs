@@ -20,9 +20,16 @@ internal enum DeckKind
 /// <param name="Rear">Z of the rear end (negative).</param>
 /// <param name="AxleCentre">Z of the middle of the axle group.</param>
 /// <param name="Load">Builds the cargo and the body that holds it on the deck.</param>
-/// <param name="Carried">Weight of another trailer's front resting over this one's axles (the double set's lead).</param>
-internal sealed record TrailerDesign(int Cargo, string Name, float Mass, int Axles, float Rear, float AxleCentre, DeckKind Deck, Action<LoadBuilder> Load, float Carried = 0f)
+/// <param name="Carried">Weight of another trailer's front resting on this one (the double set's lead, set from that trailer when the set is built).</param>
+/// <param name="CarriedAt">Z where that weight rests; 0 for over the middle of the axles.</param>
+internal sealed record TrailerDesign(int Cargo, string Name, float Mass, int Axles, float Rear, float AxleCentre, DeckKind Deck, Action<LoadBuilder> Load, float Carried = 0f, float CarriedAt = 0f)
 {
+    /// <summary>
+    /// What the carried weight puts on the axles, kilograms: resting behind them it levers more onto them (and takes
+    /// as much off the kingpin); over them, all of it.
+    /// </summary>
+    public float CarriedOnAxles => CarriedAt == 0f ? Carried : Carried * CarriedAt / AxleCentre;
+
     /// <summary>The kingpin above the road: job trailers are placed this high over their spawn point.</summary>
     public const float KingpinHeight = 1.35f;
 

@@ -46,6 +46,15 @@ internal sealed record CabDesign(
 
     public float HalfWidth => Width * 0.5f;
 
+    /// <summary>The tractor's face to the air, m²: its width up to the roof, above the road clearance.</summary>
+    public float FrontalArea => Width * (Roof - 0.3f);
+
+    /// <summary>
+    /// The tractor's drag coefficient without a trailer: a square day cab is the bluntest, a bonnet and exhaust
+    /// stacks add to it, a roof spoiler and side skirts take from it.
+    /// </summary>
+    public float DragCoefficient => 0.7f + (LongNose ? 0.05f : 0f) + (ExhaustStacks ? 0.02f : 0f) - (RoofSpoiler ? 0.1f : 0f) - (SideSkirts ? 0.05f : 0f);
+
     /// <summary>Eye point of the seated driver (left-hand drive).</summary>
     public Vector3 DriverEye => new(-0.52f, Floor + 1.5f, CabFront - 1.45f);
 

@@ -21,10 +21,10 @@ public static class TruckContent
         r.Register("VehicleMaterials/paint_base", TruckTextures.PaintBase);
         r.Register("VehicleMaterials/cabin_default", () => new Material(ShaderKind.Lit, "cabin") { MainTexture = r.Load<Texture>("VehicleMaterials/paint_base"), Color = new Color(0.8f, 0.8f, 0.82f) });
         r.Register("VehicleMaterials/needle", () => new Material(ShaderKind.Emissive, "needle") { Color = new Color(1f, 0.35f, 0.15f) });
+        Sounds.SoundLibrary.Register(world);
         TruckParts.Register(world);
         WheelModels.Register(world);
         FlagTextures.Register(world);
-        TruckSounds.Register(world);
         for (var i = 1; i <= TruckTextures.LiveryCount; i++)
         {
             var id = i;

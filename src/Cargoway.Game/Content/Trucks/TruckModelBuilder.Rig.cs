@@ -4,6 +4,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Vehicles;
+using Cargoway.Game.Content.Sounds;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Trucks;
@@ -15,8 +16,12 @@ internal sealed partial class TruckModelBuilder
     {
         var body = root.AddComponent<Body>();
         body.Mass = entry.Weight;
-        body.Drag = 0.05f;
+        // The air and the tyres hold it back, not a damping of its speed.
+        body.Drag = 0f;
         body.AngularDrag = 0.3f;
+        var air = root.AddComponent<AerodynamicDrag>();
+        air.DragCoefficient = entry.DragCoefficient ?? d.DragCoefficient;
+        air.FrontalArea = entry.FrontalArea ?? d.FrontalArea;
         var colliders = new SceneObject("Colliders", root);
         Collider(colliders, "col_cab", new Vector3(0f, (d.Floor - 0.3f + d.Roof) * 0.5f, (d.CabFront + d.CabBack) * 0.5f), new Vector3(d.Width, d.Roof - d.Floor + 0.3f, d.CabFront - d.CabBack));
         Collider(colliders, "col_chassis", new Vector3(0f, 0.85f, (FrontMost + chassisEnd) * 0.5f), new Vector3(d.Width, 0.7f, FrontMost - chassisEnd));
@@ -27,7 +32,7 @@ internal sealed partial class TruckModelBuilder
             Collider(colliders, "col_bonnet", new Vector3(0f, 1.5f, (d.CabFront + d.NoseFront) * 0.5f), new Vector3(d.Width - 0.1f, 1.1f, d.NoseFront - d.CabFront));
         }
         var dynamics = root.AddComponent<CarDynamics>();
-        var centreOfMass = new Vector3(0f, 1.0f, (d.FrontAxle + d.FirstRearAxle) * 0.5f);
+        var centreOfMass = new Vector3(0f, 1.0f, d.FrontAxle - (0.4f * (d.FrontAxle - rearAxles.Average())));
         dynamics.CenterOfMass = centreOfMass;
         root.AddComponent<SurfaceFriction>();
 
@@ -71,8 +76,12 @@ internal sealed partial class TruckModelBuilder
         drivetrain.ShiftDownRpm = dt.ShiftDownRpm;
         root.AddComponent<EngineSound>();
         EngineAudio();
-        root.AddComponent<VehicleController>();
+        // Keys and sticks steer by speed: a gentle lane change at 80 km/h, the full lock at walking pace.
+        root.AddComponent<VehicleController>().SteerLateralAcceleration = SteeringLateralAcceleration;
     }
+
+    /// <summary>The lateral acceleration the reachable steering angle allows at speed, m/s².</summary>
+    internal const float SteeringLateralAcceleration = 4f;
 
     /// <summary>A box collider on its own object, apart from the meshes whose layers the cameras switch.</summary>
     private static void Collider(SceneObject parent, string name, Vector3 center, Vector3 size)
@@ -120,20 +129,33 @@ internal sealed partial class TruckModelBuilder
             wheel.Spring = s.Spring * rateShare;
             wheel.Damper = s.Damper * rateShare;
             wheel.Mass = 90f;
+            wheel.RollingResistance = entry.RollingResistance ?? TruckTyres.RollingResistance;
             return wheel;
         }
         return new Axle(Side(-1f), Side(1f));
     }
 
+    /// <summary>The engine's loops (two speeds, each coasting and pulling) and the gear-change sound with its two blow-off valves.</summary>
     private void EngineAudio()
     {
-        var (blowoff0, blowoff1, loop) = TruckSounds.EngineClips(resources);
         var audio = new SceneObject("Engine Audio", root);
+        Layer(audio, "engine_low", EngineSounds.LowRpm, pulling: false);
+        Layer(audio, "engine_low_load", EngineSounds.LowRpm, pulling: true);
+        Layer(audio, "engine_high", EngineSounds.HighRpm, pulling: false);
+        Layer(audio, "engine_high_load", EngineSounds.HighRpm, pulling: true);
         var player = audio.AddComponent<TruckEngineAudio>();
-        player.engine = Source(audio, "engine", loop, loop: true);
-        player.shift = Source(audio, "gear_shift", resources.Load<AudioClip>("Sounds/Truck/brake_release"), loop: false);
+        player.shift = Source(audio, "gear_shift", resources.Load<AudioClip>(SoundLibrary.TruckFolder + "gear_shift"), loop: false);
         player.stockShift = player.shift.Clip;
-        player.blowoffs = [blowoff0, blowoff1];
+        player.blowoffs = [resources.Load<AudioClip>(SoundLibrary.TruckFolder + "blowoff0"), resources.Load<AudioClip>(SoundLibrary.TruckFolder + "blowoff1")];
+    }
+
+    private void Layer(SceneObject parent, string name, float rpm, bool pulling)
+    {
+        var source = Source(parent, name, resources.Load<AudioClip>(SoundLibrary.TruckFolder + name), loop: true);
+        source.Volume = 0f;
+        var layer = source.Owner.AddComponent<EngineSoundLayer>();
+        layer.Rpm = rpm;
+        layer.Pulling = pulling;
     }
 
     private static AudioSource Source(SceneObject parent, string name, AudioClip? clip, bool loop)
@@ -145,29 +167,4 @@ internal sealed partial class TruckModelBuilder
         source.SpatialBlend = 0f;
         return source;
     }
-}
-
-/// <summary>
-/// The catalogue's spring and damper are a truck's mean wheel rates. Each axle gets a share of them by the weight
-/// it carries, so that every wheel of the unladen truck settles at the same compression and it stands level.
-/// </summary>
-internal readonly struct AxleSprings
-{
-    public AxleSprings(CatalogueTruck entry, float frontAxle, float[] rearAxles, float centreOfMass)
-    {
-        var wheels = 2 * (rearAxles.Length + 1);
-        var rearCentre = rearAxles.Average();
-        var frontShare = Math.Clamp((centreOfMass - rearCentre) / (frontAxle - rearCentre), 0.1f, 0.9f);
-        Front = frontShare * wheels / 2f;
-        Rear = (1f - frontShare) * wheels / (2f * rearAxles.Length);
-        RideCompression = entry.Weight * 9.81f / (wheels * entry.Suspension.Spring);
-    }
-
-    /// <summary>Rate of a front wheel and of a rear wheel to the catalogue's.</summary>
-    public float Front { get; }
-
-    public float Rear { get; }
-
-    /// <summary>Spring compression of every wheel of the unladen truck at rest, metres.</summary>
-    public float RideCompression { get; }
 }

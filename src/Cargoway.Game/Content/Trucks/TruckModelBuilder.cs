@@ -2,6 +2,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Cameras;
+using Cargoway.Game.Content.Trailers;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Trucks;
@@ -55,7 +56,17 @@ internal sealed partial class TruckModelBuilder
 
     internal const float FifthWheelSensorLength = 0.4f;
 
-    private float FifthWheel => ((d.FirstRearAxle + rearAxles[^1]) * 0.5f) + 0.2f;
+    /// <summary>
+    /// Just ahead of the middle of the rear axles, but never so close to the cab that a trailer's front corners,
+    /// swinging round the kingpin, would reach its back: there the trailer's side meets the cab's corner only at a
+    /// deep fold.
+    /// </summary>
+    private float FifthWheel => MathF.Min(((d.FirstRearAxle + rearAxles[^1]) * 0.5f) + 0.2f, d.CabBack - TrailerSwingRadius - SwingClearance);
+
+    /// <summary>How far a trailer's front corner lies from its kingpin.</summary>
+    private static readonly float TrailerSwingRadius = MathF.Sqrt((TrailerDesign.Front * TrailerDesign.Front) + (TrailerDesign.HalfWidth * TrailerDesign.HalfWidth));
+
+    private const float SwingClearance = 0.05f;
 
     private Material? Shared(string name) => resources.Load<Material>("VehicleMaterials/" + name);
 
@@ -81,7 +92,7 @@ internal sealed partial class TruckModelBuilder
         BuildAnchors();
         BuildWheelPivots();
         BuildCameras(exterior, interior);
-        TruckSounds.AssignTo(vehicle, resources);
+        Sounds.SoundLibrary.AssignTo(vehicle, resources);
         BuildRig();
         return root;
     }

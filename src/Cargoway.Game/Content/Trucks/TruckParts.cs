@@ -203,6 +203,11 @@ internal static class TruckParts
             arms.Add(pivot.Transform);
         }
         wipers.wipers = [.. arms];
+        var swish = new SceneObject("sound_wipers", root).AddComponent<Engine.Audio.AudioSource>();
+        swish.Clip = Sounds.SoundLibrary.Clip(Sounds.SoundLibrary.TruckFolder + "wipers");
+        swish.Loop = true;
+        swish.Volume = 0.35f;
+        wipers.sound = swish;
         return root;
     }
 
@@ -346,12 +351,4 @@ internal static class TruckParts
         machine.Transitions.Add(new AnimationTransition("door_open", "door_close", Vehicle.DoorOpened, false, 0.1f));
         return machine;
     }
-}
-
-/// <summary>Turns the beacon's flash around its dome.</summary>
-public sealed class BeaconSpinner : Behaviour
-{
-    public float degreesPerSecond = 360f;
-
-    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, degreesPerSecond * World.Clock.DeltaTime, 0f));
 }

@@ -92,6 +92,12 @@ public class MapSectionDataTests
     [InlineData("""{"nodes":[{"id":"a"},{"id":"a"}]}""", "listed twice")]
     [InlineData("""{"nodes":[{"id":"a"}],"roads":[{"id":"r","from":"a","to":"a","zone":"x"}]}""", "unknown traffic zone")]
     [InlineData("""{"min":[1,2,3]}""", "array of 2 numbers")]
+    [InlineData("""{"nodes":null}""", "nodes is null")]
+    [InlineData("""{"cities":[{"id":3,"companies":[null]}]}""", "cities[0].companies[0] is null")]
+    [InlineData("""{"cities":[{"id":3,"switch_map":[null]}]}""", "cities[0].switch_map[0] is null")]
+    [InlineData("""{"coins":[[1e30,0,0]]}""", "coins[0] is 1E+30, beyond any size or place")]
+    [InlineData("""{"min":[0,0],"max":[90000,90000],"terrain":{"cell":1}}""", "too large")]
+    [InlineData("""{"min":[0,0],"max":[100,100],"terrain":{"cell":0}}""", "too large")]
     public void BrokenDataIsRefusedWithItsReason(string json, string reason)
     {
         var e = Assert.Throws<JsonException>(() => MapSectionData.Load(json));
