@@ -125,7 +125,7 @@ public sealed class RoadInfrastructureScenarioTests(RoadInfrastructureRun run) :
     [Fact]
     public void TheGateStaysOpenUntilTheTrailerHasLeftIt()
     {
-        var dumps = Enumerable.Range(1, 17).Select(i => run[$"road-gate-{i}.json"]).ToList();
+        var dumps = Enumerable.Range(1, 21).Select(i => run[$"road-gate-{i}.json"]).ToList();
         var start = run["road-gate-0.json"];
         Assert.False(Barrier(start).GetProperty("isOpen").GetBoolean());
         Assert.Contains("trailer", start.Component(Truck, "Vehicle").GetProperty("trailer").GetString());
