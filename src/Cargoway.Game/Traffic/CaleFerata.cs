@@ -40,7 +40,7 @@ public sealed class CaleFerata : Behaviour
     public Barrier? bariera0;
     public Barrier? bariera1;
 
-    /// <summary>The train's kinematic body.</summary>
+    /// <summary>The train's kinematic body; switched off (its collider static) while the train waits or stands parked.</summary>
     public Body? train;
 
     /// <summary>Where the train's route bends on its way, in order; the train runs straight between them.</summary>
@@ -105,6 +105,11 @@ public sealed class CaleFerata : Behaviour
         train_go = true;
         last_update = World.Clock.Time;
         train_sound?.Play();
+        // The waiting train stood as static geometry; now it moves.
+        if (train is { IsDestroyed: false } body)
+        {
+            body.Enabled = true;
+        }
     }
 
     /// <summary>Ends the closed phase: traffic goes, the barriers open, the lamps go dark and the bell stops.</summary>
@@ -147,7 +152,7 @@ public sealed class CaleFerata : Behaviour
             step -= distance;
             RouteIndex++;
         }
-        body.MovePosition(position);
+        body.Teleport(position, body.Rotation);
         Arrived();
     }
 
@@ -191,6 +196,11 @@ public sealed class CaleFerata : Behaviour
     {
         train_go = false;
         train_sound?.Stop();
+        // Parked, the train stands as static geometry, out of the physics step.
+        if (train is { IsDestroyed: false } body)
+        {
+            body.Enabled = false;
+        }
         OpenBarrier();
         // Each crossing runs its train once per loading of its map section.
         Enabled = false;

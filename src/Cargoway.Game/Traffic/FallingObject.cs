@@ -3,7 +3,10 @@ using Cargoway.Engine.Physics;
 
 namespace Cargoway.Game.Traffic;
 
-/// <summary>Stands still until the truck touches its trigger; then its body is dynamic and it falls or tumbles.</summary>
+/// <summary>
+/// Stands still until the truck touches its trigger; then its body is dynamic and it falls or tumbles. The body may
+/// wait kinematic or switched off (its colliders then stand as static geometry, which costs no physics step).
+/// </summary>
 public sealed class FallingObject : Behaviour
 {
     /// <summary>The truck's exterior layer, and the layer its exterior takes in the cab view.</summary>
@@ -16,9 +19,10 @@ public sealed class FallingObject : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Layer is TruckLayer or TruckCabViewLayer && rigidbody is { IsKinematic: true } body)
+        if (other.Layer is TruckLayer or TruckCabViewLayer && rigidbody is { } body && (body.IsKinematic || !body.Enabled))
         {
             body.IsKinematic = false;
+            body.Enabled = true;
             body.WakeUp();
         }
     }

@@ -58,10 +58,18 @@ public sealed class Tram : Behaviour
     public Vector3 startClearance = new(1.5f, 1.8f, 8f);
 
     [NotCopied] private List<Collider>? overlaps;
+    [NotCopied] private Transform? viewer;
+
+    /// <summary>
+    /// Beyond this distance from the main camera the tram holds still with its body switched off (its collider
+    /// then static), since nobody can see it run; it goes on when the camera comes back within.
+    /// </summary>
+    public const float SightReach = 800f;
 
     protected override void OnCreated()
     {
         main = RoadHost.Find(World);
+        viewer = World.FindWithTag(MainCameraTag)?.Transform;
         rigidbody ??= GetComponent<Body>();
         if (rigidbody is not null)
         {
@@ -90,22 +98,19 @@ public sealed class Tram : Behaviour
         }
     }
 
-    protected override void OnAfterFrame()
-    {
-        if (main is { Paused: true } || ray_F is null)
-        {
-            return;
-        }
-        obstacle = World.Physics.Raycast(ray_F.Position, ray_F.Forward, out _, RayLength, myLayerMask);
-    }
-
     protected override void OnPhysicsStep()
     {
         if (!go || main is { Paused: true } || rigidbody is not { IsDestroyed: false } body || waypoints.Length == 0)
         {
             return;
         }
+        if (!InSight(body))
+        {
+            return;
+        }
         var dt = World.Clock.FixedStep;
+        // What is ahead, looked for when it is used.
+        obstacle = ray_F is not null && World.Physics.Raycast(ray_F.Position, ray_F.Forward, out _, RayLength, myLayerMask);
         if (WaitingForStart)
         {
             TryStart(body);
@@ -139,6 +144,23 @@ public sealed class Tram : Behaviour
         {
             PutBack(body);
         }
+    }
+
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Whether the tram runs: near the camera (or without one); its body follows, with a margin against flapping.</summary>
+    private bool InSight(Body body)
+    {
+        if (viewer is not { } eye || eye.Owner.IsDestroyed)
+        {
+            return true;
+        }
+        var distance = Vector3.Distance(eye.Position, Transform.Position);
+        if (body.Enabled ? distance > SightReach + 50f : distance < SightReach)
+        {
+            body.Enabled = !body.Enabled;
+        }
+        return body.Enabled;
     }
 
     /// <summary>Sets the steering and drive for this step; false when the tram was put back.</summary>

@@ -133,21 +133,23 @@ public sealed class RoadEffectsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(8, true)]
-    [InlineData(21, true)]
-    [InlineData(11, false)]
-    public void AFallingObjectFallsForTheTruckOnItsExteriorOrCabViewLayer(int layer, bool falls)
+    [InlineData(8, true, true)]
+    [InlineData(21, true, false)]
+    [InlineData(11, false, true)]
+    public void AFallingObjectFallsForTheTruckOnItsExteriorOrCabViewLayer(int layer, bool falls, bool switchedOff)
     {
         var cone = RoadWorld.Trigger("cone", SceneObject.Untagged, Vector3.Zero, new Vector3(2f, 2f, 2f));
         var rigid = cone.AddComponent<Body>();
-        rigid.IsKinematic = true;
+        // Waiting kinematic, or switched off as static geometry.
+        rigid.IsKinematic = !switchedOff;
+        rigid.Enabled = !switchedOff;
         cone.AddComponent<FallingObject>();
         road.World.Step(0.05f);
         var mover = RoadWorld.Mover("truck", "Car", new Vector3(0f, 0f, -10f), layer: layer);
         road.World.Step(0.05f);
         mover.MovePosition(new Vector3(0f, 0f, 0f));
         road.Run(0.2f);
-        Assert.Equal(falls, !rigid.IsKinematic);
+        Assert.Equal(falls, !rigid.IsKinematic && rigid.Enabled);
     }
 
     [Fact]

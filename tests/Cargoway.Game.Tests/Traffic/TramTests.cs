@@ -63,6 +63,22 @@ public sealed class TramTests : IDisposable
     }
 
     [Fact]
+    public void FarFromTheCameraTheTramHoldsStillAndGoesOnWhenTheCameraComes()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Cargoway.Game.Traffic.Tram.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 0f, -2000f);
+        var tram = Tram(200f);
+        road.Run(5f);
+        Assert.Equal(0f, tram.Transform.Position.Z);
+        Assert.False(tram.rigidbody!.Enabled);
+
+        camera.Transform.Position = new Vector3(0f, 0f, -100f);
+        road.Run(5f);
+        Assert.True(tram.rigidbody.Enabled);
+        Assert.True(tram.Transform.Position.Z > 5f);
+    }
+
+    [Fact]
     public void TheTramStopsAtARedLightAndGoesOnGreen()
     {
         var tram = Tram(200f);

@@ -128,7 +128,8 @@ internal static class RoadEffects
         renderer.Material = ConeOrange;
         var body = o.AddComponent<Body>();
         body.Mass = 4f;
-        body.IsKinematic = true;
+        // Until it is hit the cone is static geometry, out of the physics step.
+        body.Enabled = false;
         var solid = o.AddComponent<BoxCollider>();
         solid.Size = new Vector3(0.45f, 0.75f, 0.45f);
         solid.Center = new Vector3(0f, 0.375f, 0f);

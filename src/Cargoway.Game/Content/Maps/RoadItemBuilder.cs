@@ -306,6 +306,7 @@ internal sealed class RoadItemBuilder
         renderer.Material = new Material(ShaderKind.Lit, "train");
         var body = train.AddComponent<Body>();
         body.IsKinematic = true;
+        body.Enabled = false;
         var box = train.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 4f, 70f);
         box.Center = new Vector3(0f, 2f, -33f);

@@ -53,8 +53,9 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
     [Fact]
     public void RoadsAndGroundCarryTheTruckWithTriangleColliders()
     {
-        // Walls, fences and buildings are part of the one ground body, so that no static bodies overlap.
-        Assert.DoesNotContain(section.Components<BoxCollider>(), b => !b.IsTrigger && b.AttachedBody is null && b.Owner.Name != "building");
+        // Walls, fences and buildings are part of the one ground body, so that no static bodies overlap; movers at rest
+        // (a parked train, standing cones) keep their switched-off bodies.
+        Assert.DoesNotContain(section.Components<BoxCollider>(), b => !b.IsTrigger && b.AttachedBody is null && b.Owner.GetComponentInParent<Body>() is null && b.Owner.Name != "building");
         var ground = section.Scene.Roots.Single(r => r.Name == "Scenery").Find("Ground")!;
         Assert.True(ground.GetComponent<MeshCollider>()!.TriangleCount > 50_000);
         var physics = section.World.Physics;
@@ -146,7 +147,8 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
             caleFerata.halo_3?.Name ?? "", caleFerata.train?.Owner.Name ?? "", caleFerata.target_train_pos?.Owner.Name ?? ""];
         Assert.Equal(["dont_cross0", "dont_cross1", "bariera0", "bariera1", "halo_0", "halo_1", "halo_2", "halo_3", "train", "target_train_pos"], linked);
         Assert.Equal("train", caleFerata.train!.Owner.Tag);
-        Assert.True(caleFerata.train.IsKinematic);
+        // The waiting train stands as static geometry until it is started.
+        Assert.True(caleFerata.train.IsKinematic && !caleFerata.train.Enabled);
         Assert.All((Barrier[])[caleFerata.bariera0!, caleFerata.bariera1!], b => Assert.True(!b.is_gate && b.isOpen && b.anim is not null));
         // The crossing's booms are worked by the crossing, not by a trigger of their own.
         Assert.Null(caleFerata.bariera0!.GetComponent<BoxCollider>());
@@ -190,7 +192,7 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
         Assert.Equal(closed + 1, section.Components<BlinkLight>().Count);
         Assert.All(section.Components<BlinkLight>(), b => Assert.NotEmpty(b.halos));
         Assert.Equal(closed * 3, section.Components<FallingObject>().Count);
-        Assert.All(section.Components<FallingObject>(), f => Assert.True(f.rigidbody!.IsKinematic));
+        Assert.All(section.Components<FallingObject>(), f => Assert.False(f.rigidbody!.Enabled));
         Assert.Equal(4 * section.Data.Landmarks.Count(l => l.Kind == LandmarkKind.HarbourCranes), section.Components<BeaconLight>().Count);
         Assert.All(section.Components<BeaconLight>(), b => Assert.NotNull(b.reflektor));
         Assert.Equal(section.Data.Landmarks.Count(l => l.Kind == LandmarkKind.Windmill), section.Components<Rotate>().Count);
