@@ -91,7 +91,7 @@ internal static class Shaders
                 }
                 #endif
                 color *= light;
-                if (mode == 0) color += glow.rgb * (1.0 - texel.a);
+                if (glow.w > 0.5) color += glow.rgb * (1.0 - texel.a);
             }
             if (fogOn == 1)
             {

@@ -3,51 +3,28 @@ using Cargoway.Engine.Audio;
 
 namespace Cargoway.Game.Content.Maps;
 
-/// <summary>The road's sounds, synthesised: the crossing's bell, the train and a gate's motor ("Sounds/Road/...").</summary>
+/// <summary>
+/// The road's sounds: the crossing's bell and the train come from the sound library; the gate's motor is made here
+/// ("Sounds/Road/gate") until the library has one.
+/// </summary>
 internal static class RoadSounds
 {
-    public const string Bell = "Sounds/Road/bell";
-    public const string Train = "Sounds/Road/train";
+    public const string Bell = "Sounds/World/crossing_bell";
+    public const string Train = "Sounds/World/train";
     public const string Gate = "Sounds/Road/gate";
 
-    public static void Register(World world)
-    {
-        var r = world.Resources;
-        r.Register(Bell, () => AudioClip.Generate("crossing bell", 1.0, BellWave));
-        r.Register(Train, () => AudioClip.Generate("train", 4.0, TrainWave));
-        r.Register(Gate, () => AudioClip.Generate("gate motor", 1.4, GateWave));
-    }
+    public static void Register(World world) =>
+        world.Resources.Register(Gate, () => AudioClip.Generate("gate motor", 1.4, GateWave));
 
-    /// <summary>A looping source placed in the world, heard from <paramref name="reach"/> metres away.</summary>
+    /// <summary>A source placed in the world, heard fully within 8 m and not at all from <paramref name="reach"/> metres.</summary>
     public static AudioSource Source(SceneObject owner, World world, string clip, float volume, float reach, bool loop)
     {
         var source = owner.AddComponent<AudioSource>();
         source.Clip = world.Resources.Load<AudioClip>(clip);
         source.Volume = volume;
         source.Loop = loop;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 8f;
-        source.MaxDistance = reach;
+        source.Positional(8f, reach);
         return source;
-    }
-
-    /// <summary>Two strokes a second of a small electric bell: inharmonic partials that ring out.</summary>
-    private static float BellWave(double t)
-    {
-        var stroke = t % 0.5;
-        var ring = Math.Exp(-stroke / 0.12);
-        var partials = Math.Sin(stroke * 1250 * Math.Tau) + (0.6 * Math.Sin(stroke * 2710 * Math.Tau)) + (0.3 * Math.Sin(stroke * 4180 * Math.Tau));
-        return (float)(partials * ring * 0.28 * Math.Min(1.0, stroke / 0.002));
-    }
-
-    /// <summary>A diesel's throb over wheel rumble, with the clack of rail joints.</summary>
-    private static float TrainWave(double t)
-    {
-        var throb = Math.Sin(t * 46 * Math.Tau) * (0.6 + (0.4 * Math.Sin(t * 3 * Math.Tau)));
-        var rumble = Hash(t) * 0.35;
-        var joint = t % 0.8;
-        var clack = (joint < 0.04 ? Hash(t * 3) * Math.Exp(-joint / 0.01) : 0.0) + (joint is > 0.18 and < 0.22 ? Hash(t * 5) * Math.Exp(-(joint - 0.18) / 0.01) : 0.0);
-        return (float)((throb * 0.22) + (rumble * 0.18) + (clack * 0.5));
     }
 
     /// <summary>An electric motor's hum rising and falling over one swing.</summary>
