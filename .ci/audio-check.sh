@@ -83,14 +83,20 @@ python3 .ci/audio-check.py "$work/drive.raw" "$(cat "$work/drive.start")" "$work
 
 # The sound server goes away in the middle of a drive: the game drives on silent and quits in order.
 cat >"$work/lost.txt" <<'DRIVE'
-wait 3
+wait 2
 key down W
-wait 5
+wait 6
 key up W
 wait 1
 quit
 DRIVE
-(sleep 4; kill "$server" 2>/dev/null) &
+# The server goes two seconds after the game has opened its stream.
+(for _ in $(seq 1 300); do
+   [ -n "$(pactl list short sink-inputs 2>/dev/null)" ] && break
+   sleep 0.1
+ done
+ sleep 2
+ kill "$server" 2>/dev/null) &
 status=0
 run_game "$work/lost.txt" "$work/lost" || status=$?
 server=""

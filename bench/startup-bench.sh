@@ -5,19 +5,24 @@
 # process's VmRSS read a few times a second, the last reading before it quits kept (and its VmHWM, the
 # peak, which the map section's build sets).
 # Prints the median and the slowest (largest) of RUNS runs of each kind.
+# Each line ends with the machine's 1-minute load average at the time (a busy machine starts slower).
 # Usage: bench/startup-bench.sh [RUNS]
+# CARGOWAY_DLL=path/to/cargoway.dll measures that build instead of building this checkout.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
-dotnet build src/Cargoway -c Release -nologo -v quiet
-game=src/Cargoway/bin/Release/net10.0/cargoway.dll
+game=${CARGOWAY_DLL:-}
+if [ -z "$game" ]; then
+  dotnet build src/Cargoway -c Release -nologo -v quiet
+  game=src/Cargoway/bin/Release/net10.0/cargoway.dll
+fi
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 
 summary() {
-  sort -n | awk -v what="$1" -v unit="$2" -v format="$3" '{ t[NR] = $1 } END {
-    printf "%s: median " format " %s, %s " format " %s over %d runs\n", what, t[int((NR + 1) / 2)], unit,
-      (unit == "s" ? "slowest" : "largest"), t[NR], unit, NR }'
+  sort -n | awk -v what="$1" -v unit="$2" -v format="$3" -v load="$(cut -d' ' -f1 /proc/loadavg)" '{ t[NR] = $1 } END {
+    printf "%s: median " format " %s, %s " format " %s over %d runs; load average %s\n", what, t[int((NR + 1) / 2)], unit,
+      (unit == "s" ? "slowest" : "largest"), t[NR], unit, NR, load }'
 }
 
 measure() {

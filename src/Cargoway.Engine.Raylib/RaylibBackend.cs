@@ -17,6 +17,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly CanvasRenderer canvas;
     private readonly InputReader input;
     private readonly AudioOutput audio;
+    private readonly ScaledScreen scaledScreen = new();
     private readonly Action<Texture> captureScreen = CaptureScreen;
     private World? lastWorld;
     private int frameRateTarget = -1;
@@ -60,6 +61,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool QuitRequested => RL.Raylib.WindowShouldClose();
 
+    /// <inheritdoc/>
+    public InputBindings Bindings => input.Bindings;
+
     /// <summary>The frame-rate target used while the world sets none.</summary>
     public int DefaultFrameRate { get; }
 
@@ -90,6 +94,32 @@ public sealed unsafe class RaylibBackend : IBackend
         world.Rendering.FulfilCaptures(captureScreen);
         RL.Raylib.EndDrawing();
         gpu.Sweep();
+        ApplyWindow(world.Display);
+    }
+
+    /// <summary>Carries out the window size or full screen the game asked for, and tells it the screen's size.</summary>
+    private static void ApplyWindow(Display display)
+    {
+        var monitor = RL.Raylib.GetCurrentMonitor();
+        var monitorWidth = RL.Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = RL.Raylib.GetMonitorHeight(monitor);
+        if (display.TakeRequest() is { } mode)
+        {
+            var borderless = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+            if (mode.FullScreen != borderless)
+            {
+                // A borderless window the size of the screen: no change of the screen's own mode, quick to leave.
+                RL.Raylib.ToggleBorderlessWindowed();
+            }
+            if (!mode.FullScreen)
+            {
+                var width = Math.Min(mode.Width, Math.Max(Display.MinWidth, monitorWidth));
+                var height = Math.Min(mode.Height, Math.Max(Display.MinHeight, monitorHeight));
+                RL.Raylib.SetWindowSize(width, height);
+                RL.Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+            }
+        }
+        display.Report(monitorWidth, monitorHeight, RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode));
     }
 
     /// <summary>Draws the last frame again and writes it as a PNG (the folder is kept, unlike raylib's own screenshot).</summary>
@@ -133,26 +163,51 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         disposed = true;
         audio.Dispose();
+        scaledScreen.Dispose();
         scene.Dispose();
         font.Dispose();
         gpu.Dispose();
         RL.Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// The cameras that draw into textures first, so that the screen's cameras (the cab's mirrors) show
+    /// this frame's pictures; then the screen's cameras, into the smaller picture of the render scale when
+    /// it is below 1, which is then scaled up to the window; then the UI at the window's size.
+    /// </summary>
     private void DrawWorld(World world)
     {
         var width = RL.Raylib.GetScreenWidth();
         var height = RL.Raylib.GetScreenHeight();
         scene.BeginFrame();
         var cameras = world.Rendering.CamerasToRender();
-        if (cameras.Count == 0)
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is not null)
+            {
+                scene.Render(world, cameras[i], width, height);
+            }
+        }
+        var scaled = scaledScreen.Begin(width, height, world.Rendering.RenderScale);
+        var (surfaceWidth, surfaceHeight) = scaled ? scaledScreen.Size : (width, height);
+        var drawn = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                scene.Render(world, cameras[i], surfaceWidth, surfaceHeight);
+                drawn = true;
+            }
+        }
+        if (!drawn)
         {
             RL.Raylib.ClearBackground(RL.Color.Black);
         }
-        for (var i = 0; i < cameras.Count; i++)
+        if (scaled)
         {
-            scene.Render(world, cameras[i], width, height);
+            scaledScreen.End(width, height);
         }
+        SceneRenderer.Restore2D(width, height);
         canvas.Draw(world.Canvas);
     }
 

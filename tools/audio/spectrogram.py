@@ -110,8 +110,8 @@ def main():
         frame = low[at:at + size]
         if len(frame) < size:
             frame = frame + [0.0] * (size - len(frame))
-        spec = soundcheck.fft([frame[i] * window[i] for i in range(size)])
-        columns.append([20 * math.log10(abs(spec[k]) + 1e-9) for k in range(bins)])
+        transform = soundcheck.fft([frame[i] * window[i] for i in range(size)])
+        columns.append([20 * math.log10(abs(transform[k]) + 1e-9) for k in range(bins)])
     top = max(max(col) for col in columns)
     floor = top - 70
 

@@ -129,6 +129,13 @@ public sealed class World : IDisposable
         return service;
     }
 
+    /// <summary>The world's service of type <typeparamref name="T"/> when one was made or installed, else null.</summary>
+    public T? FindService<T>() where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        return slot < services.Length ? services[slot] as T : null;
+    }
+
     /// <summary>Puts <paramref name="service"/> in place of the world's service of type <typeparamref name="T"/> (an installed implementation, a test's fake).</summary>
     public void SetService<T>(T service) where T : class
     {

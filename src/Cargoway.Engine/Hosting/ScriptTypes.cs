@@ -31,13 +31,13 @@ public sealed class ScriptTypes
     /// </summary>
     public static IReadOnlyList<string> EngineNamespaces { get; } =
     [
-        "Cargoway.Engine",
-        "Cargoway.Engine.Animation",
-        "Cargoway.Engine.Audio",
-        "Cargoway.Engine.Physics",
-        "Cargoway.Engine.Rendering",
-        "Cargoway.Engine.UI",
-        "Cargoway.Engine.Vehicles",
+        typeof(World).Namespace!,
+        typeof(Animation.Animator).Namespace!,
+        typeof(Audio.AudioSource).Namespace!,
+        typeof(Physics.Body).Namespace!,
+        typeof(Rendering.Camera).Namespace!,
+        typeof(UI.Widget).Namespace!,
+        typeof(Vehicles.Wheel).Namespace!,
     ];
 
     /// <summary>The engine's own types, for a host the application gave no list to.</summary>

@@ -205,7 +205,8 @@ public sealed class Preferences
 
     private bool TryWrite(string path)
     {
-        var problem = mainBlocked && !TrySetAside(path, "unreadable", "could not be read")
+        // Tried again at every flush until the lock is gone; said once, with the save's own warning.
+        var problem = mainBlocked && !TrySetAside(path, "unreadable", "could not be read", quiet: true)
             ? $"{path} could not be read nor set aside, and is not saved over"
             : null;
         if (problem == null)
@@ -365,7 +366,7 @@ public sealed class Preferences
         return ReadResult.Unusable;
     }
 
-    private bool TrySetAside(string path, string label, string problem)
+    private bool TrySetAside(string path, string label, string problem, bool quiet = false)
     {
         if (!Saves)
         {
@@ -384,7 +385,10 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Profile file {path} {problem}; it could not be set aside ({e.Message}).");
+            if (!quiet)
+            {
+                Log.Warning($"Profile file {path} {problem}; it could not be set aside ({e.Message}).");
+            }
             return false;
         }
     }

@@ -282,7 +282,7 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
         {
             // Locked to the wheels.
             rpm = wheelSideRpm;
-            torque = throttle * Boosted(curve.Evaluate(rpm)) - (1f - throttle) * EngineBrakeTorque * (rpm / Redline);
+            torque = Boosted(curve.Evaluate(rpm), throttle) - (1f - throttle) * EngineBrakeTorque * (rpm / Redline);
         }
         else if (engagement > 0f && !AutomaticClutch && CanStall && wheelSideRpm < StallRpm && engagement > 0.9f)
         {
@@ -296,7 +296,7 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
             float free = IsShifting ? IdleRpm : IdleRpm + throttle * (Redline - IdleRpm);
             float target = engagement > 0f ? MathF.Max(wheelSideRpm, IdleRpm + throttle * (MaxTorqueRpm - IdleRpm)) : free;
             rpm = MoveTowards(rpm, target, (target > rpm ? RevRateUp : RevRateDown) * dt);
-            torque = engagement * throttle * Boosted(curve.Evaluate(MathF.Max(rpm, IdleRpm)));
+            torque = engagement * Boosted(curve.Evaluate(MathF.Max(rpm, IdleRpm)), throttle);
         }
         EngineTorque = torque;
 
@@ -321,11 +321,15 @@ public sealed partial class Drivetrain : Behaviour, IPhysicsStepListener
         Boost = time > 0f ? Boost + ((target - Boost) * (1f - MathF.Exp(-dt / time))) : target;
     }
 
-    /// <summary>The full-throttle torque of the curve at the boost in force.</summary>
-    private float Boosted(float torque)
+    /// <summary>
+    /// What the engine gives of the curve's full-throttle <paramref name="torque"/> at a throttle: all that the
+    /// throttle asks for once the pressure has caught up with it, the unboosted share of it until then.
+    /// </summary>
+    private float Boosted(float torque, float throttle)
     {
         float ramp = TorqueRampTime > 0f ? 1f - (torqueRamp / TorqueRampTime) : 1f;
-        return torque * ramp * (UnboostedShare + ((1f - UnboostedShare) * Boost));
+        float boosted = (UnboostedShare * throttle) + ((1f - UnboostedShare) * MathF.Min(Boost, throttle));
+        return torque * ramp * boosted;
     }
 
     private void UpdateStarter(float dt)

@@ -7,7 +7,7 @@ namespace Cargoway.Game;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "LoadGameplay";
+    public const string FirstScene = Menus.Intro.SceneName;
 
     /// <summary>The toolkit's localisation table (key, then one column per language).</summary>
     public const string LocalizationPath = "localization";
@@ -26,6 +26,7 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
+        world.Scenes.AddStartupHook(() => Profile.PlayerSettings.ApplyAll(world));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         Content.Sounds.SoundLibrary.Register(world);
         Gameplay.ScreenshotFolder.Install(world, data);
@@ -34,6 +35,7 @@ public static class GameContent
         Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
+        Content.Walker.WalkerBuilder.Register(world);
         Content.DeveloperScenes.TruckShowcaseScene.Register(world);
         Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
@@ -41,13 +43,18 @@ public static class GameContent
     }
 
     /// <summary>
-    /// The faults of the shipped data the game cannot run without (the map section, the truck catalogue), one line
+    /// The faults of the shipped data the game cannot run without (the map section, the truck catalogue, the cities), one line
     /// each naming the file and the entry; empty when it can start.
     /// </summary>
     public static IReadOnlyList<string> CheckData(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        string?[] problems = [Content.Maps.MapSectionData.Problem(world), Truck.TruckCatalogue.Problem(world)];
+        string?[] problems =
+        [
+            Content.Maps.MapSectionData.Problem(world),
+            Truck.TruckCatalogue.Problem(world),
+            Content.Scenes.CityTable.Problem(world.Resources),
+        ];
         return [.. problems.OfType<string>()];
     }
 }

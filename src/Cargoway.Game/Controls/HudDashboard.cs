@@ -39,6 +39,7 @@ public sealed class HudDashboard : Behaviour
     public Sprite? blinker_right;
     public Sprite? hazard;
     public Sprite? handbrake;
+    public Sprite? cruise;
 
     /// <summary>The needle's turn from rest, as the gauge reads it: 0 at rest, down to -250 at the red line.</summary>
     public float needleAngle;
@@ -129,6 +130,8 @@ public sealed class HudDashboard : Behaviour
     }
 
     public void ShowHandbrake(bool on) => Lamp(handbrake, on, lampRed, lampOff);
+
+    public void ShowCruise(bool on) => Lamp(cruise, on, lampGreen, lampOff);
 
     /// <summary>The blinker and hazard lamps, as the truck lights and darkens them.</summary>
     public void SetIndicator(TruckIndicator indicator, IndicatorColor color)

@@ -43,7 +43,9 @@ public sealed partial class InputController
         {
             controls.steer = main.steer_left ? -1f : 1f;
         }
-        if (MainGameplay.paused || MainGameplay.anypanel_open)
+        DriverInOutKey();
+        // On foot the keys and sticks walk the driver; the truck stands.
+        if (MainGameplay.paused || MainGameplay.anypanel_open || main.driver_mode)
         {
             return;
         }

@@ -38,6 +38,8 @@ public sealed partial class MainGameplay : IDrivingHost
 
     public bool SteeringButtonHeld => steer_left || steer_right;
 
+    public bool DriverOnFoot => driver_mode;
+
     private VehicleController? Controls => CurrentTruck?.vehicleController;
 
     /// <summary>-1 reverse, 1 drive, anything else neutral; the gear slider follows.</summary>
@@ -83,6 +85,12 @@ public sealed partial class MainGameplay : IDrivingHost
             headlights_phase = 0;
             truck.Headlights(0);
             dashboard?.ShowHeadlights(0);
+            return;
+        }
+        if (truck.current_fuel_left <= 0f)
+        {
+            // No control starts an engine on an empty tank: the player is told again what to do.
+            ShowOutOfFuelPanel();
             return;
         }
         // The running-engine sound joins a second later, once the starter has done its work.
@@ -145,6 +153,11 @@ public sealed partial class MainGameplay : IDrivingHost
         {
             AutoGearSwitch(1);
         }
+        if (Level.multiplayer == 0 && cinematic_intro is { status: 3 } intro)
+        {
+            anypanel_open = false;
+            intro.ShowPoint();
+        }
     }
 
     public void SetDrivingIndicator(DrivingIndicator indicator, IndicatorColor color)
@@ -159,12 +172,6 @@ public sealed partial class MainGameplay : IDrivingHost
                 _ => color_white,
             };
         }
-    }
-
-    public void ShowOutOfFuelPanel()
-    {
-        Panel_OutOfFuel?.Show(true);
-        anypanel_open = true;
     }
 
     public void ShowInWaterPanel() => Panel_InWater?.Show(true);

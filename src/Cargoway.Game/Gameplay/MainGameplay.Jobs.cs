@@ -183,7 +183,10 @@ public sealed partial class MainGameplay : ITrailerHost
             // The trailer's introduction: how to couple it.
             Panel_Tutorial_1?.Hide(false);
             HideMainPanels(false);
-            Panel_Tutorial_2?.Show(true);
+            if (!CinematicShowsTrailer())
+            {
+                Panel_Tutorial_2?.Show(true);
+            }
             Level.SetTutorial(2);
             anypanel_open = true;
         }
@@ -272,14 +275,17 @@ public sealed partial class MainGameplay : ITrailerHost
         anypanel_open = true;
     }
 
-    /// <summary>The video panel's watch button; until a video service exists the reward comes at once.</summary>
+    /// <summary>The video panel's watch button: the job is taken once the rewarded video has been watched to its end.</summary>
     public void WatchRewardVideo()
     {
         Panel_WatchRewardVideo?.Hide(false);
-        if (temp_job is { IsDestroyed: false } job)
+        Services.RM.PostReward(World, () =>
         {
-            TakeJob(job);
-        }
+            if (temp_job is { IsDestroyed: false } job)
+            {
+                TakeJob(job);
+            }
+        });
     }
 
     /// <summary>The video panel's close button: back to the road without a job.</summary>
@@ -299,23 +305,6 @@ public sealed partial class MainGameplay : ITrailerHost
         jobspanel_on = false;
         Panel_NeedAxes?.Show(true);
         anypanel_open = true;
-    }
-
-    /// <summary>Hires driver <paramref name="id"/> when the money is there, else opens the money page; saves either way. True when hired.</summary>
-    public bool HireDriver(int id, int price)
-    {
-        var hired = Level.GetMoney() >= price;
-        if (hired)
-        {
-            Level.SetMoney(Level.GetMoney() - price);
-            Level.SetHiredDriver(id, 1);
-        }
-        else
-        {
-            Panel_GetMoney?.Show(true);
-        }
-        SaveGame();
-        return hired;
     }
 
     public void ZoomTrailer(bool zoomout) => main_camera?.GetComponent<Cameras.CameraController>()?.ZoomTrailer(zoomout);

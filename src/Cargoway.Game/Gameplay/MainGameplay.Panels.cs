@@ -64,16 +64,31 @@ public sealed partial class MainGameplay
     /// <summary>The plain HUD objects by their names.</summary>
     public static readonly string[] PlainPanelNames = [nameof(Mp_Top_Panel), nameof(Panel_Map_Transition), nameof(jobdone_ad0), nameof(jobdone_ad1)];
 
+    /// <summary>
+    /// True while the touch layout shows: the side panels with the driving buttons and pedals. False
+    /// for the compact desktop layout of a player who drives with the keyboard or a controller.
+    /// </summary>
     public bool mainHUDVisible = true;
 
     /// <summary>The side button panels on or off with the HUD key.</summary>
-    public void ToggleHUD()
+    public void ToggleHUD() => SetTouchLayout(!mainHUDVisible);
+
+    /// <summary>
+    /// The touch layout (<paramref name="on"/>) or the compact one: the side panels with the driving
+    /// buttons show only with the touch layout, and only while the driving HUD itself shows.
+    /// </summary>
+    public void SetTouchLayout(bool on)
     {
-        mainHUDVisible = !mainHUDVisible;
-        if (mainHUDVisible)
+        mainHUDVisible = on;
+        if (driver_mode || paused || Panel_Dashboard is { active: false })
+        {
+            return;
+        }
+        if (on)
         {
             Panel_Left?.Show(false);
             Panel_Right?.Show(false);
+            SetGUISteering();
         }
         else
         {
@@ -99,8 +114,11 @@ public sealed partial class MainGameplay
         else if (on)
         {
             Panel_Dashboard?.Show(false);
-            Panel_Left?.Show(false);
-            Panel_Right?.Show(false);
+            if (mainHUDVisible)
+            {
+                Panel_Left?.Show(false);
+                Panel_Right?.Show(false);
+            }
             SetGUISteering();
         }
         else

@@ -77,14 +77,19 @@ public sealed partial class MainGameplay
     }
 
     /// <summary>
-    /// Escape: out of the photo mode or the route map back to the pause's page; otherwise pause, or
-    /// resume from the pause.
+    /// Escape: out of the photo mode back to the pause's page; in the pause menu one screen back (from its
+    /// first page, back to the road); otherwise pause.
     /// </summary>
     public void EscapePressed()
     {
         if (photomode)
         {
             PhotoMode(false);
+        }
+        else if (paused && pause_menu is not null)
+        {
+            // The menu goes back a screen; from its first page, back to the road.
+            pause_menu.Back();
         }
         else if (route_map_shown)
         {
@@ -140,6 +145,7 @@ public sealed partial class MainGameplay
         yawning?.Owner.SetActive(false);
         ShowPausePage();
         SaveGame();
+        pause_menu?.Paused();
         PausedChanged?.Invoke(true);
     }
 
@@ -227,6 +233,11 @@ public sealed partial class MainGameplay
         {
             rig.curr_cam = rig.saved_cam;
             rig.UpdateTargets();
+            // On foot, the view goes back to the walker.
+            if (driver_mode && Walker?.root_pos is { } walking)
+            {
+                rig.HumanCamera(walking);
+            }
         }
         PhotoModeChanged?.Invoke(false);
     }
@@ -238,6 +249,7 @@ public sealed partial class MainGameplay
         {
             return;
         }
+        camera_shutter?.Play();
         btn_take_screenshot?.SetActive(false);
         screenshot_texture?.Owner.SetActive(false);
         screenshot_border?.Owner.SetActive(false);
@@ -310,7 +322,7 @@ public sealed partial class MainGameplay
         {
             return;
         }
-        if (ScreenshotFolder.Of(World) is not { } folder)
+        if (World.ScreenshotFolder is not { } folder)
         {
             Log.Warning("No screenshots folder is set up, so the picture was not saved.");
             return;

@@ -9,6 +9,9 @@ public sealed partial class MainGameplay
     /// <summary>Plays while the game is paused (it ignores the pause).</summary>
     public AudioSource? pause_theme_song;
 
+    /// <summary>The photo mode's shutter, heard although the world's sound is held.</summary>
+    public AudioSource? camera_shutter;
+
     /// <summary>Holds every sound of the world, or lets it go on; the pause music plays only while the world is held.</summary>
     public void PauseSound(bool pause)
     {

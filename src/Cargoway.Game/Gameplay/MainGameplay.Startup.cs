@@ -65,6 +65,7 @@ public sealed partial class MainGameplay
         }
         PlaceMainCamera();
         SetUpCameras();
+        CreateWalkingDriver();
         // A restored job's trailer may have coupled as the truck was set down, before the cameras were there.
         if (vehicles[0] is { trailer: not null })
         {
@@ -172,10 +173,9 @@ public sealed partial class MainGameplay
         last_update_fwgear = now;
         SwitchUIMirrors(true);
         initial_last_update = last_update_fatigue = last_update_damage = last_update_levelup = now;
-        if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
+        if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true && !(FirstDrive && cinematic_intro is not null))
         {
-            // The welcome card leaves the road visible: the player may drive while reading it.
-            ShowDrivingCard(Panel_Tutorial_0);
+            ShowWelcomeCard();
         }
         go = true;
         global_go = true;
@@ -223,7 +223,7 @@ public sealed partial class MainGameplay
             spawnPos = spawn;
             spawn.Position += Up(SpawnLift);
         }
-        var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
+        var path = SavedTruckPath();
         if (savedOnce && (placement is not null || spawnPos is not null))
         {
             tempVehicle = placement is { } saved
@@ -245,6 +245,19 @@ public sealed partial class MainGameplay
             tempVehicle = World.Resources.Instantiate(path, spawnPos.Position + Up(SpawnLift), spawnPos.Rotation);
             vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
         }
+    }
+
+    /// <summary>The profile's truck, or the first one when the profile names a truck the game does not have (an edited or damaged value).</summary>
+    private string SavedTruckPath()
+    {
+        var path = TruckResourcePrefix + Level.GetVehicle().ToString(CultureInfo.InvariantCulture);
+        if (World.Resources.IsRegistered(path))
+        {
+            return path;
+        }
+        Log.Warning($"The profile's truck {Level.GetVehicle().ToString(CultureInfo.InvariantCulture)} is not in the game; the first truck takes its place.");
+        Level.SetVehicle(0);
+        return TruckResourcePrefix + "0";
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public sealed partial class MainGameplay
         {
             return;
         }
+        // A walk ends here: the new truck takes the driver on its seat.
+        EndWalkAtOnce();
         var position = old.Transform.Position;
         var rotation = old.Transform.Rotation;
         var set = Driven?.trailer is not null && isDoubleTrailer() ? spawned_trailer?.GetComponent<Trailers>() : null;
@@ -37,14 +39,14 @@ public sealed partial class MainGameplay
         old.SetActive(false);
         old.Destroy();
 
-        var path = TruckResourcePrefix + Level.GetVehicle().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        tempVehicle = World.Resources.Instantiate(path, position, rotation);
+        tempVehicle = World.Resources.Instantiate(SavedTruckPath(), position, rotation);
         vehicles[0] = tempVehicle?.GetComponent<Vehicle>();
         saved_trip_km = 0f;
         if (Driven is { } truck)
         {
             truck.InitVehicle(Vehicle.KindDriven);
             BindDrivenTruck(truck);
+            CreateWalkingDriver();
             StandStill(truck);
             RestoreWear(truck);
             // Started, the engine lets the rig go, also for a change made on the road; one chosen in the

@@ -41,6 +41,9 @@ public sealed partial class MainGameplay : Behaviour
     public SceneObject? framerateCounter;
     public AchievementsWrapper? ach_wrapper;
     public Camera? main_camera;
+
+    /// <summary>The first drive's camera sequence.</summary>
+    public CinematicIntro? cinematic_intro;
     public VehicleResources? veh_resources;
 
     // World.
@@ -95,17 +98,16 @@ public sealed partial class MainGameplay : Behaviour
     {
         gameplayData ??= GameplayData.Of(World.Resources);
         World.Quitting += SaveOnQuit;
+        PausedChanged += BlackUnderPause;
         FlyPanel.GameplayRunning = GameplayRunning;
         if (gameplayData.testMode)
         {
             ApplyTestMode(gameplayData);
         }
-        if (Level.GetUnlockFramerate() == 1)
-        {
-            World.Rendering.TargetFrameRate = targetFramerate;
-            World.Rendering.VSync = false;
-            targetFramerate = 60;
-        }
+        // The player's frame-rate cap paces the gameplay; the unlocked rate also lets go of vertical sync.
+        targetFramerate = PlayerSettings.FrameRateCap();
+        World.Rendering.TargetFrameRate = targetFramerate;
+        World.Rendering.VSync = Level.GetUnlockFramerate() != 1 && Level.GetVSync() == 1;
         Level.SetPurchasedVehicle(0, 1);
         if (transition is not null)
         {
@@ -163,6 +165,7 @@ public sealed partial class MainGameplay : Behaviour
         else
         {
             Level.SetTutorial(0);
+            StartCinematic();
         }
         if (Level.multiplayer == 1)
         {

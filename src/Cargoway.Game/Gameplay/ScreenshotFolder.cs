@@ -7,7 +7,6 @@ namespace Cargoway.Game.Gameplay;
 /// <summary>Where the photo mode's pictures go: the "screenshots" folder of the data folder.</summary>
 public sealed class ScreenshotFolder
 {
-    public const string ResourcePath = "Gameplay/ScreenshotFolder";
     public const string FolderName = "screenshots";
     public const string FilePrefix = "screenshot";
 
@@ -25,13 +24,8 @@ public sealed class ScreenshotFolder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(data);
-        var folder = new ScreenshotFolder(data.Combine(FolderName));
-        world.Resources.Register(ResourcePath, () => folder);
+        world.SetService(new ScreenshotFolder(data.Combine(FolderName)));
     }
-
-    /// <summary>The world's folder, or null when none was set up (a test world).</summary>
-    public static ScreenshotFolder? Of(World world) =>
-        world.Resources.IsRegistered(ResourcePath) ? world.Resources.Load<ScreenshotFolder>(ResourcePath) : null;
 
     /// <summary>The file of picture number <paramref name="number"/>.</summary>
     public string FileOf(int number) => System.IO.Path.Combine(Path, FilePrefix + number.ToString(CultureInfo.InvariantCulture) + ".png");
@@ -64,5 +58,15 @@ public sealed class ScreenshotFolder
                 // Taken between the check and the write: on to the next number.
             }
         }
+    }
+}
+
+/// <summary>Access to a world's screenshots folder.</summary>
+public static class WorldScreenshotExtensions
+{
+    extension(World world)
+    {
+        /// <summary>The folder the photo mode saves to, or null when none was set up (a test world).</summary>
+        public ScreenshotFolder? ScreenshotFolder => world.FindService<ScreenshotFolder>();
     }
 }

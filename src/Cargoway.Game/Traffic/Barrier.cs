@@ -126,7 +126,7 @@ public sealed class Barrier : Behaviour
             // The animator runs only while the barrier swings: a resting barrier costs no frame time.
             animator.Enabled = true;
             animator.CrossFade(state, BlendSeconds);
-            var seconds = animator.Machine?.States.GetValueOrDefault(state)?.Length ?? 0f;
+            var seconds = (animator.Machine?.States.GetValueOrDefault(state) as AnimationClip)?.Length ?? 0f;
             StartRoutine(RestAfter(animator, seconds + BlendSeconds, swing));
         }
         if (is_gate && sound is { IsPlaying: false } motor)

@@ -4,16 +4,18 @@ namespace Cargoway.Engine.Tests.Core;
 public class DataFolderTests
 {
     [Theory]
-    [InlineData("Linux", "/data/xdg", null, "/data/xdg/cargoway")]
-    [InlineData("Linux", null, null, "/home/ana/.local/share/cargoway")]
-    [InlineData("Linux", "", null, "/home/ana/.local/share/cargoway")]
-    [InlineData("Linux", "relative/xdg", null, "/home/ana/.local/share/cargoway")]
-    [InlineData("MacOS", "/data/xdg", null, "/home/ana/Library/Application Support/Cargoway")]
-    [InlineData("Windows", null, "/roaming", "/roaming/Cargoway")]
-    [InlineData("Windows", null, null, "/home/ana/AppData/Roaming/Cargoway")]
-    public void TheDefaultFolderFollowsThePlatformsConventions(string platform, string? xdgDataHome, string? appData, string expected)
+    [InlineData("Linux", "Cargoway", "/data/xdg", null, "/data/xdg/cargoway")]
+    [InlineData("Linux", "Cargoway", null, null, "/home/ana/.local/share/cargoway")]
+    [InlineData("Linux", "Cargoway", "", null, "/home/ana/.local/share/cargoway")]
+    [InlineData("Linux", "Cargoway", "relative/xdg", null, "/home/ana/.local/share/cargoway")]
+    [InlineData("Linux", "Road Test", null, null, "/home/ana/.local/share/road test")]
+    [InlineData("MacOS", "Cargoway", "/data/xdg", null, "/home/ana/Library/Application Support/Cargoway")]
+    [InlineData("MacOS", "Road Test", null, null, "/home/ana/Library/Application Support/Road Test")]
+    [InlineData("Windows", "Cargoway", null, "/roaming", "/roaming/Cargoway")]
+    [InlineData("Windows", "Cargoway", null, null, "/home/ana/AppData/Roaming/Cargoway")]
+    public void TheDefaultFolderIsTheApplicationsOwnByThePlatformsConventions(string platform, string app, string? xdgDataHome, string? appData, string expected)
     {
-        var path = DataFolder.DefaultPath(Enum.Parse<DataFolder.Platform>(platform), "Cargoway", "/home/ana", xdgDataHome, appData);
+        var path = DataFolder.DefaultPath(Enum.Parse<DataFolder.Platform>(platform), app, "/home/ana", xdgDataHome, appData);
 
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
     }

@@ -67,6 +67,7 @@ public sealed class StoreFaultTests
             files.FailAlways(nameof(IStoreFiles.Rename), "profile");
         }
 
+        using var log = new LogCapture(folder.Path);
         var prefs = Preferences.Open(path, files: files);
         prefs.SetInt("money", 5);
         prefs.Flush();
@@ -74,6 +75,10 @@ public sealed class StoreFaultTests
         Assert.Equal(1, prefs.GetInt("generation"));
         if (renameRefusedAtFirst)
         {
+            prefs.Flush();
+            // Tried at every flush, said once.
+            Assert.Single(log.Lines, l => l.Message.Contains("could not be set aside", StringComparison.Ordinal));
+            Assert.Single(log.Lines, l => l.Message.Contains("could not be saved", StringComparison.Ordinal));
             Assert.Equal(original, File.ReadAllBytes(path));
             Assert.True(prefs.IsDirty);
             Assert.Contains("not saved over", prefs.FlushProblem, StringComparison.Ordinal);

@@ -16,6 +16,7 @@ public sealed class WorldServiceTests : IDisposable
     {
         using var other = new World();
         var made = 0;
+        Assert.Null(world.FindService<FrameCounter>());
         var first = world.Service(_ => { made++; return new FrameCounter(); });
         var again = world.Service(_ => { made++; return new FrameCounter(); });
 
@@ -26,6 +27,7 @@ public sealed class WorldServiceTests : IDisposable
         Assert.NotSame(world.Rendering, other.Rendering);
         Assert.Same(world.Audio, world.Audio);
         Assert.Same(world.Ui, world.Ui);
+        Assert.Same(first, world.FindService<FrameCounter>());
     }
 
     [Fact]

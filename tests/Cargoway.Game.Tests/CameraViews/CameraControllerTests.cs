@@ -87,7 +87,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void TrailerMovesTheOrbitOutFourMetresAndRaisesItsLimit()
+    public void TrailerLetsTheOrbitInNoCloserThanFourMetresFurtherAndStartsItFurtherOut()
     {
         using var rig = new CameraRig();
         var anchors = rig.Controller.veh_cameras!;
@@ -95,7 +95,8 @@ public sealed class CameraControllerTests
         Assert.Equal(12f, orbit.distMaxLimit);
 
         rig.Controller.ZoomTrailer(true);
-        Assert.Equal(anchors.viewDistance + 4f, orbit.distance);
+        Assert.Equal(Math.Min(anchors.viewDistance + CameraController.TrailerStartExtra, 20f), orbit.distance);
+        Assert.Equal(CameraController.TrailerStartYaw, orbit.x);
         Assert.Equal(anchors.viewMinDistance + 4f, orbit.distMinLimit);
         Assert.Equal(20f, orbit.distMaxLimit);
         Assert.True(orbit.trailer_attached);

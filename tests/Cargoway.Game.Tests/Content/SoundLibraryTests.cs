@@ -24,6 +24,9 @@ public sealed class SoundLibraryTests
         ["train"] = SoundLevels.Loop,
         ["car_engine"] = SoundLevels.Loop,
         ["scooter_engine"] = SoundLevels.Loop,
+        ["fuel_refill"] = SoundLevels.Loop,
+        ["repair"] = SoundLevels.Loop,
+        ["car_wash"] = SoundLevels.Loop,
         ["pause_theme"] = SoundLevels.Music,
     };
 
@@ -31,6 +34,10 @@ public sealed class SoundLibraryTests
     {
         ["click"] = SoundLevels.Tick,
         ["police_siren"] = SoundLevels.Loop,
+        ["footstep"] = SoundLevels.Step,
+        ["jump"] = SoundLevels.Step,
+        ["land"] = SoundLevels.Step,
+        ["spit"] = SoundLevels.Step,
     };
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> All = new(() => [.. SoundLibrary.Paths.Select(p => SoundLibrary.Clip(p)!)]);

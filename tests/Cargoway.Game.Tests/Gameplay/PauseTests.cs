@@ -105,7 +105,7 @@ public sealed class PauseTests : IDisposable
         Assert.True(MainGameplay.paused);
         Assert.True(Main.pause_page!.ActiveInHierarchy);
 
-        Main.ShowRouteMap(true);
+        Main.pause_menu!.SetPanel(Game.Menus.PauseMenu.ScreenMap);
         Assert.True(Main.routeMapCamera!.Enabled);
         Assert.False(Main.GarageCam!.Enabled);
         PressEscape();
@@ -194,7 +194,7 @@ public sealed class PauseTests : IDisposable
     {
         Main.Pause(true);
         Main.PhotoMode(true);
-        var folder = ScreenshotFolder.Of(World)!;
+        var folder = World.ScreenshotFolder!;
         Directory.CreateDirectory(folder.Path);
         // A picture from an earlier career, whose counter a new profile started again at 0.
         File.WriteAllBytes(folder.FileOf(0), [1, 2, 3]);

@@ -1,9 +1,6 @@
 using System.Globalization;
 using Cargoway.Engine;
-using Cargoway.Engine.Hosting;
-using Cargoway.Game.Gameplay;
 using Cargoway.Game.Tests.EndToEnd;
-using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Gameplay;
 
@@ -15,8 +12,6 @@ namespace Cargoway.Game.Tests.Gameplay;
 public sealed class SteadyDrivingAllocationTests
 {
     internal const string ChildCommand = "steady-driving-allocations";
-
-    private const float Frame = 1f / 60f;
 
     private const int MeasuredFrames = 120;
 
@@ -41,39 +36,18 @@ public sealed class SteadyDrivingAllocationTests
     /// </summary>
     internal static string DriveAndCount(string dataDir)
     {
-        var world = new World(seed: 5);
-        var bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json"));
-        var host = new Host(world, new HeadlessBackend(Frame, bindings: bindings), new HostOptions { FirstScene = "Gameplay" });
-        using (world)
+        using var game = new HeadlessGameplay(dataDir);
+        if (game.Main.vehicles is not [{ rigidbody: { } body }, ..])
         {
-            world.MakeCurrent();
-            GameContent.Register(world, new DataFolder(dataDir));
-            world.Start();
-            world.Scenes.Load("Gameplay");
-            for (var i = 0; i < 600 && !MainGameplay.global_go; i++)
-            {
-                host.RunFrame();
-            }
-            if (world.FindComponent<MainGameplay>()?.vehicles is not [{ rigidbody: { } body }, ..])
-            {
-                throw new InvalidOperationException("the gameplay did not start with a truck");
-            }
-
-            // The first seconds from the spawn point see every gear, sound and view once.
-            world.Input.InjectKey(Key.W, true);
-            for (var i = 0; i < 6f / Frame; i++)
-            {
-                host.RunFrame();
-            }
-            var startSpeed = body.Velocity.Length();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                host.RunFrame();
-            }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            return string.Create(CultureInfo.InvariantCulture, $"{startSpeed} {body.Velocity.Length()} {bytes}");
+            throw new InvalidOperationException("the gameplay did not start with a truck");
         }
+
+        // The first seconds from the spawn point see every gear, sound and view once.
+        game.World.Input.InjectKey(Key.W, true);
+        game.Run(6f);
+        var startSpeed = body.Velocity.Length();
+        var bytes = game.CountBytes(MeasuredFrames);
+        return string.Create(CultureInfo.InvariantCulture, $"{startSpeed} {body.Velocity.Length()} {bytes}");
     }
 
     private static float Number(string word) => float.Parse(word, CultureInfo.InvariantCulture);

@@ -180,7 +180,7 @@ public sealed class CabLifeTests
             truck.ExitDriver();
             world.Step(4);
             Assert.True(truck.exit_truck);
-            RunTo(world, world.World.Clock.Time + 1.5f);
+            RunTo(world, world.World.Clock.Time + Cargoway.Game.Content.Trucks.DriverModel.ExitSeconds);
             Assert.False(truck.exit_truck);
             Assert.False(driver.Owner.ActiveSelf);
             Assert.Equal(round, host.Exits);
@@ -190,7 +190,7 @@ public sealed class CabLifeTests
             world.Step(3);
             Assert.True(driver.IsInState(Vehicle.DriverEnter), driver.CurrentState);
             Assert.Equal(1, truck.door_direction);
-            RunTo(world, world.World.Clock.Time + 1.6f);
+            RunTo(world, world.World.Clock.Time + Cargoway.Game.Content.Trucks.DriverModel.ExitSeconds);
             Assert.False(truck.enter_truck);
             Assert.Equal(round, host.Entries);
             Assert.True(driver.IsInState("seated"));
@@ -304,9 +304,19 @@ public sealed class CabLifeTests
         Game.Profile.Level.SetRenderMirrors(renderMirrors);
         var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
         truck.SwitchMirrors(true);
-        Assert.Equal(live, truck.RearCamL!.Enabled);
-        Assert.Equal(live, truck.RearCamR!.Enabled);
-        Assert.True(truck.RearCamL.WillRender);
+        // Live: the throttles switch the cameras on now and then; still: one picture is asked for.
+        Assert.Equal(live, truck.RearCamL!.GetComponent<Cameras.RearCameraDelayer>()!.render_camera);
+        Assert.Equal(live, truck.RearCamR!.GetComponent<Cameras.RearCameraDelayer>()!.render_camera);
+        var drawn = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            world.World.BeginFrame(0.05f);
+            world.World.Update();
+            drawn += truck.RearCamL.Enabled ? 1 : 0;
+            world.World.FinishFrame();
+        }
+        Assert.Equal(live, drawn > 0);
+        Assert.True(live || truck.RearCamL.WillRender, "a still mirror still gets its one picture");
         Assert.Same(world.Resources.mat_mirror_l!.MainTexture, truck.RearCamL.TargetTexture);
         truck.SwitchMirrors(false);
         Assert.False(truck.RearCamL.Enabled);

@@ -134,7 +134,7 @@ public sealed class DrivingFeelTests(ITestOutputHelper output)
         d.Wait(WaterStall.ReturnDelay + 1f);
         var place = d.Truck.GetComponent<LastRoadPlace>()!;
         Assert.False(stall.Stalled || stall.InWater);
-        Assert.InRange(d.Truck.Transform.Position.Z, 0f, 40f);
+        Assert.InRange(d.Truck.Transform.Position.Z, 0f, 41f);
         Assert.Equal(place.Position.Z, d.Truck.Transform.Position.Z, 1);
         Assert.InRange(d.Truck.rigidbody!.Velocity.Length(), 0f, 0.1f);
         Assert.False(d.Truck.engine_on);

@@ -29,11 +29,39 @@ public static class CityTable
 
     private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
+    /// <summary>The rows of the table; throws <see cref="InvalidDataException"/> naming the entry when a row is malformed.</summary>
     public static IReadOnlyList<CityRow> Load(Resources resources)
     {
-        var text = resources.LoadText(AssetPath) ?? throw new InvalidOperationException($"{AssetPath} is missing from the assets.");
-        var file = JsonSerializer.Deserialize<CityFile>(text, Options) ?? throw new InvalidDataException($"{AssetPath} is empty.");
-        return file.Cities;
+        ArgumentNullException.ThrowIfNull(resources);
+        var text = resources.LoadText(AssetPath) ?? throw new InvalidDataException($"assets/{AssetPath} is missing.");
+        CityFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<CityFile>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"assets/{AssetPath} is malformed: {e.Message}", e);
+        }
+        if (DataCheck.FirstFault(file, "", JsonNamingPolicy.SnakeCaseLower) is { } fault)
+        {
+            throw new InvalidDataException($"assets/{AssetPath} is malformed: {fault}.");
+        }
+        return file!.Cities;
+    }
+
+    /// <summary>Null when the table reads whole; else one line naming the file and the entry.</summary>
+    public static string? Problem(Resources resources)
+    {
+        try
+        {
+            Load(resources);
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>A place of Europe on the ground plane of the world (+X east, +Z north).</summary>

@@ -40,6 +40,11 @@ public static class DrivingHud
         ["btn_blink_right"] = "E",
         ["btn_lights"] = "F",
         ["btn_mirror_off"] = "M",
+        ["btn_get_out"] = "O",
+        ["btn_get_in"] = "O",
+        ["btn_jump"] = "Space",
+        ["btn_crouch"] = "C",
+        ["btn_spit"] = "Z",
     };
 
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);
@@ -81,9 +86,7 @@ public static class DrivingHud
         main.gear_hshifter = HShifter(right, main);
         Hold(left, "btn_horn", HudIcons.Horn(), new Vector2(280f, 340f), new Vector2(90f, 90f), controller.BtnHorn);
 
-        main.btn_get_in = GetInOut(Content(main.Panel_WalkRight, Pivot.BottomRight), "btn_get_in", new Vector2(-110f, 110f), controller);
-        main.Panel_WalkRight!.main_obj!.SetActive(false);
-        main.Panel_WalkRight.active = false;
+        WalkingHud.Build(main, controller);
 
         main.popup = Popup(main.Panel_Dashboard!.Owner.Parent!);
         DrivingModeChooser(main.Panel_DrivingMode!, controller);
@@ -329,10 +332,10 @@ public static class DrivingHud
         popup.audio_red = PopupSound(host, "audio_red", "popup_bad");
         var animator = host.AddComponent<Animator>();
         animator.IgnoreTimeScale = true;
-        // The message pops in, stays, and fades out before the next one may come (one every three seconds).
         animator.AddState(new AnimationClip(Menus.Popup.AnimState)
             .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f))
-            .Key("txt_popup", AnimatedProperty.Alpha, (0f, 1f), (2.4f, 1f), (Menus.Popup.Interval, 0f)));
+            // Read, then gone by the time the next message may come.
+            .Key("txt_popup", AnimatedProperty.Alpha, AnimatedAxes.X, (0f, 1f), (Menus.Popup.Interval - 0.6f, 1f), (Menus.Popup.Interval, 0f)));
         popup.anim = animator;
         return popup;
     }

@@ -5,6 +5,7 @@ using Cargoway.Engine.UI;
 using Cargoway.Game.Cameras;
 using Cargoway.Game.Controls;
 using Cargoway.Game.Gameplay;
+using Cargoway.Game.Menus;
 using Cargoway.Game.Translation;
 using Cargoway.Game.Truck;
 
@@ -36,42 +37,48 @@ public static class HudDashboardBuilder
         main.dashboard = hud;
         var ring = Ring(96, 0.2f);
 
-        var big = Anchored(content, "big_dashboard", Pivot.Bottom, new Vector2(0f, 86f));
-        UiFactory.Sprite(big, "Background", new Vector2(600f, 150f), Panel);
-        UiFactory.Sprite(big, "Rev Dial", new Vector2(128f, 128f), Dim).Texture = ring;
-        hud.rpm_needle = UiFactory.Child(big, "rpm_needle", new Vector2(-220f, 0f)).AddComponent<NeedleWidget>();
-        hud.rpm_needle.Size = new Vector2(120f, 120f);
+        // The outside views' instruments in two groups that the HUD's layout places: low either side
+        // of the truck with the touch buttons, stacked in the bottom-right corner without them.
+        var big = UiFactory.Child(content, "big_dashboard");
+        var drive = Anchored(big, "drive", Pivot.Bottom, Vector2.Zero);
+        UiFactory.Sprite(drive, "Background", new Vector2(250f, 118f), Panel);
+        var dial = UiFactory.Sprite(drive, "Rev Dial", new Vector2(100f, 100f), Dim);
+        dial.Texture = ring;
+        dial.Transform.LocalPosition = new Vector3(-64f, 0f, 0f);
+        hud.rpm_needle = UiFactory.Child(drive, "rpm_needle", new Vector2(-64f, 0f)).AddComponent<NeedleWidget>();
+        hud.rpm_needle.Size = new Vector2(94f, 94f);
         hud.rpm_needle.Texture = Needle(64);
         hud.rpm_needle.Color = new Color(1f, 0.3f, 0.2f);
         hud.rpm_needle.Angle = HudDashboard.NeedleRestAngle;
-        big.Transform.Find("Rev Dial")!.LocalPosition = new Vector3(-220f, 0f, 0f);
-        hud.val_speed = Text(big, "val_speed", "0", 58f, new Vector2(-70f, 18f), new Vector2(170f, 70f));
-        hud.val_speed_metric = Text(big, "val_speed_metric", HudDashboard.KmText, 20f, new Vector2(-70f, -36f), new Vector2(120f, 26f));
+        hud.val_gear = Text(drive, "val_gear", "N", 24f, new Vector2(-64f, -24f), new Vector2(50f, 34f));
+        hud.val_speed = Text(drive, "val_speed", "0", 52f, new Vector2(54f, 14f), new Vector2(130f, 62f));
+        hud.val_speed_metric = Text(drive, "val_speed_metric", HudDashboard.KmText, 17f, new Vector2(54f, -34f), new Vector2(110f, 24f));
         hud.val_speed_metric.Color = Dim.WithAlpha(0.7f);
-        var gearRing = UiFactory.Sprite(big, "Gear Ring", new Vector2(70f, 70f), Dim);
-        gearRing.Texture = ring;
-        gearRing.Transform.LocalPosition = new Vector3(50f, 0f, 0f);
-        hud.val_gear = Text(big, "val_gear", "N", 36f, new Vector2(50f, 0f), new Vector2(70f, 50f));
-        hud.circle_progress_fuel = Circle(big, "circle_progress_fuel", ring, FuelColor, new Vector2(140f, 8f), 58f, TranslatorUtils.Translate("FUEL"));
-        hud.circle_progress_fatigue = Circle(big, "circle_progress_fatigue", ring, FatigueColor, new Vector2(205f, 8f), 58f, "zZ");
-        hud.circle_progress_damage = Circle(big, "circle_progress_damage", ring, DamageColor, new Vector2(270f, 8f), 58f, TranslatorUtils.Translate("DAMAGE"));
 
-        var lamps = UiFactory.Child(big, "Lamps", new Vector2(-70f, 96f));
-        UiFactory.Sprite(lamps, "Background", new Vector2(260f, 40f), Panel);
-        hud.blinker_left = Icon(lamps, "blinker_left", Arrow(32, left: true), new Vector2(-105f, 0f));
-        hud.headlights_off = Icon(lamps, "headlights_off", Headlamp(32), new Vector2(-45f, 0f));
-        hud.headlights_low = Icon(lamps, "headlights_low", Headlamp(32), new Vector2(-45f, 0f));
-        hud.headlights_high = Icon(lamps, "headlights_high", Headlamp(32), new Vector2(-45f, 0f));
-        hud.hazard = Icon(lamps, "hazard", Triangle(32), new Vector2(15f, 0f));
-        hud.handbrake = Icon(lamps, "handbrake", ring, new Vector2(60f, 0f));
-        Text(hud.handbrake.Owner, "P", "P", 18f, Vector2.Zero, new Vector2(30f, 26f));
-        hud.blinker_right = Icon(lamps, "blinker_right", Arrow(32, left: false), new Vector2(105f, 0f));
+        var lamps = UiFactory.Child(drive, "Lamps", new Vector2(0f, 78f));
+        UiFactory.Sprite(lamps, "Background", new Vector2(250f, 34f), Panel);
+        hud.blinker_left = Icon(lamps, "blinker_left", Arrow(32, left: true), new Vector2(-104f, 0f));
+        hud.headlights_off = Icon(lamps, "headlights_off", Headlamp(32), new Vector2(-62f, 0f));
+        hud.headlights_low = Icon(lamps, "headlights_low", Headlamp(32), new Vector2(-62f, 0f));
+        hud.headlights_high = Icon(lamps, "headlights_high", Headlamp(32), new Vector2(-62f, 0f));
+        hud.hazard = Icon(lamps, "hazard", Triangle(32), new Vector2(-20f, 0f));
+        hud.handbrake = Icon(lamps, "handbrake", ring, new Vector2(22f, 0f));
+        Text(hud.handbrake.Owner, "P", "P", 16f, Vector2.Zero, new Vector2(26f, 24f));
+        hud.cruise = Icon(lamps, "cruise", HudIcons.Cruise(), new Vector2(64f, 0f));
+        hud.blinker_right = Icon(lamps, "blinker_right", Arrow(32, left: false), new Vector2(104f, 0f));
         hud.ShowHeadlights(0);
         hud.ShowHandbrake(false);
+        hud.ShowCruise(false);
         foreach (var indicator in Enum.GetValues<TruckIndicator>())
         {
             hud.SetIndicator(indicator, IndicatorColor.White);
         }
+
+        var gauges = Anchored(big, "gauges", Pivot.Bottom, Vector2.Zero);
+        UiFactory.Sprite(gauges, "Background", new Vector2(180f, 84f), Panel);
+        hud.circle_progress_fuel = Circle(gauges, "circle_progress_fuel", ring, FuelColor, new Vector2(-56f, 8f), 46f, TranslatorUtils.Translate("FUEL"));
+        hud.circle_progress_fatigue = Circle(gauges, "circle_progress_fatigue", ring, FatigueColor, new Vector2(0f, 8f), 46f, "zZ");
+        hud.circle_progress_damage = Circle(gauges, "circle_progress_damage", ring, DamageColor, new Vector2(56f, 8f), 46f, TranslatorUtils.Translate("DAMAGE"));
 
         // At the top: the cab view has its own instruments below, and the steering buttons sit at the bottom left.
         var small = Anchored(content, "small_dashboard", Pivot.Top, new Vector2(0f, -46f));
@@ -103,6 +110,39 @@ public static class HudDashboardBuilder
         // Beside the minimap in the top-left corner.
         main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(348f, -92f));
         main.ui_mirror_r = MirrorView(content, "ui_mirror_r", Pivot.TopRight, new Vector2(-140f, -190f));
+
+        main.Panel_Dashboard.active = true;
+        var layout = hudCamera.Parent!.AddComponent<HudLayout>();
+        layout.main = main;
+        layout.drivePod = drive.GetComponent<UiAnchor>();
+        layout.gaugePod = gauges.GetComponent<UiAnchor>();
+        layout.keyHints = KeyHints(content, Hints);
+        layout.Arrange(touch: true);
+    }
+
+    /// <summary>The keys of the compact layout, in two lines at the bottom left.</summary>
+    internal static readonly (string Keys, string What)[][] Hints =
+    [
+        [("W / S", "THROTTLE / BRAKE"), ("A / D", "STEER"), ("R", "DRIVE / REVERSE"), ("Space", "HANDBRAKE"), ("T", "CRUISE"), ("N", "ENGINE")],
+        [("F", "LIGHTS"), ("Q / E", "INDICATORS"), ("C", "VIEW"), ("M", "MIRRORS"), ("F1", "TOUCH BUTTONS"), ("F2", "HIDE HINTS")],
+    ];
+
+    /// <summary>A strip of key hints, a line per row of <paramref name="hints"/>, at the bottom left; hidden until the compact layout shows it.</summary>
+    internal static SceneObject KeyHints(SceneObject parent, (string Keys, string What)[][] hints)
+    {
+        var strip = Anchored(parent, "key_hints", Pivot.BottomLeft, new Vector2(300f, 34f));
+        UiFactory.Sprite(strip, "Background", new Vector2(580f, 52f), Panel.WithAlpha(0.55f));
+        for (var line = 0; line < hints.Length; line++)
+        {
+            var text = string.Join("   ", hints[line].Select(h => h.Keys + " " + TranslatorUtils.Translate(h.What)));
+            var label = Text(strip, "line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture), text, 15f,
+                new Vector2(0f, 11f - (line * 22f)), new Vector2(566f, 22f));
+            label.Alignment = TextAlign.Left;
+            label.SingleLine = true;
+            label.Color = new Color(1f, 1f, 1f, 0.85f);
+        }
+        strip.SetActive(false);
+        return strip;
     }
 
     /// <summary>A framed rear-view picture; the truck's rear camera draws into it, mirrored as a mirror shows it.</summary>

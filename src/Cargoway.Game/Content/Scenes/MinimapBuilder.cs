@@ -143,10 +143,13 @@ public static class MinimapBuilder
         return names;
     }
 
-    /// <summary>The HUD's map picture at the top left of the main panels, with its zoom and pause buttons in its corners.</summary>
+    /// <summary>
+    /// The HUD's map picture at the top left of the dashboard panel (it stays in the compact layout, which hides
+    /// the side panels), with its zoom and pause buttons in its corners.
+    /// </summary>
     private static SceneObject View(MainGameplay main, RenderTexture picture)
     {
-        var content = main.Panel_Left!.main_obj!;
+        var content = main.Panel_Dashboard!.main_obj!;
         var view = UiFactory.Child(content, "Minimap View");
         var anchor = view.AddComponent<UiAnchor>();
         anchor.Side = Pivot.TopLeft;

@@ -48,20 +48,24 @@ internal static class GameplaySounds
         return SoundMastering.OneShot("coins", t.Samples, SharpRate, SoundLevels.Event);
     }
 
-    /// <summary>A police car's short warning: two yelps of the siren.</summary>
+    /// <summary>An officer's whistle: a short blast and a long one, the pea in it trilling.</summary>
     public static AudioClip Police()
     {
-        var t = new Track(1.3, Rate);
+        var t = new Track(1.6, SharpRate);
         var phase = new Oscillator();
-        var horn = new Biquad(BiquadKind.BandPass, 1300f, 0.8f, Rate);
-        t.Add(0, 1.25, time =>
+        var noise = new Noise(161);
+        var breath = new Biquad(BiquadKind.BandPass, 3000f, 2f, SharpRate);
+        foreach (var (at, length) in new[] { (0.0, 0.35), (0.5, 0.95) })
         {
-            var sweep = (time % 0.6) / 0.6;
-            phase.Step(650 + (800 * Math.Sin(Math.PI * 0.5 * Math.Min(sweep * 1.6, 1))), Rate);
-            var env = Shapes.Gate(time, 0, 1.25, 0.02, 0.1) * (sweep < 0.9 ? 1f : 0.3f);
-            return horn.Process((phase.Saw * 0.7f) + (phase.Sine * 0.3f)) * env;
-        });
-        return SoundMastering.OneShot("police", t.Samples, Rate, SoundLevels.Event);
+            t.Add(at, length, time =>
+            {
+                var trill = 1 + (0.035 * Math.Sin(Math.Tau * 27 * time));
+                phase.Step(2900 * trill, SharpRate);
+                var tone = Shapes.Saturate(2.2f * phase.Sine) * 0.6f;
+                return Shapes.Gate(time, 0, length, 0.015, 0.04) * (tone + (breath.Process(noise.Next()) * 0.25f));
+            });
+        }
+        return SoundMastering.OneShot("police", t.Samples, SharpRate, SoundLevels.Event);
     }
 
     /// <summary>The speed camera: its flash charging with a rising whine, the shutter and the flash's pop.</summary>
@@ -103,6 +107,17 @@ internal static class GameplaySounds
         });
         t.Air(1.95, 0.05, 0.1, 0.12, 250f, 900f, 0.8f, 0.06f, 183);
         return SoundMastering.OneShot("yawn", t.Samples, Rate, SoundLevels.Event);
+    }
+
+    /// <summary>A camera taking the photo: the shutter's two clicks with the mirror's flap between.</summary>
+    public static AudioClip Shutter()
+    {
+        var t = new Track(0.25, SharpRate);
+        t.Click(0.002, [2600f, 5200f], 6f, 0.9f, 195);
+        t.Air(0.01, 0.005, 0.03, 0.02, 1500f, 3500f, 0.8f, 0.25f, 196);
+        t.Click(0.07, [1900f, 4300f], 6f, 0.8f, 197);
+        t.Thump(0.07, 500, 0.006, 0.25f, 0.1);
+        return SoundMastering.OneShot("camera_shutter", t.Samples, SharpRate, SoundLevels.Event);
     }
 
     /// <summary>A HUD button: a short, dry plastic click.</summary>

@@ -17,6 +17,7 @@ public static class SoundLibrary
     public const string UiFolder = "Sounds/UI/";
     public const string WorldFolder = "Sounds/World/";
     public const string MusicFolder = "Sounds/Music/";
+    public const string WalkerFolder = "Sounds/Walker/";
 
     /// <summary>How many air-release variants the truck picks from.</summary>
     public const int AirReleaseCount = 3;
@@ -56,12 +57,25 @@ public static class SoundLibrary
         [GameplayFolder + "yawn"] = GameplaySounds.Yawn,
         [GameplayFolder + "popup_good"] = () => GameplaySounds.Popup(good: true),
         [GameplayFolder + "popup_bad"] = () => GameplaySounds.Popup(good: false),
+        [GameplayFolder + "fuel_refill"] = ServiceSounds.FuelRefill,
+        [GameplayFolder + "repair"] = ServiceSounds.Repair,
+        [GameplayFolder + "police_chatter"] = ServiceSounds.PoliceChatter,
+        [GameplayFolder + "eat_food"] = ServiceSounds.EatFood,
+        [GameplayFolder + "coin_pickup"] = ServiceSounds.CoinPickup,
+        [GameplayFolder + "ferry_horn"] = ServiceSounds.FerryHorn,
+        [WalkerFolder + "footstep"] = OnFootSounds.Footstep,
+        [WalkerFolder + "jump"] = OnFootSounds.Jump,
+        [WalkerFolder + "land"] = OnFootSounds.Land,
+        [WalkerFolder + "spit"] = OnFootSounds.Spit,
         [UiFolder + "click"] = GameplaySounds.Click,
+        [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
         [WorldFolder + "train"] = WorldSounds.Train,
         [WorldFolder + "car_engine"] = WorldSounds.CarEngine,
         [WorldFolder + "scooter_engine"] = WorldSounds.ScooterEngine,
         [WorldFolder + "police_siren"] = WorldSounds.PoliceSiren,
+        [WorldFolder + "car_wash"] = ServiceSounds.CarWash,
+        [WorldFolder + "gate_motor"] = WorldSounds.GateMotor,
         [MusicFolder + "pause_theme"] = Music.PauseTheme,
     };
 

@@ -51,6 +51,26 @@ internal static class WorldSounds
     /// <summary>A scooter's little two-stroke: a thin, nasal buzz.</summary>
     public static AudioClip ScooterEngine() => SmallEngine("scooter_engine", firing: 95, width: 0.18, resonance: 1500f, buzz: 0.35f, seed: 231);
 
+    /// <summary>A barrier or gate moving: its electric motor's whine over the gears' rattle, starting and stopping with a clunk.</summary>
+    public static AudioClip GateMotor()
+    {
+        var t = new Track(1.6, Rate);
+        var motor = new Oscillator();
+        var noise = new Noise(241);
+        var gears = new Biquad(BiquadKind.BandPass, 700f, 3f, Rate);
+        t.Add(0.05, 1.4, time =>
+        {
+            var run = Shapes.Gate(time, 0, 1.4, 0.15, 0.2);
+            motor.Step(180 + (40 * Shapes.Smooth(time, 0, 0.2)), Rate);
+            var whine = (motor.Sine * 0.3f) + (motor.Harmonic(2) * 0.15f) + (motor.Harmonic(5) * 0.05f);
+            var rattle = gears.Process(noise.Next()) * (0.6f + (0.4f * motor.Pulse(0.2)));
+            return run * (whine + (rattle * 0.5f));
+        });
+        t.Thump(0.02, 110, 0.03, 0.6f);
+        t.Thump(1.47, 95, 0.04, 0.8f);
+        return SoundMastering.OneShot("gate_motor", t.Samples, Rate, SoundLevels.Event);
+    }
+
     /// <summary>A police siren's two tones, three times over.</summary>
     public static AudioClip PoliceSiren()
     {
