@@ -16,6 +16,8 @@ public sealed class BuiltSection : IDisposable
         World = new World(seed: 1);
         World.Resources.AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
         MapContent.Register(World);
+        // The road's bell and train are the sound library's.
+        Cargoway.Game.Content.Sounds.SoundLibrary.Register(World);
         World.Start();
         World.Scenes.Load(MapContent.SectionScene);
         World.Step();
