@@ -292,7 +292,7 @@ public sealed partial class MainGameplay
         return SpawnTrailer(cargo, hitch, EulerMath.FromEuler(new Vector3(0f, yaw, 0f)));
     }
 
-    private static bool IsCityInPlay(int cityId) => !ModManager.IsBanCity(cityId) && ModManager.city2map.ContainsKey(cityId);
+    public static bool IsCityInPlay(int cityId) => !ModManager.IsBanCity(cityId) && ModManager.city2map.ContainsKey(cityId);
 
     /// <summary>Fuel (unless none was ever stored), oil and damage of the truck's catalogue index.</summary>
     private static void RestoreWear(Vehicle truck)

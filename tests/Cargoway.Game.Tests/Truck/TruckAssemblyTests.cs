@@ -194,6 +194,7 @@ public sealed class TruckAssemblyTests
         public bool IsRaining => false;
         public Camera? RouteMapCamera { get; set; }
         public SceneObject? Minimap => null;
+        public Vehicle? CurrentTruck => null;
         public IReadOnlyList<TextureBase> WaterTextures => [];
 
         public void SetIndicator(TruckIndicator indicator, IndicatorColor color)

@@ -69,6 +69,8 @@ public static class GameplayScene
         PauseBuilder.Build(main);
         PauseMenuBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
+        CBRadioBuilder.Build(main);
+        DeveloperToolsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>
