@@ -53,9 +53,10 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         for (var i = 0; i < effects.Count; i++)
         {
             var effect = effects[i];
-            if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
+            if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0
+                && billboard.Facing(camera.Transform.Position) is var facing and > 0f)
             {
-                Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color);
+                Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color * facing);
             }
         }
         RL.Raylib.EndBlendMode();
