@@ -253,15 +253,43 @@ public sealed class CameraController : Behaviour
         }
     }
 
+    /// <summary>Pitch of the walking view when it first frames the driver, degrees.</summary>
+    public const float WalkerFramePitch = 22f;
+
+    /// <summary>
+    /// Cuts the orbit view that follows the walker to look at him from <paramref name="yaw"/> (the direction the
+    /// camera faces, degrees), a little from above, at its nearest distance.
+    /// </summary>
+    public void FrameWalker(float yaw)
+    {
+        if (cam_exterior is null)
+        {
+            return;
+        }
+        cam_exterior.x = EulerMath.Wrap360(yaw);
+        cam_exterior.y = WalkerFramePitch;
+        cam_exterior.distance = cam_exterior.distMaxLimit;
+        cam_exterior.Snap();
+    }
+
     public void SaveCamera() => saved_cam = curr_cam;
 
     public void DisableEverything() => EnableOnly(null);
+
+    /// <summary>Shows view <paramref name="view"/> (0 .. 5), as the view button would.</summary>
+    public void ShowView(int view)
+    {
+        curr_cam = Math.Clamp(view, 0, tot_cams - 1);
+        RefreshLabels();
+        ShowCurrent();
+    }
 
     public void RestrictPressed(bool isDown) => restrict_pressed = isDown;
 
     /// <summary>Hands the gameplay controller to the views and enables the current one; the scene calls it once the controller is known.</summary>
     public void Initiate()
     {
+        ReadFieldOfView();
         if (cam is not null)
         {
             cullingMask = cam.CullingMask;
@@ -297,7 +325,20 @@ public sealed class CameraController : Behaviour
         }
     }
 
-    /// <summary>The field of view: wider with speed in the orbit view, 60 in every other.</summary>
+    /// <summary>The player's field of view of the cab view (the others but the orbit view keep 60).</summary>
+    public float cabFieldOfView = Level.DefaultCabFieldOfView;
+
+    /// <summary>The player's field of view of the orbit (chase) view at rest; it widens with speed.</summary>
+    public float chaseFieldOfView = Level.DefaultChaseFieldOfView;
+
+    /// <summary>Takes the fields of view the player chose.</summary>
+    public void ReadFieldOfView()
+    {
+        cabFieldOfView = Level.GetCabFieldOfView();
+        chaseFieldOfView = Level.GetChaseFieldOfView();
+    }
+
+    /// <summary>The field of view: the player's in the cab, wider with speed in the orbit view, 60 in every other.</summary>
     protected override void OnAfterFrame()
     {
         if (main is null || cam is null)
@@ -306,7 +347,7 @@ public sealed class CameraController : Behaviour
         }
         if (curr_cam != Exterior)
         {
-            cam.FieldOfView = 60f;
+            cam.FieldOfView = curr_cam == Interior ? cabFieldOfView : 60f;
             return;
         }
         if (Truck is not { } truck)
@@ -314,7 +355,7 @@ public sealed class CameraController : Behaviour
             return;
         }
         var speed = CameraMath.SpeedKmh(truck);
-        var wanted = speed <= 50f ? 50f : 50f + (speed / 20f);
+        var wanted = speed <= 50f ? chaseFieldOfView : chaseFieldOfView + (speed / 20f);
         cam.FieldOfView += (wanted - cam.FieldOfView) * CameraMath.Clamp01(2f * World.Clock.DeltaTime);
     }
 

@@ -81,6 +81,7 @@ public sealed partial class InputController
             // A mouse is one finger: the H-shifter's knob can only be dragged with the clutch held on a key.
             ("Clutch", PedalClutchPress),
             ("ToggleHUD", BtnToggleHUD), ("Camera", BtnCamera), ("LightsSwitch", BtnLightsSwitch), ("Mirrors", BtnMirrors),
+            ("CBRadio", BtnCBRadio),
         ];
         foreach (var (name, handler) in buttonBindings)
         {

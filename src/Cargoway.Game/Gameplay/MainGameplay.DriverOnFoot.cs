@@ -19,6 +19,9 @@ public sealed partial class MainGameplay
 
     public const string NoRoomText = "No room to get out here";
 
+    /// <summary>Where the walking view first looks from, degrees from facing the way the driver came out.</summary>
+    public const float WalkerFrameYaw = 150f;
+
     /// <summary>The character the player walks with once out of the cab; without one the cab cannot be left.</summary>
     public SceneObject? walking_driver;
 
@@ -148,6 +151,8 @@ public sealed partial class MainGameplay
                 walking_driver.Transform.SetPose(exit.Position, exit.Rotation);
             }
             exit_spot = truck.Transform.InverseTransformPoint(walking_driver.Transform.Position);
+            // A cut to him from outside, looking back at the door and along the cab.
+            CameraRig?.FrameWalker(exit.EulerAngles.Y + WalkerFrameYaw);
         }
     }
 

@@ -153,6 +153,11 @@ public sealed partial class MainGameplay : IDrivingHost
         {
             AutoGearSwitch(1);
         }
+        if (Level.multiplayer == 0 && cinematic_intro is { status: 3 } intro)
+        {
+            anypanel_open = false;
+            intro.ShowPoint();
+        }
     }
 
     public void SetDrivingIndicator(DrivingIndicator indicator, IndicatorColor color)

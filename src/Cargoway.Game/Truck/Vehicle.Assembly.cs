@@ -116,6 +116,8 @@ public sealed partial class Vehicle
             }
             waterdrops_script = Owner.AddComponent<WaterDropsAnimator>();
             waterdrops_script.mesh_renderer = windshield;
+            waterdrops_script.truck = this;
+            waterdrops_script.wipers = wipers_anim?.GetComponent<Wipers>();
             var water = main?.WaterTextures;
             for (var i = 0; i < waterdrops_script.water_textures.Length; i++)
             {
@@ -146,12 +148,9 @@ public sealed partial class Vehicle
         }
         else if (multiplayer)
         {
-            if (main?.Minimap is { } minimap && minimap.Find("MP Minimap Icons") is null)
-            {
-                _ = new SceneObject("MP Minimap Icons", minimap);
-            }
+            AttachMinimapIcon();
             SetLayerRecursively(Owner, LayerRemote);
-            _ = new SceneObject("hud_text_pos", Owner);
+            AttachFloatingName();
         }
         if (main?.Paused != true)
         {

@@ -41,6 +41,9 @@ public sealed class ThirdPersonPlayer : Behaviour
     private const float GroundRayStart = 0.1f;
     private const float DampSeconds = 0.1f;
 
+    /// <summary>How far over the ground the shadow lies, so the ground does not show through it.</summary>
+    private const float ShadowLift = 0.025f;
+
     /// <summary>Above the ground a spot must leave under the feet so the capsule does not start in it.</summary>
     private const float SpotLift = 0.05f;
 
@@ -71,8 +74,11 @@ public sealed class ThirdPersonPlayer : Behaviour
     /// <summary>The point the orbit camera follows while walking: over the walker, not turning with him.</summary>
     public Transform? root_pos;
 
+    /// <summary>His blob shadow on the ground under him: it stays on the ground in a jump and grows smaller the higher he is.</summary>
+    public Transform? shadow;
+
     /// <summary>How high over the feet <see cref="root_pos"/> rides when standing; lower when crouched.</summary>
-    public float camera_height = 1.45f;
+    public float camera_height = 1.15f;
 
     /// <summary>
     /// The fastest something solid (a truck, a car) may shove the walker, m/s: a push moves him aside, it never
@@ -152,6 +158,8 @@ public sealed class ThirdPersonPlayer : Behaviour
         m_IsGrounded = true;
         m_GroundCheckDistance = m_OrigGroundCheckDistance;
         SetDrivingFreeze(false);
+        // Blob shadows belong to every graphics class but the lowest.
+        shadow?.Owner.SetActive(GraphicsClass.For(Level.GetDeviceRange()).Shadows);
     }
 
     /// <summary>Back into the cab: standing (no crouch kept for the next exit) and frozen.</summary>
@@ -296,12 +304,33 @@ public sealed class ThirdPersonPlayer : Behaviour
         }
     }
 
-    /// <summary>Keeps the camera's point over him.</summary>
-    protected override void OnFrame() => PlaceCameraPoint(snap: false);
+    /// <summary>Keeps the camera's point over him and his shadow under him.</summary>
+    protected override void OnFrame()
+    {
+        PlaceCameraPoint(snap: false);
+        PlaceShadow();
+    }
+
+    private void PlaceShadow()
+    {
+        if (shadow is null || m_Capsule is null || !shadow.Owner.ActiveSelf)
+        {
+            return;
+        }
+        var feet = Transform.Position;
+        var height = 0f;
+        if (!m_IsGrounded)
+        {
+            height = m_Capsule.CastGround(0f, 6f, out var hit) ? MathF.Max(0f, m_Capsule.Feet.Y - hit.Point.Y) : 6f;
+        }
+        var size = Math.Clamp(1f - (height * 0.25f), 0.5f, 1f);
+        shadow.SetPose(feet with { Y = feet.Y - height + ShadowLift }, Quaternion.Identity);
+        shadow.LocalScale = new Vector3(size, 1f, size);
+    }
 
     /// <summary>
-    /// The camera's point follows him as drawn; its height eases down to a crouch and back up, and stays at the
-    /// ground he left while he is up in a jump, so the jump shows.
+    /// The camera's point follows him as drawn; its height eases down to a crouch and back up, and rises only half
+    /// as much as he does in a jump, so the jump shows.
     /// </summary>
     private void PlaceCameraPoint(bool snap)
     {
@@ -311,7 +340,9 @@ public sealed class ThirdPersonPlayer : Behaviour
         }
         var feet = Transform.Position.Y;
         cameraGround = snap || m_IsGrounded || feet < cameraGround ? feet : cameraGround;
-        var wanted = Transform.Position with { Y = cameraGround + (m_Crouching ? camera_height * 0.7f : camera_height) };
+        // Up in a jump the view rises half as much as he does.
+        var up = (feet - cameraGround) * 0.5f;
+        var wanted = Transform.Position with { Y = cameraGround + up + (m_Crouching ? camera_height * 0.7f : camera_height) };
         var y = root_pos.Position.Y;
         y = snap || MathF.Abs(wanted.Y - y) > 3f ? wanted.Y : y + ((wanted.Y - y) * Math.Clamp(World.Clock.UnscaledDeltaTime * 8f, 0f, 1f));
         root_pos.SetPose(wanted with { Y = y }, Quaternion.Identity);

@@ -33,6 +33,7 @@ public sealed class SoundLibraryTests
     private static readonly Dictionary<string, double> OddLevels = new()
     {
         ["click"] = SoundLevels.Tick,
+        ["cb_squelch"] = SoundLevels.Tick,
         ["police_siren"] = SoundLevels.Loop,
         ["footstep"] = SoundLevels.Step,
         ["jump"] = SoundLevels.Step,

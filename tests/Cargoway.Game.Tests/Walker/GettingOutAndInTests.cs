@@ -46,7 +46,11 @@ public sealed class GettingOutAndInTests
         Assert.Same(walker.root_pos, orbit.target);
         Assert.Equal((2f, 3f), (orbit.distMinLimit, orbit.distMaxLimit));
         w.Scene.Wait(4f);
-        Assert.InRange(Vector3.Distance(main.main_camera!.Transform.Position, walker.root_pos!.Position), 1.5f, 3.1f);
+        var eye = main.main_camera!.Transform.Position;
+        Assert.InRange(Vector3.Distance(eye, walker.root_pos!.Position), 1.5f, 3.1f);
+        // The walking view looks at him from outside, back at the truck, with nothing in between.
+        Assert.True(Vector3.Dot(eye - walker.root_pos.Position, truck.ref_driver_exitpos.TransformDirection(Vector3.UnitZ)) > 1f);
+        Assert.False(w.World.Physics.Raycast(walker.root_pos.Position, eye - walker.root_pos.Position, out _, Vector3.Distance(eye, walker.root_pos.Position)));
         Assert.Same(main.walking_driver.Transform, main.Player);
 
         w.GetIn();

@@ -19,7 +19,8 @@ public sealed class OnFootTests
         w.World.Input.InjectAxis(InputController.AxisThrottle, 1f);
         w.World.Input.InjectAxis(InputController.AxisHorizontal, 1f);
         w.World.Input.Acceleration = new Vector3(0.8f, 0f, -0.6f);
-        w.Walk(1f, 1f, 2f);
+        // The walking view looks back at the truck: pulling the stick back walks him away from it.
+        w.Walk(0.3f, -1f, 2f);
         Assert.Equal(0f, controls.gas);
         Assert.Equal(0f, controls.steer);
         Assert.True(controls.vehicleSpeed_Km < 0.3f, $"the truck rolled at {controls.vehicleSpeed_Km} km/h");

@@ -45,6 +45,7 @@ public static class DrivingHud
         ["btn_jump"] = "Space",
         ["btn_crouch"] = "C",
         ["btn_spit"] = "Z",
+        ["btn_cb_radio"] = "U",
     };
 
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);

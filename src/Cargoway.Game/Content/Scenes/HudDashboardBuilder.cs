@@ -105,7 +105,8 @@ public static class HudDashboardBuilder
         if (main.Owner.GetComponent<InputController>() is { } controller)
         {
             main.btn_mirror_off = DrivingHud.Hold(corner, "btn_mirror_off", HudIcons.Mirror(), new Vector2(-100f, 0f), new Vector2(70f, 56f), controller.BtnMirrors).Owner.Parent;
-            main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-240f, -20f), controller);
+            DrivingHud.Hold(corner, "btn_cb_radio", HudIcons.Radio(), new Vector2(-180f, 0f), new Vector2(70f, 56f), controller.BtnCBRadio);
+            main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-300f, -20f), controller);
         }
         // Beside the minimap in the top-left corner.
         main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(348f, -92f));

@@ -152,6 +152,17 @@ public static partial class HudIcons
     public static Texture StickThumb() => Paint("hud/stick_thumb", p =>
         p.Length() <= 0.92f ? 1f - (0.3f * Ring(p, Vector2.Zero, 0.6f, 0.07f)) : 0f);
 
+    /// <summary>A handheld radio with its aerial and two waves: the CB radio.</summary>
+    public static Texture Radio() => Paint("hud/cb_radio", p =>
+    {
+        var body = Box(p, new Vector2(-0.2f, -0.3f), new Vector2(0.32f, 0.55f), 0.12f) * (1f - (0.75f * Box(p, new Vector2(-0.2f, -0.12f), new Vector2(0.18f, 0.16f), 0.04f)));
+        var aerial = Segment(p, new Vector2(0f, 0.25f), new Vector2(0f, 0.8f), 0.07f);
+        var tip = new Vector2(0.1f, 0.75f);
+        var side = p.X > tip.X + 0.08f && MathF.Abs(p.Y - tip.Y) < 0.3f ? 1f : 0f;
+        var waves = MathF.Max(Ring(p, tip, 0.25f, 0.055f), Ring(p, tip, 0.5f, 0.055f)) * side;
+        return Max(body, aerial, waves);
+    });
+
     /// <summary>Two upright bars: pause.</summary>
     public static Texture Pause() => Paint("hud/pause", p => MathF.Max(
         Box(p, new Vector2(-0.3f, 0f), new Vector2(0.16f, 0.62f), 0.06f),

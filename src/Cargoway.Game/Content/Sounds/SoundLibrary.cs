@@ -68,6 +68,7 @@ public static class SoundLibrary
         [WalkerFolder + "land"] = OnFootSounds.Land,
         [WalkerFolder + "spit"] = OnFootSounds.Spit,
         [UiFolder + "click"] = GameplaySounds.Click,
+        [UiFolder + "cb_squelch"] = GameplaySounds.Squelch,
         [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
         [WorldFolder + "train"] = WorldSounds.Train,

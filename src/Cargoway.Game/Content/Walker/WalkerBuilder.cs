@@ -51,6 +51,7 @@ internal static class WalkerBuilder
         player.root_pos = new SceneObject("root_pos", root).Transform;
         player.root_pos.LocalPosition = new Vector3(0f, player.camera_height, 0f);
         player.spit_particles = Spray(root);
+        player.shadow = Shadow(root);
         player.audio_spit = Source(root, "audio_spit", "spit", 0.8f);
         root.AddComponent<ThirdPersonPlayerControl>();
         // The food stands know him by his capsule.
@@ -84,6 +85,28 @@ internal static class WalkerBuilder
         spray.Gravity = new Vector3(0f, -9.8f, 0f);
         spray.MaxParticles = 32;
         return spray;
+    }
+
+    /// <summary>A soft round shadow on the ground under him.</summary>
+    private static Transform Shadow(SceneObject root)
+    {
+        const int Size = 48;
+        var blob = new Texture(Size, Size) { Name = "walker_shadow", Smooth = true };
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size * 0.5f)) / (Size * 0.5f);
+                var a = Math.Clamp((1f - r) / 0.55f, 0f, 1f);
+                blob.SetPixel(x, y, new Color(0f, 0f, 0f, a * a * 0.5f));
+            }
+        }
+        blob.Apply();
+        var shadow = new SceneObject("shadow", root);
+        var quad = new SceneObject("blob", shadow).AddComponent<MeshRenderer>();
+        quad.Mesh = Mesh.Plane(0.95f, 0.95f);
+        quad.Material = new Material(ShaderKind.Transparent, "walker_shadow") { MainTexture = blob };
+        return shadow.Transform;
     }
 
     private static AudioSource Source(SceneObject root, string name, string clip, float volume)
