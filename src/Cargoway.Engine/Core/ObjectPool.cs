@@ -11,7 +11,7 @@ namespace Cargoway.Engine;
 /// </summary>
 public sealed class ObjectPool : Behaviour
 {
-    private readonly Dictionary<string, Stack<SceneObject>> idle = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SceneObject>> idle = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, int> takenIndex = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, string> names = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> taken = [];
@@ -39,7 +39,7 @@ public sealed class ObjectPool : Behaviour
         ArgumentNullException.ThrowIfNull(template);
         if (!idle.TryGetValue(name, out var stack))
         {
-            idle[name] = stack = new Stack<SceneObject>(count);
+            idle[name] = stack = new List<SceneObject>(count);
         }
         var wasActive = template.ActiveSelf;
         template.SetActive(false);
@@ -50,7 +50,7 @@ public sealed class ObjectPool : Behaviour
                 var instance = SceneObject.Instantiate(template, parent: Transform);
                 instance.Name = name;
                 names[instance] = name;
-                stack.Push(instance);
+                stack.Add(instance);
             }
         }
         finally
@@ -67,15 +67,36 @@ public sealed class ObjectPool : Behaviour
     /// </summary>
     public SceneObject? Take(string name, Vector3 position, Quaternion rotation)
     {
-        if (!idle.TryGetValue(name, out var stack) || !stack.TryPop(out var instance))
+        if (!idle.TryGetValue(name, out var stack) || stack.Count == 0)
         {
             return null;
         }
+        var instance = stack[^1];
+        stack.RemoveAt(stack.Count - 1);
         if (instance.IsDestroyed)
         {
             names.Remove(instance);
             return Take(name, position, rotation);
         }
+        return TakeOut(instance, position, rotation);
+    }
+
+    /// <summary>
+    /// That very instance, when it is one of this pool's and idle, placed and active (for an object that goes out
+    /// with another, as a truck with its trailer); null otherwise.
+    /// </summary>
+    public SceneObject? TakeInstance(SceneObject instance, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        if (instance.IsDestroyed || !names.TryGetValue(instance, out var name) || !idle[name].Remove(instance))
+        {
+            return null;
+        }
+        return TakeOut(instance, position, rotation);
+    }
+
+    private SceneObject TakeOut(SceneObject instance, Vector3 position, Quaternion rotation)
+    {
         instance.Transform.SetPose(position, rotation);
         takenIndex[instance] = taken.Count;
         taken.Add(instance);
@@ -105,7 +126,7 @@ public sealed class ObjectPool : Behaviour
         instance.SetActive(false);
         if (!instance.IsDestroyed)
         {
-            idle[names[instance]].Push(instance);
+            idle[names[instance]].Add(instance);
         }
         return true;
     }
@@ -130,9 +151,9 @@ public sealed class ObjectPool : Behaviour
         foreach (var (name, stack) in idle)
         {
             warmed.Clear();
-            while (stack.TryPeek(out var next))
+            while (stack.Count > 0)
             {
-                var t = next.Transform;
+                var t = stack[^1].Transform;
                 if (Take(name, t.Position, t.Rotation) is not { } instance)
                 {
                     break;
