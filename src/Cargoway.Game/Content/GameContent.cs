@@ -34,8 +34,10 @@ public static class GameContent
         Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
+        Content.Traffic.TrafficContent.Register(world);
         Content.DeveloperScenes.TruckShowcaseScene.Register(world);
         Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
+        Content.DeveloperScenes.TrafficShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

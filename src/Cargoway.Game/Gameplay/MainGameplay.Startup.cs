@@ -81,6 +81,7 @@ public sealed partial class MainGameplay
             GarageLight.Enabled = false;
         }
         WeatherTime();
+        StartTraffic();
         Init2();
     }
 

@@ -55,6 +55,10 @@ public sealed partial class MainGameplay
             }
             return;
         }
+        if (trafficPool is { } filled && !filled.Names.Any())
+        {
+            Content.Traffic.TrafficContent.Fill(filled);
+        }
         World.FindComponents(traffic_scripts);
         World.FindComponents(traffic_bikes);
         World.FindComponents(traffic_humans);
