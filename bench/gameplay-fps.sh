@@ -6,7 +6,8 @@
 # (the machine's 1-minute load average when the run began: figures from a busy machine are lower).
 # Usage: bench/gameplay-fps.sh [FRAMES] [VIEW] [WIDTHxHEIGHT]
 # CARGOWAY_DLL=path/to/cargoway.dll measures that build instead of building this checkout (to measure
-# two builds one right after the other with the same script).
+# two builds one right after the other with the same script). BENCH_PREFS="int renderscale 75; int keyhints 0"
+# writes those profile values first (see the README's profile keys).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-900}
@@ -19,8 +20,13 @@ if [ -z "$game" ]; then
 fi
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
+extra=""
+IFS=';' read -ra prefs <<< "${BENCH_PREFS:-}"
+for p in "${prefs[@]}"; do
+  [ -n "${p// }" ] && extra+="pref ${p# }"$'\n'
+done
 cat > "$out/drive.txt" <<EOF
-pref int drivingpopup 1
+${extra}pref int drivingpopup 1
 pref int mirrorsmode 3
 pref int gamecamera $((view - 1))
 frames 200

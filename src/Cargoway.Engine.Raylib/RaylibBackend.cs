@@ -17,6 +17,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly CanvasRenderer canvas;
     private readonly InputReader input;
     private readonly AudioOutput audio;
+    private readonly ScaledScreen scaledScreen = new();
     private readonly Action<Texture> captureScreen = CaptureScreen;
     private World? lastWorld;
     private int frameRateTarget = -1;
@@ -133,26 +134,51 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         disposed = true;
         audio.Dispose();
+        scaledScreen.Dispose();
         scene.Dispose();
         font.Dispose();
         gpu.Dispose();
         RL.Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// The cameras that draw into textures first, so that the screen's cameras (the cab's mirrors) show
+    /// this frame's pictures; then the screen's cameras, into the smaller picture of the render scale when
+    /// it is below 1, which is then scaled up to the window; then the UI at the window's size.
+    /// </summary>
     private void DrawWorld(World world)
     {
         var width = RL.Raylib.GetScreenWidth();
         var height = RL.Raylib.GetScreenHeight();
         scene.BeginFrame();
         var cameras = world.Rendering.CamerasToRender();
-        if (cameras.Count == 0)
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is not null)
+            {
+                scene.Render(world, cameras[i], width, height);
+            }
+        }
+        var scaled = scaledScreen.Begin(width, height, world.Rendering.RenderScale);
+        var (surfaceWidth, surfaceHeight) = scaled ? scaledScreen.Size : (width, height);
+        var drawn = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                scene.Render(world, cameras[i], surfaceWidth, surfaceHeight);
+                drawn = true;
+            }
+        }
+        if (!drawn)
         {
             RL.Raylib.ClearBackground(RL.Color.Black);
         }
-        for (var i = 0; i < cameras.Count; i++)
+        if (scaled)
         {
-            scene.Render(world, cameras[i], width, height);
+            scaledScreen.End(width, height);
         }
+        SceneRenderer.Restore2D(width, height);
         canvas.Draw(world.Canvas);
     }
 

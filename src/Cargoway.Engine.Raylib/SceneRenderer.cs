@@ -37,11 +37,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void BeginFrame() => DrawCalls = 0;
 
+    /// <summary>
+    /// Draws one camera: into its render texture, or into the surface the screen's cameras draw to now
+    /// (the window, or the smaller picture of a render scale below 1), <paramref name="screenWidth"/> by
+    /// <paramref name="screenHeight"/> pixels.
+    /// </summary>
     public void Render(World world, Camera camera, int screenWidth, int screenHeight)
     {
         var scene = world.Rendering;
         var target = camera.TargetTexture;
-        var (width, height) = camera.PixelSize;
         var partial = false;
         if (target is not null)
         {
@@ -53,6 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var v = camera.Viewport;
             var x = (int)(v.X * screenWidth);
             var y = (int)(v.Y * screenHeight);
+            var width = Math.Max(1, (int)(screenWidth * v.Z));
+            var height = Math.Max(1, (int)(screenHeight * v.W));
             Rlgl.Viewport(x, screenHeight - y - height, width, height);
             partial = width < screenWidth || height < screenHeight;
             if (partial)
@@ -156,7 +162,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        sky.Draw(gpu.Get(skyDome)[0], settings, eye, model, viewProjection);
+        var dome = gpu.Get(skyDome)[0];
+        // Uploaded before the shader is bound: uploading binds GL objects behind its back.
+        var clouds = settings.CloudTexture is { } pattern ? gpu.Get(pattern).Id : 0u;
+        sky.Draw(dome, settings, clouds, eye, model, viewProjection);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;

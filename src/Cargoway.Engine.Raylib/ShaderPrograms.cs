@@ -30,7 +30,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         {
             var light = lights[i];
             positions[i] = new Vector4(light.Transform.Position, Math.Max(light.Range, 0.01f));
-            colors[i] = new Vector4(light.Color.R * light.Intensity, light.Color.G * light.Intensity, light.Color.B * light.Intensity, 0f);
+            // w: how far the light wraps onto surfaces it grazes.
+            colors[i] = new Vector4(light.Color.R * light.Intensity, light.Color.G * light.Intensity, light.Color.B * light.Intensity, light.Wrap);
             // w: cosine of the half-angle for spots, -2 for point lights (no cone).
             directions[i] = light.Kind == LightKind.Spot
                 ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f))
@@ -222,25 +223,36 @@ internal sealed unsafe class SurfaceShader : IDisposable
     }
 }
 
-/// <summary>The sky dome's shader.</summary>
+/// <summary>The sky dome's shader, with its cloud layers.</summary>
 internal sealed unsafe class SkyShader : IDisposable
 {
     private readonly RL.Shader shader;
-    private readonly int mvp, model, viewPos, top, horizon, ground, exposure;
+    private readonly int mvp, model, viewPos, top, horizon, ground, exposure, clouds, cloudLayers, cloudShape, cloudShift, cloudLit, cloudShade;
+    private readonly Vector4[] shapes = new Vector4[2];
+    private readonly Vector2[] shifts = new Vector2[2];
+    private readonly Vector3[] lits = new Vector3[2];
+    private readonly Vector3[] shades = new Vector3[2];
 
     public SkyShader()
     {
         shader = RL.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.Sky);
-        mvp = RL.Raylib.GetShaderLocation(shader, "mvp");
-        model = RL.Raylib.GetShaderLocation(shader, "matModel");
-        viewPos = RL.Raylib.GetShaderLocation(shader, "viewPos");
-        top = RL.Raylib.GetShaderLocation(shader, "skyTop");
-        horizon = RL.Raylib.GetShaderLocation(shader, "skyHorizon");
-        ground = RL.Raylib.GetShaderLocation(shader, "skyGround");
-        exposure = RL.Raylib.GetShaderLocation(shader, "exposure");
+        mvp = Loc("mvp");
+        model = Loc("matModel");
+        viewPos = Loc("viewPos");
+        top = Loc("skyTop");
+        horizon = Loc("skyHorizon");
+        ground = Loc("skyGround");
+        exposure = Loc("exposure");
+        clouds = Loc("clouds");
+        cloudLayers = Loc("cloudLayers");
+        cloudShape = Loc("cloudShape");
+        cloudShift = Loc("cloudShift");
+        cloudLit = Loc("cloudLit");
+        cloudShade = Loc("cloudShade");
     }
 
-    public void Draw(in RL.Mesh dome, RenderSettings settings, Vector3 eye, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
+    /// <param name="cloudTexture">The uploaded cloud pattern, or 0 for a sky without clouds.</param>
+    public void Draw(in RL.Mesh dome, RenderSettings settings, uint cloudTexture, Vector3 eye, in Matrix4x4 toWorld, in Matrix4x4 viewProjection)
     {
         var sky = settings.SkyMaterial;
         RL.Rlgl.EnableShader(shader.Id);
@@ -249,6 +261,35 @@ internal sealed unsafe class SkyShader : IDisposable
         Set(horizon, sky.GetColor(RenderSettings.SkyHorizon, Color.White));
         Set(ground, sky.GetColor(RenderSettings.SkyGround, Color.Gray));
         RL.Raylib.SetShaderValue(shader, exposure, sky.GetFloat(RenderSettings.Exposure, 1f), RL.ShaderUniformDataType.Float);
+        var layers = 0;
+        if (cloudTexture != 0)
+        {
+            var all = settings.Clouds; // indexed: a foreach over the interface would allocate
+            for (var i = 0; i < all.Count; i++)
+            {
+                var layer = all[i];
+                if (layer.Coverage <= 0f || layers == shapes.Length)
+                {
+                    continue;
+                }
+                shapes[layers] = new Vector4(Math.Max(layer.Height, 1f), 1f / Math.Max(layer.TileSize, 1f), layer.Coverage, 0f);
+                shifts[layers] = new Vector2(layer.Origin.X, layer.Origin.Z) + layer.Drift;
+                lits[layers] = Rgb(layer.LitColor);
+                shades[layers] = Rgb(layer.ShadeColor);
+                layers++;
+            }
+        }
+        RL.Raylib.SetShaderValue(shader, cloudLayers, layers, RL.ShaderUniformDataType.Int);
+        if (layers > 0)
+        {
+            RL.Raylib.SetShaderValueV(shader, cloudShape, shapes, RL.ShaderUniformDataType.Vec4, layers);
+            RL.Raylib.SetShaderValueV(shader, cloudShift, shifts, RL.ShaderUniformDataType.Vec2, layers);
+            RL.Raylib.SetShaderValueV(shader, cloudLit, lits, RL.ShaderUniformDataType.Vec3, layers);
+            RL.Raylib.SetShaderValueV(shader, cloudShade, shades, RL.ShaderUniformDataType.Vec3, layers);
+            RL.Rlgl.ActiveTextureSlot(0);
+            RL.Rlgl.EnableTexture(cloudTexture);
+            RL.Raylib.SetShaderValue(shader, clouds, 0, RL.ShaderUniformDataType.Int);
+        }
         RL.Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(toWorld));
         RL.Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(toWorld * viewProjection));
         if (RL.Rlgl.EnableVertexArray(dome.VaoId))
@@ -256,11 +297,16 @@ internal sealed unsafe class SkyShader : IDisposable
             RL.Rlgl.DrawVertexArrayElements(0, dome.TriangleCount * 3, null);
             RL.Rlgl.DisableVertexArray();
         }
+        RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.Raylib.UnloadShader(shader);
 
+    private int Loc(string name) => RL.Raylib.GetShaderLocation(shader, name);
+
     private void Set(int location, Color c) =>
         RL.Raylib.SetShaderValue(shader, location, new Vector3(c.R, c.G, c.B), RL.ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 }

@@ -83,7 +83,8 @@ internal static class Shaders
                         float along = dot(-l, lightDir[i].xyz);
                         fade *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), along);
                     }
-                    light += lightColor[i].rgb * max(dot(n, l), 0.0) * fade;
+                    float wrap = lightColor[i].w;
+                    light += lightColor[i].rgb * max((dot(n, l) + wrap) / (1.0 + wrap), 0.0) * fade;
                 }
                 #endif
                 color *= light;
@@ -114,7 +115,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky dome: a gradient by view height, scaled by the exposure.</summary>
+    /// <summary>
+    /// The sky dome: a gradient by view height, then up to two cloud layers, each a sheet above the eye
+    /// whose density comes from the cloud texture; all scaled by the exposure.
+    /// </summary>
     public const string Sky = """
         #version 330
         in vec3 fragPosition;
@@ -123,11 +127,33 @@ internal static class Shaders
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         uniform float exposure;
+        uniform sampler2D clouds;
+        uniform int cloudLayers;
+        // Per layer: (height, 1 / tile size, coverage, 0), (origin.x + drift.x, origin.z + drift.y), lit and shade colours.
+        uniform vec4 cloudShape[2];
+        uniform vec2 cloudShift[2];
+        uniform vec3 cloudLit[2];
+        uniform vec3 cloudShade[2];
         out vec4 finalColor;
         void main()
         {
-            float up = normalize(fragPosition - viewPos).y;
+            vec3 dir = normalize(fragPosition - viewPos);
+            float up = dir.y;
             vec3 c = up >= 0.0 ? mix(skyHorizon, skyTop, sqrt(up)) : mix(skyHorizon, skyGround, sqrt(-up));
+            if (up > 0.01)
+            {
+                for (int i = 0; i < cloudLayers; i++)
+                {
+                    vec4 shape = cloudShape[i];
+                    vec2 at = (viewPos.xz + dir.xz * (shape.x / up) - cloudShift[i]) * shape.y;
+                    float thickness = texture(clouds, at).r;
+                    float density = smoothstep(1.0 - shape.z, 1.0 - shape.z + 0.45, thickness);
+                    // Far off the sheet thins into the haze at the horizon.
+                    density *= smoothstep(0.02, 0.2, up);
+                    vec3 cloud = mix(cloudLit[i], cloudShade[i], smoothstep(0.55, 1.0, thickness) * shape.z);
+                    c = mix(c, cloud, density * 0.92);
+                }
+            }
             finalColor = vec4(c * exposure, 1.0);
         }
         """;

@@ -28,6 +28,18 @@ public sealed class Light : Behaviour
     /// <summary>Full opening angle of a spot light, in degrees.</summary>
     public float SpotAngle { get; set; } = 45f;
 
+    /// <summary>
+    /// How far a point or spot light wraps round onto surfaces it only grazes (0 .. 1; 0 lights by the
+    /// angle alone): a headlamp low over the road lights a long stretch of it, as the eye sees one do.
+    /// </summary>
+    public float Wrap
+    {
+        get => wrap;
+        set => wrap = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    private float wrap;
+
     /// <summary>True when the light is live and gives any light.</summary>
     public bool IsShining => IsActiveAndEnabled && Intensity > 0f;
 

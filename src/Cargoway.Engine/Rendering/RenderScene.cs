@@ -37,6 +37,23 @@ public sealed class RenderScene
     /// <summary>Waits for the display's refresh before showing a frame (on by default).</summary>
     public bool VSync { get; set; } = true;
 
+    /// <summary>The smallest <see cref="RenderScale"/>.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// The fraction of the window's width and height that the cameras drawing to the screen draw at
+    /// (<see cref="MinRenderScale"/> .. 1, 1 by default); the picture is scaled up to the window and the UI
+    /// is drawn over it at the window's full size. Fewer pixels are drawn, which is what costs under software
+    /// rendering. Cameras that draw into a render texture keep the texture's size.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    private float renderScale = 1f;
+
     /// <summary>
     /// Asks for the frame being drawn now to be copied into <paramref name="target"/> (top-left
     /// aligned, clipped to its size) before it is shown; read it in an end-of-frame routine. A

@@ -34,6 +34,15 @@ public sealed class RenderSettings
     /// <summary>The sky gradient; its colours and "_Exposure" may be changed at run time.</summary>
     public Material SkyMaterial { get; set; }
 
+    /// <summary>The two cloud layers the sky draws (none shows while their coverage is 0, as at first).</summary>
+    public IReadOnlyList<CloudLayer> Clouds { get; } = [new CloudLayer(), new CloudLayer { Height = 1400f, TileSize = 5200f }];
+
+    /// <summary>
+    /// The clouds' density pattern: a tiling texture whose red channel is the cloud's thickness (0 clear
+    /// sky .. 1 thick); without one the sky has no clouds.
+    /// </summary>
+    public TextureBase? CloudTexture { get; set; }
+
     /// <summary>A sky material of a clear midday: blue above, pale at the horizon, grey below.</summary>
     public static Material CreateSkyMaterial()
     {

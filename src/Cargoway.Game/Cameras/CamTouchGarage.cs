@@ -35,6 +35,21 @@ public sealed class CamTouchGarage : Behaviour
 
     private bool started;
     private bool turning = true;
+    private float homeX;
+    private float homeY;
+
+    private bool easingHome;
+
+    /// <summary>True from <see cref="ResetOrbit"/> until the camera is back at the view it started with.</summary>
+    public bool Returning => easingHome;
+
+    /// <summary>Turns back to the view it started with; the camera eases there on real time.</summary>
+    public void ResetOrbit()
+    {
+        x = homeX;
+        y = homeY;
+        easingHome = true;
+    }
 
     protected override void OnEnabled()
     {
@@ -44,8 +59,8 @@ public sealed class CamTouchGarage : Behaviour
         }
         started = true;
         var angles = Transform.EulerAngles;
-        x = angles.Y;
-        y = EulerMath.Wrap180(angles.X) + height_adjustment;
+        x = homeX = angles.Y;
+        y = homeY = EulerMath.Wrap180(angles.X) + height_adjustment;
     }
 
     protected override void OnFrame()
@@ -89,5 +104,9 @@ public sealed class CamTouchGarage : Behaviour
         var rotation = Quaternion.Slerp(Transform.Rotation, wanted, CameraMath.Clamp01(3f * dt));
         var place = target.Position + Vector3.Transform(new Vector3(0f, 0f, -dist), rotation);
         Transform.SetPose(Vector3.Lerp(Transform.Position, place, CameraMath.Clamp01(10f * dt)), rotation);
+        if (easingHome && MathF.Abs(Quaternion.Dot(rotation, wanted)) > 0.99999f && Vector3.Distance(Transform.Position, place) < 0.01f)
+        {
+            easingHome = false;
+        }
     }
 }

@@ -6,14 +6,29 @@ namespace Cargoway.Game.Cameras;
 
 /// <summary>
 /// Renders a mirror camera only now and then: one frame, then a wait. The mirrors do not need a
-/// new picture every frame and each camera costs a whole scene draw.
+/// new picture every frame and each camera costs a whole scene draw. A picture nobody can see
+/// (<see cref="Seen"/>) is not drawn, one that hardly changes (<see cref="Still"/>) is drawn less
+/// often, and a second mirror starts <see cref="startOffset"/> later, so that the two never cost
+/// the same frame.
 /// </summary>
 public sealed class RearCameraDelayer : Behaviour
 {
+    /// <summary>How many times longer the wait is while the picture is still.</summary>
+    public const float StillSlowdown = 2f;
+
     public Camera? camera;
     public bool render_camera;
 
+    /// <summary>Seconds the first picture of a loop waits.</summary>
+    public float startOffset;
+
     private Routine? loop;
+
+    /// <summary>Whether the picture shows anywhere now (a HUD mirror, a cab mirror in view); unset means always.</summary>
+    public Func<bool>? Seen { get; set; }
+
+    /// <summary>Whether the picture hardly changes now (the truck stands); unset means never.</summary>
+    public Func<bool>? Still { get; set; }
 
     /// <summary>While <see cref="render_camera"/> stays set, renders one frame every <paramref name="delay"/> seconds; nothing when it is clear.</summary>
     public void DelayRendering(float delay)
@@ -40,19 +55,27 @@ public sealed class RearCameraDelayer : Behaviour
 
     private IEnumerator RenderEvery(float delay)
     {
-        // One wait for the whole loop: nothing is allocated per picture.
+        // The waits are made once for the whole loop: nothing is allocated per picture.
         var pause = Wait.Seconds(delay);
+        var longPause = Wait.Seconds(delay * StillSlowdown);
+        if (startOffset > 0f)
+        {
+            yield return Wait.Seconds(startOffset);
+        }
         while (render_camera && camera is not null)
         {
-            camera.Enabled = true;
-            // Off again once this frame is drawn, wherever in the frame it was switched on.
-            yield return Wait.EndOfFrame;
-            camera.Enabled = false;
+            if (Seen?.Invoke() ?? true)
+            {
+                camera.Enabled = true;
+                // Off again once this frame is drawn, wherever in the frame it was switched on.
+                yield return Wait.EndOfFrame;
+                camera.Enabled = false;
+            }
             if (!render_camera)
             {
                 break;
             }
-            yield return pause;
+            yield return Still?.Invoke() == true ? longPause : pause;
         }
         loop = null;
     }

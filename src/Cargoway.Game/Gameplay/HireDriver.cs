@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
@@ -16,16 +17,10 @@ public sealed class HireDriver : Behaviour
     public SceneObject? hire;
     public SceneObject? hired;
 
-    public MainGameplay? main;
+    public PauseMenu? pause_menu;
 
-    /// <summary>The row's button: asks the gameplay controller to hire this driver.</summary>
-    public void OnClick()
-    {
-        if (main?.HireDriver(id, price) == true)
-        {
-            Refresh();
-        }
-    }
+    /// <summary>The row's button: asks the pause menu to hire this driver.</summary>
+    public void OnClick() => pause_menu?.HireDriver(id, price);
 
     /// <summary>Shows the hire button or the hired sign, as the profile says.</summary>
     public void Refresh()

@@ -85,6 +85,12 @@ public sealed partial class MainGameplay : IDrivingHost
             dashboard?.ShowHeadlights(0);
             return;
         }
+        if (truck.current_fuel_left <= 0f)
+        {
+            // No control starts an engine on an empty tank: the player is told again what to do.
+            ShowOutOfFuelPanel();
+            return;
+        }
         // The running-engine sound joins a second later, once the starter has done its work.
         ignited_engine = true;
         truck.engine_on = true;
@@ -159,12 +165,6 @@ public sealed partial class MainGameplay : IDrivingHost
                 _ => color_white,
             };
         }
-    }
-
-    public void ShowOutOfFuelPanel()
-    {
-        Panel_OutOfFuel?.Show(true);
-        anypanel_open = true;
     }
 
     public void ShowInWaterPanel() => Panel_InWater?.Show(true);

@@ -57,6 +57,7 @@ public sealed partial class MainGameplay
                 AutoGearSwitch(1);
             }
         }
+        ReopenServicePoint();
         if (ignited_engine && now - engine_last_update > 1f)
         {
             ignited_engine = false;
@@ -107,6 +108,7 @@ public sealed partial class MainGameplay
                 steering_wheel?.SetActive(true);
             }
         }
+        CompleteTimedServices(now);
         if (now - last_update_levelup > LevelUpSeconds)
         {
             LevelUp(now);
@@ -114,10 +116,18 @@ public sealed partial class MainGameplay
         if (truck is not null)
         {
             MinimapScript?.FollowTruck(truck.Transform);
+        }
+        if (main_camera is not null)
+        {
+            MoveClouds(main_camera.Transform.Position);
+        }
+        if (truck is not null)
+        {
             NorthernClimate(truck.Transform.Position.Z);
             SetShown(btn_get_out, CanGetOut(controls?.vehicleSpeed_Km ?? 0f));
             SetShown(btn_get_in, driver_mode && CanGetIn(truck));
         }
+        CompleteFerryCrossing(now);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)

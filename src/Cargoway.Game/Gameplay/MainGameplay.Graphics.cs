@@ -7,11 +7,12 @@ namespace Cargoway.Game.Gameplay;
 
 /// <summary>
 /// What a graphics class draws: the far plane of the sky, the culling distances of the world's
-/// layers, whether fog hides the far edge, and how far the rear-view cameras see.
+/// layers, whether fog hides the far edge, how far the rear-view cameras see, and the extras that
+/// cost drawing time, all off at the lowest class: the blob shadows under the vehicles.
 /// </summary>
 public sealed record GraphicsClass(
     int Level, float Main, float Buildings, float Traffic, float Vegetation, float StreetObjects, float Roads, float Water,
-    bool Fog, float RearView)
+    bool Fog, float RearView, bool Shadows)
 {
     public const int Lowest = -1;
     public const int Highest = 3;
@@ -19,11 +20,11 @@ public sealed record GraphicsClass(
     // Class 0 is the one every device ran at; the others grow the distances from there.
     private static readonly GraphicsClass[] Classes =
     [
-        new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: false, RearView: 50f),
-        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: false, RearView: 50f),
-        new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f),
-        new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f),
-        new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f),
+        new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: false, RearView: 50f, Shadows: false),
+        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: false, RearView: 50f, Shadows: true),
+        new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f, Shadows: true),
+        new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f, Shadows: true),
+        new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f, Shadows: true),
     ];
 
     /// <summary>The settings of class <paramref name="level"/>, brought into -1 .. 3.</summary>
@@ -67,6 +68,7 @@ public sealed partial class MainGameplay
         CameraCullDistances(graphics.Main, graphics.Buildings, graphics.Traffic, graphics.Vegetation, graphics.StreetObjects, graphics.Roads, graphics.Water, false);
         World.RenderSettings.FogEnabled = graphics.Fog;
         World.Clock.FixedStep = PhysicsStep;
+        GraphicsOptions.Apply(World);
     }
 
     /// <summary>

@@ -301,23 +301,6 @@ public sealed partial class MainGameplay : ITrailerHost
         anypanel_open = true;
     }
 
-    /// <summary>Hires driver <paramref name="id"/> when the money is there, else opens the money page; saves either way. True when hired.</summary>
-    public bool HireDriver(int id, int price)
-    {
-        var hired = Level.GetMoney() >= price;
-        if (hired)
-        {
-            Level.SetMoney(Level.GetMoney() - price);
-            Level.SetHiredDriver(id, 1);
-        }
-        else
-        {
-            Panel_GetMoney?.Show(true);
-        }
-        SaveGame();
-        return hired;
-    }
-
     public void ZoomTrailer(bool zoomout) => main_camera?.GetComponent<Cameras.CameraController>()?.ZoomTrailer(zoomout);
 
     /// <summary>Instantiates a job's trailer (or set), prepared and held still until it is coupled.</summary>

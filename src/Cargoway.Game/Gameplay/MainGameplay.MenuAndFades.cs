@@ -32,6 +32,14 @@ public sealed partial class MainGameplay
         StartRoutine(LoadMainMenu(transition, 1f));
     }
 
+    /// <summary>Starts the drive again from the profile as it is now (a copy restored from the cloud), without saving over it.</summary>
+    public void RestartFromProfile()
+    {
+        Pause(false);
+        Level.loadGame = 1;
+        World.Scenes.Load(LoadingSceneName);
+    }
+
     /// <summary>
     /// Fades <paramref name="w"/> in by <see cref="MenuFadeStep"/> of the duration per frame, then
     /// loads the loading scene on its way to the main menu.

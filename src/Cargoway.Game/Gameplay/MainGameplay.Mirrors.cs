@@ -46,7 +46,13 @@ public sealed partial class MainGameplay
         RearCamera(CurrentTruck?.RearCamR, right);
     }
 
-    /// <summary>The HUD mirrors show the pictures the truck's rear cameras draw.</summary>
+    private Func<bool>? leftMirrorSeen;
+    private Func<bool>? rightMirrorSeen;
+
+    /// <summary>
+    /// The HUD mirrors show the pictures the truck's rear cameras draw; each camera draws only while its
+    /// picture shows somewhere.
+    /// </summary>
     private void ShowMirrorPictures()
     {
         if (ui_mirror_l is not null)
@@ -57,6 +63,32 @@ public sealed partial class MainGameplay
         {
             ui_mirror_r.Texture = CurrentTruck?.RearCamR?.TargetTexture;
         }
+        if (CurrentTruck?.RearCamL?.GetComponent<RearCameraDelayer>() is { } left)
+        {
+            left.Seen = leftMirrorSeen ??= () => MirrorSeen(left: true);
+        }
+        if (CurrentTruck?.RearCamR?.GetComponent<RearCameraDelayer>() is { } right)
+        {
+            right.Seen = rightMirrorSeen ??= () => MirrorSeen(left: false);
+        }
+    }
+
+    /// <summary>
+    /// A mirror's picture shows on its HUD mirror, or in the cab view on a cab mirror the camera has in
+    /// view; nowhere while the pause's garage stands in for the world.
+    /// </summary>
+    public bool MirrorSeen(bool left)
+    {
+        if (paused && !photomode)
+        {
+            return false;
+        }
+        if ((left ? ui_mirror_l : ui_mirror_r) is { } picture && picture.Owner.ActiveInHierarchy)
+        {
+            return true;
+        }
+        return main_camera is { } camera && CameraRig is { curr_cam: CameraController.Interior }
+            && CurrentTruck is { } truck && truck.MirrorGlassInView(left, camera);
     }
 
     private void MirrorsOff()

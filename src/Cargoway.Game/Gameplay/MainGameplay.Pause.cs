@@ -77,14 +77,19 @@ public sealed partial class MainGameplay
     }
 
     /// <summary>
-    /// Escape: out of the photo mode or the route map back to the pause's page; otherwise pause, or
-    /// resume from the pause.
+    /// Escape: out of the photo mode back to the pause's page; in the pause menu one screen back (from its
+    /// first page, back to the road); otherwise pause.
     /// </summary>
     public void EscapePressed()
     {
         if (photomode)
         {
             PhotoMode(false);
+        }
+        else if (paused && pause_menu is not null)
+        {
+            // The menu goes back a screen; from its first page, back to the road.
+            pause_menu.Back();
         }
         else if (route_map_shown)
         {
@@ -140,6 +145,7 @@ public sealed partial class MainGameplay
         yawning?.Owner.SetActive(false);
         ShowPausePage();
         SaveGame();
+        pause_menu?.Paused();
         PausedChanged?.Invoke(true);
     }
 

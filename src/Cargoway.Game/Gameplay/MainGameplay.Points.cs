@@ -159,12 +159,7 @@ public sealed partial class MainGameplay
             current_point_unload = SceneObject.Instantiate(point_unload, unload.Position, unload.Rotation);
             current_point_unload.GetComponent<UnloadArea>()?.Fit(company.unload_size);
         }
-        if (DestinationCompany() is { unload_point: { } target } destination)
-        {
-            // The map's own marker of the company, else its unload point.
-            var mapPoint = destination.minimap_unload?.Position ?? target.Position;
-            MinimapScript?.NewDestination(mapPoint, target.Position, current_job?.company is not null);
-        }
+        RouteToDestination();
         if (Level.multiplayer == 0)
         {
             btn_cancel_job?.SetActive(true);
@@ -181,6 +176,17 @@ public sealed partial class MainGameplay
     {
         var from = tempVehicle is { IsDestroyed: false } truck ? truck.Transform.Position : Vector3.Zero;
         return Vector3.Distance(from, t.Position) * JobKilometresPerUnit;
+    }
+
+    /// <summary>The minimap's route from the truck to the running job's destination company.</summary>
+    private void RouteToDestination()
+    {
+        if (DestinationCompany() is { unload_point: { } target } destination)
+        {
+            // The map's own marker of the company, else its unload point.
+            var mapPoint = destination.minimap_unload?.Position ?? target.Position;
+            MinimapScript?.NewDestination(mapPoint, target.Position, current_job?.company is not null);
+        }
     }
 
     private string CompanyTitle() => Translation.TranslatorUtils.Translate(CurrentCompany()?.GetCompanyName() ?? "");
@@ -207,7 +213,8 @@ public sealed partial class MainGameplay
 
     private static void HideIfOpen(Menus.FlyPanel? panel)
     {
-        if (panel is { active: true })
+        // A panel still waiting to show is called off as well, or it would appear after everything closed.
+        if (panel is { OpenOrOpening: true })
         {
             panel.Hide(false);
         }

@@ -16,7 +16,8 @@ public sealed partial class MainGameplay
     /// <summary>Wall-clock seconds (UTC) of the last time-accounting point.</summary>
     public double start_game_time;
 
-    private Vehicle? Driven => vehicles.Length > 0 && vehicles[0] is { IsDestroyed: false } v ? v : null;
+    /// <summary>The truck the player drives, or null while there is none.</summary>
+    public Vehicle? Driven => vehicles.Length > 0 && vehicles[0] is { IsDestroyed: false } v ? v : null;
 
     /// <summary>Writes the world state to the profile (single-player only).</summary>
     public void SaveGame()

@@ -23,4 +23,7 @@ public sealed partial class MainGameplay : IVehicleHost
     public CameraController? CameraRig => main_camera?.GetComponent<CameraController>();
 
     public void SetIndicator(TruckIndicator indicator, IndicatorColor color) => dashboard?.SetIndicator(indicator, color);
+
+    /// <summary>The showroom truck's blow-off changed: the pause menu gives the driven truck its stored sound.</summary>
+    public void DisplayBlowoffChanged() => pause_menu?.SelectTruckTest();
 }

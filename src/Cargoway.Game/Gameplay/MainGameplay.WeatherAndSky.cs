@@ -1,3 +1,5 @@
+using System.Numerics;
+using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Profile;
 
@@ -13,6 +15,10 @@ public sealed partial class MainGameplay
 
     public WeatherSystem? weather_system;
     public Light? sun_light;
+
+    /// <summary>The two cloud layers' objects, kept over the camera: the clouds drift with the wind, not with the truck.</summary>
+    public SceneObject? cloud_parent;
+    public SceneObject? cloud_parent2;
     public float day_duration;
     public float night_duration;
 
@@ -75,6 +81,23 @@ public sealed partial class MainGameplay
         else
         {
             weather.temperature = MildTemperature;
+        }
+    }
+
+    /// <summary>Both cloud layers are moved to the camera's position, and the sky lays their patterns from there.</summary>
+    public void MoveClouds(Vector3 camera)
+    {
+        var layers = World.RenderSettings.Clouds;
+        MoveCloudLayer(cloud_parent, layers[0], camera);
+        MoveCloudLayer(cloud_parent2, layers[1], camera);
+    }
+
+    private static void MoveCloudLayer(SceneObject? parent, CloudLayer layer, Vector3 camera)
+    {
+        if (parent is not null)
+        {
+            parent.Transform.Position = camera;
+            layer.Origin = camera;
         }
     }
 

@@ -95,6 +95,7 @@ public sealed partial class MainGameplay : Behaviour
     {
         gameplayData ??= GameplayData.Of(World.Resources);
         World.Quitting += SaveOnQuit;
+        PausedChanged += BlackUnderPause;
         FlyPanel.GameplayRunning = GameplayRunning;
         if (gameplayData.testMode)
         {

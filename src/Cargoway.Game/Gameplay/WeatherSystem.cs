@@ -69,6 +69,18 @@ public sealed class WeatherSystem : Behaviour
 
     private const float PrecipitationRadius = 14f, PrecipitationHeight = 8f;
 
+    /// <summary>Cloud cover the sky eases toward, by weather type: clear, cloudy, rain, storm.</summary>
+    private static readonly float[] CloudCover = [0.45f, 0.68f, 0.88f, 0.96f];
+
+    /// <summary>Wind at cloud height by weather type, m/s.</summary>
+    private static readonly float[] CloudWind = [7f, 11f, 16f, 24f];
+
+    /// <summary>Which way the wind blows the clouds (x, z), a south-westerly.</summary>
+    private static readonly Vector2 WindDirection = Vector2.Normalize(new Vector2(0.8f, 0.6f));
+
+    /// <summary>How fast the cover follows a change of weather, per second of game time.</summary>
+    private const float CoverChange = 0.02f;
+
     private float hoursSinceForecast;
     private float dropDebt;
 
@@ -90,6 +102,7 @@ public sealed class WeatherSystem : Behaviour
         startTimeHour = WrapHour(hour);
         Hour = startTimeHour;
         hoursSinceForecast = 0f;
+        SettleClouds();
         ApplyLook();
     }
 
@@ -108,6 +121,7 @@ public sealed class WeatherSystem : Behaviour
             Hour = WrapHour(Hour + hours);
             Forecast(hours);
             Precipitate(dt);
+            DriftClouds(dt);
         }
         ApplyLook();
     }
@@ -190,6 +204,40 @@ public sealed class WeatherSystem : Behaviour
         }
     }
 
+    /// <summary>The cover eases toward the weather's, the higher layer thinner; both drift with its wind.</summary>
+    private void DriftClouds(float dt)
+    {
+        var kind = WeatherIndex;
+        var layers = World.RenderSettings.Clouds;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            var target = CloudCover[kind] * (i == 0 ? 1f : 0.75f);
+            layer.Coverage += Math.Clamp(target - layer.Coverage, -CoverChange * dt, CoverChange * dt);
+            // The higher layer seems to move slower.
+            layer.Drift += WindDirection * (CloudWind[kind] * (i == 0 ? 1f : 0.6f) * dt);
+        }
+    }
+
+    /// <summary>The weather as an index of the cloud tables: 0 clear, 1 cloudy, 2 rain, 3 storm.</summary>
+    private int WeatherIndex => weatherForecaster switch
+    {
+        Clear => 0,
+        Cloudy => 1,
+        Rain => 2,
+        _ => 3,
+    };
+
+    /// <summary>Starts the clouds at the cover the weather has, without easing into it.</summary>
+    public void SettleClouds()
+    {
+        var layers = World.RenderSettings.Clouds;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            layers[i].Coverage = CloudCover[WeatherIndex] * (i == 0 ? 1f : 0.75f);
+        }
+    }
+
     private void ApplyLook()
     {
         var daylight = Daylight(Hour);
@@ -213,8 +261,29 @@ public sealed class WeatherSystem : Behaviour
         settings.FogStart = MathF.Min(settings.FogStart, settings.FogEnd * 0.5f);
         if (SkyBoxMaterial is { } sky)
         {
+            var horizon = Color.Lerp(ClearSkyHorizon, RainSkyHorizon, overcast);
             sky.SetColor(RenderSettings.SkyTop, Color.Lerp(ClearSkyTop, RainSkyTop, overcast));
-            sky.SetColor(RenderSettings.SkyHorizon, Color.Lerp(ClearSkyHorizon, RainSkyHorizon, overcast));
+            sky.SetColor(RenderSettings.SkyHorizon, horizon);
+            // The haze is the sky's own colour at the horizon, so the far hills fade into the sky.
+            settings.FogColor = horizon * sky.GetFloat(RenderSettings.Exposure, 1f);
+        }
+        ColourClouds(daylight, overcast);
+    }
+
+    private static readonly Color CloudDusk = new(1f, 0.72f, 0.55f);
+    private static readonly Color CloudNight = new(0.32f, 0.35f, 0.42f);
+    private static readonly Color CloudStorm = new(0.45f, 0.47f, 0.5f);
+
+    /// <summary>Clouds white by day, warm low in the sky, dark grey at night and in a storm.</summary>
+    private void ColourClouds(float daylight, float overcast)
+    {
+        var lit = daylight > 0f ? Color.Lerp(CloudDusk, Color.White, MathF.Min(1f, daylight * 2.5f)) : CloudNight;
+        lit = Color.Lerp(lit, CloudStorm * (0.35f + (0.65f * MathF.Min(1f, daylight * 3f))), overcast * 0.7f);
+        var layers = World.RenderSettings.Clouds;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            layers[i].LitColor = lit;
+            layers[i].ShadeColor = lit * new Color(0.62f, 0.64f, 0.7f);
         }
     }
 

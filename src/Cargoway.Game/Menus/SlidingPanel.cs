@@ -46,6 +46,9 @@ public abstract class SlidingPanel : Behaviour
     /// <summary>The panel's open flag (named differently by each kind).</summary>
     protected abstract bool Open { get; set; }
 
+    /// <summary>Open, or asked to show and waiting out its delay.</summary>
+    public bool OpenOrOpening => Open || pendingShow is not null;
+
     /// <summary>Shows the panel: animated after <see cref="ShowDelay"/>, or at once.</summary>
     public virtual void Show(bool animated)
     {

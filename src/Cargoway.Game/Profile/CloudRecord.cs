@@ -12,11 +12,14 @@ namespace Cargoway.Game.Profile;
 /// </summary>
 public static class CloudRecord
 {
-    /// <summary>Trucks the record carries, whatever the catalogue size.</summary>
-    public const int RecordedTrucks = 20;
-
     /// <summary>Catalogue indices go up to 39; entries past them would only bloat the profile.</summary>
     public const int CatalogueTrucks = Truck.TruckCatalogue.Capacity;
+
+    /// <summary>
+    /// Trucks the record carries: every catalogue index, so an axle variant bought at the dealer (10..39) is kept.
+    /// Older records carried 20; they are read as far as they go.
+    /// </summary>
+    public const int RecordedTrucks = CatalogueTrucks;
 
     private const string NoTrailer = "-1";
 

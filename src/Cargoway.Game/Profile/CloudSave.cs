@@ -15,28 +15,38 @@ public sealed class CloudSave : Component
     /// Marks the profile as saved at once, before any answer, so the next gameplay start restores
     /// whatever the profile then holds.
     /// </summary>
-    public void LoadFromCloud()
+    /// <param name="restored">Runs once a record has been written into the profile.</param>
+    public void LoadFromCloud(Action? restored = null)
     {
         Level.SetSavedOnce(1);
-        World.CloudPlayerData.GetUserData(Restore, error => Log.Warning("Got error retrieving user data: " + error));
+        World.CloudPlayerData.GetUserData(
+            data =>
+            {
+                if (Restore(data))
+                {
+                    restored?.Invoke();
+                }
+            },
+            error => Log.Warning("Got error retrieving user data: " + error));
         Log.Info("finished");
     }
 
     /// <summary>Asks the platform layer to sign the player in; sends nothing itself.</summary>
     public void LoginRegister() => CloudLogin.Requested = true;
 
-    private static void Restore(IReadOnlyDictionary<string, string> data)
+    private static bool Restore(IReadOnlyDictionary<string, string> data)
     {
         Log.Info("Got user data:");
         if (data.Count == 0)
         {
             Log.Info("No user data available");
-            return;
+            return false;
         }
         foreach (var (key, value) in data)
         {
             Log.Info("    " + key + " == " + value);
         }
         CloudRecord.Restore(data);
+        return true;
     }
 }

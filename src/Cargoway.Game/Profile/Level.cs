@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Storage;
@@ -243,6 +244,10 @@ public static class Level
     public static int GetControllerConnected() => Prefs.GetInt("controllerconnected", 0);
     public static void SetControllerConnected(int value) => Prefs.SetInt("controllerconnected", value);
 
+    /// <summary>The render scale of the 3D view in percent of the window (see <see cref="GraphicsOptions"/>); out of range reads as the nearest end.</summary>
+    public static int GetRenderScale() => Math.Clamp(Prefs.GetInt("renderscale", GraphicsOptions.DefaultRenderScale), GraphicsOptions.MinRenderScale, GraphicsOptions.MaxRenderScale);
+    public static void SetRenderScale(int value) => Prefs.SetInt("renderscale", value);
+
     /// <summary>1 shows the strip of key hints under the compact desktop HUD, 0 hides it.</summary>
     public static int GetKeyHints() => Prefs.GetInt("keyhints", 1);
     public static void SetKeyHints(int value) => Prefs.SetInt("keyhints", value);
@@ -308,6 +313,16 @@ public static class Level
     public static void SetVehicleNameplate(int index, string value) => Prefs.SetString(NameplateKey[index], value);
     public static string GetVehicleCompany(int index) => Prefs.GetString(CompanyKey[index], "");
     public static void SetVehicleCompany(int index, string value) => Prefs.SetString(CompanyKey[index], value);
+
+    /// <summary>
+    /// 1 once the player has bought part <paramref name="part"/> of tuning group <paramref name="group"/> for truck
+    /// <paramref name="truck"/>: a part taken off stays the player's and is fitted again for free.
+    /// </summary>
+    public static int GetTuningOwned(int truck, int group, int part) => Prefs.GetInt(TuningOwnedKey(truck, group, part), 0);
+    public static void SetTuningOwned(int truck, int group, int part, int value) => Prefs.SetInt(TuningOwnedKey(truck, group, part), value);
+
+    private static string TuningOwnedKey(int truck, int group, int part) =>
+        string.Create(CultureInfo.InvariantCulture, $"tuningowned{truck}_{group}_{part}");
 
     // Other per-index values.
     public static int GetHiredDriver(int index) => Prefs.GetInt(HiredDriverKey[index], 0);

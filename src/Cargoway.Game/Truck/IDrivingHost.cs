@@ -58,4 +58,37 @@ public interface IDrivingHost
 
     /// <summary>The truck with its trailer reached the job's destination: the offer to park it for the player.</summary>
     void ShowAutoParkPanel();
+
+    /// <summary>Shows (true) or hides the driving HUD.</summary>
+    void HideMainPanels(bool on);
+
+    /// <summary>The truck stopped at a fuel station's pumps.</summary>
+    void PointFuel();
+
+    /// <summary>The truck stopped at a repair shop.</summary>
+    void PointService();
+
+    /// <summary>The truck stopped at a motel.</summary>
+    void PointSleep();
+
+    /// <summary>The truck stopped at a food stand.</summary>
+    void PointEat();
+
+    /// <summary>The truck with a trailer stopped on a weigh station's scale.</summary>
+    void PointWeight();
+
+    /// <summary>The truck with a trailer passed the weigh station <paramref name="station"/> without stopping on it.</summary>
+    void CantarPassed(SceneObject? station);
+
+    /// <summary>The truck pulled in at a police check.</summary>
+    void PointPolice();
+
+    /// <summary>The truck drove through a toll gate.</summary>
+    void PayToll();
+
+    /// <summary>The truck drove onto a ferry: the crossing to the other landing.</summary>
+    void FerryToLondon();
+
+    /// <summary>The truck drove onto the ferry back: the crossing to the other landing.</summary>
+    void FerryToFrance();
 }

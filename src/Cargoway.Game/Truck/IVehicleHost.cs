@@ -44,4 +44,9 @@ public interface IVehicleHost
     void DriverFinishedExit();
 
     void DriverFinishedEnter();
+
+    /// <summary>A display truck's blow-off part changed: the driven truck is to take its stored sound.</summary>
+    void DisplayBlowoffChanged()
+    {
+    }
 }

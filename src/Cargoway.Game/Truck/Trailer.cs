@@ -88,10 +88,7 @@ public sealed partial class Trailer : Behaviour
         {
             SetLayerRecursively(Owner, Vehicle.LayerRemote);
         }
-        if (Level.GetDeviceRange() == 0)
-        {
-            shadow?.SetActive(false);
-        }
+        shadow?.SetActive(Gameplay.GraphicsClass.For(Level.GetDeviceRange()).Shadows);
     }
 
     /// <summary>Raises the landing gear for driving, or lowers it to stand.</summary>

@@ -62,6 +62,9 @@ public sealed class TruckCatalogue
     public const int DesignCount = 5;
     public const int MaxAxles = 4;
 
+    /// <summary>The names of the cab designs, in design order: the dealer and the garage call a truck by its design.</summary>
+    public static readonly IReadOnlyList<string> DesignNames = ["Cityliner", "Longhaul", "Highline", "Roadmaster", "Aero"];
+
     /// <summary>Catalogue indices run from 0 to one below this; the profile and the cloud record keep trucks by them.</summary>
     public const int Capacity = 40;
 

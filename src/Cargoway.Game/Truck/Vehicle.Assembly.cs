@@ -88,6 +88,11 @@ public sealed partial class Vehicle
         if (!showroom)
         {
             driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<Animator>();
+            // The seated driver is the figure the cab view hides: its eye sits inside his head.
+            if (GetComponent<Cameras.VehicleCameras>() is { human_mesh: null } cameras && driver_anim is not null)
+            {
+                cameras.human_mesh = driver_anim.Owner;
+            }
             var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
             HandSkidmarksToRig(skidmarks);
         }
@@ -110,7 +115,8 @@ public sealed partial class Vehicle
                 waterdrops_script.water_textures[i] = water is { } w && i < w.Count ? w[i] : veh_resources?.water_textures[i];
             }
         }
-        shadow?.SetActive(false);
+        // The blob shadow under the truck shows at every graphics class but the lowest.
+        shadow?.SetActive(Gameplay.GraphicsClass.For(Profile.Level.GetDeviceRange()).Shadows);
         Blinkers(0, false);
         Headlights(0);
         RearLights(false);
@@ -310,11 +316,13 @@ public sealed partial class Vehicle
             if (lower == "l_bottom_mirror" || o.Name == "l_top_mirror")
             {
                 SetMaterial(renderer, res?.mat_mirror_l);
+                AddGlass(leftMirrorGlass, renderer);
                 continue;
             }
             if (lower == "r_bottom_mirror" || o.Name == "r_top_mirror")
             {
                 SetMaterial(renderer, res?.mat_mirror_r);
+                AddGlass(rightMirrorGlass, renderer);
                 continue;
             }
             switch (o.Name)
@@ -461,8 +469,8 @@ public sealed partial class Vehicle
         {
             shadow.Transform.LocalScale = ref_shadow.LocalScale;
         }
-        RearCamL = MirrorCamera(ref_RearCam_L, res?.mat_mirror_l);
-        RearCamR = MirrorCamera(ref_RearCam_R, res?.mat_mirror_r);
+        RearCamL = MirrorCamera(ref_RearCam_L, res?.mat_mirror_l, 0f);
+        RearCamR = MirrorCamera(ref_RearCam_R, res?.mat_mirror_r, MirrorRenderDelay * 0.5f);
         smoke_engine = StoppedEmitter(res?.comp_smokeengine, ref_smoke_engine);
         smoke_system = StoppedEmitter(res?.comp_smokeexhaust, ref_smokeexhaust_0);
         smoke_system2 = ref_smokeexhaust_1 is null ? null : StoppedEmitter(res?.comp_smokeexhaust, ref_smokeexhaust_1);
@@ -540,6 +548,14 @@ public sealed partial class Vehicle
         var own = new Material(shared);
         renderer.Materials[0] = own;
         return own;
+    }
+
+    private static void AddGlass(List<MeshRenderer> glasses, MeshRenderer? renderer)
+    {
+        if (renderer is not null)
+        {
+            glasses.Add(renderer);
+        }
     }
 
     private static void SetMaterial(MeshRenderer? renderer, Material? material)

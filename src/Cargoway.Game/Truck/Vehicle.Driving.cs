@@ -153,6 +153,7 @@ public sealed partial class Vehicle
         LimitSpeed(controller);
         UpdateEngineBrake(controller);
         UpdateEngineSmoke();
+        HoldInWash();
     }
 
     private void UpdateBrakeAndReverseLamps(VehicleController controller)

@@ -25,6 +25,13 @@ public sealed partial class Vehicle
     [NotCopied] private bool prevPositionSet;
     public float distance_in_game_km;
 
+    /// <summary>Fills the tank to its capacity.</summary>
+    public void FillTank()
+    {
+        current_fuel_left = fuel_tank_capacity;
+        fuel_percent = 1f;
+    }
+
     private void UpdateFuel()
     {
         if (!engine_on || current_fuel_left <= 0f || Now - last_update_fuel <= FuelStepSeconds)

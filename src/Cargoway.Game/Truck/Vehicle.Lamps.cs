@@ -254,6 +254,12 @@ public sealed partial class Vehicle
         }
     }
 
+    /// <summary>
+    /// How far past the projector's far clip its light fades out: the lit stretch of road ends at the far
+    /// clip, where a quarter of the light is left, rather than fading away well before it.
+    /// </summary>
+    public const float BeamReach = 2f;
+
     private void Projector(bool shown, float pitch, float farClip)
     {
         if (projection_light is null)
@@ -265,7 +271,7 @@ public sealed partial class Vehicle
         projection_light.Transform.LocalEulerAngles = new Vector3(pitch, e.Y, e.Z);
         foreach (var light in projection_light.GetComponentsInChildren<Light>(includeInactive: true))
         {
-            light.Range = farClip;
+            light.Range = farClip * BeamReach;
         }
     }
 

@@ -57,6 +57,73 @@ public sealed partial class Vehicle
                     host.ShowAutoParkPanel();
                 }
                 break;
+            case "point_gas":
+                EnterServicePoint(obj, static h => h.PointFuel());
+                break;
+            case "point_service":
+                EnterServicePoint(obj, static h => h.PointService());
+                break;
+            case "point_sleep":
+                EnterServicePoint(obj, static h => h.PointSleep());
+                break;
+            case "point_eat":
+                EnterServicePoint(obj, static h => h.PointEat());
+                break;
+            case "point_weight":
+                if (trailer is not null)
+                {
+                    EnterServicePoint(obj, static h => h.PointWeight());
+                }
+                break;
+            case "point_wash":
+                EnterPoint(obj);
+                if (obj.Parent?.GetComponent<CarWash>() is { Running: false } wash)
+                {
+                    carwash = wash;
+                    wash.vehicle = this;
+                    WashVehicle(true);
+                }
+                break;
+            case "point_ferry":
+                EnterServicePoint(obj, static h => h.FerryToLondon());
+                break;
+            case "point_ferry2":
+                EnterServicePoint(obj, static h => h.FerryToFrance());
+                break;
+            case "point_pay":
+                // A toll is paid on the move: the throttle stays.
+                if (obj.GetComponent<Point>() is { } toll)
+                {
+                    current_point = toll;
+                    toll.Hide();
+                }
+                if (host is not null && !SlowedDown(host))
+                {
+                    host.PayToll();
+                }
+                break;
+            case "point_police":
+                // Once the officers have left, there is nobody to check the truck again.
+                if (obj.GetComponent<Point>()?.police?.hide_things is { ActiveSelf: false })
+                {
+                    break;
+                }
+                host?.PointPolice();
+                if (obj.GetComponent<Point>() is { } check)
+                {
+                    current_point = check;
+                    check.Hide();
+                }
+                break;
+            case "coin3d":
+                obj.GetComponent<Coin3D>()?.SetCollected();
+                break;
+            case "cantar_passed":
+                if (trailer is not null)
+                {
+                    host?.CantarPassed(obj.Parent);
+                }
+                break;
             case "radar":
                 if (obj.GetComponent<Radar>() is { } radar && (vehicleController?.vehicleSpeed_Km ?? 0f) > radar.GetSpeedLimit() + RadarTolerance)
                 {
@@ -119,6 +186,16 @@ public sealed partial class Vehicle
         if (vehicleController is { } controls)
         {
             controls.gas = 0f;
+        }
+    }
+
+    /// <summary>A service point: it becomes the current one, and its handler runs unless the truck came in too fast.</summary>
+    private void EnterServicePoint(SceneObject obj, Action<IDrivingHost> handler)
+    {
+        EnterPoint(obj);
+        if (DrivingHost is { } host && !SlowedDown(host))
+        {
+            handler(host);
         }
     }
 

@@ -152,7 +152,12 @@ public sealed partial class Vehicle
     }
 
     /// <summary>Paint 0 tinted with the stored colour.</summary>
-    public void ChangeColor()
+    public void ChangeColor() => TintPaint(Level.GetVehicleColor(veh_id));
+
+    /// <summary>Paint 0 tinted with <paramref name="colour"/>, stored nowhere: the shop's colour mixer shows its mix so.</summary>
+    public void PreviewColor(Color colour) => TintPaint(colour);
+
+    private void TintPaint(Color colour)
     {
         if (!vehicle_initiated)
         {
@@ -165,7 +170,7 @@ public sealed partial class Vehicle
             return;
         }
         mainrender_mat = new Material(paint);
-        color_id = Level.GetVehicleColor(veh_id);
+        color_id = colour;
         var tinted = CabinMaterial(paint, color_id, occlusion: true);
         SetCabinMaterial(tinted);
     }
@@ -180,7 +185,19 @@ public sealed partial class Vehicle
         SetCabinMaterial(CabinMaterial(paint, Color.White, occlusion: false));
     }
 
-    public void ChangeBlowoff(int id) => SelectBlowoff(id);
+    /// <summary>
+    /// The driven truck takes the stored blow-off sound; a display truck hands the change to the pause menu,
+    /// which gives the driven truck its new sound.
+    /// </summary>
+    public void ChangeBlowoff(int id)
+    {
+        if (showroom)
+        {
+            main?.DisplayBlowoffChanged();
+            return;
+        }
+        SelectBlowoff(id);
+    }
 
     public void IncreasePriceForTwoAxles() => price += 40000;
 

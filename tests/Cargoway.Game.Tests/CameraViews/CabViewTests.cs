@@ -69,4 +69,29 @@ public sealed class CabViewTests
         Assert.Equal(35f, rig.Controller.cam_interior!.x);
         Assert.True(Vector3.Distance(eye.Position, rig.Camera.Transform.Position) < 0.2f);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void FromTheCabTheDriverIsHiddenTheMirrorGlassesFaceTheEyeAndOneSatNavShows(int truck)
+    {
+        using var rig = new CameraRig(t => t.World.Preferences.SetInt("gamecamera", 1), truck);
+        var driver = rig.Truck.driver_anim!.Owner;
+        Assert.False(driver.ActiveSelf, "the eye sits in the seated driver's head");
+        rig.Controller.NextCamera();
+        Assert.True(driver.ActiveSelf, "outside the cab the driver sits at the wheel again");
+
+        var eye = rig.Truck.GetComponent<VehicleCameras>()!.interiorCamera!.Position;
+        foreach (var name in (string[])["l_top_mirror", "r_top_mirror", "l_bottom_mirror", "r_bottom_mirror"])
+        {
+            var glass = rig.Truck.Owner.FindDeep(name)!.Transform;
+            // The quad faces its local -z.
+            var facing = Vector3.Transform(-Vector3.UnitZ, glass.Rotation);
+            Assert.True(Vector3.Dot(facing, Vector3.Normalize(eye - glass.Position)) > 0.5f, $"{name} turns its glass to the driver");
+        }
+        var screens = rig.Truck.Owner.GetComponentsInChildren<Cargoway.Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Count(r => r.Material?.MainTexture is { Name: "gps map" });
+        Assert.Equal(1, screens);
+    }
 }

@@ -10,13 +10,13 @@ namespace Cargoway.Game.Tests.CameraViews;
 /// <summary>A driven truck and a main camera carrying the six views and their switcher.</summary>
 public sealed class CameraRig : IDisposable
 {
-    public CameraRig(Action<TruckWorld>? beforeCamera = null)
+    public CameraRig(Action<TruckWorld>? beforeCamera = null, int truckIndex = 0)
     {
         Trucks = new TruckWorld();
         // The views run as in a started gameplay.
         MainGameplay.global_go = true;
         beforeCamera?.Invoke(Trucks);
-        Truck = Trucks.Truck(0, Vehicle.KindDriven, new FakeHost());
+        Truck = Trucks.Truck(truckIndex, Vehicle.KindDriven, new FakeHost());
         Host = new FakeCameraHost { CurrentTruck = Truck };
         var cameraObject = new SceneObject("Main Camera");
         Camera = cameraObject.AddComponent<Camera>();

@@ -24,6 +24,9 @@ public sealed class SoundLibraryTests
         ["train"] = SoundLevels.Loop,
         ["car_engine"] = SoundLevels.Loop,
         ["scooter_engine"] = SoundLevels.Loop,
+        ["fuel_refill"] = SoundLevels.Loop,
+        ["repair"] = SoundLevels.Loop,
+        ["car_wash"] = SoundLevels.Loop,
         ["pause_theme"] = SoundLevels.Music,
     };
 

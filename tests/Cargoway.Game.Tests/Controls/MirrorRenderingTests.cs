@@ -67,6 +67,21 @@ public sealed class MirrorRenderingTests
         Assert.False(camera.Enabled);
     }
 
+    [Theory]
+    [InlineData(true, false, 4)]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 2)]
+    public void AMirrorNobodySeesDrawsNothingAndAStillOneDrawsHalfAsOften(bool seen, bool still, int pictures)
+    {
+        var (world, camera, throttle) = MirrorCamera();
+        using var _ = world;
+        throttle.Seen = () => seen;
+        throttle.Still = () => still;
+        throttle.render_camera = true;
+        throttle.DelayRendering(0.25f);
+        Assert.Equal(pictures, RenderedFrames(world, camera, 60));
+    }
+
     [Fact]
     public void RenderOnceAsksForOnePictureOnly()
     {
@@ -118,12 +133,32 @@ public sealed class MirrorRenderingTests
     }
 
     [Fact]
-    public void CabViewMirrorsDrawFourTimesASecondAndStopInOutsideViews()
+    public void CabViewMirrorsOfAStandingTruckDrawTwiceASecondAndStopInOutsideViews()
     {
         using var rig = new CameraRig(t => t.World.Preferences.SetInt("gamecamera", 1));
         var left = rig.Truck.RearCamL!;
-        Assert.InRange(RenderedFrames(rig.World, left, 60), 4, 5);
+        Assert.InRange(RenderedFrames(rig.World, left, 60), 2, 3);
         rig.Controller.NextCamera();
         Assert.Equal(0, RenderedFrames(rig.World, left, 60));
+    }
+
+    [Fact]
+    public void TheTwoCabMirrorsDrawInTurnNeverInTheSameFrame()
+    {
+        using var rig = new CameraRig(t => t.World.Preferences.SetInt("gamecamera", 1));
+        var (left, right) = (rig.Truck.RearCamL!, rig.Truck.RearCamR!);
+        int lefts = 0, rights = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.World.MakeCurrent();
+            rig.World.BeginFrame(1f / 60f);
+            rig.World.Update();
+            Assert.False(left.WillRender && right.WillRender, $"both mirrors drew in frame {i}");
+            lefts += left.WillRender ? 1 : 0;
+            rights += right.WillRender ? 1 : 0;
+            rig.World.FinishFrame();
+        }
+        Assert.InRange(lefts, 4, 5);
+        Assert.InRange(rights, 4, 5);
     }
 }

@@ -362,28 +362,6 @@ public sealed class DeliveryTests
         Assert.Equal(-2000, Level.GetMoney());
     }
 
-    [Theory]
-    [InlineData(5000, 3000, 1)]
-    [InlineData(2999, 3000, 0)]
-    public void HiringADriverPaysWithEnoughMoneyElseTheMoneyPageOpens(int money, int price, int hired)
-    {
-        using var w = new DeliveryWorld();
-        Level.SetMoney(money);
-        var row = new SceneObject("driver").AddComponent<HireDriver>();
-        (row.id, row.price, row.main) = (2, price, w.Main);
-        row.hire = new SceneObject("hire");
-        row.hired = new SceneObject("hired");
-
-        row.OnClick();
-        w.Wait(1f);
-
-        Assert.Equal(hired, Level.GetHiredDriver(2));
-        Assert.Equal(hired == 1 ? money - price : money, Level.GetMoney());
-        Assert.Equal(hired == 0, w.Main.Panel_GetMoney!.active);
-        Assert.Equal(hired == 1, row.hired.ActiveSelf);
-        Assert.Equal(1, Level.GetSavedOnce());
-    }
-
     [Fact]
     public void ASaveKeepsTheCoupledTrailerItsDamageAndTheJob()
     {

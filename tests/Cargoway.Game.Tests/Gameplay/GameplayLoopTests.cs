@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Controls;
 using Cargoway.Game.Gameplay;
@@ -97,6 +98,20 @@ public sealed class GameplayLoopTests
         Assert.Equal(month, system.monthCounter);
         Assert.Equal(weather, system.weatherForecaster);
         Assert.Equal(temperature, system.temperature);
+    }
+
+    [Fact]
+    public void BothCloudLayersAreKeptOverTheCamera()
+    {
+        using var game = new GameplaySceneWorld();
+        game.Truck.vehicleController!.gas = 1f;
+        game.Wait(2f);
+        var camera = game.Main.main_camera!.Transform.Position;
+        // The camera may take its own step of the frame after the clouds took theirs.
+        Assert.True(System.Numerics.Vector3.Distance(camera, game.Main.cloud_parent!.Transform.Position) < 1f);
+        Assert.Equal(game.Main.cloud_parent.Transform.Position, game.Main.cloud_parent2!.Transform.Position);
+        Assert.All(game.World.RenderSettings.Clouds, layer => Assert.Equal(game.Main.cloud_parent.Transform.Position, layer.Origin));
+        Assert.NotNull(game.World.RenderSettings.CloudTexture);
     }
 
     [Fact]

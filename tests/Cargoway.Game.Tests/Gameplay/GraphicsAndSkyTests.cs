@@ -42,6 +42,25 @@ public sealed class GraphicsAndSkyTests : IDisposable
         Assert.Equal(0.03f, driving.World.Clock.FixedStep);
     }
 
+    [Theory]
+    [InlineData(-1, GraphicsOptions.DefaultRenderScale / 100f)]
+    [InlineData(75, 0.75f)]
+    [InlineData(20, 0.5f)]
+    [InlineData(250, 1f)]
+    public void TheGraphicsConfigurationDrawsAtTheProfilesRenderScaleKeptWithinHalfAndWhole(int stored, float scale)
+    {
+        if (stored >= 0)
+        {
+            Level.SetRenderScale(stored);
+        }
+        Main.DeviceRange();
+        Assert.Equal(scale, driving.World.Rendering.RenderScale, 0.001f);
+
+        GraphicsOptions.SetRenderScale(driving.World, 60);
+        Assert.Equal(0.6f, driving.World.Rendering.RenderScale, 0.001f);
+        Assert.Equal(60, Level.GetRenderScale());
+    }
+
     [Fact]
     public void TheRearViewCamerasSeeOnlyTheNearWorld()
     {

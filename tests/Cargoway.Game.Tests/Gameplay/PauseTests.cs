@@ -105,7 +105,7 @@ public sealed class PauseTests : IDisposable
         Assert.True(MainGameplay.paused);
         Assert.True(Main.pause_page!.ActiveInHierarchy);
 
-        Main.ShowRouteMap(true);
+        Main.pause_menu!.SetPanel(Game.Menus.PauseMenu.ScreenMap);
         Assert.True(Main.routeMapCamera!.Enabled);
         Assert.False(Main.GarageCam!.Enabled);
         PressEscape();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Gameplay;
@@ -147,5 +148,33 @@ public sealed class WeatherSystemTests : IDisposable
             profile.World.Step();
         }
         Assert.Equal(0, drops.Count);
+    }
+
+    [Fact]
+    public void CloudsThickenTowardTheWeathersCoverDriftWithItsWindAndDarkenAtNight()
+    {
+        var world = profile.World;
+        var low = world.RenderSettings.Clouds[0];
+        weather.StartAt(12f);
+        var clear = low.Coverage;
+        Assert.True(clear > 0f, "a clear day has some cloud");
+        var noonColour = low.LitColor;
+
+        weather.weatherForecaster = WeatherSystem.Storm;
+        var drift = low.Drift;
+        var start = world.Clock.Time;
+        for (var i = 0; i < 600; i++)
+        {
+            world.Step(0.1f);
+        }
+        var seconds = world.Clock.Time - start;
+        Assert.True(seconds > 50f);
+        Assert.True(low.Coverage > clear + 0.45f, "a minute of storm thickens the cover");
+        Assert.True(low.Coverage <= 1f);
+        Assert.True(Vector2.Distance(drift, low.Drift) > seconds * 20f, "the storm's wind drives the clouds on");
+        Assert.True(world.RenderSettings.Clouds[1].Coverage < low.Coverage, "the high layer stays thinner");
+
+        weather.StartAt(23f);
+        Assert.True(low.LitColor.R < noonColour.R * 0.6f, "at night the clouds are dark");
     }
 }

@@ -235,7 +235,7 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void APausePanelCrossFadesItsStatesAndStaysOpenWhileItsHideClipPlays()
+    public void APausePanelCrossFadesItsStatesAndIsNoLongerOpenOnceItStartsToHide()
     {
         var host = new SceneObject("Panel_Pause");
         var panel = host.AddComponent<PauseFlyPanel>();
@@ -255,26 +255,34 @@ public sealed class PanelTests : IDisposable
         StepFor(0.5f);
         Assert.Equal(0f, visible.Transform.LocalPosition.X);
 
+        // On its way out the screen is not open any more (keys must not land on it); it goes when the clip ends.
         panel.Hide(true);
         Assert.Equal("panel_slide_to_left", anim.CurrentState);
+        Assert.False(panel.is_active);
+        Assert.True(visible.ActiveSelf);
         StepFor(0.5f);
         Assert.Equal(-1500f, visible.Transform.LocalPosition.X);
+        Assert.False(visible.ActiveSelf);
+
+        // Shown again halfway out, it stays.
+        panel.Show(true);
+        StepFor(0.1f);
+        panel.Hide(true);
+        StepFor(0.1f);
+        panel.Show(true);
+        StepFor(0.5f);
         Assert.True(visible.ActiveSelf);
         Assert.True(panel.is_active);
-
-        panel.Hide(false);
-        Assert.False(visible.ActiveSelf);
-        Assert.False(panel.is_active);
     }
 
     [Fact]
-    public void APausePanelWithoutAnimatorStaysVisibleAndOpenOnAnAnimatedHide()
+    public void APausePanelWithoutAnimatorGoesAtOnceOnAnAnimatedHide()
     {
         var panel = new SceneObject("Panel_Pause").AddComponent<PauseFlyPanel>();
         World.Step(Frame);
         panel.Show(false);
         panel.Hide(true);
-        Assert.True(panel.is_active);
+        Assert.False(panel.is_active);
     }
 
     [Fact]

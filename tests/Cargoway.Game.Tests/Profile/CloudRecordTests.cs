@@ -21,19 +21,44 @@ public sealed class CloudRecordTests : IDisposable
     }
 
     [Fact]
-    public void OwnershipListsTwentyTrucksEachFollowedByASeparator()
+    public void OwnershipListsEveryCatalogueTruckAxleVariantsIncludedEachFollowedByASeparator()
     {
         Level.SetPurchasedVehicle(0, 1);
         Level.SetPurchasedVehicle(2, 1);
+        Level.SetPurchasedVehicle(26, 1);
+        Level.SetVehicleWheels(39, 4);
 
         var record = CloudRecord.Build();
 
-        Assert.Equal("1,0,1," + string.Concat(Enumerable.Repeat("0,", 17)), record["purchasedtrucks"]);
+        var owned = Enumerable.Repeat("0", 40).ToArray();
+        (owned[0], owned[2], owned[26]) = ("1", "1", "1");
+        Assert.Equal(string.Concat(owned.Select(o => o + ",")), record["purchasedtrucks"]);
         Assert.Equal(9, record.Count);
         var stats = record["truckstats"].Split(',');
-        Assert.Equal(201, stats.Length);
+        Assert.Equal(401, stats.Length);
         Assert.Equal("", stats[^1]);
         Assert.Equal(["-1", "1", "0", "0", "-1", "-1", "-1", "-1", "-1", "0"], stats[..10]);
+        Assert.Equal("4", stats[399]);
+
+        // Carried across: the variant bought at the dealer is the player's on the other machine too.
+        profile.Prefs.DeleteAll();
+        CloudRecord.Restore(record);
+        Assert.Equal(1, Level.GetPurchasedVehicle(26));
+        Assert.Equal(4, Level.GetVehicleWheels(39));
+    }
+
+    [Fact]
+    public void AnOlderRecordOfTwentyTrucksRestoresThemAndLeavesTheVariantsBeyondAlone()
+    {
+        Level.SetPurchasedVehicle(33, 1);
+        var older = string.Concat(Enumerable.Range(0, 20).Select(i => i == 3 ? "1," : "0,"));
+
+        CloudRecord.Restore("purchasedtrucks", older);
+
+        Assert.Equal(1, Level.GetPurchasedVehicle(3));
+        Assert.Equal(0, Level.GetPurchasedVehicle(4));
+        Assert.Equal(1, Level.GetPurchasedVehicle(33));
+        Assert.DoesNotContain(log.Warnings, l => l.Contains("purchasedtrucks", StringComparison.Ordinal));
     }
 
     [Fact]

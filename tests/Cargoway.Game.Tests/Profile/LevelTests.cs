@@ -174,13 +174,12 @@ public sealed class LevelTests : IDisposable
         foreach (var setter in setters)
         {
             var parameters = setter.GetParameters();
-            var indices = parameters.Length == 2 ? new[] { 1, 11 } : [0];
+            // Every parameter before the value is an index (the truck, a tuning group and its part ...).
+            var indices = parameters.Length >= 2 ? new[] { 1, 11 } : [0];
             foreach (var index in indices)
             {
                 var before = profile.Prefs.Entries.Select(e => e.Key).ToHashSet();
-                object?[] args = parameters.Length == 2
-                    ? [index, SampleOf(parameters[1].ParameterType)]
-                    : [SampleOf(parameters[0].ParameterType)];
+                object?[] args = [.. parameters[..^1].Select(_ => (object?)index), SampleOf(parameters[^1].ParameterType)];
                 setter.Invoke(null, args);
                 var written = profile.Prefs.Entries.Select(e => e.Key).Where(k => !before.Contains(k)).ToList();
                 Assert.True(written.Count > 0, $"{setter.Name}({index}) wrote over a key another accessor owns");

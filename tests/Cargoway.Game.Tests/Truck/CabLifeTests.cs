@@ -304,9 +304,19 @@ public sealed class CabLifeTests
         Game.Profile.Level.SetRenderMirrors(renderMirrors);
         var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
         truck.SwitchMirrors(true);
-        Assert.Equal(live, truck.RearCamL!.Enabled);
-        Assert.Equal(live, truck.RearCamR!.Enabled);
-        Assert.True(truck.RearCamL.WillRender);
+        // Live: the throttles switch the cameras on now and then; still: one picture is asked for.
+        Assert.Equal(live, truck.RearCamL!.GetComponent<Cameras.RearCameraDelayer>()!.render_camera);
+        Assert.Equal(live, truck.RearCamR!.GetComponent<Cameras.RearCameraDelayer>()!.render_camera);
+        var drawn = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            world.World.BeginFrame(0.05f);
+            world.World.Update();
+            drawn += truck.RearCamL.Enabled ? 1 : 0;
+            world.World.FinishFrame();
+        }
+        Assert.Equal(live, drawn > 0);
+        Assert.True(live || truck.RearCamL.WillRender, "a still mirror still gets its one picture");
         Assert.Same(world.Resources.mat_mirror_l!.MainTexture, truck.RearCamL.TargetTexture);
         truck.SwitchMirrors(false);
         Assert.False(truck.RearCamL.Enabled);

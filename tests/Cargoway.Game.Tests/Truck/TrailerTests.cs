@@ -352,7 +352,7 @@ public sealed class TrailerTests
         Assert.Equal(remote, trailer.multiplayer);
         Assert.True(trailer.rigidbody!.IsKinematic);
         Assert.Equal(Trailer.FootName, trailer.foot!.Name);
-        Assert.False(trailer.shadow!.ActiveSelf);
+        Assert.True(trailer.shadow!.ActiveSelf, "a blob shadow lies under every trailer");
         Assert.Equal(!remote, trailer.GetComponent<Axles>()!.FrontAxle.Wheels.All(w => w.Enabled));
         Assert.Equal(remote ? Vehicle.LayerRemote : Vehicle.LayerExterior, trailer.foot.Layer);
         Assert.Equal(remote ? Vehicle.LayerRemote : 0, trailer.Owner.Layer);

@@ -113,14 +113,17 @@ public sealed class TruckAssemblyTests
     }
 
     [Fact]
-    public void AssemblyLeavesEveryLampDarkAndTheShadowHidden()
+    public void AssemblyLeavesEveryLampDarkAndTheBlobShadowUnderTheTruck()
     {
         using var world = new TruckWorld();
         var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
 
         Assert.All(truck.low_beam.Concat(truck.high_beam).Concat(truck.blinkers_left).Concat(truck.stops!).Concat(truck.rear_lights!), l => Assert.False(l.IsOn));
         Assert.False(truck.projection_light!.ActiveSelf);
-        Assert.False(truck.shadow!.ActiveSelf);
+        Assert.True(truck.shadow!.ActiveSelf);
+        var blob = truck.shadow.GetComponentInChildren<Cargoway.Engine.Rendering.MeshRenderer>()!.WorldBounds;
+        var body = truck.Owner.GetComponentsInChildren<Cargoway.Engine.Rendering.MeshRenderer>().First(r => r.Owner.Name == "cabin").WorldBounds;
+        Assert.True(blob.Max.Y < body.Min.Y && blob.Size.X > body.Size.X, "the shadow lies on the ground under the cab, wider than it");
         Assert.Equal(0, truck.headlight_phase);
     }
 

@@ -47,22 +47,24 @@ internal sealed class PlacementBuilder
             Service(service, services);
         }
         var tolls = new SceneObject("TollGates", root);
-        foreach (var toll in data.TollGates)
+        // Numbered, so that each can be told apart (scripts address them by name).
+        for (var i = 0; i < data.TollGates.Length; i++)
         {
-            Trigger("point_pay", "point_pay", tolls, toll);
+            var toll = data.TollGates[i];
+            Trigger(Numbered("point_pay", i), "point_pay", tolls, toll).AddComponent<Gameplay.Point>();
             TollBooths(toll);
         }
         var radars = new SceneObject("Radars", root);
-        foreach (var radar in data.Radars)
+        for (var i = 0; i < data.Radars.Length; i++)
         {
-            Radar(radar, radars);
+            Radar(data.Radars[i], Numbered("radar", i), radars);
         }
         var stations = new SceneObject("WeighStations", root);
         foreach (var station in data.WeighStations)
         {
             var o = new SceneObject("WeighStation", stations);
             Apron(station.Point, 16f, 40f);
-            Trigger("point_weight", "point_weight", o, Surface(station.Point.Pos), station.Point.Yaw, new Vector3(6f, 4f, 14f));
+            Point("point_weight", o, station.Point.Pos, station.Point.Yaw, new Vector3(6f, 4f, 14f));
             Trigger("cantar_passed", "cantar_passed", o, station.Passed);
             geometry.Box(MapMaterials.Concrete, Surface(station.Point.Pos) + new Vector3(0f, 0.01f, 0f), new Vector3(4f, 0.08f, 16f), station.Point.Yaw, Palette.DarkSteel);
             geometry.Box(MapMaterials.Facade, Local(station.Point.Pos, station.Point.Yaw, 9f, 0f, 0f), new Vector3(6f, 3.2f, 8f), station.Point.Yaw, Palette.PaintWhite, topColor: Palette.RoofDark);
@@ -74,17 +76,10 @@ internal sealed class PlacementBuilder
             PoliceCheck(check, police);
         }
         var coins = new SceneObject("Coins", root);
-        var coinMesh = Mesh.Cylinder(0.6f, 0.14f, 14);
-        var gold = new Material(ShaderKind.Lit, "coin") { Color = new Color(1f, 0.78f, 0.18f) };
+        var look = CoinLook.Make();
         for (var i = 0; i < data.Coins.Length; i++)
         {
-            var o = Marker($"Coin3D_{i}", coins, data.Coins[i], 0f);
-            o.Tag = "coin3d";
-            var sphere = o.AddComponent<SphereCollider>();
-            sphere.Radius = 1.5f;
-            sphere.IsTrigger = true;
-            var coin = Drawn("coin", o, coinMesh, gold, Vector3.Zero);
-            coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            Coin(coins, i, data.Coins[i], look);
         }
         var ferries = new SceneObject("Ferries", root);
         foreach (var ferry in data.Ferries)
@@ -110,6 +105,21 @@ internal sealed class PlacementBuilder
 
     private static Vector3 Surface(Vector3 p) => p with { Y = RoadBuilder.SurfaceHeight };
 
+    /// <summary>Coin <paramref name="id"/>: a trigger the truck drives through, and the coin turning and bobbing inside it.</summary>
+    private static void Coin(SceneObject parent, int id, Vector3 position, CoinLook look)
+    {
+        var o = new SceneObject($"Coin3D_{id.ToString(System.Globalization.CultureInfo.InvariantCulture)}", parent);
+        // At the height of a cab's windscreen, where the driver sees it coming.
+        o.Transform.Position = position with { Y = RoadBuilder.SurfaceHeight + CoinLook.Height };
+        o.Tag = "coin3d";
+        var sphere = o.AddComponent<SphereCollider>();
+        sphere.Radius = 1.8f;
+        sphere.IsTrigger = true;
+        var coin = o.AddComponent<Gameplay.Coin3D>();
+        coin.coin_id = id;
+        coin.model = look.Build(o).Transform;
+    }
+
     private Material PointMaterial(string tag)
     {
         if (!pointMaterials.TryGetValue(tag, out var m))
@@ -129,13 +139,16 @@ internal sealed class PlacementBuilder
     }
 
     /// <summary>A point trigger with its glowing ground ring ("to_hide") and turning sign ("rotable").</summary>
-    private SceneObject Point(string tag, SceneObject parent, Vector3 position, float yaw, Vector3 size)
+    private Gameplay.Point Point(string tag, SceneObject parent, Vector3 position, float yaw, Vector3 size)
     {
         var point = Trigger(tag, tag, parent, Surface(position), yaw, size);
         var material = PointMaterial(tag);
         var hide = Drawn("to_hide", point, ring, material, new Vector3(0f, 0.03f, 0f));
-        Drawn("rotable", hide, arrow, material, new Vector3(0f, 3.2f, 0f));
-        return point;
+        var turning = Drawn("rotable", hide, arrow, material, new Vector3(0f, 3.2f, 0f));
+        var component = point.AddComponent<Gameplay.Point>();
+        component.to_hide = hide;
+        component.rotable = turning.Transform;
+        return component;
     }
 
     private void Service(ServiceData service, SceneObject parent)
@@ -188,26 +201,120 @@ internal sealed class PlacementBuilder
         }
     }
 
-    /// <summary>The wash: a "point_wash" trigger inside a tunnel whose moving frame ("baza") carries the brushes.</summary>
+    /// <summary>
+    /// The wash: a "point_wash" trigger inside a tunnel whose moving frame ("baza") carries the brushes and the
+    /// sprays; the service object carries the <see cref="Gameplay.CarWash"/>.
+    /// </summary>
     private void CarWash(SceneObject o, Pose p)
     {
+        const float FrameHeight = 4.6f;
+        // The wash stands where its bay is: the truck is set in the middle of it.
+        o.Transform.Position = Surface(p.Pos);
+        o.Transform.Rotation = p.Rotation;
         Point("point_wash", o, p.Pos, p.Yaw, new Vector3(5f, 4f, 10f));
+        // An open hall: posts and a roof, low kerbs along the bay and a sign over the entrance, so the washing shows.
+        var blue = new Color(0.2f, 0.45f, 0.8f);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 0f, 0f), new Vector3(0.4f, 5.2f, 16f), p.Yaw, new Color(0.2f, 0.45f, 0.8f));
+            for (var z = -8f; z <= 8f; z += 5.33f)
+            {
+                geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 0f, z), new Vector3(0.35f, 5.2f, 0.35f), p.Yaw, blue);
+            }
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 0f, 0f), new Vector3(0.5f, 0.3f, 16f), p.Yaw, Palette.PaintWhite);
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, side * 3.6f, 4.6f, 0f), new Vector3(0.4f, 0.6f, 16.4f), p.Yaw, blue);
         }
-        geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.2f, 0f), new Vector3(7.6f, 0.5f, 16f), p.Yaw, Palette.PaintWhite);
-        var wash = Marker("CarWash", o, Surface(p.Pos), p.Yaw);
-        Marker("start_point", wash, Local(p.Pos, p.Yaw, 0f, 0f, -6f), p.Yaw);
-        Marker("end_point", wash, Local(p.Pos, p.Yaw, 0f, 0f, 6f), p.Yaw);
-        var frame = Drawn("baza", wash, Mesh.Box(new Vector3(6.6f, 0.4f, 0.6f)), Lit("wash frame", Palette.Steel), new Vector3(0f, 4.6f, -6f));
-        var brush = Mesh.Cylinder(0.5f, 4f, 10);
-        var bristles = Lit("wash brush", new Color(0.2f, 0.7f, 0.95f));
-        Drawn("perie_l", frame, brush, bristles, new Vector3(-2.4f, -2.6f, 0f));
-        Drawn("perie_r", frame, brush, bristles, new Vector3(2.4f, -2.6f, 0f));
-        var top = Drawn("perie_top", frame, Mesh.Cylinder(0.5f, 4.6f, 10), bristles, new Vector3(0f, -0.7f, 0f));
-        top.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        Marker("water_particles", frame, Local(p.Pos, p.Yaw, 0f, 4.2f, -6f), p.Yaw);
+        geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.2f, 0f), new Vector3(7.8f, 0.35f, 16.4f), p.Yaw, Palette.PaintWhite, topColor: Palette.RoofDark);
+        foreach (var end in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.55f, end * 8.1f), new Vector3(5.2f, 1.1f, 0.2f), p.Yaw, blue, topColor: Palette.PaintWhite);
+            geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.75f, end * 8.22f), new Vector3(3.6f, 0.5f, 0.05f), p.Yaw, Palette.PaintWhite);
+        }
+        var wash = o.AddComponent<Gameplay.CarWash>();
+        var bay = Marker("CarWash", o, Surface(p.Pos), p.Yaw);
+        wash.start_point = Marker("start_point", bay, Local(Surface(p.Pos), p.Yaw, 0f, FrameHeight, -6f), p.Yaw).Transform;
+        wash.end_point = Marker("end_point", bay, Local(Surface(p.Pos), p.Yaw, 0f, FrameHeight, 6f), p.Yaw).Transform;
+        var frame = Drawn("baza", bay, Mesh.Box(new Vector3(6.6f, 0.45f, 0.7f)), Lit("wash frame", new Color(1f, 0.72f, 0.1f)), new Vector3(0f, FrameHeight, -6f));
+        wash.baza = frame.Transform;
+        var legs = Lit("wash frame legs", new Color(0.95f, 0.65f, 0.08f));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Drawn("leg", frame, Mesh.Box(new Vector3(0.25f, 4.4f, 0.5f)), legs, new Vector3(side * 3.2f, -2.2f, 0f));
+        }
+        var (upright, lying) = (BrushMesh(0.65f, 3.6f), BrushMesh(0.55f, 4.8f));
+        var bristles = Lit("wash brush", Color.White);
+        wash.perie_l = Drawn("perie_l", frame, upright, bristles, new Vector3(-1.95f, -2.5f, 0f)).Transform;
+        wash.perie_r = Drawn("perie_r", frame, upright, bristles, new Vector3(1.95f, -2.5f, 0f)).Transform;
+        // The top brush lies across the bay: its own axis is the frame's x.
+        var across = new SceneObject("perie_top_axis", frame);
+        across.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        across.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        wash.perie_top = Drawn("perie_top", across, lying, bristles, Vector3.Zero).Transform;
+        for (var i = 0; i < 4; i++)
+        {
+            wash.water_particles.Add(Spray(frame, new Vector3(-2.4f + (i * 1.6f), -0.25f, 0.35f)));
+        }
+        var sound = frame.AddComponent<AudioSource>();
+        sound.Clip = Sounds.SoundLibrary.Clip(Sounds.SoundLibrary.WorldFolder + "car_wash");
+        sound.Loop = true;
+        sound.Volume = 0.8f;
+        sound.Positional(6f, 60f);
+        wash.wash_sound = sound;
+    }
+
+    /// <summary>A nozzle on the wash frame: water sprayed down and a little forward, falling and fading.</summary>
+    private static ParticleEmitter Spray(SceneObject frame, Vector3 at)
+    {
+        var nozzle = new SceneObject("water_particles", frame);
+        nozzle.Transform.LocalPosition = at;
+        nozzle.Transform.LocalEulerAngles = new Vector3(70f, 0f, 0f);
+        var water = nozzle.AddComponent<ParticleEmitter>();
+        water.PlayOnStart = false;
+        water.Rate = 220f;
+        water.Lifetime = 0.8f;
+        water.Speed = 5f;
+        water.Spread = 30f;
+        water.StartSize = 0.15f;
+        water.EndSize = 0.6f;
+        water.StartColor = new Color(0.85f, 0.93f, 1f, 0.9f);
+        water.EndColor = new Color(0.92f, 0.96f, 1f, 0f);
+        water.Gravity = new Vector3(0f, -9.81f, 0f);
+        water.MaxParticles = 256;
+        return water;
+    }
+
+    /// <summary>
+    /// A wash brush along its local y: a dark core bristling with flaps in two colours, so that its turning shows.
+    /// </summary>
+    private static Mesh BrushMesh(float radius, float length)
+    {
+        const int Flaps = 24;
+        const float Core = 0.14f;
+        var builder = new MeshBuilder();
+        var down = new Vector3(0f, -length * 0.5f, 0f);
+        var up = new Vector3(0f, length * 0.5f, 0f);
+        for (var i = 0; i < Flaps; i++)
+        {
+            var a = MathF.Tau * i / Flaps;
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var along = new Vector3(-outward.Z, 0f, outward.X);
+            // Every third flap a little shorter: a ragged, soft outline.
+            var reach = radius * (i % 3 == 0 ? 0.86f : 1f);
+            builder.VertexColor = (i / 2) % 2 == 0 ? new Color(0.1f, 0.5f, 1f) : new Color(0.92f, 0.96f, 1f);
+            var inner = outward * Core;
+            var outer = outward * reach;
+            builder.AddQuad(inner + down, outer + down, outer + up, inner + up, along);
+            builder.AddQuad(inner + up, outer + up, outer + down, inner + down, -along);
+        }
+        builder.VertexColor = new Color(0.2f, 0.22f, 0.26f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a0 = MathF.Tau * i / 8;
+            var a1 = MathF.Tau * (i + 1) / 8;
+            var p0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * Core;
+            var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * Core;
+            builder.AddQuad(p0 + down, p1 + down, p1 + up, p0 + up, Vector3.Normalize(p0 + p1));
+        }
+        return builder.Build("wash brush");
     }
 
     /// <summary>A paved forecourt beside the road: from the road edge to beyond the point, along the heading.</summary>
@@ -255,10 +362,12 @@ internal sealed class PlacementBuilder
         source.Positional(minDistance, maxDistance);
     }
 
-    private void Radar(RadarData radar, SceneObject parent)
+    private static string Numbered(string name, int i) => name + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Radar(RadarData radar, string name, SceneObject parent)
     {
         var p = radar.Pose;
-        var camera = Trigger("radar", "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f));
+        var camera = Trigger(name, "radar", parent, Surface(p.Pos), p.Yaw, new Vector3(9f, 5f, 4f));
         camera.AddComponent<Gameplay.Radar>().speed_limit = radar.SpeedLimit;
         PlacedSound(camera, "Sounds/Gameplay/radar", 8f, 150f);
         var post = Local(p.Pos, p.Yaw, 6.5f, 0f, 0f);
@@ -290,7 +399,8 @@ internal sealed class PlacementBuilder
         Apron(p, 14f, 50f);
         var police = o.AddComponent<Gameplay.Police>();
         PlacedSound(o, "Sounds/World/police_siren", 10f, 300f);
-        Point("point_police", o, p.Pos, p.Yaw, new Vector3(6f, 4f, 12f));
+        // A police point never comes back by itself: the officers have gone.
+        Point("point_police", o, p.Pos, p.Yaw, new Vector3(6f, 4f, 12f)).police = police;
         // The truck finds the check two levels above the pass trigger.
         var triggers = new SceneObject("triggers", o);
         Trigger("police_trigger", "police_trigger", triggers, check.Trigger);

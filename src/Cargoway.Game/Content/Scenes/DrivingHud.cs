@@ -330,7 +330,9 @@ public static class DrivingHud
         var animator = host.AddComponent<Animator>();
         animator.IgnoreTimeScale = true;
         animator.AddState(new AnimationClip(Menus.Popup.AnimState)
-            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f)));
+            .Key("txt_popup", AnimatedProperty.Scale, AnimatedAxes.X | AnimatedAxes.Y, (0f, 1.5f), (0.25f, 1f))
+            // Read, then gone by the time the next message may come.
+            .Key("txt_popup", AnimatedProperty.Alpha, AnimatedAxes.X, (0f, 1f), (Menus.Popup.Interval - 0.6f, 1f), (Menus.Popup.Interval, 0f)));
         popup.anim = animator;
         return popup;
     }

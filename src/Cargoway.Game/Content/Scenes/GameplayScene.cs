@@ -53,6 +53,7 @@ public static class GameplayScene
         weather.precipitation = Precipitation();
         weather.precipitationAround = camera.Transform;
         main.weather_system = weather;
+        SkyBuilder.Build(main);
 
         var garage = GarageBuilder.Build();
         main.SpawnGarage = garage.SpawnGarage;
@@ -63,8 +64,10 @@ public static class GameplayScene
         DrivingHud.Build(main);
         HudDashboardBuilder.Build(main, cameras);
         JobPanelsBuilder.Build(main);
+        ServicePanelsBuilder.Build(main, world.Find(HudBuilder.RootName + "/Camera")!);
         MinimapBuilder.Build(main, MapSectionData.ForWorld(world));
         PauseBuilder.Build(main);
+        PauseMenuBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
     }
 

@@ -62,14 +62,20 @@ public static class HudBuilder
         main.yawning = shade;
         HudSounds.Build(main, rootObject);
 
-        var fade = UiFactory.Child(camera, "Transition");
-        fade.AddComponent<UiPanel>().Depth = 1000;
+        main.transition = BlackScreen(camera, "Transition", 1000);
+    }
+
+    /// <summary>A full-screen black that takes every touch, hidden until it is faded in.</summary>
+    internal static Sprite BlackScreen(SceneObject camera, string name, int depth)
+    {
+        var fade = UiFactory.Child(camera, name);
+        fade.AddComponent<UiPanel>().Depth = depth;
         var black = fade.AddComponent<Sprite>();
         black.Size = new Vector2(8000f, 8000f);
         black.Color = new Color(0f, 0f, 0f);
         black.RaycastTarget = true;
         fade.SetActive(false);
-        main.transition = black;
+        return black;
     }
 
     private static FlyPanel Panel(SceneObject anchor, string name)

@@ -8,7 +8,7 @@ namespace Cargoway.Game.Content.Scenes;
 /// The white pictograms of the driving buttons, painted once from a few shapes with smooth edges;
 /// the buttons tint them.
 /// </summary>
-public static class HudIcons
+public static partial class HudIcons
 {
     private const int Size = 64;
 
@@ -158,6 +158,86 @@ public static class HudIcons
         var t = Math.Clamp((p.Length() - 0.25f) / 0.8f, 0f, 1f);
         return t * t * (3f - (2f * t));
     });
+
+    /// <summary>A fuel pump: the column with its dial, the hose and the nozzle on its hook.</summary>
+    public static Texture FuelPump() => Paint("hud/fuel_pump", p =>
+    {
+        var column = Box(p, new Vector2(-0.22f, -0.05f), new Vector2(0.42f, 0.8f), 0.1f);
+        var dial = Box(p, new Vector2(-0.22f, 0.38f), new Vector2(0.26f, 0.2f), 0.05f);
+        var hose = Max(Segment(p, new Vector2(0.2f, 0.35f), new Vector2(0.62f, 0.35f), 0.07f),
+            Segment(p, new Vector2(0.62f, 0.35f), new Vector2(0.62f, -0.45f), 0.07f),
+            Segment(p, new Vector2(0.62f, 0.35f), new Vector2(0.78f, 0.6f), 0.09f));
+        return MathF.Max(column * (1f - dial), hose);
+    });
+
+    /// <summary>A spanner lying across: a handle with an open jaw at its top end.</summary>
+    public static Texture Wrench() => Paint("hud/wrench", p =>
+    {
+        var jaw = new Vector2(0.45f, 0.45f);
+        var head = Vector2.Distance(p, jaw) <= 0.36f ? 1f : 0f;
+        var opening = Box(RotateTo(p - jaw, new Vector2(0.7071f, 0.7071f)), new Vector2(0f, 0.25f), new Vector2(0.12f, 0.25f), 0f);
+        return MathF.Max(head * (1f - opening), Segment(p, new Vector2(-0.7f, -0.7f), new Vector2(0.3f, 0.3f), 0.13f));
+    });
+
+    /// <summary>A bed seen from the side: headboard, mattress, pillow and legs.</summary>
+    public static Texture Bed() => Paint("hud/bed", p => Max(
+        Box(p, new Vector2(-0.78f, 0.05f), new Vector2(0.08f, 0.6f), 0.03f),
+        Box(p, new Vector2(0.05f, -0.2f), new Vector2(0.8f, 0.16f), 0.05f),
+        MathF.Max(Box(p, new Vector2(-0.45f, 0.08f), new Vector2(0.22f, 0.12f), 0.08f),
+            MathF.Max(Box(p, new Vector2(-0.7f, -0.55f), new Vector2(0.06f, 0.2f), 0f), Box(p, new Vector2(0.8f, -0.5f), new Vector2(0.06f, 0.15f), 0f)))));
+
+    /// <summary>A fork and a knife side by side.</summary>
+    public static Texture Meal() => Paint("hud/meal", p => Max(
+        Segment(p, new Vector2(-0.3f, -0.85f), new Vector2(-0.3f, 0.1f), 0.08f),
+        Max(Segment(p, new Vector2(-0.52f, 0.1f), new Vector2(-0.52f, 0.75f), 0.05f), Segment(p, new Vector2(-0.3f, 0.1f), new Vector2(-0.3f, 0.75f), 0.05f), Segment(p, new Vector2(-0.08f, 0.1f), new Vector2(-0.08f, 0.75f), 0.05f)) + Segment(p, new Vector2(-0.52f, 0.1f), new Vector2(-0.08f, 0.1f), 0.06f),
+        MathF.Max(Segment(p, new Vector2(0.38f, -0.85f), new Vector2(0.38f, 0.8f), 0.08f), Box(p, new Vector2(0.44f, 0.4f), new Vector2(0.14f, 0.42f), 0.12f))));
+
+    /// <summary>A balance: the post, the beam and a pan at each end.</summary>
+    public static Texture Scale() => Paint("hud/scale", p => Max(
+        MathF.Max(Segment(p, new Vector2(0f, -0.75f), new Vector2(0f, 0.6f), 0.07f), Segment(p, new Vector2(-0.4f, -0.78f), new Vector2(0.4f, -0.78f), 0.08f)),
+        Segment(p, new Vector2(-0.72f, 0.5f), new Vector2(0.72f, 0.5f), 0.06f),
+        MathF.Max(Pan(p, new Vector2(-0.62f, 0.5f)), Pan(p, new Vector2(0.62f, 0.5f)))));
+
+    /// <summary>A police badge: a shield with a star on it.</summary>
+    public static Texture Badge() => Paint("hud/badge", p =>
+    {
+        var shield = Box(p, new Vector2(0f, 0.25f), new Vector2(0.66f, 0.55f), 0.12f) + Triangle(p, new Vector2(-0.66f, -0.2f), new Vector2(0.66f, -0.2f), new Vector2(0f, -0.92f));
+        return MathF.Min(shield, 1f) * (1f - Star(p, new Vector2(0f, 0.08f), 0.36f, 0.15f));
+    });
+
+    /// <summary>A stack of coins.</summary>
+    public static Texture Coins() => Paint("hud/coins", p => Max(
+        Box(p, new Vector2(-0.2f, -0.55f), new Vector2(0.6f, 0.13f), 0.12f),
+        Box(p, new Vector2(-0.05f, -0.22f), new Vector2(0.6f, 0.13f), 0.12f),
+        Box(p, new Vector2(-0.25f, 0.11f), new Vector2(0.6f, 0.13f), 0.12f)) * (1f - (MathF.Abs(((p.Y + 0.72f) % 0.33f) - 0.3f) < 0.03f ? 1f : 0f)));
+
+    private static float Pan(Vector2 p, Vector2 hook) => MathF.Max(
+        Segment(p, hook, hook + new Vector2(0f, -0.45f), 0.03f),
+        Ring(p, hook + new Vector2(0f, -0.45f), 0.22f, 0.07f) * (p.Y < hook.Y - 0.45f ? 1f : 0f));
+
+    /// <summary>A five-pointed star of outer radius <paramref name="outer"/> and inner radius <paramref name="inner"/>, a point up.</summary>
+    private static float Star(Vector2 p, Vector2 centre, float outer, float inner)
+    {
+        var cover = 0f;
+        for (var k = 0; k < 5; k++)
+        {
+            var tip = centre + (Direction(k * 72f) * outer);
+            var left = centre + (Direction((k * 72f) - 36f) * inner);
+            var right = centre + (Direction((k * 72f) + 36f) * inner);
+            cover = Max(cover, Triangle(p, tip, left, right), Triangle(p, centre, left, right));
+        }
+        return cover;
+    }
+
+    /// <summary>The unit vector <paramref name="degrees"/> clockwise from up.</summary>
+    private static Vector2 Direction(float degrees)
+    {
+        var a = degrees * (MathF.PI / 180f);
+        return new Vector2(MathF.Sin(a), MathF.Cos(a));
+    }
+
+    /// <summary><paramref name="p"/> in axes whose y runs along <paramref name="up"/>.</summary>
+    private static Vector2 RotateTo(Vector2 p, Vector2 up) => new((p.X * up.Y) - (p.Y * up.X), (p.X * up.X) + (p.Y * up.Y));
 
     private static Texture Paint(string name, Shape shape)
     {

@@ -22,13 +22,13 @@ public static class JobPanelsBuilder
     /// <summary>Height of the tutorial cards' centre above the screen's centre, in UI units.</summary>
     public const float TutorialCardY = 165f;
 
-    private static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.94f);
-    private static readonly Color RowBack = new(0.13f, 0.15f, 0.2f, 0.95f);
-    private static readonly Color Accent = new(1f, 0.7f, 0.08f);
-    private static readonly Color Go = new(0.18f, 0.62f, 0.3f);
-    private static readonly Color Neutral = new(0.3f, 0.34f, 0.42f);
-    private static readonly Color Warn = new(0.75f, 0.25f, 0.2f);
-    private static readonly Color Soft = new(1f, 1f, 1f, 0.65f);
+    internal static readonly Color Back = new(0.06f, 0.07f, 0.1f, 0.94f);
+    internal static readonly Color RowBack = new(0.13f, 0.15f, 0.2f, 0.95f);
+    internal static readonly Color Accent = new(1f, 0.7f, 0.08f);
+    internal static readonly Color Go = new(0.18f, 0.62f, 0.3f);
+    internal static readonly Color Neutral = new(0.3f, 0.34f, 0.42f);
+    internal static readonly Color Warn = new(0.75f, 0.25f, 0.2f);
+    internal static readonly Color Soft = new(1f, 1f, 1f, 0.65f);
 
     public static void Build(MainGameplay main)
     {
@@ -233,7 +233,7 @@ public static class JobPanelsBuilder
         return label;
     }
 
-    private static Button Btn(SceneObject parent, string name, string text, Vector2 at, Vector2 size, Color color, Action onClick, int depth = 2)
+    internal static Button Btn(SceneObject parent, string name, string text, Vector2 at, Vector2 size, Color color, Action onClick, int depth = 2)
     {
         var button = UiFactory.Button(parent, name, text, size, color);
         button.Transform.LocalPosition = new Vector3(at, 0f);

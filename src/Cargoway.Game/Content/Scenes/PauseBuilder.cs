@@ -10,14 +10,12 @@ using Cargoway.Game.Translation;
 namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>
-/// What the pause shows: the first page of the pause menu (its title and a column of buttons, where
-/// the menu's other pages add theirs), the route map's overlay, the photo mode's bar and preview,
-/// and the garage camera's orbit and ears.
+/// What the pause shows besides the pause menu's screens: the route map's overlay, the photo mode's bar
+/// and preview, and the garage camera's orbit and ears.
 /// </summary>
 public static class PauseBuilder
 {
     public const string ButtonsName = "buttons";
-    public const float ButtonPitch = 78f;
 
     private static readonly Color Accent = new(1f, 0.7f, 0.08f);
     private static readonly Color Go = new(0.18f, 0.62f, 0.3f);
@@ -28,28 +26,9 @@ public static class PauseBuilder
     {
         ArgumentNullException.ThrowIfNull(main);
         var controller = main.Owner.GetComponent<InputController>();
-        PausePage(main);
         RouteMapPage(main);
         PhotoMode(main, controller);
         Garage(main);
-    }
-
-    /// <summary>The page over the garage: a column at the left with the title and the buttons; the truck stands to its right.</summary>
-    private static void PausePage(MainGameplay main)
-    {
-        var content = JobPanelsBuilder.Content(main.Panel_Pause!);
-        var page = UiFactory.Child(content, "page_main");
-        var column = HudDashboardBuilder.Anchored(page, "column", Pivot.Left, new Vector2(230f, 0f));
-        JobPanelsBuilder.Frame(column, new Vector2(400f, 560f), Vector2.Zero);
-        JobPanelsBuilder.Text(column, "title", TranslatorUtils.Translate("PAUSED"), 40f, new Vector2(0f, 222f), new Vector2(360f, 56f)).Color = Accent;
-        JobPanelsBuilder.Text(column, "subtitle", TranslatorUtils.Translate("The truck waits in the garage."), 20f, new Vector2(0f, 178f), new Vector2(360f, 30f)).Color = Soft;
-        var buttons = UiFactory.Child(column, ButtonsName, new Vector2(0f, 110f));
-        buttons.AddComponent<StackLayout>().Pitch = ButtonPitch;
-        Btn(buttons, "btn_resume", TranslatorUtils.Translate("RESUME"), HudIcons.Resume(), Go, () => main.Pause(false));
-        Btn(buttons, "btn_photo_mode", TranslatorUtils.Translate("PHOTO MODE"), HudIcons.Photo(), Neutral, () => main.PhotoMode(true));
-        Btn(buttons, "btn_route_map", TranslatorUtils.Translate("ROUTE MAP"), HudIcons.Map(), Neutral, () => main.ShowRouteMap(true));
-        JobPanelsBuilder.Text(column, "hint", TranslatorUtils.Translate("Esc: back to the road · drag to turn the truck"), 17f, new Vector2(0f, -252f), new Vector2(380f, 26f)).Color = Soft;
-        main.pause_page = page;
     }
 
     /// <summary>The route map's title and hints at the top, its zoom buttons and the way back at the bottom.</summary>
@@ -66,7 +45,8 @@ public static class PauseBuilder
         var zoom = main.routeMapCamera?.GetComponent<CamPinchZoom>();
         Btn(bottom, "btn_zoom_in", "", HudIcons.Magnifier(closer: true), Neutral, () => zoom?.Zoom(-400f), new Vector2(-170f, 0f), new Vector2(64f, 64f));
         Btn(bottom, "btn_zoom_out", "", HudIcons.Magnifier(closer: false), Neutral, () => zoom?.Zoom(400f), new Vector2(-96f, 0f), new Vector2(64f, 64f));
-        Btn(bottom, "btn_back", TranslatorUtils.Translate("BACK"), null, Go, () => main.ShowRouteMap(false), new Vector2(40f, 0f), new Vector2(180f, 64f));
+        // The pause menu takes the map's way back, once it is there.
+        Btn(bottom, "btn_back", TranslatorUtils.Translate("BACK"), null, Go, () => RouteMapBack(main), new Vector2(40f, 0f), new Vector2(180f, 64f));
         page.SetActive(false);
         main.route_map_page = page;
     }
@@ -112,14 +92,26 @@ public static class PauseBuilder
         orbit.initialAngle = spawn.EulerAngles.Y;
         orbit.height_adjustment = 0f;
         // The truck stands right of the page's column.
-        camera.LensShift = new Vector2(0.16f, 0f);
+        camera.LensShift = Menus.PauseMenu.ColumnLensShift;
         var listener = camera.Owner.AddComponent<AudioListener>();
         listener.Enabled = false;
         main.garage_listener = listener;
     }
 
+    private static void RouteMapBack(MainGameplay main)
+    {
+        if (main.pause_menu is { } menu)
+        {
+            menu.Back();
+        }
+        else
+        {
+            main.ShowRouteMap(false);
+        }
+    }
+
     /// <summary>A page button: a caption with an icon before it, in the column (no position) or where it is put.</summary>
-    private static Button Btn(SceneObject parent, string name, string text, Engine.Rendering.Texture? icon, Color color, Action onClick,
+    internal static Button Btn(SceneObject parent, string name, string text, Engine.Rendering.Texture? icon, Color color, Action? onClick,
         Vector2? at = null, Vector2? size = null, int depth = 2)
     {
         var box = size ?? new Vector2(320f, 64f);
@@ -142,7 +134,10 @@ public static class PauseBuilder
                 caption.Transform.LocalPosition = new Vector3(box.Y * 0.25f, 0f, 0f);
             }
         }
-        button.OnClick.Add(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.Add(onClick);
+        }
         return button;
     }
 }

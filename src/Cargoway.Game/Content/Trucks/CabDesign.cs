@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Trucks;
 
@@ -61,14 +62,14 @@ internal sealed record CabDesign(
     public static readonly CabDesign[] All =
     [
         // 0: city cab-over, low roof, horizontal slats.
-        new("Cityliner", false, 3.35f, 1.3f, 1.2f, 2.25f, 3.15f, 2.95f, 2.42f, 2.55f, -1.05f, GrilleStyle.Slats, false, false, false),
+        new(TruckCatalogue.DesignNames[0], false, 3.35f, 1.3f, 1.2f, 2.25f, 3.15f, 2.95f, 2.42f, 2.55f, -1.05f, GrilleStyle.Slats, false, false, false),
         // 1: long-nose with a raised sleeper and tall chrome bars.
-        new("Longhaul", true, 2.45f, 0.0f, 1.25f, 2.3f, 3.55f, 2.85f, 2.4f, 3.6f, -1.05f, GrilleStyle.Bars, false, false, true),
+        new(TruckCatalogue.DesignNames[1], true, 2.45f, 0.0f, 1.25f, 2.3f, 3.55f, 2.85f, 2.4f, 3.6f, -1.05f, GrilleStyle.Bars, false, false, true),
         // 2: cab-over with a high roof and a big sleeper.
-        new("Highline", false, 3.4f, 1.15f, 1.25f, 2.3f, 3.85f, 3.05f, 2.5f, 2.6f, -1.05f, GrilleStyle.Slats, false, true, false),
+        new(TruckCatalogue.DesignNames[2], false, 3.4f, 1.15f, 1.25f, 2.3f, 3.85f, 3.05f, 2.5f, 2.6f, -1.05f, GrilleStyle.Slats, false, true, false),
         // 3: long-nose day cab with a low roof and a square mesh grille.
-        new("Roadmaster", true, 2.35f, 0.6f, 1.2f, 2.2f, 3.0f, 2.8f, 2.36f, 3.45f, -0.95f, GrilleStyle.Mesh, false, false, true),
+        new(TruckCatalogue.DesignNames[3], true, 2.35f, 0.6f, 1.2f, 2.2f, 3.0f, 2.8f, 2.36f, 3.45f, -0.95f, GrilleStyle.Mesh, false, false, true),
         // 4: streamlined cab-over with roof spoiler and side skirts.
-        new("Aero", false, 3.45f, 1.25f, 1.2f, 2.25f, 3.45f, 3.05f, 2.48f, 2.6f, -1.1f, GrilleStyle.Mesh, true, true, false),
+        new(TruckCatalogue.DesignNames[4], false, 3.45f, 1.25f, 1.2f, 2.25f, 3.45f, 3.05f, 2.48f, 2.6f, -1.1f, GrilleStyle.Mesh, true, true, false),
     ];
 }

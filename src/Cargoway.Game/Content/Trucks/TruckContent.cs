@@ -17,6 +17,7 @@ public static class TruckContent
         var r = world.Resources;
         Vehicle.IsolateCouplingLayer(world.Physics);
         r.Register(TruckCatalogue.ResourcePath, () => TruckCatalogue.Load(world));
+        r.Register(TuningShop.ResourcePath, () => TuningShop.Load(world));
         r.Register("VehicleMaterials/parts_texture", TruckTextures.Parts);
         r.Register("VehicleMaterials/paint_base", TruckTextures.PaintBase);
         r.Register("VehicleMaterials/cabin_default", () => new Material(ShaderKind.Lit, "cabin") { MainTexture = r.Load<Texture>("VehicleMaterials/paint_base"), Color = new Color(0.8f, 0.8f, 0.82f) });

@@ -96,23 +96,29 @@ internal sealed partial class TruckModelBuilder
         }
     }
 
+    /// <summary>The wheel's rim radius, metres.</summary>
+    private const float WheelRadius = 0.24f;
+
+    /// <summary>
+    /// A round wheel on its column, tilted back so that the top of its rim shows at the bottom of the
+    /// driver's view; its column is the local z axis, about which the wheel turns.
+    /// </summary>
     private void Steer(SceneObject interior, float y0, float front)
     {
         var steer = new SceneObject("steer", interior);
-        steer.Transform.LocalPosition = new Vector3(-0.52f, y0 + 0.95f, front - 0.74f);
-        // The wheel faces the driver, tilted back; its column is the local z axis.
-        steer.Transform.LocalEulerAngles = new Vector3(55f, 0f, 0f);
+        steer.Transform.LocalPosition = new Vector3(-0.52f, y0 + 0.99f, front - 0.8f);
+        steer.Transform.LocalEulerAngles = new Vector3(50f, 0f, 0f);
         var s = new ShapeBuilder();
-        s.With(new Color(0.07f, 0.07f, 0.08f)).Ring(Vector3.Zero, Vector3.UnitZ, 0.21f, 0.035f, 20);
-        s.With(new Color(0.18f, 0.18f, 0.2f)).Cylinder(new Vector3(0f, 0f, 0.01f), Vector3.UnitZ, 0.06f, 0.05f, 12);
-        foreach (var angle in new[] { 90f, 210f, 330f })
+        s.With(new Color(0.07f, 0.07f, 0.08f)).Ring(Vector3.Zero, Vector3.UnitZ, WheelRadius, 0.04f, 48);
+        s.With(new Color(0.18f, 0.18f, 0.2f)).Cylinder(new Vector3(0f, 0f, 0.01f), Vector3.UnitZ, 0.07f, 0.05f, 24);
+        foreach (var angle in (ReadOnlySpan<float>)[0f, 180f, 270f])
         {
-            var a = angle * MathF.PI / 180f;
-            s.Placement = Matrix4x4.CreateRotationZ(a);
-            s.With(new Color(0.15f, 0.15f, 0.17f)).Box(new Vector3(0.12f, 0f, 0.01f), new Vector3(0.16f, 0.035f, 0.02f));
+            // Two spokes across, one down: the top of the rim stays clear.
+            s.Placement = Matrix4x4.CreateRotationZ(angle * MathF.PI / 180f);
+            s.With(new Color(0.15f, 0.15f, 0.17f)).Box(new Vector3(0.14f, 0f, 0.012f), new Vector3(0.15f, 0.04f, 0.02f), 0.008f);
         }
         s.Placement = Matrix4x4.Identity;
-        s.With(new Color(0.12f, 0.12f, 0.13f)).Cylinder(new Vector3(0f, 0f, 0.2f), Vector3.UnitZ, 0.035f, 0.35f, 8);
+        s.With(new Color(0.12f, 0.12f, 0.13f)).Cylinder(new Vector3(0f, 0f, 0.22f), Vector3.UnitZ, 0.035f, 0.38f, 12);
         var renderer = steer.AddComponent<MeshRenderer>();
         renderer.Mesh = s.Build("steer");
         renderer.Material = Shared("interior");
@@ -152,13 +158,8 @@ internal sealed partial class TruckModelBuilder
 
     private void Console(SceneObject interior, float belt, float front)
     {
+        // The one sat-nav: the device on the dash top, its screen showing the map.
         Anchor(interior, "gps", new Vector3(0.02f, belt + 0.08f, front - 0.42f));
-        var navi = new SceneObject("navi", interior);
-        navi.Transform.LocalPosition = new Vector3(0.02f, belt - 0.16f, front - 0.6f);
-        navi.Transform.LocalEulerAngles = new Vector3(20f, 0f, 0f);
-        var renderer = navi.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Quad(0.24f, 0.15f);
-        renderer.Material = Shared("gps");
         Anchor(interior, "int_small_flag", new Vector3(hw - 0.4f, belt + 0.08f, front - 0.3f));
     }
 
@@ -166,26 +167,39 @@ internal sealed partial class TruckModelBuilder
     {
         foreach (var side in Sides)
         {
-            var m = MirrorCentre(side);
             var housing = new ShapeBuilder { Color = new Color(0.14f, 0.15f, 0.17f) };
-            housing.Box(m, new Vector3(0.1f, 0.46f, 0.2f), 0.03f);
-            housing.Box(m + new Vector3(0f, -0.4f, 0f), new Vector3(0.1f, 0.2f, 0.18f), 0.03f);
-            housing.Box(new Vector3(side * (hw + 0.12f), m.Y + 0.2f, m.Z + 0.02f), new Vector3(0.26f, 0.035f, 0.035f));
+            MirrorHousing(housing, side);
             Part(interior, side < 0f ? "mirror_housing_l" : "mirror_housing_r", housing, Shared("interior"));
             var prefix = side < 0f ? "l_" : "r_";
-            Face(interior, prefix + "top_mirror", m + new Vector3(0f, 0f, -0.105f), new Vector2(0.08f, 0.42f), side);
-            Face(interior, prefix + "bottom_mirror", m + new Vector3(0f, -0.4f, -0.095f), new Vector2(0.08f, 0.17f), side);
+            // The glasses stand just proud of the housings' backs.
+            Glass(interior, prefix + "top_mirror", side, new Vector3(0f, 0f, -0.048f), new Vector2(0.22f, 0.41f));
+            Glass(interior, prefix + "bottom_mirror", side, LowerMirror + new Vector3(0f, 0f, -0.048f), new Vector2(0.2f, 0.16f));
         }
     }
 
-    private void Face(SceneObject interior, string name, Vector3 position, Vector2 size, float side)
+    private void Glass(SceneObject interior, string name, float side, Vector3 local, Vector2 size)
     {
         var face = new SceneObject(name, interior);
-        face.Transform.LocalPosition = position;
-        // Turned a little toward the driver's eye.
-        face.Transform.LocalEulerAngles = new Vector3(0f, side * -12f, 0f);
+        var placement = MirrorPlacement(side);
+        face.Transform.LocalPosition = Vector3.Transform(local, placement);
+        face.Transform.LocalEulerAngles = new Vector3(0f, MirrorYaw(side) * 180f / MathF.PI, 0f);
         var renderer = face.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Quad(size.X, size.Y);
+        renderer.Mesh = MirroredQuad(size);
         renderer.Material = Shared(side < 0f ? "mirror_l" : "mirror_r");
+    }
+
+    /// <summary>A quad facing -z whose picture is turned left to right, as a mirror shows what the camera behind it sees.</summary>
+    private static Mesh MirroredQuad(Vector2 size)
+    {
+        var builder = new MeshBuilder();
+        var (w, h) = (size.X * 0.5f, size.Y * 0.5f);
+        var n = -Vector3.UnitZ;
+        var a = builder.AddVertex(new Vector3(-w, -h, 0f), n, new Vector2(1f, 1f));
+        var b = builder.AddVertex(new Vector3(w, -h, 0f), n, new Vector2(0f, 1f));
+        var c = builder.AddVertex(new Vector3(w, h, 0f), n, new Vector2(0f, 0f));
+        var e = builder.AddVertex(new Vector3(-w, h, 0f), n, new Vector2(1f, 0f));
+        builder.AddTriangle(a, b, c, n);
+        builder.AddTriangle(a, c, e, n);
+        return builder.Build("mirror glass");
     }
 }

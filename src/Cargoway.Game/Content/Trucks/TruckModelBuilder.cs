@@ -403,13 +403,42 @@ internal sealed partial class TruckModelBuilder
         var mirrors = new ShapeBuilder { Color = Color.White };
         foreach (var side in Sides)
         {
-            var m = MirrorCentre(side);
-            mirrors.Box(m, new Vector3(0.1f, 0.46f, 0.2f), 0.03f);
-            mirrors.Box(m + new Vector3(0f, -0.4f, 0f), new Vector3(0.1f, 0.2f, 0.18f), 0.03f);
-            mirrors.Box(new Vector3(side * (hw + 0.12f), m.Y + 0.2f, m.Z + 0.02f), new Vector3(0.26f, 0.035f, 0.035f));
-            mirrors.Box(new Vector3(side * (hw + 0.12f), m.Y - 0.45f, m.Z + 0.02f), new Vector3(0.26f, 0.035f, 0.035f));
+            MirrorHousing(mirrors, side);
         }
         Part(exterior, "mirror", mirrors, Shared("mirrors_ext"));
+    }
+
+    /// <summary>Where the wide-angle mirror hangs below the main one, in the housing's own frame.</summary>
+    private static readonly Vector3 LowerMirror = new(0f, -0.38f, 0f);
+
+    /// <summary>
+    /// A side mirror's housing: the main mirror and the wide-angle one below it, each a shell around its
+    /// glass, on two arms from the cab. The glass side faces back, turned toward the driver's eye.
+    /// </summary>
+    private void MirrorHousing(ShapeBuilder s, float side)
+    {
+        var m = MirrorCentre(side);
+        s.Placement = MirrorPlacement(side);
+        s.Box(Vector3.Zero, new Vector3(0.25f, 0.45f, 0.09f), 0.03f);
+        s.Box(LowerMirror, new Vector3(0.23f, 0.2f, 0.09f), 0.03f);
+        s.Placement = Matrix4x4.Identity;
+        var inner = m.X - (side * 0.1f);
+        foreach (var y in (ReadOnlySpan<float>)[m.Y + 0.16f, m.Y + LowerMirror.Y - 0.04f])
+        {
+            s.Box(new Vector3((inner + (side * hw)) * 0.5f, y, m.Z + 0.02f), new Vector3(MathF.Abs(inner - (side * hw)), 0.035f, 0.035f));
+        }
+    }
+
+    /// <summary>The mirror's frame: at its centre, turned so that the glass sends what is behind into the driver's eye.</summary>
+    private Matrix4x4 MirrorPlacement(float side) => Matrix4x4.CreateRotationY(MirrorYaw(side)) * Matrix4x4.CreateTranslation(MirrorCentre(side));
+
+    /// <summary>The turn (radians about the vertical) that makes the glass's normal halve the angle between the eye and straight back.</summary>
+    private float MirrorYaw(float side)
+    {
+        var toEye = d.DriverEye - MirrorCentre(side);
+        var normal = Vector3.Normalize(Vector3.Normalize(toEye with { Y = 0f }) - Vector3.UnitZ);
+        // The glass faces -z in its own frame; a turn by a makes that (-sin a, 0, -cos a).
+        return MathF.Atan2(-normal.X, -normal.Z);
     }
 
     private Vector3 HeadlightCentre(float side) => d.LongNose

@@ -110,9 +110,11 @@ internal static class TruckParts
         var beam = new SceneObject("beam", root).AddComponent<Light>();
         beam.Kind = LightKind.Spot;
         beam.Color = new Color(1f, 0.94f, 0.8f);
-        beam.Intensity = 1.3f;
+        // Bright and wrapping: the road ahead is met at a grazing angle and still reads as lit.
+        beam.Intensity = 2.4f;
         beam.Range = 15f;
-        beam.SpotAngle = 55f;
+        beam.SpotAngle = 60f;
+        beam.Wrap = 0.7f;
         return root;
     }
 

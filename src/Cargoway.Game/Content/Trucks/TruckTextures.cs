@@ -199,18 +199,23 @@ internal static class TruckTextures
         return t;
     }
 
-    /// <summary>A soft dark ellipse for the blob shadow.</summary>
+    /// <summary>A soft dark rounded rectangle for the blob shadow: darkest under the body, fading out past its edges.</summary>
     public static Texture Shadow()
     {
-        var t = new Texture(64, 64) { Name = "shadow" };
-        for (var y = 0; y < 64; y++)
+        const int Size = 64;
+        var t = new Texture(Size, Size) { Name = "shadow" };
+        for (var y = 0; y < Size; y++)
         {
-            for (var x = 0; x < 64; x++)
+            for (var x = 0; x < Size; x++)
             {
-                var dx = (x - 31.5f) / 32f;
-                var dy = (y - 31.5f) / 32f;
-                var a = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
-                t.SetPixel(x, y, new Color(0f, 0f, 0f, a * 0.7f));
+                var dx = MathF.Abs(((x + 0.5f) / Size * 2f) - 1f);
+                var dy = MathF.Abs(((y + 0.5f) / Size * 2f) - 1f);
+                // Distance outside a rounded box of half-size 0.62 and corner radius 0.16 (negative inside).
+                var qx = MathF.Max(dx - 0.62f, 0f);
+                var qy = MathF.Max(dy - 0.62f, 0f);
+                var outside = MathF.Sqrt((qx * qx) + (qy * qy)) - 0.16f;
+                var a = Math.Clamp(1f - ((outside + 0.12f) / 0.34f), 0f, 1f);
+                t.SetPixel(x, y, new Color(0f, 0f, 0f, a * a * 0.55f));
             }
         }
         t.Apply();

@@ -81,8 +81,9 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
             Assert.All(points, p =>
             {
                 Assert.True(p.GetComponent<BoxCollider>()!.IsTrigger);
-                Assert.NotNull(p.Find("to_hide"));
-                Assert.NotNull(p.Find("to_hide/rotable"));
+                var point = p.GetComponent<Cargoway.Game.Gameplay.Point>()!;
+                Assert.Same(p.Find("to_hide"), point.to_hide);
+                Assert.Same(p.Find("to_hide/rotable")!.Transform, point.rotable);
             });
         }
         Assert.Equal(section.Data.TollGates.Length, section.Tagged("point_pay").Count);
@@ -100,18 +101,49 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
         var check = police.GetComponent<Cargoway.Game.Gameplay.Police>()!;
         Assert.Same(check.Owner, section.Tagged("police_trigger").Single().Parent!.Parent);
         Assert.Equal((police.Find("hide_things"), police.Find("hide_things/police_car/siren_0")), (check.hide_things, check.siren_0));
+        Assert.All(section.Tagged("point_pay"), t => Assert.NotNull(t.GetComponent<Cargoway.Game.Gameplay.Point>()));
+        Assert.NotNull(section.Tagged("point_weight").Single().GetComponent<Cargoway.Game.Gameplay.Point>()!.to_hide);
+        // A police point never comes back by itself.
+        Assert.Same(check, section.Tagged("point_police").Single().GetComponent<Cargoway.Game.Gameplay.Point>()!.police);
         var coins = section.Tagged("coin3d");
         Assert.Equal(Enumerable.Range(0, 25).Select(i => $"Coin3D_{i}"), coins.Select(c => c.Name));
+        Assert.Equal(Enumerable.Range(0, 25), coins.Select(c => c.GetComponent<Cargoway.Game.Gameplay.Coin3D>()!.coin_id));
         Assert.All(coins, c => Assert.True(c.GetComponent<SphereCollider>()!.IsTrigger));
         Assert.Single(section.Tagged("point_ferry"));
         Assert.Single(section.Tagged("point_ferry2"));
         Assert.Single(section.All, o => o.Name == "ferrypoint_london");
         Assert.Single(section.All, o => o.Name == "ferrypoint_france");
-        var wash = section.All.Single(o => o.Name == "CarWash");
-        foreach (var child in (string[])["start_point", "end_point", "baza", "baza/perie_l", "baza/perie_r", "baza/perie_top", "baza/water_particles"])
+        // The truck finds the wash on the parent of its trigger.
+        var wash = section.Tagged("point_wash").Single().Parent!.GetComponent<Cargoway.Game.Gameplay.CarWash>()!;
+        var bay = section.All.Single(o => o.Name == "CarWash");
+        Assert.Equal(
+            [bay.Find("start_point")!.Transform, bay.Find("end_point")!.Transform, bay.Find("baza")!.Transform, bay.Find("baza/perie_l")!.Transform, bay.Find("baza/perie_r")!.Transform],
+            [wash.start_point, wash.end_point, wash.baza, wash.perie_l, wash.perie_r]);
+        Assert.Same(wash.baza, wash.perie_top!.Parent!.Parent);
+        Assert.Equal(4, wash.water_particles.Count);
+        Assert.All(wash.water_particles, spray => Assert.False(spray.IsPlaying));
+    }
+
+    [Fact]
+    public void EveryCoinStandsInALaneWhereATruckDrivesThroughIt()
+    {
+        var network = new RoadNetwork(section.Data);
+        Assert.All(section.Data.Coins, coin =>
         {
-            Assert.NotNull(wash.Find(child));
-        }
+            var p = new Vector2(coin.X, coin.Z);
+            var inside = network.Roads.Min(road =>
+            {
+                var points = road.Line.Points;
+                var nearest = float.MaxValue;
+                for (var i = 0; i < points.Length - 1; i++)
+                {
+                    nearest = MathF.Min(nearest, Polyline.DistanceToSegment(p, points[i], points[i + 1]));
+                }
+                return nearest - road.Profile.HalfWidth;
+            });
+            // At least a lane's half (the truck's half width) inside the carriageway's edge.
+            Assert.True(inside < -1.5f, $"the coin at {p} is {inside:0.0} m from the carriageway's edge");
+        });
     }
 
     [Fact]
