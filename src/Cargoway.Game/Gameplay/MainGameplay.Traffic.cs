@@ -58,6 +58,12 @@ public sealed partial class MainGameplay
         if (trafficPool is { } filled && !filled.Names.Any())
         {
             Content.Traffic.TrafficContent.Fill(filled);
+            // Everything an agent builds on its first use is built now, not while the player drives.
+            filled.Warm(static o =>
+            {
+                o.GetComponent<AI_Car>()?.Setup();
+                o.GetComponent<AI_Bike>()?.Setup();
+            });
         }
         World.FindComponents(traffic_scripts);
         World.FindComponents(traffic_bikes);

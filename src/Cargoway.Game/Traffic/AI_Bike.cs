@@ -56,17 +56,7 @@ public sealed class AI_Bike : AI_Vehicle
     /// <summary>Per spawn: a clean start at <paramref name="m_wp"/> for <paramref name="m_player"/>.</summary>
     public void Initiate(AI_TrafficBikes m_trafficScript, Waypoint m_wp, Transform? m_player)
     {
-        if (!ready)
-        {
-            ready = true;
-            rigidbody ??= GetComponent<Body>();
-            frontWheels = wheel_coll_f is { } f ? [f] : [];
-            rearWheels = wheel_coll_r is { } r ? [r] : [];
-            if (Profile.Level.GetDeviceRange() <= 2)
-            {
-                shadow?.SetActive(false);
-            }
-        }
+        Setup();
         trafficScript = m_trafficScript;
         if (rigidbody is { } b)
         {
@@ -91,6 +81,23 @@ public sealed class AI_Bike : AI_Vehicle
             }
         }
         go = true;
+    }
+
+    /// <summary>Once per pooled instance: the wheels found; below graphics class 3 no shadow.</summary>
+    public void Setup()
+    {
+        if (ready)
+        {
+            return;
+        }
+        ready = true;
+        rigidbody ??= GetComponent<Body>();
+        frontWheels = wheel_coll_f is { } f ? [f] : [];
+        rearWheels = wheel_coll_r is { } r ? [r] : [];
+        if (Profile.Level.GetDeviceRange() <= 2)
+        {
+            shadow?.SetActive(false);
+        }
     }
 
     /// <summary>Shows or hides the headlight and the rear light.</summary>

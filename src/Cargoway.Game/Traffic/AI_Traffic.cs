@@ -34,6 +34,9 @@ public sealed class AI_Traffic : WaypointSpawner
     public static SceneObject? halo_blink;
     public static SceneObject? shadow;
 
+    private static readonly string[] CarNames = Names(CarPrefix, AllModels);
+    private static readonly string[] TrailerNames = Names(TrailerPrefix, TrailerModels);
+
     private readonly List<AI_Car> carScratch = [];
 
     /// <inheritdoc/>
@@ -102,7 +105,7 @@ public sealed class AI_Traffic : WaypointSpawner
         for (var k = 0; k < models; k++)
         {
             var index = (first + k) % models;
-            if (p.Take(CarPrefix + Index(index), at, rotation) is not { } taken)
+            if (p.Take(CarNames[index], at, rotation) is not { } taken)
             {
                 continue;
             }
@@ -139,7 +142,7 @@ public sealed class AI_Traffic : WaypointSpawner
             var index = (model + k) % TrailerModels;
             var trailer = car.last_trailer is { } kept && !p.IsTaken(kept) && car.trailer_model == index
                 ? p.TakeInstance(kept, hitch, rotation)
-                : p.Take(TrailerPrefix + Index(index), hitch, rotation);
+                : p.Take(TrailerNames[index], hitch, rotation);
             if (trailer is null)
             {
                 continue;
@@ -155,7 +158,9 @@ public sealed class AI_Traffic : WaypointSpawner
         return false;
     }
 
-    private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The pool names of a kind of agent: <paramref name="prefix"/> and 0 to <paramref name="count"/> - 1, made once.</summary>
+    public static string[] Names(string prefix, int count) =>
+        [.. Enumerable.Range(0, count).Select(i => prefix + i.ToString(CultureInfo.InvariantCulture))];
 
     /// <inheritdoc/>
     public override void ChangeTarget(Transform? p)

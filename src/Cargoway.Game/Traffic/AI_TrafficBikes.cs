@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
@@ -13,6 +12,8 @@ public sealed class AI_TrafficBikes : WaypointSpawner
 
     public int totalBikes;
     public int maxBikes = 2;
+
+    private static readonly string[] BikeNames = AI_Traffic.Names(BikePrefix, Models);
 
     private readonly List<AI_Bike> bikeScratch = [];
 
@@ -52,8 +53,7 @@ public sealed class AI_TrafficBikes : WaypointSpawner
         var at = node.Transform.Position + new Vector3(0f, AI_Traffic.SpawnLift, 0f);
         for (var k = 0; k < Models; k++)
         {
-            var name = BikePrefix + ((first + k) % Models).ToString(CultureInfo.InvariantCulture);
-            if (p.Take(name, at, rotation) is not { } taken)
+            if (p.Take(BikeNames[(first + k) % Models], at, rotation) is not { } taken)
             {
                 continue;
             }

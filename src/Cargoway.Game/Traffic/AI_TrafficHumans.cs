@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
@@ -28,6 +27,8 @@ public sealed class AI_TrafficHumans : Behaviour
 
     /// <summary>The segments' ends, read in pairs: 0 and 1 the first segment, 2 and 3 the second, and so on.</summary>
     public List<Transform> waypoints = [];
+
+    private static readonly string[] HumanNames = AI_Traffic.Names(HumanPrefix, Models);
 
     private readonly List<Collider> nearScratch = [];
     private readonly List<AI_Human> humanScratch = [];
@@ -111,8 +112,7 @@ public sealed class AI_TrafficHumans : Behaviour
         var first = World.Random.Next(Models);
         for (var k = 0; k < Models; k++)
         {
-            var name = HumanPrefix + ((first + k) % Models).ToString(CultureInfo.InvariantCulture);
-            if (p.Take(name, point, Quaternion.Identity) is not { } taken)
+            if (p.Take(HumanNames[(first + k) % Models], point, Quaternion.Identity) is not { } taken)
             {
                 continue;
             }

@@ -12,7 +12,7 @@ public sealed class RouteGraphTests(BuiltSection section) : IClassFixture<BuiltS
     public void FromEverySpawnPointEveryCompanyOfTheCitiesInPlayHasARouteAlongTheLanes()
     {
         var graph = Assert.Single(section.Components<NavigationArea>()).Graph;
-        Assert.Equal(section.Components<Traffic.Waypoint>().Count, graph.NodeCount);
+        Assert.Equal(section.Components<Game.Traffic.Waypoint>().Count, graph.NodeCount);
         var search = new PathSearch(graph);
         var corners = new List<Vector3>();
         var open = section.Data.Cities.Where(c => !c.Closed).ToList();
