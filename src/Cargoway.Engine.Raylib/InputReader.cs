@@ -6,6 +6,9 @@ namespace Cargoway.Engine.Raylib;
 /// <summary>Reads keyboard, mouse and game controllers into the engine's input each frame.</summary>
 internal sealed class InputReader(InputBindings bindings)
 {
+    /// <summary>The bindings read at start; the world's input may carry changed ones.</summary>
+    public InputBindings Bindings { get; } = bindings;
+
     private static readonly (Key Key, RL.KeyboardKey Device)[] KeyMap = BuildKeyMap();
     private static readonly (ControllerAxis Axis, RL.GamepadAxis Device)[] AxisMap =
     [
@@ -53,7 +56,7 @@ internal sealed class InputReader(InputBindings bindings)
             wheel, RL.Raylib.GetTime(), touches);
         input.SetDeviceTouches(touches);
         ReadControllers(input.Controllers);
-        bindings.Apply(input, dt);
+        (input.Bindings ?? Bindings).Apply(input, dt);
     }
 
     private static unsafe void ReadControllers(GameControllers controllers)

@@ -61,6 +61,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool QuitRequested => RL.Raylib.WindowShouldClose();
 
+    /// <inheritdoc/>
+    public InputBindings Bindings => input.Bindings;
+
     /// <summary>The frame-rate target used while the world sets none.</summary>
     public int DefaultFrameRate { get; }
 
@@ -91,6 +94,32 @@ public sealed unsafe class RaylibBackend : IBackend
         world.Rendering.FulfilCaptures(captureScreen);
         RL.Raylib.EndDrawing();
         gpu.Sweep();
+        ApplyWindow(world.Display);
+    }
+
+    /// <summary>Carries out the window size or full screen the game asked for, and tells it the screen's size.</summary>
+    private static void ApplyWindow(Display display)
+    {
+        var monitor = RL.Raylib.GetCurrentMonitor();
+        var monitorWidth = RL.Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = RL.Raylib.GetMonitorHeight(monitor);
+        if (display.TakeRequest() is { } mode)
+        {
+            var borderless = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+            if (mode.FullScreen != borderless)
+            {
+                // A borderless window the size of the screen: no change of the screen's own mode, quick to leave.
+                RL.Raylib.ToggleBorderlessWindowed();
+            }
+            if (!mode.FullScreen)
+            {
+                var width = Math.Min(mode.Width, Math.Max(Display.MinWidth, monitorWidth));
+                var height = Math.Min(mode.Height, Math.Max(Display.MinHeight, monitorHeight));
+                RL.Raylib.SetWindowSize(width, height);
+                RL.Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+            }
+        }
+        display.Report(monitorWidth, monitorHeight, RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode));
     }
 
     /// <summary>Draws the last frame again and writes it as a PNG (the folder is kept, unlike raylib's own screenshot).</summary>

@@ -42,6 +42,7 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
         World.MakeCurrent();
         World.ScreenWidth = Backend.ScreenWidth;
         World.ScreenHeight = Backend.ScreenHeight;
+        World.Input.Bindings = Backend.Bindings;
         World.Start();
         if (!World.Scenes.Load(options.FirstScene))
         {

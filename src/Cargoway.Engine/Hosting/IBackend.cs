@@ -12,6 +12,9 @@ public interface IBackend : IDisposable
     /// <summary>Height of the drawing area in pixels.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>The key and controller bindings it read at start; the host hands them to the world's input.</summary>
+    InputBindings Bindings { get; }
+
     /// <summary>The player closed the window.</summary>
     bool QuitRequested { get; }
 

@@ -4,6 +4,9 @@ namespace Cargoway.Engine;
 
 public sealed partial class Input
 {
+    /// <summary>The key and controller bindings the backend applies each frame; the game may change them while it runs.</summary>
+    public InputBindings? Bindings { get; set; }
+
     /// <summary>The connected game controllers.</summary>
     public GameControllers Controllers { get; } = new();
 

@@ -9,7 +9,7 @@ namespace Cargoway.Engine;
 /// "Camera" ...), and keys or a stick to the tilt that a desktop lacks. Loaded from
 /// assets/input-bindings.json; unknown key or control names are logged and skipped.
 /// </summary>
-public sealed class InputBindings
+public sealed partial class InputBindings
 {
     private readonly List<AxisBinding> axes = [];
     private readonly List<ButtonBinding> buttons = [];
@@ -17,8 +17,18 @@ public sealed class InputBindings
     private TiltBinding? tilt;
     private float tiltValue;
 
-    /// <summary>Stick values inside this magnitude count as centred.</summary>
-    public float DeadZone { get; private set; } = 0.15f;
+    private Dictionary<BindingTarget, (Key[] Keys, ControllerButton[] Buttons)> defaults = [];
+    private float deadZone = 0.15f;
+
+    /// <summary>Stick values inside this magnitude count as centred (kept within 0 .. 0.9).</summary>
+    public float DeadZone
+    {
+        get => deadZone;
+        set => deadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : deadZone;
+    }
+
+    /// <summary>Everything a key or a controller button can be bound to: each side of each axis, each button, each side of the tilt.</summary>
+    public IReadOnlyList<BindingTarget> Targets => [.. defaults.Keys];
 
     /// <summary>The names of the axes the bindings drive.</summary>
     public IEnumerable<string> AxisNames => axes.Select(a => a.Name);
@@ -56,7 +66,7 @@ public sealed class InputBindings
     public static InputBindings Parse(string json, string source = "input bindings")
     {
         var file = JsonSerializer.Deserialize<BindingsFile>(json, JsonOptions) ?? throw new JsonException("empty bindings file");
-        var result = new InputBindings { DeadZone = float.IsFinite(file.DeadZone ?? 0f) ? Math.Clamp(file.DeadZone ?? 0.15f, 0f, 0.9f) : 0.15f };
+        var result = new InputBindings { DeadZone = file.DeadZone ?? 0.15f };
         foreach (var (name, axis) in file.Axes ?? [])
         {
             if (Malformed(source, "axes." + name, axis))
@@ -86,6 +96,7 @@ public sealed class InputBindings
             result.tilt = new TiltBinding(Keys("tilt", t.Positive), Keys("tilt", t.Negative), ControllerAxisOf("tilt", t.ControllerAxis),
                 Math.Max(0.01f, t.SecondsToFull));
         }
+        result.defaults = result.Snapshot();
         return result;
     }
 
@@ -245,12 +256,33 @@ public sealed class InputBindings
         AllowTrailingCommas = true,
     };
 
-    private sealed record AxisBinding(string Name, Key[] Positive, Key[] Negative, ControllerButton[] ControllerPositive,
-        ControllerButton[] ControllerNegative, ControllerAxis? Axis, bool Invert, float Sensitivity);
+    private sealed class AxisBinding(string name, Key[] positive, Key[] negative, ControllerButton[] controllerPositive,
+        ControllerButton[] controllerNegative, ControllerAxis? axis, bool invert, float sensitivity)
+    {
+        public string Name { get; } = name;
+        public Key[] Positive { get; set; } = positive;
+        public Key[] Negative { get; set; } = negative;
+        public ControllerButton[] ControllerPositive { get; set; } = controllerPositive;
+        public ControllerButton[] ControllerNegative { get; set; } = controllerNegative;
+        public ControllerAxis? Axis { get; } = axis;
+        public bool Invert { get; } = invert;
+        public float Sensitivity { get; } = sensitivity;
+    }
 
-    private sealed record ButtonBinding(string Name, Key[] Keys, ControllerButton[] Controller);
+    private sealed class ButtonBinding(string name, Key[] keys, ControllerButton[] controller)
+    {
+        public string Name { get; } = name;
+        public Key[] Keys { get; set; } = keys;
+        public ControllerButton[] Controller { get; set; } = controller;
+    }
 
-    private sealed record TiltBinding(Key[] Positive, Key[] Negative, ControllerAxis? Axis, float SecondsToFull);
+    private sealed class TiltBinding(Key[] positive, Key[] negative, ControllerAxis? axis, float secondsToFull)
+    {
+        public Key[] Positive { get; set; } = positive;
+        public Key[] Negative { get; set; } = negative;
+        public ControllerAxis? Axis { get; } = axis;
+        public float SecondsToFull { get; } = secondsToFull;
+    }
 
     private sealed class BindingsFile
     {

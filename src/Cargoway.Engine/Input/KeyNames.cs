@@ -36,4 +36,12 @@ public static class KeyNames
         }
         return Enum.TryParse(upper, ignoreCase: true, out key) && key is not Key.None and not Key.Count && !int.TryParse(upper, out _);
     }
+
+    /// <summary>The name <see cref="TryParse"/> reads back: a letter, a digit or the key's own name ("PageUp").</summary>
+    public static string Name(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => ((char)('A' + (key - Key.A))).ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        _ => key.ToString(),
+    };
 }

@@ -10,5 +10,8 @@ public static class WorldRenderingExtensions
 
         /// <summary>Ambient light, fog and sky of the world.</summary>
         public RenderSettings RenderSettings => world.Rendering.Settings;
+
+        /// <summary>The window: the screen's size, full screen, and the size the game asks for.</summary>
+        public Display Display => world.Service(Display.Create);
     }
 }

@@ -7,7 +7,7 @@ namespace Cargoway.Game;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "LoadGameplay";
+    public const string FirstScene = Menus.Intro.SceneName;
 
     /// <summary>The toolkit's localisation table (key, then one column per language).</summary>
     public const string LocalizationPath = "localization";
@@ -26,6 +26,7 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
         world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
+        world.Scenes.AddStartupHook(() => Profile.PlayerSettings.ApplyAll(world));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         Content.Sounds.SoundLibrary.Register(world);
         Gameplay.ScreenshotFolder.Install(world, data);

@@ -12,9 +12,9 @@ public static class GameplayContent
     {
         ArgumentNullException.ThrowIfNull(world);
         GameplayData.Register(world);
+        world.Scenes.Register(IntroScene.Name, IntroScene.Build);
+        world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LoadGameplayScene.Name, LoadGameplayScene.Build);
         world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
-        // Until there is a main menu to choose, a start goes straight into the gameplay.
-        Level.loadGame = 1;
     }
 }

@@ -234,7 +234,7 @@ public sealed partial class InputController : Behaviour
 
     public void BtnDrivingMode3(bool isDown) => DrivingMode(isDown, 3);
 
-    /// <summary>3000 credits for a rewarded video, at most once every 100 s of game time.</summary>
+    /// <summary>3000 credits for a rewarded video watched to its end, at most one video every 100 s of game time.</summary>
     public void BtnWatchRewarded(bool isDown)
     {
         if (isDown)
@@ -246,9 +246,12 @@ public sealed partial class InputController : Behaviour
         {
             return;
         }
-        Level.SetDailyRewardTime((int)World.Clock.UtcSeconds);
-        Level.SetMoney(Level.GetMoney() + RewardMoney);
         last_update_reward = now;
+        Services.RM.PostReward(World, () =>
+        {
+            Level.SetDailyRewardTime((int)World.Clock.UtcSeconds);
+            Level.SetMoney(Level.GetMoney() + RewardMoney);
+        });
     }
 
     /// <summary>A gear up or down; a hand on the gear lever no longer asks for reverse to be held.</summary>

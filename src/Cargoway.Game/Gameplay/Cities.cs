@@ -1,31 +1,47 @@
 using System.Globalization;
 using Cargoway.Engine;
+using Cargoway.Game.Translation;
 
 namespace Cargoway.Game.Gameplay;
 
 /// <summary>The city picker of the new-game screen.</summary>
 public sealed class Cities : Behaviour
 {
-    public const string PromptText = "选择一个城市";
+    /// <summary>The city the picker starts on: the first in play, so that play can start without a choice.</summary>
+    public const int FirstCity = 3;
 
     public Btn_City[] cities = [];
 
-    /// <summary>The chosen city id. Starts on a banned city, so play waits for a choice.</summary>
-    public int curr_city;
+    /// <summary>The label that shows the chosen city.</summary>
+    public Engine.UI.Label? label;
 
-    /// <summary>What the city label shows.</summary>
-    public string CityText { get; private set; } = PromptText;
+    /// <summary>The chosen city id.</summary>
+    public int curr_city = FirstCity;
+
+    /// <summary>What the city label shows: the chosen city's name.</summary>
+    public string CityText { get; private set; } = "";
 
     protected override void OnStarted()
     {
         RefreshCities();
-        CityText = PromptText;
+        SetCity(FirstCity);
+        foreach (var button in cities)
+        {
+            if (button.id == curr_city)
+            {
+                button.TurnOn();
+            }
+        }
     }
 
     public void SetCity(int id)
     {
         curr_city = id;
-        CityText = Map.GetTranslateName(id.ToString(CultureInfo.InvariantCulture)).ToUpperInvariant();
+        CityText = TranslatorUtils.Translate(Map.GetTranslateName(id.ToString(CultureInfo.InvariantCulture)));
+        if (label is not null)
+        {
+            label.Text = CityText;
+        }
     }
 
     /// <summary>Turns every city button off.</summary>

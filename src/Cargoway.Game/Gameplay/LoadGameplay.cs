@@ -13,10 +13,12 @@ public sealed class LoadGameplay : Behaviour
     {
         World.Resources.ReleaseUnused();
         GC.Collect();
-        // Until this build has a main menu, leaving the gameplay comes back to it.
-        if (Level.loadGame == 1 || !World.Scenes.IsRegistered(MainMenuSceneName))
+        // A run that starts here (a developer's or a scenario's --scene LoadGameplay) goes straight into the gameplay.
+        if (Level.loadGame == 1 || !Menus.MenuSession.Of(World).MenuShown || !World.Scenes.IsRegistered(MainMenuSceneName))
         {
             Level.showads = 0;
+            // Into the gameplay as from the menu, also on a direct start.
+            Level.loadGame = 1;
             World.Scenes.Load(GameplaySceneName);
         }
         else

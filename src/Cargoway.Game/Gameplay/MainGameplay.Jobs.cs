@@ -272,14 +272,17 @@ public sealed partial class MainGameplay : ITrailerHost
         anypanel_open = true;
     }
 
-    /// <summary>The video panel's watch button; until a video service exists the reward comes at once.</summary>
+    /// <summary>The video panel's watch button: the job is taken once the rewarded video has been watched to its end.</summary>
     public void WatchRewardVideo()
     {
         Panel_WatchRewardVideo?.Hide(false);
-        if (temp_job is { IsDestroyed: false } job)
+        Services.RM.PostReward(World, () =>
         {
-            TakeJob(job);
-        }
+            if (temp_job is { IsDestroyed: false } job)
+            {
+                TakeJob(job);
+            }
+        });
     }
 
     /// <summary>The video panel's close button: back to the road without a job.</summary>

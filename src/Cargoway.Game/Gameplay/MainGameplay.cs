@@ -101,12 +101,10 @@ public sealed partial class MainGameplay : Behaviour
         {
             ApplyTestMode(gameplayData);
         }
-        if (Level.GetUnlockFramerate() == 1)
-        {
-            World.Rendering.TargetFrameRate = targetFramerate;
-            World.Rendering.VSync = false;
-            targetFramerate = 60;
-        }
+        // The player's frame-rate cap paces the gameplay; the unlocked rate also lets go of vertical sync.
+        targetFramerate = PlayerSettings.FrameRateCap();
+        World.Rendering.TargetFrameRate = targetFramerate;
+        World.Rendering.VSync = Level.GetUnlockFramerate() != 1 && Level.GetVSync() == 1;
         Level.SetPurchasedVehicle(0, 1);
         if (transition is not null)
         {

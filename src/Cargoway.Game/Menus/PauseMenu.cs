@@ -104,6 +104,7 @@ public sealed partial class PauseMenu : Behaviour
     public void Paused()
     {
         last_update_dailyreward = -10000f;
+        RefreshControllerConnected();
         SetPanel(ScreenMain);
         RefreshDrivers();
     }
@@ -287,11 +288,7 @@ public sealed partial class PauseMenu : Behaviour
             }
             return;
         }
-        var controllers = World.Input.Controllers.Connected.Count > 0 ? 1 : 0;
-        if (Level.GetControllerConnected() != controllers)
-        {
-            Level.SetControllerConnected(controllers);
-        }
+        RefreshControllerConnected();
         if (World.Input.WasButtonPressed("Cancel") && !MainGameplay.photomode)
         {
             Back();
@@ -311,6 +308,16 @@ public sealed partial class PauseMenu : Behaviour
         if (MainGameplay.paused && panel_upgrade_paint is { is_active: true })
         {
             MixColour();
+        }
+    }
+
+    /// <summary>"controllerconnected" from the controllers plugged in now: with one, the screens focus their first item.</summary>
+    private void RefreshControllerConnected()
+    {
+        var controllers = World.Input.Controllers.Count > 0 ? 1 : 0;
+        if (Level.GetControllerConnected() != controllers)
+        {
+            Level.SetControllerConnected(controllers);
         }
     }
 

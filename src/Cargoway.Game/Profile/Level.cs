@@ -40,6 +40,19 @@ public static class Level
 
     private static readonly FloatRange Share = new(0f, 1f);
 
+    /// <summary>Steering sensitivity: the options slider stores 0.5 .. 1.5, the first start 1.</summary>
+    public static readonly FloatRange SensitivityRange = new(0f, 1.5f);
+
+    /// <summary>A camera's field of view, degrees.</summary>
+    public static readonly FloatRange FieldOfViewRange = new(30f, 100f);
+
+    /// <summary>A controller stick's dead zone.</summary>
+    public static readonly FloatRange DeadZoneRange = new(0f, 0.5f);
+
+    public const float DefaultCabFieldOfView = 60f;
+    public const float DefaultChaseFieldOfView = 50f;
+    public const float DefaultDeadZone = 0.15f;
+
     /// <summary>Trucks and trailers a run starts with.</summary>
     public const int BaseTrucks = 5;
     public const int BaseTrailers = 14;
@@ -208,7 +221,7 @@ public static class Level
     public static void SetMetricsManual(int value) => Prefs.SetInt("metricsmanual", value);
     public static int GetDrivingMode() => Prefs.GetInt("drivingmode", 1);
     public static void SetDrivingMode(int value) => Prefs.SetInt("drivingmode", value);
-    public static float GetSensitivity() => Checked("sensitivity", 0.5f, Share);
+    public static float GetSensitivity() => Checked("sensitivity", 0.5f, SensitivityRange);
     public static void SetSensitivity(float value) => Prefs.SetFloat("sensitivity", value);
     public static int GetSliderPedals() => Prefs.GetInt("sliderpedals", 0);
     public static void SetSliderPedals(int value) => Prefs.SetInt("sliderpedals", value);
@@ -217,8 +230,8 @@ public static class Level
     public static int GetMirrorsMode() => Prefs.GetInt("mirrorsmode", 0);
     public static void SetMirrorsMode(int value) => Prefs.SetInt("mirrorsmode", value);
 
-    /// <summary>The graphics class the game runs at. The chosen class is stored, but the game always runs at 0.</summary>
-    public static int GetDeviceRange() => 0;
+    /// <summary>The graphics class the game runs at: the one stored (-1 .. 3; another value reads as 0), 0 before any is.</summary>
+    public static int GetDeviceRange() => Prefs.GetInt("devicerange", 0) is var level and >= -1 and <= 3 ? level : 0;
     public static void SetDeviceRange(int value) => Prefs.SetInt("devicerange", value);
     public static int GetDeviceRangeManual() => Prefs.GetInt("devicerangemanual", 0);
     public static void SetDeviceRangeManual(int value) => Prefs.SetInt("devicerangemanual", value);
@@ -243,6 +256,35 @@ public static class Level
     public static void SetUnlockFramerate(int value) => Prefs.SetInt("unlockfps", value);
     public static int GetControllerConnected() => Prefs.GetInt("controllerconnected", 0);
     public static void SetControllerConnected(int value) => Prefs.SetInt("controllerconnected", value);
+
+    // Desktop settings: the window, the frame pacing, the cameras and the controls.
+    /// <summary>The window's size in windowed mode; 0 before the player chose one.</summary>
+    public static int GetWindowWidth() => Prefs.GetInt("windowwidth", 0);
+    public static void SetWindowWidth(int value) => Prefs.SetInt("windowwidth", value);
+    public static int GetWindowHeight() => Prefs.GetInt("windowheight", 0);
+    public static void SetWindowHeight(int value) => Prefs.SetInt("windowheight", value);
+    public static int GetFullScreen() => Prefs.GetInt("fullscreen", 0);
+    public static void SetFullScreen(int value) => Prefs.SetInt("fullscreen", value);
+    public static int GetVSync() => Prefs.GetInt("vsync", 1);
+    public static void SetVSync(int value) => Prefs.SetInt("vsync", value);
+    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    public static int GetFrameRateCap() => Prefs.GetInt("fpscap", 60);
+    public static void SetFrameRateCap(int value) => Prefs.SetInt("fpscap", value);
+    public static float GetCabFieldOfView() => Checked("fovcab", DefaultCabFieldOfView, FieldOfViewRange);
+    public static void SetCabFieldOfView(float value) => Prefs.SetFloat("fovcab", value);
+    public static float GetChaseFieldOfView() => Checked("fovchase", DefaultChaseFieldOfView, FieldOfViewRange);
+    public static void SetChaseFieldOfView(float value) => Prefs.SetFloat("fovchase", value);
+    public static float GetDeadZone() => Checked("deadzone", DefaultDeadZone, DeadZoneRange);
+    public static void SetDeadZone(float value) => Prefs.SetFloat("deadzone", value);
+    /// <summary>The player's own key and controller bindings, as the bindings write them; empty for the shipped ones.</summary>
+    public static string GetBindings() => Prefs.GetString("bindings", "");
+    public static void SetBindings(string value) => Prefs.SetString("bindings", value);
+
+    /// <summary>The promotion was seen once more.</summary>
+    public static void AddPromotionView() => Prefs.SetInt(Services.FutureAd.CounterKey, Prefs.GetInt(Services.FutureAd.CounterKey, 0) + 1);
+
+    /// <summary>Every key of the profile goes (a new career); what the caller keeps it writes back.</summary>
+    public static void DeleteAll() => Prefs.DeleteAll();
 
     /// <summary>The render scale of the 3D view in percent of the window (see <see cref="GraphicsOptions"/>); out of range reads as the nearest end.</summary>
     public static int GetRenderScale() => Math.Clamp(Prefs.GetInt("renderscale", GraphicsOptions.DefaultRenderScale), GraphicsOptions.MinRenderScale, GraphicsOptions.MaxRenderScale);

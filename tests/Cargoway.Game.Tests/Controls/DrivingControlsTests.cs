@@ -1,4 +1,5 @@
 using Cargoway.Game.Profile;
+using Cargoway.Game.Services;
 using Cargoway.Game.Tests.Support;
 using Cargoway.Game.Tests.Truck;
 using Cargoway.Game.Truck;
@@ -165,22 +166,28 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
-    public void TheRewardButtonPaysAtMostOnceEveryHundredSeconds()
+    public void TheRewardButtonPaysForAVideoWatchedToItsEndAtMostOnceEveryHundredSeconds()
     {
         using var d = new DrivingWorld();
         Level.SetMoney(0);
         d.Input.BtnWatchRewarded(true);
-        Assert.Equal(0, Level.GetMoney());
+        Assert.Null(d.World.Find(RewardedVideoPanel.ObjectName));
         d.Input.BtnWatchRewarded(false);
+        // The video runs first; the money comes at its end.
+        d.Wait(RewardedVideoPanel.DurationSeconds - 0.5f);
+        Assert.Equal(0, Level.GetMoney());
+        d.Wait(1f);
         Assert.Equal(3000, Level.GetMoney());
         Assert.True(Level.GetDailyRewardTime() > 0);
 
-        d.Wait(99f);
+        d.Wait(99f - RewardedVideoPanel.DurationSeconds - 0.5f);
         d.Input.BtnWatchRewarded(false);
+        d.Wait(RewardedVideoPanel.DurationSeconds + 0.5f);
         Assert.Equal(3000, Level.GetMoney());
-        d.Wait(1.1f);
         d.Input.BtnWatchRewarded(false);
-        Assert.Equal(6000, Level.GetMoney());
+        d.World.Find(RewardedVideoPanel.ObjectName)!.GetComponent<RewardedVideoPanel>()!.Close();
+        d.Wait(RewardedVideoPanel.DurationSeconds + 0.5f);
+        Assert.Equal(3000, Level.GetMoney());
     }
 
     [Fact]

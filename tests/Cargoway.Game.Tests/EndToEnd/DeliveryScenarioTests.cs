@@ -81,7 +81,7 @@ public sealed class DeliveryScenarioTests
             frames 30
             dump {dump} Main "Main|MainGameplay.vehicles[0]"
             """);
-        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
         Assert.True(code == 0, errors);
 
         var first = JsonDocument.Parse(File.ReadAllText(dump + ".0")).RootElement;
@@ -108,7 +108,7 @@ public sealed class DeliveryScenarioTests
         var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "7",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities.txt"));
         Assert.True(code == 0, errors);
-        (code, errors) = GameProcess.Run("--headless", "--seed", "3",
+        (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "3",
             "--data-dir", scratch.DataDir, "--script", Scenario("job-across-cities-resume.txt"));
         Assert.True(code == 0, errors);
 
@@ -193,7 +193,7 @@ public sealed class DeliveryScenarioTests
             wait 5
             dump {dump} Main "{Truck}"
             """);
-        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
         Assert.True(code == 0, errors);
 
         var state = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
@@ -232,7 +232,7 @@ public sealed class DeliveryScenarioTests
             frames 30
             dump {dump} Main
             """);
-        var (code, errors) = GameProcess.Run("--headless", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1", "--data-dir", scratch.DataDir, "--script", script);
         Assert.True(code == 0, errors);
 
         var state = JsonDocument.Parse(File.ReadAllText(dump)).RootElement;

@@ -89,7 +89,7 @@ public sealed class ReliabilityTests
             File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
 
-        var (code, errors) = GameProcess.Run("--headless", "--frames", "1", "--data-dir", folder);
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--frames", "1", "--data-dir", folder);
 
         Assert.Equal(2, code);
         var line = Assert.Single(Lines(errors));
@@ -109,7 +109,7 @@ public sealed class ReliabilityTests
 
         foreach (var money in new[] { 100, 200 })
         {
-            var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script",
+            var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--data-dir", scratch.DataDir, "--script",
                 scratch.Write("money.txt", $"pref int money {money}\nframes 2\n"));
             Assert.True(code == 0, errors);
         }
@@ -133,7 +133,7 @@ public sealed class ReliabilityTests
         Assert.Equal(0, MakeFifo(scratch.Profile, 0b110_100_100));
 
         var (code, errors) = GameProcess.Run(new GameStart { Timeout = TimeSpan.FromSeconds(60) },
-            "--headless", "--frames", "5", "--data-dir", scratch.DataDir);
+            "--headless", "--scene", "LoadGameplay", "--frames", "5", "--data-dir", scratch.DataDir);
 
         Assert.True(code == 0, errors);
         Assert.Single(Directory.GetFileSystemEntries(scratch.DataDir, "profile.aside-*"));
@@ -168,7 +168,7 @@ public sealed class ReliabilityTests
         }
 
         var (code, errors) = GameProcess.Run(new GameStart { Timeout = TimeSpan.FromSeconds(60) },
-            "--headless", "--data-dir", scratch.DataDir, "--script", script);
+            "--headless", "--scene", "LoadGameplay", "--data-dir", scratch.DataDir, "--script", script);
 
         Assert.Equal(3, code);
         var line = Assert.Single(Lines(errors));
@@ -180,7 +180,7 @@ public sealed class ReliabilityTests
     {
         using var scratch = new TempFolder();
         SaveOnce(scratch);
-        using var first = GameProcess.Start("--headless", "--data-dir", scratch.DataDir, "--script",
+        using var first = GameProcess.Start("--headless", "--scene", "LoadGameplay", "--data-dir", scratch.DataDir, "--script",
             scratch.Write("long.txt", "pref int money 500\nframes 100000000\n"));
         _ = first.StandardError.ReadToEndAsync();
         _ = first.StandardOutput.ReadToEndAsync();
@@ -188,12 +188,12 @@ public sealed class ReliabilityTests
         {
             WaitFor(() => Preferences.Open(scratch.Profile, saves: false).GetInt("money") == 500, "the first copy never saved");
 
-            var (code, errors) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", scratch.DataDir);
+            var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--frames", "5", "--data-dir", scratch.DataDir);
             Assert.Equal(2, code);
             Assert.StartsWith("Cargoway is already running with this data folder", Assert.Single(Lines(errors)), StringComparison.Ordinal);
 
             var dump = scratch.PathOf("beside.json");
-            (code, errors) = GameProcess.Run("--headless", "--no-save", "--data-dir", scratch.DataDir, "--script",
+            (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--no-save", "--data-dir", scratch.DataDir, "--script",
                 scratch.Write("beside.txt", $"pref int money 999\nframes 30\ndump {dump}\n"));
             Assert.True(code == 0, errors);
             using var beside = JsonDocument.Parse(File.ReadAllText(dump));
@@ -240,7 +240,7 @@ public sealed class ReliabilityTests
         Assert.Contains(from, text, StringComparison.Ordinal);
         File.WriteAllText(path, ReplaceFirst(text, from, to));
 
-        var (code, errors) = GameProcess.Run(new GameStart { GameFolder = game }, "--headless", "--frames", "30", "--data-dir", scratch.DataDir);
+        var (code, errors) = GameProcess.Run(new GameStart { GameFolder = game }, "--headless", "--scene", "LoadGameplay", "--frames", "30", "--data-dir", scratch.DataDir);
 
         Assert.True(code == exitCode, errors);
         var line = Assert.Single(Lines(errors), l => l.Contains(named, StringComparison.Ordinal));
@@ -264,7 +264,7 @@ public sealed class ReliabilityTests
         var victim = elsewhere.Write("victim.txt", "untouched");
         var script = scratch.Write("s.txt", "frames 1\n" + string.Format(CultureInfo.InvariantCulture, line, victim) + "\n");
 
-        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script", script);
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--data-dir", scratch.DataDir, "--script", script);
 
         Assert.Equal(3, code);
         Assert.Contains($"{script}:2: ", errors, StringComparison.Ordinal);
@@ -277,7 +277,7 @@ public sealed class ReliabilityTests
     private static (string Errors, JsonElement State) Play(TempFolder scratch, string script)
     {
         var dump = scratch.PathOf("play.json");
-        var (code, errors) = GameProcess.Run("--headless", "--data-dir", scratch.DataDir, "--script",
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--data-dir", scratch.DataDir, "--script",
             scratch.Write("play.txt", string.Format(CultureInfo.InvariantCulture, script, dump)));
         Assert.True(code == 0, errors);
         return (errors, Dump(dump));
@@ -292,7 +292,7 @@ public sealed class ReliabilityTests
     /// <summary>A first run that saves the drive, so the next start restores it as a returning player's.</summary>
     private static void SaveOnce(TempFolder scratch)
     {
-        var (code, errors) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", scratch.DataDir);
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--frames", "30", "--data-dir", scratch.DataDir);
         Assert.True(code == 0, errors);
         Assert.Equal(1, Preferences.Open(scratch.Profile, saves: false).GetInt("savedonce"));
     }

@@ -184,7 +184,7 @@ public sealed class GameDataFuzzTests : IDisposable
         Assert.True(Level.HourRange.Contains(Level.GetGameTime()));
         Assert.True(Level.DistanceRange.Contains(Level.GetTotalDistance()));
         Assert.True(Level.DistanceRange.Contains(Level.GetJobDistance()));
-        Assert.True(Level.GetVolume() is >= 0f and <= 1f && Level.GetSensitivity() is >= 0f and <= 1f && Level.GetDrawDistance() is >= 0f and <= 1f);
+        Assert.True(Level.GetVolume() is >= 0f and <= 1f && Level.GetSensitivity() is >= 0f and <= 1.5f && Level.GetDrawDistance() is >= 0f and <= 1f);
         Assert.InRange(Level.GetInteriorZoom(), Cameras.CamTouchInt.ZoomMin, Cameras.CamTouchInt.ZoomMax);
         foreach (var v in new[] { Level.GetVehiclePos(), Level.GetTrailerPos() })
         {

@@ -25,14 +25,15 @@ public sealed class CityPickerTests : IDisposable
     public void Dispose() => profile.Dispose();
 
     [Fact]
-    public void StartsWithEveryButtonOffAndThePrompt()
+    public void StartsOnTheFirstCityInPlaySoThatPlayNeedsNoChoice()
     {
-        Assert.True(ModManager.IsBanCity(picker.curr_city));
         hamburg.TurnOn();
         profile.World.Step();
-        Assert.False(berlin.IsOn);
+        Assert.Equal(Cities.FirstCity, picker.curr_city);
+        Assert.False(ModManager.IsBanCity(picker.curr_city));
+        Assert.True(berlin.IsOn);
         Assert.False(hamburg.IsOn);
-        Assert.Equal("选择一个城市", picker.CityText);
+        Assert.Equal("Berlin", picker.CityText);
     }
 
     [Fact]
@@ -42,13 +43,13 @@ public sealed class CityPickerTests : IDisposable
         berlin.OnPress(false);
         hamburg.OnPress(true);
         Assert.Equal(3, picker.curr_city);
-        Assert.Equal("BERLIN", picker.CityText);
+        Assert.Equal("Berlin", picker.CityText);
         Assert.True(berlin.IsOn);
 
         hamburg.OnPress(false);
 
         Assert.Equal(10, picker.curr_city);
-        Assert.Equal("HAMBURG", picker.CityText);
+        Assert.Equal("Hamburg", picker.CityText);
         Assert.False(berlin.IsOn);
         Assert.True(hamburg.IsOn);
         Assert.Equal("10", Level.GetMultiplayerMap());

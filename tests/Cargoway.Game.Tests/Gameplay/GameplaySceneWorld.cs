@@ -28,7 +28,7 @@ public sealed class GameplaySceneWorld : IDisposable
         prepare?.Invoke(World.Preferences);
         World.MakeCurrent();
         ModManager.Init(World);
-        World.Scenes.Load(GameContent.FirstScene);
+        World.Scenes.Load(MainGameplay.LoadingSceneName);
         var frames = 0;
         while (Main is not { go: true, doneOnce: true })
         {

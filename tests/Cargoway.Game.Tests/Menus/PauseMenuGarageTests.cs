@@ -155,6 +155,46 @@ public sealed class PauseMenuGarageTests
     }
 
     [Fact]
+    public void AControllerPausesMovesTheFocusPressesAndStepsBack()
+    {
+        using var w = new PauseMenuWorld();
+        w.Main.Pause(false);
+        // The game's own bindings turn the pad into the named buttons, as the desktop backend does.
+        var bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json"));
+        var pad = w.World.Input.Controllers.Report(0, true, "pad")!;
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                w.World.Input.BeginFrame();
+                bindings.Apply(w.World.Input, 1f / 60f);
+                w.World.Step(1f / 60f);
+            }
+        }
+        void Press(ControllerButton button)
+        {
+            pad.SetButton(button, true);
+            Frames(1);
+            pad.SetButton(button, false);
+            Frames(2);
+        }
+
+        Press(ControllerButton.Start);
+        Assert.True(MainGameplay.paused);
+        Assert.Equal(1, Level.GetControllerConnected());
+        Assert.Equal("btn_resume", w.World.Ui.Hovered?.Name);
+        Press(ControllerButton.DPadDown);
+        Assert.Equal("btn_garage", w.World.Ui.Hovered?.Name);
+        Press(ControllerButton.South);
+        Assert.Equal(PauseMenu.ScreenGarage, w.Menu.currentPanel);
+        // The garage's first item takes the focus.
+        Assert.StartsWith("UI Root/Camera/Anchor_Center/Panel_Pause/mainObj/panel_changetruck/", w.World.Ui.Hovered!.Path, StringComparison.Ordinal);
+        Press(ControllerButton.Start);
+        Assert.Equal(PauseMenu.ScreenMain, w.Menu.currentPanel);
+        w.World.Input.Controllers.Report(0, false, null);
+    }
+
+    [Fact]
     public void EscapeStepsBackThroughTheScreensAndFromTheFirstPageToTheRoad()
     {
         using var w = new PauseMenuWorld();

@@ -236,8 +236,8 @@ public sealed class PauseMenuStatsTests
         buttons.PauseBtnBack(false);
         Assert.Equal(PauseMenu.ScreenMain, w.Menu.currentPanel);
         Assert.False(w.Menu.container_job_info!.ActiveSelf);
-        // The main menu is there only once the game has a main-menu scene.
-        Assert.False(w.Menu.btn_main_menu!.ActiveSelf);
+        // The game has its main menu, so the pause offers the way back to it.
+        Assert.True(w.Menu.btn_main_menu!.ActiveSelf);
 
         w.Main.current_job = new SceneObject("Job").AddComponent<Job>();
         w.Main.current_job.CreateJob(4, 10, 0, 12_345, null);

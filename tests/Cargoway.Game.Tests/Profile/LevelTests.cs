@@ -118,10 +118,15 @@ public sealed class LevelTests : IDisposable
     }
 
     [Fact]
-    public void DeviceRangeIsStoredButAlwaysReadsZero()
+    public void TheStoredGraphicsClassIsTheOneTheGameRunsAt()
     {
+        Assert.Equal(0, Level.GetDeviceRange());
         Level.SetDeviceRange(3);
-        Assert.Equal(3, profile.Prefs.GetInt("devicerange"));
+        Assert.Equal(3, Level.GetDeviceRange());
+        Level.SetDeviceRange(-1);
+        Assert.Equal(-1, Level.GetDeviceRange());
+        // A value no class has reads as class 0.
+        Level.SetDeviceRange(7);
         Assert.Equal(0, Level.GetDeviceRange());
     }
 

@@ -1,3 +1,4 @@
+using Cargoway.Game.Content.Scenes;
 using System.Numerics;
 using Cargoway.Engine;
 using Color = Cargoway.Engine.Color;

@@ -2,11 +2,10 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
-using Cargoway.Game.Content.Scenes;
 using Cargoway.Game.Truck;
 using Color = Cargoway.Engine.Color;
 
-namespace Cargoway.Game.Content.DeveloperScenes;
+namespace Cargoway.Game.Content.Scenes;
 
 /// <summary>How a showcase lights the depot yard: ambient light, fog, sky and sun (exposure null keeps the sky's own).</summary>
 internal readonly record struct YardLight(
@@ -14,7 +13,7 @@ internal readonly record struct YardLight(
     Color SkyTop, Color SkyHorizon, Color SkyGround, float? Exposure,
     Color Sun, float SunIntensity, Vector3 SunAngles);
 
-/// <summary>The depot yard the truck and trailer showcases stand in.</summary>
+/// <summary>The depot yard the main menu's truck and the truck and trailer showcases stand in.</summary>
 internal static class DepotYard
 {
     /// <summary>The lit yard with the shared truck resources and the camera that looks at it, which it returns.</summary>
