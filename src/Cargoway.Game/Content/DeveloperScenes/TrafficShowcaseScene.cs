@@ -1,6 +1,5 @@
-using System.Numerics;
 using Cargoway.Engine;
-using Color = Cargoway.Engine.Color;
+using Cargoway.Game.Content.Scenes;
 
 namespace Cargoway.Game.Content.DeveloperScenes;
 
@@ -13,12 +12,6 @@ public static class TrafficShowcaseScene
 {
     public const string Name = "TrafficShowcase";
 
-    private static readonly YardLight Day = new(
-        Ambient: new Color(0.42f, 0.44f, 0.5f),
-        Fog: new Color(0.7f, 0.78f, 0.86f), FogStart: 80f, FogEnd: 500f,
-        SkyTop: new Color(0.25f, 0.45f, 0.8f), SkyHorizon: new Color(0.75f, 0.83f, 0.92f), SkyGround: new Color(0.3f, 0.3f, 0.3f), Exposure: null,
-        Sun: new Color(1f, 0.96f, 0.88f), SunIntensity: 1f, SunAngles: new Vector3(50f, 130f, 0f));
-
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -27,7 +20,7 @@ public static class TrafficShowcaseScene
 
     private static void Build(World world)
     {
-        var camera = DepotYard.Build(world, Day, fieldOfView: 45f);
+        var camera = DepotYard.Build(world, TrailerShowcaseScene.Day, fieldOfView: 45f);
         new SceneObject("Showcase").AddComponent<TrafficShowcase>().camera = camera;
     }
 }
