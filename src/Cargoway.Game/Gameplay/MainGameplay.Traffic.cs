@@ -84,6 +84,15 @@ public sealed partial class MainGameplay
         }
     }
 
+    /// <summary>The live traffic around the player now (for scenarios and tests): counts, distances, each agent.</summary>
+    public TrafficCensus TrafficCensus()
+    {
+        var cars = traffic_scripts.Count > 0 ? traffic_scripts.Max(s => s.maxCars) : 0;
+        var scooters = traffic_bikes.Count > 0 ? traffic_bikes.Max(s => s.maxBikes) : 0;
+        var pedestrians = traffic_humans.Count > 0 ? traffic_humans.Max(s => s.maxHumans) : 0;
+        return Traffic.TrafficCensus.Take(trafficPool, Player, main_camera?.Transform, cars, scooters, pedestrians);
+    }
+
     /// <summary>True when the player's truck, or a trailer of the running job, stands within <paramref name="radius"/> (plus its own length) of <paramref name="at"/>.</summary>
     public bool PlayerRigNear(Vector3 at, float radius)
     {

@@ -3,13 +3,14 @@ using Cargoway.Engine.Physics;
 
 namespace Cargoway.Game.Traffic;
 
-// What is in front: the front trigger's list, and the way out of two agents that wait on each other.
+// What is in front: the front trigger's list, and the way out of agents that wait on each other in a ring
+// (two nose to nose, or four across a junction).
 public abstract partial class AI_Vehicle
 {
-    /// <summary>How long two agents wait on each other before the one spawned first goes, s.</summary>
+    /// <summary>How long agents wait on each other before the one of them spawned first goes, s.</summary>
     public const float DeadlockSeconds = 4f;
 
-    /// <summary>How long the one that goes first looks past the one waiting for it, s.</summary>
+    /// <summary>How long the one that goes first looks past those waiting for it, s.</summary>
     public const float DeadlockYieldSeconds = 3f;
 
     /// <summary>Order of this agent's spawn among all the traffic: the later of two stuck on each other waits.</summary>
@@ -20,6 +21,9 @@ public abstract partial class AI_Vehicle
 
     /// <summary>Until then the agent drives past another that waits on it (a deadlock broken).</summary>
     public float yield_until = -1f;
+
+    /// <summary>The longest ring of agents waiting on each other that is looked for.</summary>
+    public const int LongestRing = 6;
 
     private static long spawnCounter;
 
@@ -32,9 +36,9 @@ public abstract partial class AI_Vehicle
     }
 
     /// <summary>
-    /// Whether the agent must stand: something is in its front trigger. When it waits on an agent that waits on it
-    /// in turn, the one spawned first looks past the other for a moment and goes; the other waits until the way is
-    /// clear.
+    /// Whether the agent must stand: something is in its front trigger. When the agents it waits on wait, one behind
+    /// the other, on it in turn (a ring: two nose to nose, four across a junction), the one of the ring spawned
+    /// first looks past them for a moment and goes; the others wait until their way is clear.
     /// </summary>
     protected bool UpdateObstacle()
     {
@@ -61,11 +65,27 @@ public abstract partial class AI_Vehicle
         return true;
     }
 
-    private bool InDeadlock()
+    /// <summary>This agent is the first spawned of a ring of agents that wait on each other back to it.</summary>
+    private bool InDeadlock() => RingBack(this, this, LongestRing);
+
+    /// <summary>True when a chain of waiting agents from <paramref name="from"/> leads back to <paramref name="start"/>, all spawned after it.</summary>
+    private static bool RingBack(AI_Vehicle start, AI_Vehicle from, int depth)
     {
-        foreach (var other in obstacles_in_front)
+        if (depth == 0)
         {
-            if (AgentOf(other) is { } agent && agent.spawn_order > spawn_order && agent.WaitsOn(this))
+            return false;
+        }
+        foreach (var other in from.obstacles_in_front)
+        {
+            if (AgentOf(other) is not { } agent)
+            {
+                continue;
+            }
+            if (agent == start)
+            {
+                return from != start;
+            }
+            if (agent.spawn_order > start.spawn_order && agent.waiting_since >= 0f && RingBack(start, agent, depth - 1))
             {
                 return true;
             }
@@ -73,11 +93,12 @@ public abstract partial class AI_Vehicle
         return false;
     }
 
+    /// <summary>Something other than an agent that is itself waiting holds this one (the player, a parked trailer).</summary>
     private bool HeldByOtherThanWaiting()
     {
         foreach (var other in obstacles_in_front)
         {
-            if (AgentOf(other) is not { } agent || !agent.WaitsOn(this))
+            if (AgentOf(other) is not { waiting_since: >= 0f })
             {
                 return true;
             }
@@ -85,19 +106,8 @@ public abstract partial class AI_Vehicle
         return false;
     }
 
-    /// <summary>True when one of this agent's obstacles is a collider of <paramref name="agent"/>.</summary>
-    public bool WaitsOn(AI_Vehicle agent)
-    {
-        ArgumentNullException.ThrowIfNull(agent);
-        foreach (var c in obstacles_in_front)
-        {
-            if (agent.IsOwnCollider(c))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>What is in the front trigger, for a census: agents by their spawn order, anything else by its tag.</summary>
+    public string AheadNames() => string.Join(' ', obstacles_in_front.Select(c => AgentOf(c) is { } a ? a.spawn_order.ToString(System.Globalization.CultureInfo.InvariantCulture) : c.Tag));
 
     /// <summary>The agent a collider belongs to: its body's, or for a trailer the truck pulling it.</summary>
     private static AI_Vehicle? AgentOf(Collider c)

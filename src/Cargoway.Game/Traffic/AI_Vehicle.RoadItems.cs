@@ -23,15 +23,40 @@ public abstract partial class AI_Vehicle
         Stop,
     }
 
+    public const string HeldByRedLight = "red light";
+    public const string HeldByLevelCrossing = "level crossing";
+    public const string HeldByPedestrianCrossing = "pedestrian crossing";
+    public const string HeldByLane = "lane";
+    public const string HeldByTraffic = "traffic ahead";
+
+    /// <summary>What holds the vehicle now, in a census's words; "" when nothing does.</summary>
+    public string HeldBy => holder;
+
+    private string holder = "";
+
     /// <summary>The first remembered road item decides: a pedestrian crossing, then a lane to yield to.</summary>
     protected RoadItemVerdict RoadItemsSay()
     {
-        var verdict = CrossingSays();
+        holder = "";
+        var verdict = Say(CrossingSays(), HeldByPedestrianCrossing);
         if (verdict == RoadItemVerdict.None)
         {
-            verdict = LaneSays();
+            verdict = Say(LaneSays(), HeldByLane);
+        }
+        if (verdict == RoadItemVerdict.None && obstacle)
+        {
+            holder = HeldByTraffic;
         }
         RoadStopped(verdict == RoadItemVerdict.Stop);
+        return verdict;
+    }
+
+    private RoadItemVerdict Say(RoadItemVerdict verdict, string what)
+    {
+        if (verdict == RoadItemVerdict.Stop)
+        {
+            holder = what;
+        }
         return verdict;
     }
 

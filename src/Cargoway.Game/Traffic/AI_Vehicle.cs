@@ -62,6 +62,10 @@ public abstract partial class AI_Vehicle : Behaviour
     public float waypoint_passed = 1f;
     public int intersection_next_wp = -1;
     public bool slowdown_on_turn;
+
+    /// <summary>Through a junction: the corner where the lane arrived on meets the exit lane, driven to first.</summary>
+    public Vector3 turn_via;
+    public bool has_via;
     public bool slowdown_on_intersection;
     public bool obstacle;
 
@@ -157,6 +161,7 @@ public abstract partial class AI_Vehicle : Behaviour
         slowdown_on_turn = false;
         slowdown_on_intersection = false;
         intersection_next_wp = -1;
+        has_via = false;
         inputSteer = 0f;
         inputTorque = 0f;
         wheel_steer_factor = 0f;
@@ -254,9 +259,13 @@ public abstract partial class AI_Vehicle : Behaviour
         }
         var (atJunction, onHighway, elsewhere) = ReachRadius;
         waypoint_passed = node.is_intersection ? atJunction : zone == ZoneHighway ? onHighway : elsewhere;
-        var target = node.Transform.Position;
+        if (has_via && LocalAtOwnHeight(turn_via).Length() < atJunction)
+        {
+            has_via = false;
+        }
+        var target = has_via ? turn_via : node.Transform.Position;
         var local = LocalAtOwnHeight(target);
-        var reached = local.Length() < waypoint_passed || Vector3.Distance(PhysicsPose.Position, target) < waypoint_passed;
+        var reached = !has_via && (local.Length() < waypoint_passed || Vector3.Distance(PhysicsPose.Position, target) < waypoint_passed);
         if (!reached)
         {
             inputSteer = TurnMeasure(target);
@@ -293,14 +302,17 @@ public abstract partial class AI_Vehicle : Behaviour
         Waypoint? chosen;
         if (exits.Length > 1)
         {
-            // A spawn at a fork has no choice yet: it makes one now rather than standing there.
-            if (intersection_next_wp < 0 || intersection_next_wp >= exits.Length)
+            chosen = TakeFork(exits);
+        }
+        else if (next is not null && next.is_intersection && next.waypoints_next is { Length: > 1 } junction)
+        {
+            // The junction's node is only the middle of the junction: the vehicle turns round the corner where its
+            // lane meets the exit lane, as a driver does, instead of driving to the middle and swinging wide from there.
+            chosen = TakeFork(junction);
+            if (chosen is not null)
             {
-                intersection_next_wp = World.Random.Next(exits.Length);
+                (has_via, turn_via) = Corner(node.Transform.Position, next.Transform.Position, chosen);
             }
-            chosen = exits[intersection_next_wp];
-            intersection_next_wp = -1;
-            ForkTaken();
         }
         else
         {
@@ -316,6 +328,50 @@ public abstract partial class AI_Vehicle : Behaviour
         }
         curr_waypoint = chosen;
         zone = ZoneOf(chosen, zone);
+    }
+
+    /// <summary>
+    /// Where the lane from <paramref name="from"/> through <paramref name="middle"/> meets the line of the exit lane
+    /// that starts at <paramref name="exit"/>; none for a way straight on (the lines do not meet near the junction).
+    /// </summary>
+    public static (bool Found, Vector3 Corner) Corner(Vector3 from, Vector3 middle, Waypoint exit)
+    {
+        var b = exit.Transform.Position;
+        var after = exit.waypoints_next is [{ } n, ..] ? n.Transform.Position : b + (b - middle);
+        var dIn = new Vector2(middle.X - from.X, middle.Z - from.Z);
+        var dOut = new Vector2(after.X - b.X, after.Z - b.Z);
+        if (dIn.LengthSquared() < 1e-4f || dOut.LengthSquared() < 1e-4f)
+        {
+            return (false, b);
+        }
+        dIn = Vector2.Normalize(dIn);
+        dOut = Vector2.Normalize(dOut);
+        var cross = (dIn.X * dOut.Y) - (dIn.Y * dOut.X);
+        if (MathF.Abs(cross) < 0.35f)
+        {
+            return (false, b);
+        }
+        var rel = new Vector2(b.X - from.X, b.Z - from.Z);
+        var t = ((rel.X * dOut.Y) - (rel.Y * dOut.X)) / cross;
+        var span = Vector3.Distance(from, b);
+        if (t < 0f || t > span)
+        {
+            return (false, b);
+        }
+        return (true, new Vector3(from.X + (dIn.X * t), b.Y, from.Z + (dIn.Y * t)));
+    }
+
+    /// <summary>The exit of a fork the vehicle chose one node early; one chosen now when it has none (a spawn at the fork).</summary>
+    private Waypoint? TakeFork(Waypoint[] exits)
+    {
+        if (intersection_next_wp < 0 || intersection_next_wp >= exits.Length)
+        {
+            intersection_next_wp = World.Random.Next(exits.Length);
+        }
+        var chosen = exits[intersection_next_wp];
+        intersection_next_wp = -1;
+        ForkTaken();
+        return chosen;
     }
 
     /// <summary>Slows for a bend when the third node ahead lies well to a side.</summary>
@@ -342,6 +398,11 @@ public abstract partial class AI_Vehicle : Behaviour
             return;
         }
         maxSpeed_toSet = AllowedSpeed(max_speed_allowed, zone, inputSteer);
+        if (inputTorque > 0f && body.IsSleeping)
+        {
+            // A body at rest falls asleep; a vehicle that drives on wakes it.
+            body.WakeUp();
+        }
         var velocity = body.Velocity;
         var flat = new Vector2(velocity.X, velocity.Z);
         var speed = flat.Length();
