@@ -101,6 +101,17 @@ public sealed class TrafficWorld : IDisposable
         return nodes;
     }
 
+    /// <summary>A still box with a collider tagged <paramref name="tag"/> on <paramref name="layer"/>: the player's truck ("Car", 8) or a trailer.</summary>
+    public BoxCollider Block(Vector3 at, string tag = "Car", int layer = 8, Vector3? size = null, bool trigger = false)
+    {
+        var o = new SceneObject("block_" + tag) { Tag = tag, Layer = layer };
+        o.Transform.Position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size ?? new Vector3(2.5f, 3f, 6f);
+        box.IsTrigger = trigger;
+        return box;
+    }
+
     /// <summary>A car of model <paramref name="model"/> spawned by the spawner at <paramref name="node"/>.</summary>
     public AI_Car Car(Waypoint node, int model = 0)
     {
