@@ -44,15 +44,17 @@ public sealed partial class PhysicsWorld
         public int SeenStep;
     }
 
-    private readonly Dictionary<long, TriggerPair> triggerPairs = [];
-    private readonly Dictionary<long, TouchPair> touchPairs = [];
-    private readonly List<long> staleKeys = [];
-    private readonly List<IDynamicTreeProxy> proxyScratch = [];
-    private readonly List<PendingEvent> events = [];
+    // Sized for a busy world (a town's traffic round the player), so that pairs coming and going in steady
+    // play never grow them.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(1024);
+    private readonly Dictionary<long, TouchPair> touchPairs = new(512);
+    private readonly List<long> staleKeys = new(256);
+    private readonly List<IDynamicTreeProxy> proxyScratch = new(256);
+    private readonly List<PendingEvent> events = new(512);
 
     /// <summary>How many colliders of a body overlap a trigger: the body's object hears the first in and the last out.</summary>
-    private readonly Dictionary<(Body Body, Collider Other), int> bodyOverlaps = [];
-    private readonly List<ContactPoint> eventContacts = [];
+    private readonly Dictionary<(Body Body, Collider Other), int> bodyOverlaps = new(512);
+    private readonly List<ContactPoint> eventContacts = new(512);
     private readonly Collision collision = new();
     private readonly ContactPoint[] contactScratch = new ContactPoint[4];
     private bool dispatching;

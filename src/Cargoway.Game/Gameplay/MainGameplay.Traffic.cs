@@ -63,6 +63,7 @@ public sealed partial class MainGameplay
             {
                 o.GetComponent<AI_Car>()?.Setup();
                 o.GetComponent<AI_Bike>()?.Setup();
+                o.GetComponent<AI_Human>()?.Setup();
             });
         }
         World.FindComponents(traffic_scripts);

@@ -58,9 +58,10 @@ public sealed class AI_Bike : AI_Vehicle
     {
         Setup();
         trafficScript = m_trafficScript;
-        if (rigidbody is { } b)
+        var centre = new Vector3(0f, 0.1f, 0f);
+        if (rigidbody is { } b && b.CenterOfMass != centre)
         {
-            b.CenterOfMass = new Vector3(0f, 0.1f, 0f);
+            b.CenterOfMass = centre;
         }
         StartClean(m_wp, m_player);
         hw_max_speed = World.Random.Next(15, 25);
@@ -83,7 +84,7 @@ public sealed class AI_Bike : AI_Vehicle
         go = true;
     }
 
-    /// <summary>Once per pooled instance: the wheels found; below graphics class 3 no shadow.</summary>
+    /// <summary>Once per pooled instance: the wheels found, the rider's states played once; below graphics class 3 no shadow.</summary>
     public void Setup()
     {
         if (ready)
@@ -92,6 +93,9 @@ public sealed class AI_Bike : AI_Vehicle
         }
         ready = true;
         rigidbody ??= GetComponent<Body>();
+        // Each state played once, so that the animator has its tables for both from now on.
+        driver_animator?.Play(RideState);
+        driver_animator?.Play(StopState);
         frontWheels = wheel_coll_f is { } f ? [f] : [];
         rearWheels = wheel_coll_r is { } r ? [r] : [];
         if (Profile.Level.GetDeviceRange() <= 2)

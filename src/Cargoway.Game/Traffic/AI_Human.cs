@@ -66,6 +66,19 @@ public sealed class AI_Human : Behaviour
 
     private float Now => World.Clock.Time;
 
+    /// <summary>Once per pooled instance (the pool's warm-up): every state of the walk played once, so that its animator has its tables.</summary>
+    public void Setup()
+    {
+        if (animator is not { } a)
+        {
+            return;
+        }
+        foreach (var state in (ReadOnlySpan<string>)[FallState, GetUpState, StandState, WalkState])
+        {
+            a.Play(state);
+        }
+    }
+
     /// <summary>Per spawn: the segment from <paramref name="m_wp0"/> to <paramref name="m_wp1"/>, walked toward a random end.</summary>
     public void Initiate(AI_TrafficHumans m_trafficScript, Vector3 m_wp0, Vector3 m_wp1, Transform? m_player)
     {

@@ -183,9 +183,10 @@ public sealed class AI_TrafficHumans : Behaviour
         {
             return;
         }
-        foreach (var o in p.Taken)
+        var taken = p.Taken;
+        for (var i = 0; i < taken.Count; i++)
         {
-            if (o.GetComponent<AI_Human>() is { } human)
+            if (taken[i].GetComponent<AI_Human>() is { } human)
             {
                 humanScratch.Add(human);
             }

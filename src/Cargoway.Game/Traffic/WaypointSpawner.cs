@@ -186,9 +186,10 @@ public abstract class WaypointSpawner : Behaviour
         {
             return;
         }
-        foreach (var o in p.Taken)
+        var taken = p.Taken;
+        for (var i = 0; i < taken.Count; i++)
         {
-            if (o.GetComponent<T>() is { } agent && mine(agent))
+            if (taken[i].GetComponent<T>() is { } agent && mine(agent))
             {
                 into.Add(agent);
             }
