@@ -121,25 +121,8 @@ public sealed class AI_Bike : AI_Vehicle
         }
     }
 
-    /// <summary>Back to the pool; the spawner counts one scooter fewer. A second call does nothing.</summary>
-    public override void KillMe()
-    {
-        if (!go)
-        {
-            return;
-        }
-        go = false;
-        if (rigidbody is { } b)
-        {
-            b.Velocity = Vector3.Zero;
-            b.AngularVelocity = Vector3.Zero;
-        }
-        ForgetRoadItems();
-        obstacles_in_front.Clear();
-        engine_sound?.Stop();
-        trafficScript?.DecreaseCars();
-        pool?.Give(Owner);
-    }
+    /// <inheritdoc/>
+    protected override void CountedOff() => trafficScript?.DecreaseCars();
 
     /// <summary>Every physics step while riding: navigation, the drive, the turn toward the node, the rider and the wheels.</summary>
     protected override void OnPhysicsStep()

@@ -144,26 +144,11 @@ public sealed partial class AI_Car : AI_Vehicle
         go = true;
     }
 
-    /// <summary>Back to the pool with its trailer; the spawner counts one car fewer. A second call does nothing.</summary>
-    public override void KillMe()
-    {
-        if (!go)
-        {
-            return;
-        }
-        go = false;
-        if (rigidbody is { } b)
-        {
-            b.Velocity = Vector3.Zero;
-            b.AngularVelocity = Vector3.Zero;
-        }
-        ForgetRoadItems();
-        obstacles_in_front.Clear();
-        ReleaseTrailer();
-        engine_sound?.Stop();
-        trafficScript?.DecreaseCars();
-        pool?.Give(Owner);
-    }
+    /// <inheritdoc/>
+    protected override void LeavingForPool() => ReleaseTrailer();
+
+    /// <inheritdoc/>
+    protected override void CountedOff() => trafficScript?.DecreaseCars();
 
     /// <summary>Every physics step while driving: navigation, then the drive.</summary>
     protected override void OnPhysicsStep()

@@ -461,8 +461,37 @@ public abstract partial class AI_Vehicle : Behaviour
         }
     }
 
-    /// <summary>Goes back to the pool; the spawner counts one fewer. Doing it twice does nothing.</summary>
-    public abstract void KillMe();
+    /// <summary>
+    /// Goes back to the pool, stopped and forgetting every road item and obstacle (and a truck its trailer); the
+    /// spawner counts one fewer. Doing it twice does nothing.
+    /// </summary>
+    public void KillMe()
+    {
+        if (!go)
+        {
+            return;
+        }
+        go = false;
+        if (rigidbody is { } b)
+        {
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+        ForgetRoadItems();
+        obstacles_in_front.Clear();
+        engine_sound?.Stop();
+        LeavingForPool();
+        CountedOff();
+        pool?.Give(Owner);
+    }
+
+    /// <summary>What else goes back with the vehicle (a truck's trailer).</summary>
+    protected virtual void LeavingForPool()
+    {
+    }
+
+    /// <summary>The spawner counts one fewer.</summary>
+    protected abstract void CountedOff();
 
     /// <summary>Turns the headlights and rear lights on or off.</summary>
     public abstract void Lights(bool on);

@@ -78,19 +78,7 @@ public sealed class TrafficShowcase : Behaviour
 
     protected override void OnFrame()
     {
-        var input = World.Input;
-        if (input.WasKeyPressed(Key.Right))
-        {
-            focus = (focus + 1) % models.Count;
-        }
-        if (input.WasKeyPressed(Key.Left))
-        {
-            focus = focus <= 0 ? models.Count - 1 : focus - 1;
-        }
-        if (input.WasKeyPressed(Key.Up))
-        {
-            focus = -1;
-        }
+        focus = ShowcaseFocus.Step(World.Input, focus, models.Count);
         Place();
     }
 

@@ -33,7 +33,7 @@ public static class TrafficContent
             world.Physics.Layers.SetCollide(AI_Human.Layer, layer, layer is 0 or 8 or 11 or 21 or 23 or AI_Human.Layer);
         }
         r.Register(Folder + "material", () => new Material(ShaderKind.Lit, "traffic") { Color = Color.White });
-        r.RegisterTemplate("VehicleComponents/halo_stop2", () => Halo("halo_stop2", new Color(1f, 0.06f, 0.03f, 0.95f), 0.55f));
+        r.RegisterTemplate("VehicleComponents/halo_stop2", () => Trucks.TruckParts.Halo("halo_stop2", new Color(1f, 0.06f, 0.03f, 0.95f), 0.55f));
         r.RegisterTemplate("VehicleComponents/shadow_traffic", () => Shadow(r));
         r.Register(Folder + "walk", HumanFigure.WalkMachine);
         r.Register(Folder + "rider", HumanFigure.RiderMachine);
@@ -107,15 +107,6 @@ public static class TrafficContent
             r.Register(path, () => TrafficWheels.Mesh(path, radius, width, new Color(0.72f, 0.74f, 0.77f), spokes));
         }
         return r.Load<Mesh>(path)!;
-    }
-
-    private static SceneObject Halo(string name, Color color, float size)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        var flare = root.AddComponent<Billboard>();
-        flare.Color = color;
-        flare.Size = size;
-        return root;
     }
 
     /// <summary>A soft dark blob a metre square on the ground, scaled to its car by the car's shadow anchor.</summary>
