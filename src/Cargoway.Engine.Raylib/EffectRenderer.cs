@@ -45,7 +45,7 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
             var effect = effects[i];
             if (effect is ParticleEmitter { IsDrawn: true } particles && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
             {
-                DrawParticles(particles, right, up);
+                DrawParticles(particles, camera.Transform.Position, right, up);
             }
         }
         // Flares and halos all glow additively: one blend state for all of them.
@@ -53,9 +53,10 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         for (var i = 0; i < effects.Count; i++)
         {
             var effect = effects[i];
-            if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0)
+            if (effect is Billboard { IsDrawn: true } billboard && (camera.CullingMask & (1u << effect.Owner.Layer)) != 0
+                && billboard.Facing(camera.Transform.Position) is var facing and > 0f)
             {
-                Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color);
+                Quad(gpu.Get(billboard.Texture ?? glow).Id, billboard.Transform.Position, right, up, billboard.Size, billboard.Color * facing);
             }
         }
         RL.Raylib.EndBlendMode();
@@ -64,7 +65,7 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    private void DrawParticles(ParticleEmitter emitter, Vector3 eye, Vector3 right, Vector3 up)
     {
         if (emitter.Count == 0)
         {
@@ -72,12 +73,44 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
         }
         RL.Raylib.BeginBlendMode(emitter.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
         var texture = gpu.Get(glow).Id;
+        var stretch = emitter.Stretch;
         foreach (ref readonly var p in emitter.Particles)
         {
             var (size, color) = emitter.Look(p);
-            Quad(texture, p.Position, right, up, size, color);
+            if (stretch > 0f)
+            {
+                Streak(texture, p.Position - (p.Velocity * stretch), p.Position, eye, size, color);
+            }
+            else
+            {
+                Quad(texture, p.Position, right, up, size, color);
+            }
         }
         RL.Raylib.EndBlendMode();
+    }
+
+    /// <summary>A quad from <paramref name="tail"/> to <paramref name="head"/>, <paramref name="width"/> across, turned to face the eye.</summary>
+    private static void Streak(uint texture, Vector3 tail, Vector3 head, Vector3 eye, float width, Color color)
+    {
+        var along = head - tail;
+        var across = Vector3.Cross(along, ((head + tail) * 0.5f) - eye);
+        var length = across.Length();
+        if (length < 1e-6f)
+        {
+            return;
+        }
+        var side = across * (width * 0.5f / length);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4f(color.R, color.G, color.B, color.A);
+        // The glow texture across its middle: soft at the streak's sides, full along it.
+        Vertex(head - side, 0f, 0.5f);
+        Vertex(tail - side, 0f, 0.5f);
+        Vertex(tail + side, 1f, 0.5f);
+        Vertex(head + side, 1f, 0.5f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Quad(uint texture, Vector3 center, Vector3 right, Vector3 up, float size, Color color)

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> nearLights = [];
     private readonly Comparison<Light> byDistance;
     private Vector3 eye;
+    private bool additive;
 
     public SceneRenderer(GpuCache gpu, GameFont font)
     {
@@ -84,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Begin(scene, eye, lights, viewProjection, camera.Fog);
         foreach (var renderer in opaque)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(renderer, blended: false);
         }
         surface.End();
         if (camera.Clear == CameraClear.Sky)
@@ -97,9 +98,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Begin(scene, eye, lights, viewProjection, camera.Fog);
         foreach (var renderer in transparent)
         {
-            DrawRenderer(renderer);
+            DrawRenderer(renderer, blended: true);
         }
         surface.End();
+        SetAdditive(false);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
 
@@ -207,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, bool blended)
     {
         var parts = gpu.Get(renderer.Mesh!);
         var toWorld = renderer.Transform.LocalToWorld;
@@ -215,9 +217,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var s = 0; s < parts.Length; s++)
         {
             var material = renderer.MaterialFor(s)!;
+            if (blended)
+            {
+                SetAdditive(material.Shader == ShaderKind.Additive);
+            }
             var texture = material.MainTexture;
             surface.Draw(parts[s], material, texture is null ? default : gpu.Get(texture), texture is RenderTexture, toWorld, bounds);
             DrawCalls++;
+        }
+    }
+
+    /// <summary>Switches the blend between alpha (glass) and additive (light); raylib flushes its batch on a change.</summary>
+    private void SetAdditive(bool on)
+    {
+        if (on != additive)
+        {
+            additive = on;
+            Rlgl.SetBlendMode(on ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
         }
     }
 

@@ -104,7 +104,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private sealed class Build : IDisposable
     {
         private readonly RL.Shader shader;
-        private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient;
+        private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient, glow;
         private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
         private Material? currentMaterial;
         private bool currentFlip;
@@ -125,6 +125,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             sunDir = Loc("sunDir");
             sunColor = Loc("sunColor");
             ambient = Loc("ambient");
+            glow = Loc("glow");
             fogOn = Loc("fogOn");
             fogColor = Loc("fogColor");
             fogStart = Loc("fogStart");
@@ -202,9 +203,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
                 ShaderKind.Unlit => 1,
                 ShaderKind.Transparent => 2,
                 ShaderKind.Emissive => 3,
+                ShaderKind.Additive => 4,
                 _ => 0,
             };
             RL.Raylib.SetShaderValue(shader, mode, kind, RL.ShaderUniformDataType.Int);
+            var masked = kind == 0 && material.HasProperty(Material.GlowAmount);
+            var amount = masked ? material.GetFloat(Material.GlowAmount) : 0f;
+            var color = Rgb(material.GetColor(Material.GlowColor, Color.White)) * amount;
+            RL.Raylib.SetShaderValue(shader, glow, new Vector4(color, masked ? 1f : 0f), RL.ShaderUniformDataType.Vec4);
             RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
             RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
         }

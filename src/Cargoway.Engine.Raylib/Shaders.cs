@@ -33,7 +33,9 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Lit, unlit, transparent and emissive surfaces, chosen by the "mode" uniform. Built twice:
+    /// Lit, unlit, transparent, emissive and additive surfaces, chosen by the "mode" uniform. A lit
+    /// surface whose material has a glow (glow.w = 1) reads its texture's alpha as a mask and adds the glow
+    /// colour by it. Built twice:
     /// with the point and spot light loop (LOCAL_LIGHTS) and without, since software OpenGL pays
     /// for the loop on every pixel even when no light is near.
     /// </summary>
@@ -50,6 +52,7 @@ internal static class Shaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec4 glow;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogStart;
@@ -63,7 +66,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 surface = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 surface = texel * baseColor * fragColor;
             vec3 color = surface.rgb;
             if (mode == 0 || mode == 2)
             {
@@ -88,15 +92,17 @@ internal static class Shaders
                 }
                 #endif
                 color *= light;
+                if (glow.w > 0.5) color += glow.rgb * (1.0 - texel.a);
             }
             if (fogOn == 1)
             {
                 float t = clamp((length(viewPos - fragPosition) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
                 float fog = 1.0 - exp(-4.0 * t * t);
                 if (mode == 3) fog *= 0.35;
-                color = mix(color, fogColor, fog);
+                color = mode == 4 ? color * (1.0 - fog) : mix(color, fogColor, fog);
             }
-            finalColor = vec4(color, surface.a);
+            // A glow mask in the texture's alpha is not transparency.
+            finalColor = vec4(color, glow.w > 0.5 ? 1.0 : surface.a);
         }
         """;
 

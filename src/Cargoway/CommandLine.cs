@@ -31,6 +31,9 @@ internal sealed record RunOptions
     /// <summary>Play without writing the profile or the cloud copy, beside a copy of the game that holds the data folder.</summary>
     public bool NoSave { get; init; }
 
+    /// <summary>Developer mode for this run: the console on the backquote key and the debug panel on F3.</summary>
+    public bool Developer { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -42,7 +45,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: cargoway [--data-dir DIR] [--headless] [--frames N] [--frame-time SECONDS] [--scene NAME] " +
-        "[--script FILE] [--size WxH] [--seed N] [--screenshot FILE] [--cloud-folder DIR] [--no-save]";
+        "[--script FILE] [--size WxH] [--seed N] [--screenshot FILE] [--cloud-folder DIR] [--no-save] [--dev]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -72,6 +75,7 @@ internal static class CommandLine
                 "--screenshot" => options with { Screenshot = NonEmpty(arg, Value()) },
                 "--cloud-folder" => options with { CloudFolder = NonEmpty(arg, Value()) },
                 "--no-save" => options with { NoSave = true },
+                "--dev" => options with { Developer = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

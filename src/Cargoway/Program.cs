@@ -157,6 +157,11 @@ internal static class Program
             world.Dispose();
             return Refuse(ExitCodes.Usage, $"unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal))})");
         }
+        if (options.Developer)
+        {
+            // After the content's registration, which puts every class-wide value back.
+            Game.Profile.Level.debug = 1;
+        }
         Backends.UseWindowFont(backend, world);
         var host = new Host(world, backend, new HostOptions
         {

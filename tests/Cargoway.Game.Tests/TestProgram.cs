@@ -20,6 +20,11 @@ internal static class TestProgram
             Console.Out.WriteLine(SteadyDrivingAllocationTests.DriveAndCount(trafficDataDir, traffic: true));
             return 0;
         }
+        if (args is [Walker.SteadyWalkingAllocationTests.ChildCommand, var walkingDataDir])
+        {
+            Console.Out.WriteLine(Walker.SteadyWalkingAllocationTests.WalkAndCount(walkingDataDir));
+            return 0;
+        }
         Console.Error.WriteLine("This assembly holds tests; run it with `dotnet test`.");
         return 2;
     }

@@ -2,15 +2,9 @@ using System.Numerics;
 
 namespace Cargoway.Engine.Animation;
 
-/// <summary>A named set of tracks played together: one state of an <see cref="Animator"/>.</summary>
-public sealed class AnimationClip(string name)
+/// <summary>A named set of tracks played together: one state of an <see cref="Animator"/>, or one motion of a blend.</summary>
+public sealed class AnimationClip(string name) : AnimationMotion(name)
 {
-    /// <summary>The state name an animator plays the clip by.</summary>
-    public string Name { get; } = name;
-
-    /// <summary>True to start over at the end; otherwise the clip holds its last pose.</summary>
-    public bool Loop { get; set; }
-
     /// <summary>The tracks, played together from the clip's start.</summary>
     public List<AnimationTrack> Tracks { get; } = [];
 
@@ -46,11 +40,19 @@ public sealed class AnimationClip(string name)
     public AnimationClip Key(string path, AnimatedProperty property, params (float Time, float Value)[] keys) =>
         Key(path, property, AnimatedAxes.All, keys);
 
+    internal override void CollectClips(List<AnimationClip> clips) => clips.Add(this);
+
+    internal override int Weigh(Dictionary<string, float> parameters, float weight, float[] weights, int index)
+    {
+        weights[index] = weight;
+        return index + 1;
+    }
+
     /// <summary>
     /// The animator's own position or Euler angles at <paramref name="time"/> counted without wrapping:
-    /// a looping clip adds one cycle's change for every cycle played, so a walk keeps walking.
+    /// played <paramref name="looping"/>, the clip adds one cycle's change for every cycle played, so a walk keeps walking.
     /// </summary>
-    internal Vector3 RootValue(AnimatedProperty property, float time)
+    internal Vector3 RootValue(AnimatedProperty property, float time, bool looping)
     {
         AnimationTrack? root = null;
         foreach (var track in Tracks)
@@ -66,7 +68,7 @@ public sealed class AnimationClip(string name)
             return Vector3.Zero;
         }
         var length = Length;
-        if (!Loop || length <= 0f)
+        if (!looping || length <= 0f)
         {
             return root.Evaluate(time);
         }

@@ -17,21 +17,21 @@ public enum RootMotionMode
 
 /// <summary>
 /// Plays the states of an <see cref="AnimationStateMachine"/> on its object: takes transitions when
-/// parameters change or states end, plays the current state's tracks and cross-fades from the pose
-/// shown when it was entered. Runs on game time unless <see cref="IgnoreTimeScale"/>.
+/// parameters change or states end, plays the current state's clip or blend and cross-fades from the
+/// pose shown when it was entered. Runs on game time unless <see cref="IgnoreTimeScale"/>.
 /// </summary>
 public sealed class Animator : Behaviour
 {
     private Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
-    private readonly List<Vector3> fadeFrom = [];
-    private readonly List<Transform?> targets = [];
+    private Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    [NotCopied] private Dictionary<AnimationMotion, MotionPlan>? plans;
     private AnimationStateMachine? machine;
-    private AnimationClip? current;
+    private MotionPlan? current;
     private float fadeSeconds;
 
     // The state left by the running cross-fade, played on for root motion only.
-    private AnimationClip? previous;
-    private float previousTime;
+    private MotionPlan? previous;
+    private float previousPhase;
 
     /// <summary>The machine played; setting it takes its parameter defaults and enters its default state without writing a pose.</summary>
     public AnimationStateMachine? Machine
@@ -41,6 +41,7 @@ public sealed class Animator : Behaviour
         {
             machine = value;
             parameters.Clear();
+            floats.Clear();
             current = null;
             previous = null;
             if (value is not null)
@@ -48,6 +49,10 @@ public sealed class Animator : Behaviour
                 foreach (var (key, initial) in value.Parameters)
                 {
                     parameters[key] = initial;
+                }
+                foreach (var (key, initial) in value.FloatParameters)
+                {
+                    floats[key] = initial;
                 }
                 if (value.DefaultState is { } state)
                 {
@@ -58,16 +63,22 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>The name of the state playing; null before the first one.</summary>
-    public string? CurrentState => current?.Name;
+    public string? CurrentState => current?.Motion.Name;
 
     /// <summary>Seconds since the current state was entered.</summary>
     public float StateTime { get; private set; }
 
-    /// <summary>True while the current state's clip has not reached its end (always for a looping clip).</summary>
-    public bool IsPlaying => current is not null && (current.Loop || StateTime < current.Length);
+    /// <summary>Cycles of the current state played since it was entered (0.5 = half way through the first).</summary>
+    public float NormalizedTime { get; private set; }
+
+    /// <summary>True while the current state has not reached its end (always for a looping one).</summary>
+    public bool IsPlaying => current is not null && !Ended;
 
     /// <summary>True to run on unscaled time, so that menus animate while the game is paused.</summary>
     public bool IgnoreTimeScale { get; set; }
+
+    /// <summary>Scale of the time the states play at (1 = as keyed); negative values count as 0.</summary>
+    public float Speed { get; set; } = 1f;
 
     /// <summary>What the clips' tracks of the animator's own position and rotation do; off plays them as a pose.</summary>
     public RootMotionMode RootMotion { get; set; }
@@ -78,18 +89,21 @@ public sealed class Animator : Behaviour
     /// <summary>How the root tracks turned the object in the last step, relative to its own facing.</summary>
     public Quaternion RootRotationDelta { get; private set; } = Quaternion.Identity;
 
+    private bool Ended => !current!.Motion.Loop && (NormalizedTime >= 1f || current.CycleLength() <= 0f);
+
     /// <summary>Adds a state to the machine, giving the animator a machine of its own when it has none.</summary>
-    public void AddState(AnimationClip clip)
+    public void AddState(AnimationMotion motion)
     {
+        ArgumentNullException.ThrowIfNull(motion);
         machine ??= new AnimationStateMachine(Owner.Name);
-        machine.States[clip.Name] = clip;
+        machine.States[motion.Name] = motion;
     }
 
     /// <summary>True when the machine has a state called <paramref name="name"/>.</summary>
     public bool HasState(string name) => machine?.States.ContainsKey(name) ?? false;
 
     /// <summary>True when the current state is <paramref name="state"/>.</summary>
-    public bool IsInState(string state) => current?.Name == state;
+    public bool IsInState(string state) => current?.Motion.Name == state;
 
     /// <summary>The parameter's value; false for an unknown one.</summary>
     public bool GetBool(string parameter) => parameters.GetValueOrDefault(parameter);
@@ -103,6 +117,34 @@ public sealed class Animator : Behaviour
             return;
         }
         parameters[parameter] = value;
+    }
+
+    /// <summary>The float parameter's value; 0 for an unknown one.</summary>
+    public float GetFloat(string parameter) => floats.GetValueOrDefault(parameter);
+
+    /// <summary>Sets a float parameter; an unknown one is logged and ignored.</summary>
+    public void SetFloat(string parameter, float value)
+    {
+        if (!floats.ContainsKey(parameter))
+        {
+            Log.Warning($"{Owner.Path}: no animation parameter '{parameter}'.");
+            return;
+        }
+        floats[parameter] = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>
+    /// Moves a float parameter toward <paramref name="value"/> over <paramref name="dampSeconds"/> (the time it
+    /// takes to cover about two thirds of the way), for a step of <paramref name="dt"/> seconds.
+    /// </summary>
+    public void SetFloat(string parameter, float value, float dampSeconds, float dt)
+    {
+        if (!floats.TryGetValue(parameter, out var shown) || dampSeconds <= 0f || dt <= 0f)
+        {
+            SetFloat(parameter, value);
+            return;
+        }
+        SetFloat(parameter, shown + ((value - shown) * (1f - MathF.Exp(-dt / dampSeconds))));
     }
 
     /// <summary>Enters <paramref name="state"/> at once, showing its first pose.</summary>
@@ -119,7 +161,7 @@ public sealed class Animator : Behaviour
         Enter(state, seconds, sample: true);
     }
 
-    /// <summary>Advances by <paramref name="dt"/> seconds: root motion, then transitions, then the pose.</summary>
+    /// <summary>Advances by <paramref name="dt"/> seconds (times <see cref="Speed"/>): root motion, then transitions, then the pose.</summary>
     public void Advance(float dt)
     {
         RootMotionDelta = Vector3.Zero;
@@ -128,9 +170,11 @@ public sealed class Animator : Behaviour
         {
             return;
         }
-        dt = MathF.Max(0f, dt);
-        var from = StateTime;
+        dt = MathF.Max(0f, dt) * MathF.Max(0f, Speed);
+        current.Weigh(floats);
+        var from = NormalizedTime;
         StateTime += dt;
+        NormalizedTime += PhaseStep(current, dt);
         if (RootMotion != RootMotionMode.Off)
         {
             MoveByRoot(from, dt);
@@ -143,78 +187,80 @@ public sealed class Animator : Behaviour
                 return;
             }
         }
-        Sample();
+        current.Sample(NormalizedTime, current.Motion.Loop, Blend, RootMotion != RootMotionMode.Off);
     }
 
-    // A clone must not share the parameter table with its original.
+    // A clone must not share the parameter tables with its original, nor its plans' bound objects.
     /// <inheritdoc/>
-    protected override void OnCopied(Component original) => parameters = new Dictionary<string, bool>(parameters, StringComparer.Ordinal);
+    protected override void OnCopied(Component original)
+    {
+        parameters = new Dictionary<string, bool>(parameters, StringComparer.Ordinal);
+        floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
+        if (current is not null)
+        {
+            current = Plan(current.Motion);
+        }
+        previous = null;
+    }
 
     /// <summary>Advances by the frame's game time, or its unscaled time when <see cref="IgnoreTimeScale"/> is set.</summary>
     protected override void OnFrame() => Advance(IgnoreTimeScale ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime);
 
+    private static float PhaseStep(MotionPlan plan, float dt)
+    {
+        var length = plan.CycleLength();
+        return length > 0f ? dt / length : 0f;
+    }
+
     private bool Applies(AnimationTransition transition)
     {
-        if (transition.To == current!.Name || (transition.From is not null && transition.From != current.Name))
+        var name = current!.Motion.Name;
+        if (transition.To == name || (transition.From is not null && transition.From != name))
         {
             return false;
         }
-        return transition.Parameter is { } p
-            ? parameters.GetValueOrDefault(p) == transition.Value
-            : !current.Loop && StateTime >= current.Length;
+        return transition.Parameter is { } p ? parameters.GetValueOrDefault(p) == transition.Value : Ended;
+    }
+
+    private MotionPlan Plan(AnimationMotion motion)
+    {
+        plans ??= [];
+        if (!plans.TryGetValue(motion, out var plan))
+        {
+            plans[motion] = plan = new MotionPlan(motion, Transform);
+        }
+        return plan;
     }
 
     private void Enter(string state, float seconds, bool sample)
     {
         previous = current;
-        previousTime = StateTime;
-        current = machine!.States[state];
+        previousPhase = NormalizedTime;
+        current = Plan(machine!.States[state]);
         StateTime = 0f;
+        NormalizedTime = 0f;
         fadeSeconds = MathF.Max(0f, seconds);
-        fadeFrom.Clear();
-        targets.Clear();
-        foreach (var track in current.Tracks)
-        {
-            var target = Transform.Find(track.Path);
-            targets.Add(target);
-            fadeFrom.Add(target is null ? Vector3.Zero : track.Read(target));
-        }
+        current.ReadPose();
         if (sample)
         {
-            Sample();
+            current.Weigh(floats);
+            current.Sample(0f, current.Motion.Loop, Blend, RootMotion != RootMotionMode.Off);
         }
     }
 
     private float Blend => fadeSeconds > 0f ? MathF.Min(1f, StateTime / fadeSeconds) : 1f;
 
-    private void Sample()
-    {
-        var clip = current!;
-        var length = clip.Length;
-        var time = clip.Loop && length > 0f ? StateTime % length : MathF.Min(StateTime, length);
-        var blend = Blend;
-        var skipRoot = RootMotion != RootMotionMode.Off;
-        for (var i = 0; i < clip.Tracks.Count; i++)
-        {
-            var track = clip.Tracks[i];
-            if (targets[i] is not { } target || target.Owner.IsDestroyed || (skipRoot && track.IsRoot))
-            {
-                continue;
-            }
-            var value = track.Evaluate(time);
-            track.Write(target, blend < 1f ? Vector3.Lerp(fadeFrom[i], value, blend) : value);
-        }
-    }
-
-    /// <summary>Moves or reports the root's change from <paramref name="from"/> to the state time; a cross-fade blends it from the state left.</summary>
+    /// <summary>Moves or reports the root's change from phase <paramref name="from"/> to the current one; a cross-fade blends it from the state left.</summary>
     private void MoveByRoot(float from, float dt)
     {
-        var (move, turn) = RootStep(current!, from, StateTime);
+        var (move, turn) = current!.RootStep(from, NormalizedTime, current.Motion.Loop);
         var blend = Blend;
         if (blend < 1f && previous is not null)
         {
-            var (previousMove, previousTurn) = RootStep(previous, previousTime, previousTime + dt);
-            previousTime += dt;
+            previous.Weigh(floats);
+            var previousFrom = previousPhase;
+            previousPhase += PhaseStep(previous, dt);
+            var (previousMove, previousTurn) = previous.RootStep(previousFrom, previousPhase, previous.Motion.Loop);
             move = Vector3.Lerp(previousMove, move, blend);
             turn = Quaternion.Slerp(previousTurn, turn, blend);
         }
@@ -225,14 +271,5 @@ public sealed class Animator : Behaviour
         {
             Transform.SetPose(Transform.Position + RootMotionDelta, facing * turn);
         }
-    }
-
-    /// <summary>The root's move in its own axes at <paramref name="from"/>, and its turn, between two times of a clip.</summary>
-    private static (Vector3 Move, Quaternion Turn) RootStep(AnimationClip clip, float from, float to)
-    {
-        var inverseStart = Quaternion.Inverse(EulerMath.FromEuler(clip.RootValue(AnimatedProperty.Rotation, from)));
-        var end = EulerMath.FromEuler(clip.RootValue(AnimatedProperty.Rotation, to));
-        var travel = clip.RootValue(AnimatedProperty.Position, to) - clip.RootValue(AnimatedProperty.Position, from);
-        return (Vector3.Transform(travel, inverseStart), Quaternion.Normalize(inverseStart * end));
     }
 }

@@ -40,6 +40,10 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
     public int Run()
     {
         World.MakeCurrent();
+        if (Backend.IsHeadless)
+        {
+            KeepToFrameTime(World.Clock);
+        }
         World.ScreenWidth = Backend.ScreenWidth;
         World.ScreenHeight = Backend.ScreenHeight;
         World.Input.Bindings = Backend.Bindings;
@@ -89,6 +93,18 @@ public sealed class Host(World world, IBackend backend, HostOptions options)
         World.Update();
         Backend.Draw(World);
         World.FinishFrame();
+    }
+
+    /// <summary>
+    /// A headless run lives on its fixed frame time: its real time and its wall clock advance with the frames from
+    /// the moment it starts, so what it does never depends on how fast the machine gets through them.
+    /// </summary>
+    private static void KeepToFrameTime(Clock clock)
+    {
+        var startUtc = clock.UtcSeconds;
+        clock.RealTimeSource = () => clock.UnscaledTime;
+        clock.ResetRealTime();
+        clock.UtcSource = () => startUtc + clock.UnscaledTime;
     }
 
     /// <summary>Lets the game save, writes the screenshot asked for and flushes the store; false when the save failed.</summary>

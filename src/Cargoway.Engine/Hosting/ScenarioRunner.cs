@@ -110,6 +110,13 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host, ScriptTypes
             case "key":
                 Key(a[0], a[1]);
                 return a[0] == "tap" ? ScenarioStatus.Waiting : ScenarioStatus.Finished;
+            case "type":
+                // Typed as one frame's characters, as a fast typist's burst arrives.
+                foreach (var c in a[0])
+                {
+                    World.Input.AddTypedCharacter(c);
+                }
+                return ScenarioStatus.Waiting;
             case "axis":
                 World.Input.InjectAxis(a[0], float.Parse(a[1], CultureInfo.InvariantCulture));
                 break;

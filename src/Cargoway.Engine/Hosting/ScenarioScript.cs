@@ -18,6 +18,7 @@ public sealed class ScenarioScript
         ["frames"] = (1, 1),
         ["wait"] = (1, 1),
         ["key"] = (2, 2),
+        ["type"] = (1, 1),
         ["axis"] = (2, 2),
         ["button"] = (2, 2),
         ["touch"] = (1, 3),

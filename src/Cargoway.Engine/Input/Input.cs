@@ -15,6 +15,7 @@ public sealed partial class Input
     private readonly bool[] injectedKeys = new bool[KeyCount];
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] wasDown = new bool[KeyCount];
+    private readonly bool[] consumed = new bool[KeyCount];
     private readonly Dictionary<string, float> deviceAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> injectedAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> deviceButtons = new(StringComparer.Ordinal);
@@ -45,17 +46,32 @@ public sealed partial class Input
     /// <summary>Set by the UI when it took the pointer this frame, so the game leaves it alone.</summary>
     public bool PointerCapturedByUi { get; set; }
 
-    /// <summary>Set by a modal text entry that owns the keyboard.</summary>
+    /// <summary>
+    /// Set by a text entry that owns the keyboard: the game then reads no key, nor any axis or button a key
+    /// drives, while the owner reads them through <see cref="Keyboard"/>.
+    /// </summary>
     public bool KeyboardCapturedByUi { get; set; }
 
-    /// <summary>True while the key is held this frame.</summary>
-    public bool IsKeyDown(Key key) => down[(int)key];
+    /// <summary>The keys as the keyboard has them, for the widget that owns it: a capture or a consumed key hides nothing here.</summary>
+    public KeyboardKeys Keyboard => new(this);
 
-    /// <summary>True in the frame the key went down.</summary>
-    public bool WasKeyPressed(Key key) => down[(int)key] && !wasDown[(int)key];
+    /// <summary>True while the key is held this frame (false while a widget owns the keyboard or the key was consumed).</summary>
+    public bool IsKeyDown(Key key) => down[(int)key] && !Hidden(key);
 
-    /// <summary>True in the frame the key came up.</summary>
-    public bool WasKeyReleased(Key key) => !down[(int)key] && wasDown[(int)key];
+    /// <summary>True in the frame the key went down (false while a widget owns the keyboard or the key was consumed).</summary>
+    public bool WasKeyPressed(Key key) => down[(int)key] && !wasDown[(int)key] && !Hidden(key);
+
+    /// <summary>True in the frame the key came up (false while a widget owns the keyboard or the key was consumed).</summary>
+    public bool WasKeyReleased(Key key) => !down[(int)key] && wasDown[(int)key] && !Hidden(key);
+
+    /// <summary>Takes the key for this frame: whatever reads it later in the frame finds it up.</summary>
+    public void Consume(Key key) => consumed[(int)key] = true;
+
+    private bool Hidden(Key key) => KeyboardCapturedByUi || consumed[(int)key];
+
+    internal bool RawDown(Key key) => down[(int)key];
+
+    internal bool RawWasDown(Key key) => wasDown[(int)key];
 
     /// <summary>A named axis this frame: a script's value when it set one, else the devices'; 0 for an unknown name.</summary>
     public float GetAxis(string name) =>
@@ -75,8 +91,8 @@ public sealed partial class Input
     /// <summary>Records the keyboard's state of <paramref name="key"/> for the next frame.</summary>
     public void SetDeviceKey(Key key, bool isDown) => deviceKeys[(int)key] = isDown;
 
-    /// <summary>The keyboard or a script holds the key now (before the frame begins); the bindings read this.</summary>
-    internal bool IsKeyHeld(Key key) => key is >= 0 and < Key.Count && (deviceKeys[(int)key] || injectedKeys[(int)key]);
+    /// <summary>The keyboard or a script holds the key now (before the frame begins); the bindings read this, and nothing while a widget owns the keyboard.</summary>
+    internal bool IsKeyHeld(Key key) => key is >= 0 and < Key.Count && !KeyboardCapturedByUi && (deviceKeys[(int)key] || injectedKeys[(int)key]);
 
     /// <summary>Records a device's value of the named axis.</summary>
     public void SetDeviceAxis(string name, float value) => deviceAxes[name] = value;
@@ -150,6 +166,7 @@ public sealed partial class Input
         {
             wasDown[i] = down[i];
             down[i] = deviceKeys[i] || injectedKeys[i];
+            consumed[i] = false;
         }
         foreach (var name in buttonNames)
         {

@@ -215,6 +215,23 @@ public sealed class Body : Behaviour
         Simulation.Teleport(this, position, Quaternion.Normalize(rotation), stop: true);
     }
 
+    /// <summary>
+    /// Turns the body to <paramref name="rotation"/> about its centre of mass at once, keeping where it is and how it
+    /// moves, also when its rotation is frozen (a character turning). Its drawn pose turns over the next step;
+    /// <see cref="Rotation"/> reports the new rotation from then on.
+    /// </summary>
+    public void SetRotation(Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (Native == null)
+        {
+            Transform.Rotation = rotation;
+            return;
+        }
+        Native.Orientation = rotation;
+        Native.SetActivationState(true);
+    }
+
     /// <summary>Moves a kinematic body to a pose over the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position) => SetKinematicTarget(position, HasKinematicTarget ? KinematicTargetRotation : Rotation);
 

@@ -40,8 +40,8 @@ public sealed class CharacterBody : Behaviour
         set => Capsule.Radius = value;
     }
 
-    /// <summary>World position of the bottom of the capsule.</summary>
-    public Vector3 Feet => Transform.Position + Transform.TransformDirection(Center - new Vector3(0f, Height * 0.5f, 0f));
+    /// <summary>World position of the bottom of the capsule, where the physics has it (the drawn pose may trail it).</summary>
+    public Vector3 Feet => Body.Position + Vector3.Transform(Center - new Vector3(0f, Height * 0.5f, 0f), Body.Rotation);
 
     /// <summary>Finds or adds the capsule and the body, and locks the body's rotation.</summary>
     protected override void OnCreated()
@@ -52,6 +52,17 @@ public sealed class CharacterBody : Behaviour
         body = Owner.GetComponent<Body>() ?? Owner.AddComponent<Body>();
         body.Freeze = BodyFreeze.Rotation;
         body.CenterOfMass = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// True when the capsule, standing upright with its object's origin at <paramref name="position"/>, would touch no
+    /// solid collider but its own (triggers ignored); <paramref name="blocking"/> gets the ones in the way.
+    /// </summary>
+    public bool Fits(Vector3 position, List<Collider> blocking, int layerMask = PhysicsWorld.AllLayers)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(Transform.Forward.X, Transform.Forward.Z));
+        var center = position + Vector3.Transform(Center, rotation);
+        return World.Physics.OverlapCapsule(center, Radius, Height, rotation, blocking, layerMask, TriggerQuery.Ignore, body) == 0;
     }
 
     /// <summary>A ray straight down from <paramref name="startHeight"/> above the feet, <paramref name="distance"/> long.</summary>

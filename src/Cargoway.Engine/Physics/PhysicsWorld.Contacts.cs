@@ -42,6 +42,19 @@ public sealed partial class PhysicsWorld
         public Collider A;
         public Collider B;
         public int SeenStep;
+        public int FirstStep;
+
+        /// <summary>While the touch is new this step: its place in the list of new touches.</summary>
+        public int NewIndex;
+    }
+
+    /// <summary>A touch first seen this step, and the solver contact that stands for it.</summary>
+    private struct NewTouch
+    {
+        public long Key;
+        public int ContactIndex;
+        public Collider A;
+        public Collider B;
     }
 
     // Sized for a busy world (a town's traffic round the player), so that pairs coming and going in steady
@@ -51,6 +64,7 @@ public sealed partial class PhysicsWorld
     private readonly List<long> staleKeys = new(256);
     private readonly List<IDynamicTreeProxy> proxyScratch = new(256);
     private readonly List<PendingEvent> events = new(512);
+    private readonly List<NewTouch> newTouches = new(256);
 
     /// <summary>How many colliders of a body overlap a trigger: the body's object hears the first in and the last out.</summary>
     private readonly Dictionary<(Body Body, Collider Other), int> bodyOverlaps = new(512);
@@ -159,11 +173,16 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
     }
 
-    /// <summary>Reports the first step of every touch between two colliders, from the solver's contacts.</summary>
+    /// <summary>
+    /// Reports the first step of every touch between two colliders, from the solver's contacts. Jitter keeps its
+    /// contacts in an order that changes from one process to the next (its pair set is hashed with a per-process
+    /// seed), so the contact that stands for a new touch and the order of the events are chosen by ids, not by it.
+    /// </summary>
     private void UpdateTouches()
     {
         int step = StepCount;
         var contacts = native.RawData.Contacts;
+        newTouches.Clear();
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
@@ -175,14 +194,25 @@ public sealed partial class PhysicsWorld
             }
             long key = PairKey(a, b);
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(touchPairs, key, out bool known);
-            pair.SeenStep = step;
-            if (known)
+            if (!known)
             {
-                continue;
+                pair.A = a;
+                pair.B = b;
+                pair.FirstStep = step;
+                pair.NewIndex = newTouches.Count;
+                newTouches.Add(new NewTouch { Key = key, ContactIndex = i, A = a, B = b });
             }
-            pair.A = a;
-            pair.B = b;
-            QueueCollision(ref data, a, b);
+            else if (pair.FirstStep == step && StandsBetter(ref data, ref contacts[newTouches[pair.NewIndex].ContactIndex]))
+            {
+                newTouches[pair.NewIndex] = new NewTouch { Key = key, ContactIndex = i, A = a, B = b };
+            }
+            pair.SeenStep = step;
+        }
+        newTouches.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        for (int i = 0; i < newTouches.Count; i++)
+        {
+            var touch = newTouches[i];
+            QueueCollision(ref contacts[touch.ContactIndex], touch.A, touch.B);
         }
 
         staleKeys.Clear();
@@ -197,6 +227,18 @@ public sealed partial class PhysicsWorld
         {
             touchPairs.Remove(key);
         }
+    }
+
+    /// <summary>Of two shape contacts of one collider pair, the one with more points touching now, then the lower shape ids.</summary>
+    private static bool StandsBetter(ref ContactData candidate, ref ContactData held)
+    {
+        int now = System.Numerics.BitOperations.PopCount(candidate.UsageMask & ContactData.MaskContactAll);
+        int before = System.Numerics.BitOperations.PopCount(held.UsageMask & ContactData.MaskContactAll);
+        if (now != before)
+        {
+            return now > before;
+        }
+        return candidate.Key.Key1 != held.Key.Key1 ? candidate.Key.Key1 < held.Key.Key1 : candidate.Key.Key2 < held.Key.Key2;
     }
 
     private void QueueCollision(ref ContactData data, Collider a, Collider b)

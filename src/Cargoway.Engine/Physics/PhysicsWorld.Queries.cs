@@ -148,14 +148,30 @@ public sealed partial class PhysicsWorld
         return Overlap(ref primitive, rotation, center, box, results, layerMask, triggers);
     }
 
+    /// <summary>
+    /// Colliders that overlap a capsule of <paramref name="radius"/> and end-to-end <paramref name="height"/> standing
+    /// along <paramref name="rotation"/>'s up axis at <paramref name="center"/>, into <paramref name="results"/> (cleared
+    /// first), skipping the colliders of <paramref name="ignore"/>.
+    /// </summary>
+    public int OverlapCapsule(Vector3 center, float radius, float height, Quaternion rotation, List<Collider> results,
+        int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.Ignore, Body? ignore = null)
+    {
+        radius = MathF.Max(1e-3f, radius);
+        var halfLength = MathF.Max(0f, (height * 0.5f) - radius);
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var reach = new Vector3(radius + halfLength);
+        var box = new JBoundingBox(center - reach, center + reach);
+        return Overlap(ref capsule, rotation, center, box, results, layerMask, triggers, ignore);
+    }
+
     private int Overlap<T>(ref T primitive, Quaternion rotation, Vector3 center, JBoundingBox box, List<Collider> results,
-        int layerMask, TriggerQuery triggers) where T : struct, ISupportMappable
+        int layerMask, TriggerQuery triggers, Body? ignore = null) where T : struct, ISupportMappable
     {
         results.Clear();
         SyncTransforms();
         proxyScratch.Clear();
         native.DynamicTree.Query(proxyScratch, in box);
-        SetFilter(layerMask, triggers, null);
+        SetFilter(layerMask, triggers, ignore);
         JQuaternion orientation = rotation;
         JVector position = center;
         for (int i = 0; i < proxyScratch.Count; i++)
@@ -173,6 +189,7 @@ public sealed partial class PhysicsWorld
                 results.Add(collider);
             }
         }
+        filterIgnore = null;
         return results.Count;
     }
 

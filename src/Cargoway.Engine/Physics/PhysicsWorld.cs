@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             SubstepCount = 4,
             AllowDeactivation = true,
+            // Jitter's regular solver may take contacts in another order from one run to the next, even on one
+            // thread: a headless run with a fixed frame time then depends on the machine's load.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(this),
         };
         native.DynamicTree.Filter = MayTouch;
@@ -121,6 +124,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
         }
         SyncTransforms();
+        frictionPending = true;
         BeginStep(dt);
         RunListeners(ListenerPhase.BeforeStep, dt);
         RecoverFaultyBodies();
@@ -218,6 +222,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
+        if (frictionPending)
+        {
+            frictionPending = false;
+            DropFrictionOfSlipperyContacts();
+        }
         float dt = step.SubstepDt;
         // Listeners that push the same body one after the other (a vehicle's wheels) take turns going first, so
         // that the order they are listed in does not pull the vehicle to one side.
@@ -229,6 +238,48 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     private bool subStepParity;
+
+    // Set at each step's start: the first sub-step, once the step's contacts exist, lets slippery colliders slide.
+    private bool frictionPending;
+    private readonly List<ulong> slipperyShapes = [];
+
+    /// <summary>
+    /// A contact takes the larger friction of its two colliders; one of a collider whose material has no friction at
+    /// all (a walking character's capsule) has none, so it slides along walls and the ground and is moved only by
+    /// what moves it.
+    /// </summary>
+    private void DropFrictionOfSlipperyContacts()
+    {
+        slipperyShapes.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                if (colliders[c].SharedMaterial.Friction == 0f)
+                {
+                    var shapes = colliders[c].Shapes;
+                    for (int s = 0; s < shapes.Count; s++)
+                    {
+                        slipperyShapes.Add(shapes[s].ShapeId);
+                    }
+                }
+            }
+        }
+        if (slipperyShapes.Count == 0)
+        {
+            return;
+        }
+        var contacts = native.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var data = ref contacts[i];
+            if (data.UsageMask != 0 && data.Friction != 0f && (slipperyShapes.Contains(data.Key.Key1) || slipperyShapes.Contains(data.Key.Key2)))
+            {
+                data.Friction = 0f;
+            }
+        }
+    }
 
     private static void WritePose(Body body, Vector3 position, Quaternion rotation)
     {
@@ -409,6 +460,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void RebuildBody(Body body)
     {
         var rb = body.Native!;
+        // The pose the physics has now (also a turn given since the last step), not the drawn one, so a rebuild
+        // while driving or walking does not jump.
+        Quaternion physicsRotation = rb.Orientation;
+        var physicsOrigin = (Vector3)rb.Position - Vector3.Transform(body.ComOffset, physicsRotation);
         foreach (var collider in body.Colliders)
         {
             UnregisterShapes(collider);
@@ -484,9 +539,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.SetMassInertia(in inertia, mass);
         rb.Friction = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Friction : PhysicsMaterial.Default.Friction;
         rb.Restitution = body.Colliders.Count > 0 ? body.Colliders[0].SharedMaterial.Bounciness : 0f;
-        // Placed from the physics pose, not the drawn one, so a rebuild while driving does not jump.
-        rb.Position = body.CurrentPosition + Vector3.Transform(center, body.CurrentRotation);
-        rb.Orientation = body.CurrentRotation;
+        rb.Position = physicsOrigin + Vector3.Transform(center, physicsRotation);
+        rb.Orientation = physicsRotation;
     }
 
     internal void RefreshMass(Body body)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cargoway.Engine.Rendering;
 
 /// <summary>A camera-facing glow (lamp flares and halos), drawn additively.</summary>
@@ -11,4 +13,19 @@ public sealed class Billboard : RenderEffect
 
     /// <summary>The picture; null draws a soft round glow.</summary>
     public Texture? Texture { get; set; }
+
+    /// <summary>Seen only from in front of its object (where its forward points), like a lamp in its housing.</summary>
+    public bool FrontOnly { get; set; }
+
+    /// <summary>How much of the glow an eye at <paramref name="eye"/> sees: 1, or for a front-only glow the cosine of the angle off its forward (0 behind).</summary>
+    public float Facing(Vector3 eye)
+    {
+        if (!FrontOnly)
+        {
+            return 1f;
+        }
+        var toEye = eye - Transform.Position;
+        var length = toEye.Length();
+        return length < 1e-4f ? 1f : Math.Clamp(Vector3.Dot(Transform.Forward, toEye / length), 0f, 1f);
+    }
 }

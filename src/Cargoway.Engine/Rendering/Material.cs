@@ -17,6 +17,12 @@ public enum ShaderKind
 
     /// <summary>The sky gradient; used by the sky material of <see cref="RenderSettings"/>.</summary>
     Sky,
+
+    /// <summary>
+    /// Self-lit colour added to what is behind (pools of lamp light, glows): drawn after the opaque pass,
+    /// not written to depth; black adds nothing, and fog fades it out instead of tinting it.
+    /// </summary>
+    Additive,
 }
 
 /// <summary>
@@ -26,6 +32,16 @@ public enum ShaderKind
 /// </summary>
 public sealed class Material
 {
+    /// <summary>
+    /// How strongly a lit material's self-lit texels glow (0 = not at all). A lit material that has this
+    /// property reads its texture's alpha as a glow mask, not as transparency: texels are self-lit by
+    /// <c>1 − alpha</c> in <see cref="GlowColor"/> (lit windows at night).
+    /// </summary>
+    public const string GlowAmount = "_Glow";
+
+    /// <summary>The colour self-lit texels of a lit material glow in.</summary>
+    public const string GlowColor = "_GlowColor";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureBase?> textures = new(StringComparer.Ordinal);
@@ -73,7 +89,7 @@ public sealed class Material
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
 
     /// <summary>True for shaders that blend with what is behind.</summary>
-    public bool IsTransparent => Shader == ShaderKind.Transparent;
+    public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.Additive;
 
     /// <summary>True when a number, colour or texture is stored under <paramref name="name"/>.</summary>
     public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);

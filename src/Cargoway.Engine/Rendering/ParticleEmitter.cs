@@ -50,6 +50,12 @@ public sealed class ParticleEmitter : RenderEffect
     /// <summary>Cap on live particles; new ones are not emitted while it is reached.</summary>
     public int MaxParticles { get; set; } = 256;
 
+    /// <summary>
+    /// Seconds of travel each particle is drawn stretched over, back along its velocity, as a streak of
+    /// <see cref="StartSize"/> .. <see cref="EndSize"/> width (rain, sparks); 0 draws square billboards.
+    /// </summary>
+    public float Stretch { get; set; }
+
     /// <summary>True to add the particles' light to what is behind (sparks); false to blend (smoke).</summary>
     public bool Additive { get; set; }
     /// <summary>True to start emitting before the first update.</summary>

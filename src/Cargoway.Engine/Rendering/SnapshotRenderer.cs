@@ -145,7 +145,7 @@ public sealed class SnapshotRenderer
             for (var sub = 0; sub < mesh.SubMeshCount; sub++)
             {
                 var material = renderer.MaterialFor(sub)!;
-                if (material.IsTransparent != transparent || material.Shader == ShaderKind.Sky)
+                if (material.IsTransparent != transparent || material.Shader is ShaderKind.Sky or ShaderKind.Additive)
                 {
                     continue;
                 }

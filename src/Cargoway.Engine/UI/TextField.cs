@@ -118,15 +118,15 @@ public sealed class TextField : Behaviour, IUiPointerHandler
                 value = Limit(value + typed[i]);
             }
         }
-        if (input.WasKeyPressed(Key.Backspace) && value.Length > 0)
+        if (input.Keyboard.WasKeyPressed(Key.Backspace) && value.Length > 0)
         {
             value = value[..^1];
         }
-        if (input.WasKeyPressed(Key.Enter))
+        if (input.Keyboard.WasKeyPressed(Key.Enter))
         {
             StopEditing(true);
         }
-        else if (input.WasKeyPressed(Key.Escape))
+        else if (input.Keyboard.WasKeyPressed(Key.Escape))
         {
             StopEditing(false);
         }

@@ -32,12 +32,18 @@ public sealed class CamTouchExt : OrbitCamera
             target_helper.Transform.SetParent(target, keepWorldPose: false);
             target_helper.Transform.SetLocalPose(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         }
+        Snap();
+        x = 0f;
+        y = height_adjustment;
+    }
+
+    /// <summary>The view jumps to where it is aimed for a second (a cut), then follows smoothly again.</summary>
+    public void Snap()
+    {
         orbitDamping = 100f;
         distDamping = 100f;
         last_update_damping = World.Clock.Time;
         init_dist_set = false;
-        x = 0f;
-        y = height_adjustment;
     }
 
     protected override float ClampYaw(float yaw) => EulerMath.Wrap360(yaw);

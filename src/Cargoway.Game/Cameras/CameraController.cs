@@ -28,6 +28,12 @@ public sealed class CameraController : Behaviour
     /// <summary>From the cab, the world outside is heard a little muffled.</summary>
     public const float CabMuffle = 0.6f;
 
+    /// <summary>The near plane of the cab view and of the orbit view that follows the driver on foot.</summary>
+    public const float HumanNearClip = 0.2f;
+
+    /// <summary>True while the orbit view follows the walking driver instead of the truck.</summary>
+    public bool following_human;
+
     /// <summary>True while the player holds the HUD's camera-look area; the views' touch look reacts only then.</summary>
     public static bool restrict_pressed;
 
@@ -95,6 +101,11 @@ public sealed class CameraController : Behaviour
     /// <summary>Aims every view at the anchors of the current truck and shows the current view.</summary>
     public void UpdateTargets()
     {
+        following_human = false;
+        if (cam_exterior is not null)
+        {
+            cam_exterior.raycast_layermask = OrbitCamera.DefaultObstacleLayers;
+        }
         if (veh_cameras is { } v)
         {
             if (cam_exterior is not null)
@@ -213,27 +224,72 @@ public sealed class CameraController : Behaviour
         cam_exterior.trailer_attached = zoomout;
     }
 
-    /// <summary>Points the orbit view at the walking driver, close in.</summary>
+    /// <summary>
+    /// Points the orbit view at the walking driver, close in, looking from where it looked: its yaw carries over
+    /// from the truck's heading. On foot the truck is in the way like a wall, and the near plane comes in close.
+    /// </summary>
     public void HumanCamera(Transform? human_t)
     {
         if (cam_exterior is null)
         {
             return;
         }
+        var before = cam_exterior.target?.EulerAngles.Y ?? 0f;
+        var after = human_t?.EulerAngles.Y ?? 0f;
+        cam_exterior.x = EulerMath.Wrap360(cam_exterior.x + before - after);
         cam_exterior.target = human_t;
         cam_exterior.distMinLimit = 2f;
         cam_exterior.distMaxLimit = 3f;
+        cam_exterior.raycast_layermask = OrbitCamera.DefaultObstacleLayers | (1 << VehicleCameras.ExteriorLayer);
+        following_human = true;
+        // He is out of his seat: the seated driver stays hidden, whatever the views showed before.
+        if (veh_cameras?.human_mesh is { } seated)
+        {
+            seated.SetActive(false);
+        }
+        if (cam is not null && curr_cam == Exterior)
+        {
+            cam.NearClip = HumanNearClip;
+        }
+    }
+
+    /// <summary>Pitch of the walking view when it first frames the driver, degrees.</summary>
+    public const float WalkerFramePitch = 22f;
+
+    /// <summary>
+    /// Cuts the orbit view that follows the walker to look at him from <paramref name="yaw"/> (the direction the
+    /// camera faces, degrees), a little from above, at its nearest distance.
+    /// </summary>
+    public void FrameWalker(float yaw)
+    {
+        if (cam_exterior is null)
+        {
+            return;
+        }
+        cam_exterior.x = EulerMath.Wrap360(yaw);
+        cam_exterior.y = WalkerFramePitch;
+        cam_exterior.distance = cam_exterior.distMaxLimit;
+        cam_exterior.Snap();
     }
 
     public void SaveCamera() => saved_cam = curr_cam;
 
     public void DisableEverything() => EnableOnly(null);
 
+    /// <summary>Shows view <paramref name="view"/> (0 .. 5), as the view button would.</summary>
+    public void ShowView(int view)
+    {
+        curr_cam = Math.Clamp(view, 0, tot_cams - 1);
+        RefreshLabels();
+        ShowCurrent();
+    }
+
     public void RestrictPressed(bool isDown) => restrict_pressed = isDown;
 
     /// <summary>Hands the gameplay controller to the views and enables the current one; the scene calls it once the controller is known.</summary>
     public void Initiate()
     {
+        ReadFieldOfView();
         if (cam is not null)
         {
             cullingMask = cam.CullingMask;
@@ -269,7 +325,20 @@ public sealed class CameraController : Behaviour
         }
     }
 
-    /// <summary>The field of view: wider with speed in the orbit view, 60 in every other.</summary>
+    /// <summary>The player's field of view of the cab view (the others but the orbit view keep 60).</summary>
+    public float cabFieldOfView = Level.DefaultCabFieldOfView;
+
+    /// <summary>The player's field of view of the orbit (chase) view at rest; it widens with speed.</summary>
+    public float chaseFieldOfView = Level.DefaultChaseFieldOfView;
+
+    /// <summary>Takes the fields of view the player chose.</summary>
+    public void ReadFieldOfView()
+    {
+        cabFieldOfView = Level.GetCabFieldOfView();
+        chaseFieldOfView = Level.GetChaseFieldOfView();
+    }
+
+    /// <summary>The field of view: the player's in the cab, wider with speed in the orbit view, 60 in every other.</summary>
     protected override void OnAfterFrame()
     {
         if (main is null || cam is null)
@@ -278,7 +347,7 @@ public sealed class CameraController : Behaviour
         }
         if (curr_cam != Exterior)
         {
-            cam.FieldOfView = 60f;
+            cam.FieldOfView = curr_cam == Interior ? cabFieldOfView : 60f;
             return;
         }
         if (Truck is not { } truck)
@@ -286,7 +355,7 @@ public sealed class CameraController : Behaviour
             return;
         }
         var speed = CameraMath.SpeedKmh(truck);
-        var wanted = speed <= 50f ? 50f : 50f + (speed / 20f);
+        var wanted = speed <= 50f ? chaseFieldOfView : chaseFieldOfView + (speed / 20f);
         cam.FieldOfView += (wanted - cam.FieldOfView) * CameraMath.Clamp01(2f * World.Clock.DeltaTime);
     }
 
@@ -350,7 +419,7 @@ public sealed class CameraController : Behaviour
         main?.ShowDashboard(!(cab || view == TopDown));
         if (cam is not null)
         {
-            cam.NearClip = cab ? 0.2f : 1f;
+            cam.NearClip = cab || (following_human && view == Exterior) ? HumanNearClip : 1f;
             cam.Projection = view == TopDown ? Projection.Orthographic : Projection.Perspective;
         }
         var truck = Truck;
@@ -369,7 +438,8 @@ public sealed class CameraController : Behaviour
             }
             if (v.needs_human_hide)
             {
-                v.human_mesh?.SetActive(!(cab || view == TopDown));
+                // On foot the driver is out of his seat: the seated one stays hidden.
+                v.human_mesh?.SetActive(!(cab || view == TopDown || following_human));
             }
         }
         if (cab)

@@ -35,7 +35,8 @@ public static class GameContent
         Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
-        Content.Traffic.TrafficContent.Register(world);
+        Content.TrafficModels.TrafficContent.Register(world);
+        Content.Walker.WalkerBuilder.Register(world);
         Content.DeveloperScenes.TruckShowcaseScene.Register(world);
         Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
         Content.DeveloperScenes.TrafficShowcaseScene.Register(world);

@@ -43,7 +43,9 @@ public sealed partial class InputController
         {
             controls.steer = main.steer_left ? -1f : 1f;
         }
-        if (MainGameplay.paused || MainGameplay.anypanel_open)
+        DriverInOutKey();
+        // On foot the keys and sticks walk the driver; the truck stands.
+        if (MainGameplay.paused || MainGameplay.anypanel_open || main.driver_mode)
         {
             return;
         }
@@ -79,6 +81,7 @@ public sealed partial class InputController
             // A mouse is one finger: the H-shifter's knob can only be dragged with the clutch held on a key.
             ("Clutch", PedalClutchPress),
             ("ToggleHUD", BtnToggleHUD), ("Camera", BtnCamera), ("LightsSwitch", BtnLightsSwitch), ("Mirrors", BtnMirrors),
+            ("CBRadio", BtnCBRadio),
         ];
         foreach (var (name, handler) in buttonBindings)
         {

@@ -212,17 +212,39 @@ public sealed partial class InputController : Behaviour
         {
             return;
         }
-        var multiplayer = Level.multiplayer == 1;
-        if ((multiplayer ? main?.Panel_Multiplayer : main?.Panel_CBRadio) is { } panel)
+        if (Level.multiplayer != 1)
+        {
+            Radio?.Toggle();
+        }
+        else if (main?.Panel_Multiplayer is { } panel)
         {
             if (panel.active)
             {
-                panel.Hide(!multiplayer);
+                panel.Hide(false);
             }
             else
             {
-                panel.Show(!multiplayer);
+                panel.Show(false);
             }
+        }
+    }
+
+    public void BtnCBAskTraffic(bool isDown) => OnRelease(isDown, Radio, r => r.AskTraffic());
+
+    public void BtnCBAskWeather(bool isDown) => OnRelease(isDown, Radio, r => r.AskWeather());
+
+    public void BtnCBReplyTraffic(bool isDown) => OnRelease(isDown, Radio, r => r.ReplyTraffic());
+
+    public void BtnCBReplyWeather(bool isDown) => OnRelease(isDown, Radio, r => r.ReplyWeather());
+
+    private Multiplayer.CBRadio? Radio => main?.GetComponent<Multiplayer.CBRadio>();
+
+    private static void OnRelease<T>(bool isDown, T? target, Action<T> act)
+        where T : class
+    {
+        if (!isDown && target is not null)
+        {
+            act(target);
         }
     }
 

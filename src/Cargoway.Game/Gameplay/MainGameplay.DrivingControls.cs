@@ -38,6 +38,8 @@ public sealed partial class MainGameplay : IDrivingHost
 
     public bool SteeringButtonHeld => steer_left || steer_right;
 
+    public bool DriverOnFoot => driver_mode;
+
     private VehicleController? Controls => CurrentTruck?.vehicleController;
 
     /// <summary>-1 reverse, 1 drive, anything else neutral; the gear slider follows.</summary>
@@ -150,6 +152,11 @@ public sealed partial class MainGameplay : IDrivingHost
         if (Level.GetDrivingMode() != 3)
         {
             AutoGearSwitch(1);
+        }
+        if (Level.multiplayer == 0 && cinematic_intro is { status: 3 } intro)
+        {
+            anypanel_open = false;
+            intro.ShowPoint();
         }
     }
 

@@ -49,6 +49,7 @@ public sealed partial class MainGameplay
         var dt = World.Clock.DeltaTime;
         var truck = CurrentTruck;
         var controls = truck?.vehicleController;
+        CompleteMapTransition();
         if (!fwgearset && now - last_update_fwgear > 0.5f && Level.GetSetDrivingPopup() == 1)
         {
             fwgearset = true;

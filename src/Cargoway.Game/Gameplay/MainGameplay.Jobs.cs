@@ -183,7 +183,10 @@ public sealed partial class MainGameplay : ITrailerHost
             // The trailer's introduction: how to couple it.
             Panel_Tutorial_1?.Hide(false);
             HideMainPanels(false);
-            Panel_Tutorial_2?.Show(true);
+            if (!CinematicShowsTrailer())
+            {
+                Panel_Tutorial_2?.Show(true);
+            }
             Level.SetTutorial(2);
             anypanel_open = true;
         }

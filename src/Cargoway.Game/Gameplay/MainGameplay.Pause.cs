@@ -233,6 +233,11 @@ public sealed partial class MainGameplay
         {
             rig.curr_cam = rig.saved_cam;
             rig.UpdateTargets();
+            // On foot, the view goes back to the walker.
+            if (driver_mode && Walker?.root_pos is { } walking)
+            {
+                rig.HumanCamera(walking);
+            }
         }
         PhotoModeChanged?.Invoke(false);
     }

@@ -65,6 +65,7 @@ public sealed partial class MainGameplay
         }
         PlaceMainCamera();
         SetUpCameras();
+        CreateWalkingDriver();
         // A restored job's trailer may have coupled as the truck was set down, before the cameras were there.
         if (vehicles[0] is { trailer: not null })
         {
@@ -173,10 +174,9 @@ public sealed partial class MainGameplay
         last_update_fwgear = now;
         SwitchUIMirrors(true);
         initial_last_update = last_update_fatigue = last_update_damage = last_update_levelup = now;
-        if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true)
+        if (Level.multiplayer == 0 && Level.GetTutorial() == 0 && gameplayData?.skipTutorial != true && !(FirstDrive && cinematic_intro is not null))
         {
-            // The welcome card leaves the road visible: the player may drive while reading it.
-            ShowDrivingCard(Panel_Tutorial_0);
+            ShowWelcomeCard();
         }
         go = true;
         global_go = true;
@@ -293,7 +293,7 @@ public sealed partial class MainGameplay
         return SpawnTrailer(cargo, hitch, EulerMath.FromEuler(new Vector3(0f, yaw, 0f)));
     }
 
-    private static bool IsCityInPlay(int cityId) => !ModManager.IsBanCity(cityId) && ModManager.city2map.ContainsKey(cityId);
+    public static bool IsCityInPlay(int cityId) => !ModManager.IsBanCity(cityId) && ModManager.city2map.ContainsKey(cityId);
 
     /// <summary>Fuel (unless none was ever stored), oil and damage of the truck's catalogue index.</summary>
     private static void RestoreWear(Vehicle truck)

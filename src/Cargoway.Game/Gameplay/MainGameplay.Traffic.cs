@@ -27,15 +27,6 @@ public sealed partial class MainGameplay
     private readonly List<Truck.Trailer> trailerScratch = [];
 
     /// <summary>
-    /// Who the world around reacts to: the walking driver while the player is out of the cab, otherwise the driven
-    /// truck. Never the camera: traffic stays around the truck in the drop view, the garage and the photo mode.
-    /// </summary>
-    public Transform? Player =>
-        driver_mode && walking_driver is { IsDestroyed: false, ActiveInHierarchy: true } walker ? walker.Transform
-        : tempVehicle is { IsDestroyed: false } truck ? truck.Transform
-        : null;
-
-    /// <summary>
     /// Starts every spawner of the loaded scenes for the player (multiplayer: no traffic, the pool goes): cars and
     /// pedestrians fill around the player now, scooters with their first pass.
     /// </summary>
@@ -57,7 +48,7 @@ public sealed partial class MainGameplay
         }
         if (trafficPool is { } filled && !filled.Names.Any())
         {
-            Content.Traffic.TrafficContent.Fill(filled);
+            Content.TrafficModels.TrafficContent.Fill(filled);
             // Everything an agent builds on its first use is built now, not while the player drives.
             filled.Warm(static o =>
             {

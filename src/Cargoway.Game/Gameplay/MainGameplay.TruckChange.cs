@@ -20,6 +20,8 @@ public sealed partial class MainGameplay
         {
             return;
         }
+        // A walk ends here: the new truck takes the driver on its seat.
+        EndWalkAtOnce();
         var position = old.Transform.Position;
         var rotation = old.Transform.Rotation;
         var set = Driven?.trailer is not null && isDoubleTrailer() ? spawned_trailer?.GetComponent<Trailers>() : null;
@@ -44,6 +46,7 @@ public sealed partial class MainGameplay
         {
             truck.InitVehicle(Vehicle.KindDriven);
             BindDrivenTruck(truck);
+            CreateWalkingDriver();
             StandStill(truck);
             RestoreWear(truck);
             // Started, the engine lets the rig go, also for a change made on the road; one chosen in the

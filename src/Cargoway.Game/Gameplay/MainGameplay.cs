@@ -41,6 +41,9 @@ public sealed partial class MainGameplay : Behaviour
     public SceneObject? framerateCounter;
     public AchievementsWrapper? ach_wrapper;
     public Camera? main_camera;
+
+    /// <summary>The first drive's camera sequence.</summary>
+    public CinematicIntro? cinematic_intro;
     public VehicleResources? veh_resources;
 
     // World.
@@ -162,6 +165,7 @@ public sealed partial class MainGameplay : Behaviour
         else
         {
             Level.SetTutorial(0);
+            StartCinematic();
         }
         if (Level.multiplayer == 1)
         {

@@ -43,6 +43,12 @@ public sealed class Minimap : Behaviour
 
     public MainGameplay? main;
 
+    /// <summary>The object under which the remote trucks' arrows go.</summary>
+    public const string RemoteIconsName = "MP Minimap Icons";
+
+    /// <summary>The arrow a remote truck copies for itself (inactive).</summary>
+    public SceneObject? remote_truck_icon;
+
     /// <summary>The truck marker, moved to the truck by the gameplay loop; the zoom points ride with it.</summary>
     public Transform? gps_truck;
 

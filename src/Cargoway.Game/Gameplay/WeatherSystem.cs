@@ -69,6 +69,9 @@ public sealed class WeatherSystem : Behaviour
 
     private const float PrecipitationRadius = 14f, PrecipitationHeight = 8f;
 
+    /// <summary>How long a fall a raindrop's streak shows, seconds (16 m/s: a streak of about 70 cm).</summary>
+    public const float RainStreakSeconds = 0.045f;
+
     /// <summary>Cloud cover the sky eases toward, by weather type: clear, cloudy, rain, storm.</summary>
     private static readonly float[] CloudCover = [0.45f, 0.68f, 0.88f, 0.96f];
 
@@ -185,8 +188,10 @@ public sealed class WeatherSystem : Behaviour
         var snow = !IsRaining;
         precipitation.Speed = snow ? 2.5f : 16f;
         precipitation.Lifetime = snow ? 5f : 1.1f;
-        precipitation.StartSize = precipitation.EndSize = snow ? 0.14f : 0.1f;
-        precipitation.StartColor = precipitation.EndColor = snow ? new Color(1f, 1f, 1f, 0.9f) : new Color(0.72f, 0.78f, 0.88f, 0.65f);
+        // Rain falls as thin streaks, as the eye sees it; snow as soft flakes.
+        precipitation.Stretch = snow ? 0f : RainStreakSeconds;
+        precipitation.StartSize = precipitation.EndSize = snow ? 0.14f : 0.022f;
+        precipitation.StartColor = precipitation.EndColor = snow ? new Color(1f, 1f, 1f, 0.9f) : new Color(0.74f, 0.8f, 0.9f, 0.45f);
         dropDebt += dropsPerSecond * (weatherForecaster == Rain ? 0.6f : 1f) * (snow ? 0.4f : 1f) * dt;
         var drops = (int)dropDebt;
         dropDebt -= drops;

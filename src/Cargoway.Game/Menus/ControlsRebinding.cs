@@ -118,7 +118,9 @@ public sealed class ControlsRebinding : Behaviour
             return;
         }
         var input = World.Input;
-        if (input.WasKeyPressed(CancelKey))
+        // The keyboard is this screen's while it waits: it reads the keys the game no longer sees.
+        var keys = input.Keyboard;
+        if (keys.WasKeyPressed(CancelKey))
         {
             StopWaiting();
             Refresh();
@@ -126,7 +128,7 @@ public sealed class ControlsRebinding : Behaviour
         }
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
-            if (input.WasKeyPressed(k))
+            if (keys.WasKeyPressed(k))
             {
                 var row = waiting;
                 StopWaiting();

@@ -65,7 +65,8 @@ public sealed class HudLayout : Behaviour
             gameplay.SetTouchLayout(Level.GetDrivingMode() != 0);
         }
         var driving = DrivingNow(input);
-        if (!MainGameplay.paused && !gameplay.driver_mode)
+        // On foot too: the walking keys are the driving keys, and the walking panels have both layouts.
+        if (!MainGameplay.paused)
         {
             if (PressedOnHud(input))
             {
@@ -90,14 +91,17 @@ public sealed class HudLayout : Behaviour
         if (arranged != touch)
         {
             arranged = touch;
+            main?.walk_touch_left?.SetActive(touch);
+            main?.walk_touch_right?.SetActive(touch);
             Place(drivePod, touch ? driveTouch : driveCompact);
             Place(gaugePod, touch ? gaugeTouch : gaugeCompact);
         }
         var hints = !touch && Level.GetKeyHints() != 0;
-        if (hintsShown != hints && keyHints is not null)
+        if (hintsShown != hints)
         {
             hintsShown = hints;
-            keyHints.SetActive(hints);
+            keyHints?.SetActive(hints);
+            main?.walk_key_hints?.SetActive(hints);
         }
     }
 

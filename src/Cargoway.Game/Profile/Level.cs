@@ -294,6 +294,10 @@ public static class Level
     public static int GetKeyHints() => Prefs.GetInt("keyhints", 1);
     public static void SetKeyHints(int value) => Prefs.SetInt("keyhints", value);
 
+    /// <summary>1 turns developer mode on for every run (the console, the debug panel); `--dev` does it for one.</summary>
+    public static int GetDeveloperMode() => Prefs.GetInt("developermode", 0);
+    public static void SetDeveloperMode(int value) => Prefs.SetInt("developermode", value);
+
     // Per truck, by catalogue index.
     public static int GetPurchasedVehicle(int index) => Prefs.GetInt(PurchasedKey[index], 0);
     public static void SetPurchasedVehicle(int index, int value) => Prefs.SetInt(PurchasedKey[index], value);

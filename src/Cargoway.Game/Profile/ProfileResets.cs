@@ -105,13 +105,16 @@ public static class ProfileResets
             var truck = catalogue[i];
             var baseIndex = truck?.Base ?? i;
             var isBase = baseIndex == i && i < Level.total_trucks;
-            if (Level.GetPurchasedVehicle(i) == 1 && (isBase || (truck is not null && baseIndex < Level.total_trucks && Level.GetPurchasedVehicle(baseIndex) == 1)))
+            if (Level.GetPurchasedVehicle(i) == 1 && (isBase || (truck is not null && baseIndex < Level.total_trucks && Owned(baseIndex))))
             {
                 owned.Add(i);
             }
         }
         return owned;
     }
+
+    /// <summary>Truck 0 is always the player's.</summary>
+    private static bool Owned(int index) => index == 0 || Level.GetPurchasedVehicle(index) == 1;
 
     private static void Reset(World world, float gameTime)
     {

@@ -17,6 +17,9 @@ public interface IDrivingHost
     /// <summary>An on-screen steering button is held.</summary>
     bool SteeringButtonHeld { get; }
 
+    /// <summary>The driver is out of the cab on foot: nobody steers the truck.</summary>
+    bool DriverOnFoot => false;
+
     void StartStopEngine(bool start);
 
     void SetDrivingIndicator(DrivingIndicator indicator, IndicatorColor color);

@@ -36,6 +36,9 @@ public interface IVehicleHost
     /// <summary>The minimap object under which remote trucks' icons go; null without a minimap.</summary>
     SceneObject? Minimap { get; }
 
+    /// <summary>The truck the player drives, which remote trucks near it show their names and spinning wheels to.</summary>
+    Vehicle? CurrentTruck { get; }
+
     /// <summary>Three textures shown on the windshield in turn while it rains.</summary>
     IReadOnlyList<TextureBase> WaterTextures { get; }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Game.Traffic;
+using Barrier = Cargoway.Game.Traffic.Barrier;
 
 namespace Cargoway.Game.Truck;
 
@@ -18,6 +20,9 @@ public sealed partial class Trailer
 
     /// <summary>How many of the trailer's colliders are inside <see cref="unload_collider"/>.</summary>
     [NotCopied] private int unloadOverlaps;
+
+    /// <summary>The barriers this trailer holds open.</summary>
+    [NotCopied] private BarrierHolds? barriers;
 
     /// <summary>Damage points a counted collision adds at the truck's speed in the player's unit.</summary>
     public static int CrashDamage(float speed) => speed switch
@@ -53,6 +58,11 @@ public sealed partial class Trailer
     /// <summary>One of the trailer's colliders entered the trigger <paramref name="other"/>.</summary>
     internal void TriggerEntered(Collider other)
     {
+        if (other.Tag == Barrier.TriggerTag)
+        {
+            (barriers ??= new()).Hold(other.GetComponent<Barrier>());
+            return;
+        }
         if (other.Tag != UnloadTag)
         {
             return;
@@ -69,6 +79,11 @@ public sealed partial class Trailer
     /// <summary>One of the trailer's colliders left the trigger <paramref name="other"/>.</summary>
     internal void TriggerExited(Collider other)
     {
+        if (other.Tag == Barrier.TriggerTag)
+        {
+            barriers?.Release(other.GetComponent<Barrier>());
+            return;
+        }
         // Every collider of the trailer reports its own exit; the check stops when the last one is out.
         if (other == unload_collider && --unloadOverlaps <= 0)
         {
@@ -110,7 +125,12 @@ public sealed partial class Trailer
         }
     }
 
-    protected override void OnDestroyed() => CoupledTruck?.TrailerGone(this);
+    protected override void OnDestroyed()
+    {
+        // A trailer taken away under a gate lets it close.
+        barriers?.ReleaseAll();
+        CoupledTruck?.TrailerGone(this);
+    }
 
     /// <summary>Keeps this remote trailer where it stands now relative to <paramref name="lead"/>.</summary>
     internal void FollowBehind(Trailer lead)

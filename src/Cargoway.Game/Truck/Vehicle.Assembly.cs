@@ -88,10 +88,17 @@ public sealed partial class Vehicle
         if (!showroom)
         {
             driver_anim = Attach(veh_resources?.comp_driver, ref_driver)?.GetComponent<Animator>();
-            // The seated driver is the figure the cab view hides: its eye sits inside his head.
-            if (GetComponent<Cameras.VehicleCameras>() is { human_mesh: null } cameras && driver_anim is not null)
+            if (driver_anim is not null)
             {
-                cameras.human_mesh = driver_anim.Owner;
+                if (driver_machine is not null)
+                {
+                    driver_anim.Machine = driver_machine;
+                }
+                // The seated driver is the figure the cab view hides: its eye sits inside his head.
+                if (GetComponent<Cameras.VehicleCameras>() is { human_mesh: null } cameras)
+                {
+                    cameras.human_mesh = driver_anim.Owner;
+                }
             }
             var skidmarks = veh_resources?.comp_skidmarks is { } marks ? SceneObject.Instantiate(marks, new Vector3(0f, -1000f, 0f), Quaternion.Identity, Transform) : null;
             HandSkidmarksToRig(skidmarks);
@@ -109,6 +116,8 @@ public sealed partial class Vehicle
             }
             waterdrops_script = Owner.AddComponent<WaterDropsAnimator>();
             waterdrops_script.mesh_renderer = windshield;
+            waterdrops_script.truck = this;
+            waterdrops_script.wipers = wipers_anim?.GetComponent<Wipers>();
             var water = main?.WaterTextures;
             for (var i = 0; i < waterdrops_script.water_textures.Length; i++)
             {
@@ -139,12 +148,9 @@ public sealed partial class Vehicle
         }
         else if (multiplayer)
         {
-            if (main?.Minimap is { } minimap && minimap.Find("MP Minimap Icons") is null)
-            {
-                _ = new SceneObject("MP Minimap Icons", minimap);
-            }
+            AttachMinimapIcon();
             SetLayerRecursively(Owner, LayerRemote);
-            _ = new SceneObject("hud_text_pos", Owner);
+            AttachFloatingName();
         }
         if (main?.Paused != true)
         {

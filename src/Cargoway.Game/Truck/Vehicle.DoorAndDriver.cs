@@ -15,6 +15,9 @@ public sealed partial class Vehicle
     public SceneObject? door;
     public Animator? doorAnimator;
     public Animator? driver_anim;
+
+    /// <summary>The seated driver's animations fitted to this cab (his way out to the exit point and back); the part's own when unset.</summary>
+    public AnimationStateMachine? driver_machine;
     public int door_direction;
     public bool exit_truck;
     public bool exit_anim_started;

@@ -219,7 +219,11 @@ public sealed partial class Vehicle
         }
         else if (leftBlinkers || rightBlinkers)
         {
-            CheckSelfCancel();
+            // Another player's signals stop when that player's do, as the records say.
+            if (!multiplayer)
+            {
+                CheckSelfCancel();
+            }
             if (leftBlinkers || rightBlinkers)
             {
                 Blinkers(leftBlinkers ? -1 : 1, lit);

@@ -2,6 +2,9 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Physics;
 using Cargoway.Game.Gameplay;
+using Cargoway.Game.Profile;
+using Cargoway.Game.Traffic;
+using Barrier = Cargoway.Game.Traffic.Barrier;
 
 namespace Cargoway.Game.Truck;
 
@@ -55,6 +58,15 @@ public sealed partial class Vehicle
                     && destination.id == job.dest_company_id && destination.current_city?.id == job.dest_city_id)
                 {
                     host.ShowAutoParkPanel();
+                }
+                break;
+            case Barrier.TriggerTag:
+                obj.GetComponent<Barrier>()?.Open();
+                break;
+            case CaleFerata.ApproachTag:
+                if (Level.multiplayer == 0)
+                {
+                    obj.Parent?.Parent?.GetComponent<CaleFerata>()?.Initiate();
                 }
                 break;
             case "point_gas":
@@ -161,6 +173,9 @@ public sealed partial class Vehicle
         {
             case "point_gas" or "point_service" or "point_sleep" or "point_wash" or "point_ferry" or "point_ferry2" or "point_pay" or "point_warehouse":
                 current_point?.Unhide();
+                break;
+            case Barrier.TriggerTag:
+                obj.GetComponent<Barrier>()?.Close();
                 break;
             case "semaforOff":
                 if (Now - last_update_semafor > GreenLightGrace)

@@ -83,7 +83,14 @@ public sealed partial class Vehicle : Behaviour
         {
             return;
         }
-        DrivingLife();
+        if (multiplayer)
+        {
+            RemoteLife();
+        }
+        else
+        {
+            DrivingLife();
+        }
         CabLife();
     }
 

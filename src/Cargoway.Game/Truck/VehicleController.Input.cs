@@ -139,6 +139,10 @@ public partial class VehicleController
     {
         var host = DrivingHost;
         var current = host is not null && host.CurrentTruck is { } truck && truck.vehicleController == this;
+        if (current && host!.DriverOnFoot)
+        {
+            return 0f;
+        }
         switch (drivingMode)
         {
             case 0 or 3 when current:

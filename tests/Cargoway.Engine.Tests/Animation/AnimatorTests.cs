@@ -202,4 +202,117 @@ public sealed class AnimatorTests : IDisposable
             Assert.Equal(MathF.Max(0f, 0.1f * (1f - ((i + 1) / 10f))), steps[i], 4);
         }
     }
+
+    /// <summary>
+    /// Idle at 0, a 1 s walk covering 1 m at 0.5 and a 0.5 s run covering 1.5 m (3 m/s) at 1, by "Forward";
+    /// the legs swing to 30 degrees half way through a walk and to 60 half way through a run.
+    /// </summary>
+    private static Animator Locomotion(RootMotionMode mode)
+    {
+        var machine = new AnimationStateMachine("mover", "move");
+        var idle = new AnimationClip("idle").Key("legs", AnimatedProperty.Rotation, (0f, Vector3.Zero));
+        var walk = new AnimationClip("walk")
+            .Key("", AnimatedProperty.Position, (0f, Vector3.Zero), (1f, Vector3.UnitZ))
+            .Key("legs", AnimatedProperty.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(30f, 0f, 0f)), (1f, Vector3.Zero));
+        var run = new AnimationClip("run")
+            .Key("", AnimatedProperty.Position, (0f, Vector3.Zero), (0.5f, new Vector3(0f, 0f, 1.5f)))
+            .Key("legs", AnimatedProperty.Rotation, (0f, Vector3.Zero), (0.25f, new Vector3(60f, 0f, 0f)), (0.5f, Vector3.Zero));
+        machine.AddBlend("move", "Forward").Add(1f, run).Add(0f, idle).Add(0.5f, walk);
+        var body = new SceneObject("mover");
+        _ = new SceneObject("legs", body);
+        var animator = body.AddComponent<Animator>();
+        animator.RootMotion = mode;
+        animator.Machine = machine;
+        return animator;
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    // Half a walk's metre and half a run's 1.5 m a cycle, in the 0.75 s of a cycle kept in step.
+    [InlineData(0.75f, 1.25f / 0.75f)]
+    [InlineData(1f, 3f)]
+    [InlineData(4f, 3f)]
+    public void ABlendMovesAtTheWeighedSpeedOfTheMotionsAroundItsParameter(float forward, float metresPerSecond)
+    {
+        var animator = Locomotion(RootMotionMode.Extract);
+        animator.SetFloat("Forward", forward);
+        var travelled = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            animator.Advance(0.05f);
+            travelled += animator.RootMotionDelta.Z;
+        }
+        Assert.Equal(metresPerSecond * 2f, travelled, 3);
+    }
+
+    [Fact]
+    public void ABlendKeepsItsMotionsInStepAndMixesTheirPoses()
+    {
+        var animator = Locomotion(RootMotionMode.Extract);
+        animator.SetFloat("Forward", 0.75f);
+        // Half and half of a 1 s and a 0.5 s cycle: one cycle takes 0.75 s.
+        animator.Advance(0.375f);
+        Assert.Equal(0.5f, animator.NormalizedTime, 4);
+        Assert.Equal(45f, animator.Transform.Find("legs")!.LocalEulerAngles.X, 2);
+        animator.Advance(0.375f);
+        Assert.Equal(1f, animator.NormalizedTime, 4);
+        Assert.Equal(0f, animator.Transform.Find("legs")!.LocalEulerAngles.X, 2);
+    }
+
+    [Fact]
+    public void ABlendCanHoldABlendOfASecondParameter()
+    {
+        var machine = new AnimationStateMachine("body", "air");
+        machine.FloatParameters["Leg"] = 0f;
+        var left = new AnimationClip("left").Key("", AnimatedProperty.Scale, (0f, new Vector3(1f)));
+        var right = new AnimationClip("right").Key("", AnimatedProperty.Scale, (0f, new Vector3(3f)));
+        var legs = new AnimationBlend("legs", "Leg").Add(-1f, left).Add(1f, right);
+        var fall = new AnimationClip("fall").Key("", AnimatedProperty.Scale, (0f, new Vector3(5f)));
+        machine.AddBlend("air", "Jump").Add(-5f, fall).Add(5f, legs);
+        var animator = new SceneObject("body").AddComponent<Animator>();
+        animator.Machine = machine;
+        animator.SetFloat("Jump", 5f);
+        animator.SetFloat("Leg", 0.5f);
+        animator.Advance(0.1f);
+        Assert.Equal(2.5f, animator.Transform.LocalScale.X, 3);
+        animator.SetFloat("Jump", 0f);
+        animator.Advance(0.1f);
+        Assert.Equal(3.75f, animator.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void DampedFloatsSettleOverTheirTimeAndBadValuesAreRefused()
+    {
+        var animator = Locomotion(RootMotionMode.Off);
+        for (var i = 0; i < 10; i++)
+        {
+            animator.SetFloat("Forward", 1f, 0.1f, 0.01f);
+        }
+        Assert.Equal(1f - MathF.Exp(-1f), animator.GetFloat("Forward"), 3);
+        for (var i = 0; i < 100; i++)
+        {
+            animator.SetFloat("Forward", 1f, 0.1f, 0.01f);
+        }
+        Assert.Equal(1f, animator.GetFloat("Forward"), 3);
+        animator.SetFloat("Forward", float.NaN);
+        Assert.Equal(0f, animator.GetFloat("Forward"));
+        using var log = new LogCapture("Turn");
+        animator.SetFloat("Turn", 1f);
+        Assert.Equal(0f, animator.GetFloat("Turn"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void SpeedScalesTheTimeAStatePlaysAt()
+    {
+        var animator = Locomotion(RootMotionMode.Extract);
+        animator.SetFloat("Forward", 0.5f);
+        animator.Speed = 2f;
+        animator.Advance(0.25f);
+        Assert.Equal(0.5f, animator.StateTime, 4);
+        Assert.Equal(0.5f, animator.RootMotionDelta.Z, 4);
+    }
 }

@@ -114,7 +114,7 @@ public sealed class ProfileFuzzTests
         FuzzBudget.Report(nameof(TheStoreOpensTheNewestSoundCopyOfAnyFolder), cases);
     }
 
-    private static readonly string[] Verbs = ["frames", "wait", "key", "axis", "button", "touch", "click", "pref", "set", "call", "place", "dump", "screenshot", "quit", "bogus"];
+    private static readonly string[] Verbs = ["frames", "wait", "key", "type", "axis", "button", "touch", "click", "pref", "set", "call", "place", "dump", "screenshot", "quit", "bogus"];
 
     private static readonly Gen<string> ScriptWord = Gen.Frequency(
         (3, Gen.OneOf(Gen.Const("down"), Gen.Const("up"), Gen.Const("tap"), Gen.Const("int"), Gen.Const("float"), Gen.Const("string"),

@@ -117,4 +117,47 @@ public class JointAndCharacterTests
         Assert.Equal("ceiling", hit.Collider.Owner.Name);
         Assert.False(walker.CastUp(0.15f, 0.15f, 1.3f, out _));
     }
+
+    [Fact]
+    public void ACapsuleFitsWhereNothingSolidIsInTheWayAndItsOwnCapsuleNeverCounts()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("wall", new Vector3(2f, 1f, 0f), new Vector3(0.4f, 2f, 4f));
+        scene.StaticBox("sensor", new Vector3(-2f, 1f, 0f), new Vector3(1f, 2f, 1f), trigger: true);
+        var walker = Walker(scene, Vector3.Zero);
+        scene.Run(0.2f);
+        var blocking = new List<Collider>();
+        // Just above where it stands, in a trigger, or a radius clear of the wall: it fits.
+        Assert.True(walker.Fits(walker.Transform.Position + new Vector3(0f, 0.03f, 0f), blocking));
+        Assert.True(walker.Fits(new Vector3(-2f, 0.92f, 0f), blocking));
+        Assert.True(walker.Fits(new Vector3(1.45f, 0.92f, 0f), blocking));
+        Assert.False(walker.Fits(new Vector3(1.65f, 0.92f, 0f), blocking));
+        Assert.Equal("wall", Assert.Single(blocking).Owner.Name);
+        // Sunk into the ground it touches the ground.
+        Assert.False(walker.Fits(new Vector3(0f, 0.5f, 0f), blocking));
+    }
+
+    [Fact]
+    public void ACharacterTurnedInMidStrideKeepsItsPlaceItsMotionAndTheTurnThroughAReshape()
+    {
+        using var scene = new PhysicsScene();
+        var walker = Walker(scene, Vector3.Zero);
+        scene.Run(0.3f);
+        // On asphalt that grips: the capsule's own slippery surface wins, so it keeps its speed.
+        walker.Body.Velocity = new Vector3(1.5f, 0f, 0f);
+        var before = walker.Body.Position;
+        var turn = EulerMath.FromEuler(0f, 90f, 0f);
+        walker.Body.SetRotation(turn);
+        // Crouching in the same step reshapes the capsule: the turn is kept through it.
+        walker.Height = 0.9f;
+        scene.Run(PhysicsScene.Step);
+        Assert.True(Quaternion.Dot(turn, walker.Body.Rotation) > 0.9999f);
+        Assert.Equal(before.X + (1.5f * PhysicsScene.Step), walker.Body.Position.X, 2);
+        Assert.True(MathF.Abs(walker.Body.Velocity.X - 1.5f) < 0.01f, $"velocity {walker.Body.Velocity}");
+        scene.Run(0.5f);
+        // The drawn pose, a step behind, has turned too.
+        Assert.True(Quaternion.Dot(turn, walker.Transform.Rotation) > 0.9999f);
+        // Its rotation is frozen: the turn stays.
+        Assert.True(Quaternion.Dot(turn, walker.Body.Rotation) > 0.9999f);
+    }
 }

@@ -69,12 +69,14 @@ public sealed class CullingTests : IDisposable
     }
 
     [Fact]
-    public void InactiveDisabledAndDestroyedRenderersAreSkippedAndTransparentOnesSortFarToNear()
+    public void InactiveDisabledAndDestroyedRenderersAreSkippedAndBlendedOnesSortFarToNear()
     {
         var camera = MakeCamera();
         var glass = new Material(ShaderKind.Transparent, "glass");
         var near = MakeBox(new Vector3(0f, 0f, 10f), material: glass);
         var far = MakeBox(new Vector3(0f, 0f, 30f), material: glass);
+        // Light added over the scene blends too.
+        var pool = MakeBox(new Vector3(0f, 0f, 20f), material: new Material(ShaderKind.Additive, "lamp light"));
         MakeBox(new Vector3(0f, 0f, 12f)).Enabled = false;
         MakeBox(new Vector3(0f, 0f, 14f)).Owner.SetActive(false);
         MakeBox(new Vector3(0f, 0f, 16f)).Owner.Destroy();
@@ -83,7 +85,7 @@ public sealed class CullingTests : IDisposable
         world.Rendering.CollectVisible(camera, visible, blended);
 
         Assert.Empty(visible);
-        Assert.Equal([far, near], blended);
+        Assert.Equal([far, pool, near], blended);
     }
 
     [Fact]

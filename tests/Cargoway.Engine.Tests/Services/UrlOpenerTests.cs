@@ -23,12 +23,13 @@ public sealed class UrlOpenerTests
     public void OnlyHttpAndHttpsAddressesReachTheLauncher(string url, bool opened)
     {
         var launcher = new LoggedUrlLauncher();
-        using var log = new LogCapture();
+        // Other tests refuse addresses at the same time, so only this one's refusal counts.
+        using var log = new LogCapture(mentioning: $"Refused to open \"{WebDownloads.Shown(url)}\"");
         Assert.Equal(opened, new UrlOpener(launcher).Open(url));
         Assert.Equal(opened ? 1 : 0, launcher.Launched.Count);
         if (!opened)
         {
-            Assert.Single(log.Lines, l => l.Message.Contains("Refused to open", StringComparison.Ordinal));
+            Assert.NotEmpty(log.Lines);
         }
     }
 

@@ -345,4 +345,47 @@ public sealed class UiInputTests
         ui.Lift();
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void AJoystickFollowsTheFingerWithinItsCircleAndCentresWhenLetGo()
+    {
+        using var ui = new UiTestWorld();
+        var pad = ui.Sprite("pad", 300f, -100f, size: 200f);
+        pad.RaycastTarget = true;
+        var thumb = ui.Sprite("thumb", 0f, 0f, size: 60f, parent: pad.Owner);
+        var stick = pad.Owner.AddComponent<Joystick>();
+        stick.Thumb = thumb.Transform;
+        stick.Radius = 80f;
+        stick.DeadZone = 0.1f;
+        ui.Frame();
+        ui.Touch(-100f, -100f);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.False(stick.IsHeld);
+        ui.Lift();
+
+        // Half the radius to the right, less the dead zone.
+        ui.Touch(340f, -100f);
+        Assert.True(stick.IsHeld);
+        Assert.Equal(0.4f / 0.9f, stick.Value.X, 3);
+        Assert.Equal(0f, stick.Value.Y, 3);
+        // Dragged far up and beyond the pad: a full deflection, the thumb at the rim.
+        ui.Touch(300f, 300f);
+        Assert.Equal(new Vector2(0f, 1f), stick.Value);
+        Assert.Equal(80f, thumb.Transform.LocalPosition.Y, 3);
+        ui.Touch(300f + 80f, -100f - 80f);
+        Assert.Equal(0.7071f, -stick.Value.Y, 3);
+        Assert.True(stick.Value.Length() <= 1f);
+        Assert.Equal(stick.Value.X, -stick.Value.Y, 4);
+        ui.Touch(303f, -100f);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        ui.Lift();
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.Equal(Vector3.Zero, thumb.Transform.LocalPosition);
+
+        ui.Touch(380f, -100f);
+        Assert.Equal(1f, stick.Value.X, 3);
+        pad.Owner.SetActive(false);
+        Assert.False(stick.IsHeld);
+        Assert.Equal(Vector2.Zero, stick.Value);
+    }
 }

@@ -33,7 +33,12 @@ public sealed class SoundLibraryTests
     private static readonly Dictionary<string, double> OddLevels = new()
     {
         ["click"] = SoundLevels.Tick,
+        ["cb_squelch"] = SoundLevels.Tick,
         ["police_siren"] = SoundLevels.Loop,
+        ["footstep"] = SoundLevels.Step,
+        ["jump"] = SoundLevels.Step,
+        ["land"] = SoundLevels.Step,
+        ["spit"] = SoundLevels.Step,
     };
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> All = new(() => [.. SoundLibrary.Paths.Select(p => SoundLibrary.Clip(p)!)]);

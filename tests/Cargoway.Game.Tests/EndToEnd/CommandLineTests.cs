@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     public void EveryOptionOfTheReadmeParses()
     {
         var options = CommandLine.Parse(["--data-dir", "d", "--headless", "--frames", "5", "--frame-time", "0.02", "--scene", "UITest",
-            "--script", "s.txt", "--size", "960x720", "--seed", "7", "--screenshot", "x.png", "--cloud-folder", "c", "--no-save"]);
+            "--script", "s.txt", "--size", "960x720", "--seed", "7", "--screenshot", "x.png", "--cloud-folder", "c", "--no-save", "--dev"]);
 
         var expected = new RunOptions
         {
@@ -45,6 +45,7 @@ public sealed class CommandLineTests
             Screenshot = "x.png",
             CloudFolder = "c",
             NoSave = true,
+            Developer = true,
         };
         Assert.Equal(expected, options);
     }

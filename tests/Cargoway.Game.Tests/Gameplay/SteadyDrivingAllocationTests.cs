@@ -1,9 +1,7 @@
 using System.Globalization;
 using Cargoway.Engine;
-using Cargoway.Engine.Hosting;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Tests.EndToEnd;
-using Cargoway.Engine.Storage;
 
 namespace Cargoway.Game.Tests.Gameplay;
 
@@ -17,8 +15,6 @@ public sealed class SteadyDrivingAllocationTests
     internal const string ChildCommand = "steady-driving-allocations";
 
     internal const string TrafficChildCommand = "steady-traffic-allocations";
-
-    private const float Frame = 1f / 60f;
 
     private const int MeasuredFrames = 120;
 
@@ -65,55 +61,34 @@ public sealed class SteadyDrivingAllocationTests
     /// </summary>
     internal static string DriveAndCount(string dataDir, bool traffic = false)
     {
-        var world = new World(seed: 5);
-        var bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json"));
-        var host = new Host(world, new HeadlessBackend(Frame, bindings: bindings), new HostOptions { FirstScene = "Gameplay" });
-        using (world)
+        using var game = new HeadlessGameplay(dataDir, traffic ? 3 : null);
+        if (game.Main.vehicles is not [{ rigidbody: { } body }, ..])
         {
-            world.MakeCurrent();
-            GameContent.Register(world, new DataFolder(dataDir));
-            if (traffic)
-            {
-                world.Preferences.SetInt("devicerange", 3);
-            }
-            world.Start();
-            world.Scenes.Load("Gameplay");
-            for (var i = 0; i < 600 && !MainGameplay.global_go; i++)
-            {
-                host.RunFrame();
-            }
-            if (world.FindComponent<MainGameplay>()?.vehicles is not [{ rigidbody: { } body }, ..])
-            {
-                throw new InvalidOperationException("the gameplay did not start with a truck");
-            }
-
-            // The first seconds from the spawn point see every gear, sound and view once, and with traffic the
-            // whole of it despawning and spawning again once (the physics' lists grow to their size then).
-            world.Input.InjectKey(Key.W, true);
-            for (var i = 0; i < 6f / Frame; i++)
-            {
-                host.RunFrame();
-                if (traffic && i == 120)
-                {
-                    Respawn(world.FindComponent<MainGameplay>()!);
-                }
-            }
-            var startSpeed = body.Velocity.Length();
-            var main = world.FindComponent<MainGameplay>()!;
-            var agentsBefore = main.trafficPool?.Taken.Count ?? 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                host.RunFrame();
-                if (traffic && i == MeasuredFrames / 3)
-                {
-                    Respawn(main);
-                }
-            }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var agentsAfter = main.trafficPool?.Taken.Count ?? 0;
-            return string.Create(CultureInfo.InvariantCulture, $"{startSpeed} {body.Velocity.Length()} {bytes} {agentsBefore} {agentsAfter}");
+            throw new InvalidOperationException("the gameplay did not start with a truck");
         }
+
+        // The first seconds from the spawn point see every gear, sound and view once, and with traffic the
+        // whole of it despawning and spawning again once (the physics' lists grow to their size then).
+        game.World.Input.InjectKey(Key.W, true);
+        for (var i = 0; i < 6f / HeadlessGameplay.Frame; i++)
+        {
+            game.Host.RunFrame();
+            if (traffic && i == 120)
+            {
+                Respawn(game.Main);
+            }
+        }
+        var startSpeed = body.Velocity.Length();
+        var agentsBefore = game.Main.trafficPool?.Taken.Count ?? 0;
+        var bytes = game.CountBytes(MeasuredFrames, i =>
+        {
+            if (traffic && i == MeasuredFrames / 3)
+            {
+                Respawn(game.Main);
+            }
+        });
+        var agentsAfter = game.Main.trafficPool?.Taken.Count ?? 0;
+        return string.Create(CultureInfo.InvariantCulture, $"{startSpeed} {body.Velocity.Length()} {bytes} {agentsBefore} {agentsAfter}");
     }
 
     /// <summary>Every agent back to the pool, and the spawners' first fill and top-up again.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
-using Cargoway.Game.Content.Traffic;
+using Cargoway.Game.Content.TrafficModels;
 using Cargoway.Game.Content.Trucks;
 using Cargoway.Game.Traffic;
 

@@ -121,7 +121,8 @@ public sealed class CabLifeTests
     public void ATurnSignalCancelsItselfEightTenthsAfterTheHeadingTurnedPastSeventyFive(float turn, bool cancels)
     {
         using var world = new TruckWorld();
-        var truck = world.Truck(0, Vehicle.KindRemote, new FakeHost());
+        // The player's truck: another player's signals stop when that player's game says so.
+        var truck = world.Truck(0, Vehicle.KindDriven, new FakeHost());
         truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 350f * MathF.PI / 180f);
         truck.TurnSignals(1);
         RunTo(world, 0.5f);
@@ -180,7 +181,7 @@ public sealed class CabLifeTests
             truck.ExitDriver();
             world.Step(4);
             Assert.True(truck.exit_truck);
-            RunTo(world, world.World.Clock.Time + 1.5f);
+            RunTo(world, world.World.Clock.Time + Cargoway.Game.Content.Trucks.DriverModel.ExitSeconds);
             Assert.False(truck.exit_truck);
             Assert.False(driver.Owner.ActiveSelf);
             Assert.Equal(round, host.Exits);
@@ -190,7 +191,7 @@ public sealed class CabLifeTests
             world.Step(3);
             Assert.True(driver.IsInState(Vehicle.DriverEnter), driver.CurrentState);
             Assert.Equal(1, truck.door_direction);
-            RunTo(world, world.World.Clock.Time + 1.6f);
+            RunTo(world, world.World.Clock.Time + Cargoway.Game.Content.Trucks.DriverModel.ExitSeconds);
             Assert.False(truck.enter_truck);
             Assert.Equal(round, host.Entries);
             Assert.True(driver.IsInState("seated"));
@@ -251,7 +252,7 @@ public sealed class CabLifeTests
     }
 
     [Fact]
-    public void RainShowsOnTheWindshieldThroughItsWaterTexturesAfterEachWipe()
+    public void RainGathersOnTheWindshieldAndTheWaterTexturesAreLaidInAfterAWipe()
     {
         using var world = new TruckWorld();
         var host = new FakeHost { IsRaining = true };
@@ -259,17 +260,61 @@ public sealed class CabLifeTests
         world.Step(1);
         var drops = truck.waterdrops_script!;
         Assert.Equal(WaterDropsAnimator.Raining, drops.state);
-        Assert.Same(host.WaterTextures[0], truck.windshield!.Material!.MainTexture);
+        Assert.Same(drops.DropMap, truck.windshield!.Material!.MainTexture);
+        var fresh = drops.WetTexels;
+        Assert.True(fresh > 0, "the fresh drops are on the glass as the rain starts");
+        world.Step(20);
+        Assert.True(drops.WetTexels > fresh, "more drops land while it rains");
 
         truck.WiperSwitch();
         world.Step(2);
         Assert.Equal(WaterDropsAnimator.JustWiped, drops.state);
         RunTo(world, world.World.Clock.Time + 1.1f);
-        Assert.Same(host.WaterTextures[1], truck.windshield.Material.MainTexture);
+        Assert.Equal(WaterDropsAnimator.DryingSecondStage, drops.state);
         RunTo(world, world.World.Clock.Time + 1.1f);
         Assert.Equal(WaterDropsAnimator.Settled, drops.state);
-        Assert.Same(host.WaterTextures[2], truck.windshield.Material.MainTexture);
         Assert.Null(truck.wipers_masker_l);
+    }
+
+    [Fact]
+    public void TheWipersClearTheGlassTheySweepAndNothingBeyondTheirReach()
+    {
+        using var world = new TruckWorld();
+        var host = new FakeHost { IsRaining = true };
+        var truck = world.Truck(0, Vehicle.KindDriven, host);
+        world.Step(1);
+        var drops = truck.waterdrops_script!;
+        RunTo(world, world.World.Clock.Time + 10f);
+        var pivot = drops.Pivots[0];
+        // A patch well inside the left blade's sweep, and the glass's top right corner that no blade reaches.
+        var swept = Texels(drops, pivot + new Vector2(0.35f, 0.3f));
+        var corner = Texels(drops, new Vector2(0.98f, 0.38f));
+        Assert.True(swept > 0 && corner > 0, "ten seconds of rain wet the whole glass");
+
+        truck.WiperSwitch();
+        RunTo(world, world.World.Clock.Time + 0.9f);
+        Assert.True(Texels(drops, pivot + new Vector2(0.35f, 0.3f)) < swept / 3, "the sweep clears the glass under it");
+        Assert.True(Texels(drops, new Vector2(0.98f, 0.38f)) >= corner, "out of the blades' reach the water stays");
+
+        host.IsRaining = false;
+        truck.WiperSwitch();
+        RunTo(world, world.World.Clock.Time + 12f);
+        Assert.Equal(0, drops.WetTexels);
+    }
+
+    /// <summary>Wet texels in the 17 x 17 patch of the drop map around a point of the glass.</summary>
+    private static int Texels(WaterDropsAnimator drops, Vector2 glass)
+    {
+        var (column, row) = drops.TexelAt(glass);
+        var wet = 0;
+        for (var y = row - 8; y <= row + 8; y++)
+        {
+            for (var x = column - 8; x <= column + 8; x++)
+            {
+                wet += x >= 0 && y >= 0 && x < WaterDropsAnimator.MapWidth && y < WaterDropsAnimator.MapHeight && drops.IsWet(x, y) ? 1 : 0;
+            }
+        }
+        return wet;
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public sealed class TruckAssemblyTests
             Assert.Equal(truck.ref_wheel_pivots_f.Length, truck.wheels_f.Count(w => w is not null));
             Assert.Equal(truck.ref_wheel_pivots_r.Length, truck.wheels_r.Count(w => w is not null));
             Assert.NotNull(truck.ref_trailer_attach);
+            // The roadside's windshield triggers find the truck by a trigger across its windscreen.
+            Assert.Single(truck.Owner.GetComponentsInChildren<Engine.Physics.BoxCollider>(), c => c.IsTrigger && c.Tag == "Windshield");
             Assert.NotNull(truck.ref_driver_exitpos);
             Assert.NotNull(truck.smoke_system);
 
@@ -192,6 +194,7 @@ public sealed class TruckAssemblyTests
         public bool IsRaining => false;
         public Camera? RouteMapCamera { get; set; }
         public SceneObject? Minimap => null;
+        public Vehicle? CurrentTruck => null;
         public IReadOnlyList<TextureBase> WaterTextures => [];
 
         public void SetIndicator(TruckIndicator indicator, IndicatorColor color)

@@ -57,7 +57,8 @@ public sealed class FakeHost : IVehicleHost
     public bool IsRaining { get; set; }
     public Camera? RouteMapCamera => null;
     public SceneObject? Minimap { get; set; }
-    public IReadOnlyList<TextureBase> WaterTextures { get; } = [Texture.Solid(2, 2, Color.White), Texture.Solid(2, 2, Color.Gray), Texture.Solid(2, 2, Color.Black)];
+    public Vehicle? CurrentTruck { get; set; }
+    public IReadOnlyList<TextureBase> WaterTextures { get; } = [Cargoway.Game.Content.Trucks.TruckTextures.Water(0), Cargoway.Game.Content.Trucks.TruckTextures.Water(1), Cargoway.Game.Content.Trucks.TruckTextures.Water(2)];
     public Dictionary<TruckIndicator, IndicatorColor> Indicators { get; } = [];
     public int Exits { get; private set; }
     public int Entries { get; private set; }

@@ -26,10 +26,10 @@ public sealed class TrafficShowcase : Behaviour
         {
             var heavy = i >= AI_Traffic.TownModels;
             var at = heavy ? new Vector3((i - 13.5f) * 6f, 0.3f, -8f) : new Vector3((i - 5.5f) * 4f, 0.3f, 12f);
-            var car = Park(Traffic.TrafficContent.Folder + AI_Traffic.CarPrefix + Index(i), at);
+            var car = Park(TrafficModels.TrafficContent.Folder + AI_Traffic.CarPrefix + Index(i), at);
             if (car?.GetComponent<AI_Car>() is { trailer_spawn: { } hitch } && i >= AI_Traffic.FirstTruck)
             {
-                var trailer = World.Resources.Instantiate(Traffic.TrafficContent.Folder + AI_Traffic.TrailerPrefix + Index(i - AI_Traffic.FirstTruck), Vector3.Zero, Quaternion.Identity);
+                var trailer = World.Resources.Instantiate(TrafficModels.TrafficContent.Folder + AI_Traffic.TrailerPrefix + Index(i - AI_Traffic.FirstTruck), Vector3.Zero, Quaternion.Identity);
                 if (trailer is not null)
                 {
                     var kingpin = trailer.GetComponent<TrafficTrailer>()?.kingpin ?? Vector3.Zero;
@@ -38,18 +38,18 @@ public sealed class TrafficShowcase : Behaviour
                 }
             }
         }
-        var tanker = World.Resources.Instantiate(Traffic.TrafficContent.Folder + AI_Traffic.TrailerPrefix + "2", new Vector3(30f, 0.1f, -8f), Quaternion.Identity);
+        var tanker = World.Resources.Instantiate(TrafficModels.TrafficContent.Folder + AI_Traffic.TrailerPrefix + "2", new Vector3(30f, 0.1f, -8f), Quaternion.Identity);
         if (tanker is not null)
         {
             Hold(tanker);
         }
         for (var i = 0; i < AI_TrafficBikes.Models; i++)
         {
-            Park(Traffic.TrafficContent.Folder + AI_TrafficBikes.BikePrefix + Index(i), new Vector3(-30f + (i * 2f), 0.1f, 22f));
+            Park(TrafficModels.TrafficContent.Folder + AI_TrafficBikes.BikePrefix + Index(i), new Vector3(-30f + (i * 2f), 0.1f, 22f));
         }
         for (var i = 0; i < AI_TrafficHumans.Models; i++)
         {
-            Park(Traffic.TrafficContent.Folder + AI_TrafficHumans.HumanPrefix + Index(i), new Vector3(-18f + (i * 1.4f), 0f, 22f));
+            Park(TrafficModels.TrafficContent.Folder + AI_TrafficHumans.HumanPrefix + Index(i), new Vector3(-18f + (i * 1.4f), 0f, 22f));
         }
         Place();
     }

@@ -20,6 +20,8 @@ internal sealed class CityBuilder
     private readonly ChunkedGeometry geometry;
     private readonly TreePlanter trees;
     private readonly Random random = new(3);
+    private readonly SceneObject root;
+    private SceneObject? fountains;
 
     public CityBuilder(MapSectionData data, Obstacles obstacles, ChunkedGeometry geometry, TreePlanter trees, SceneObject root)
     {
@@ -27,6 +29,7 @@ internal sealed class CityBuilder
         this.obstacles = obstacles;
         this.geometry = geometry;
         this.trees = trees;
+        this.root = root;
     }
 
     public int BuildingCount { get; private set; }
@@ -214,6 +217,12 @@ internal sealed class CityBuilder
     private void Park(DistrictData district)
     {
         const float Cell = 20f;
+        // A fountain in the middle of the park, where there is room for its basin.
+        var middle = (district.Min + district.Max) * 0.5f;
+        if (obstacles.IsFree(middle, 6f, 0f))
+        {
+            RoadEffects.Fountain(fountains ??= new SceneObject("Fountains", root), geometry, new Vector3(middle.X, 0.03f, middle.Y));
+        }
         for (var z = district.Min.Y + (Cell * 0.5f); z < district.Max.Y; z += Cell)
         {
             for (var x = district.Min.X + (Cell * 0.5f); x < district.Max.X; x += Cell)

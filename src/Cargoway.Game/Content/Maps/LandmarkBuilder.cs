@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Rendering;
 using static Cargoway.Game.Content.Maps.Placements;
 
 namespace Cargoway.Game.Content.Maps;
@@ -10,12 +11,14 @@ internal sealed class LandmarkBuilder
     private readonly MapSectionData data;
     private readonly TerrainBuilder terrain;
     private readonly ChunkedGeometry geometry;
+    private readonly SceneObject root;
 
-    public LandmarkBuilder(MapSectionData data, TerrainBuilder terrain, ChunkedGeometry geometry)
+    public LandmarkBuilder(MapSectionData data, TerrainBuilder terrain, ChunkedGeometry geometry, SceneObject root)
     {
         this.data = data;
         this.terrain = terrain;
         this.geometry = geometry;
+        this.root = root;
     }
 
     public void Build()
@@ -67,6 +70,9 @@ internal sealed class LandmarkBuilder
         {
             geometry.Prism(MapMaterials.Plain, ball + new Vector3(0f, 30f + (i * 9f), 0f), 1.5f - (i * 0.2f), 1.3f - (i * 0.2f), 9f, 8, i % 2 == 0 ? Palette.SignRed : Palette.PaintWhite);
         }
+        // Aircraft warning lights at the mast's top and round the sphere.
+        RoadEffects.Blinkers(root, "TvTower lights", [ball + new Vector3(0f, 84.5f, 0f), ball + new Vector3(15.2f, 16f, 0f), ball + new Vector3(-15.2f, 16f, 0f), ball + new Vector3(0f, 16f, 15.2f), ball + new Vector3(0f, 16f, -15.2f)],
+            red: true, glowSize: 6f);
     }
 
     /// <summary>A columned gate across the avenue: the road passes the middle bays.</summary>
@@ -127,6 +133,12 @@ internal sealed class LandmarkBuilder
         }
         geometry.Box(MapMaterials.Concrete, Local(foot, yaw, 0f, 0f, 55f), new Vector3(14f, 90f, 14f), yaw, stone);
         geometry.Prism(MapMaterials.Plain, Local(foot, yaw, 0f, 90f, 55f), 9f, 0f, 18f, 8, new Color(0.3f, 0.45f, 0.4f));
+        // Torches either side of the gate between the towers, lit at night.
+        foreach (var x in (ReadOnlySpan<float>)[-5.2f, 5.2f])
+        {
+            geometry.Box(MapMaterials.Plain, Local(foot, yaw, x, 3.2f, -15f), new Vector3(0.15f, 0.5f, 0.15f), yaw, Palette.DarkSteel);
+        }
+        RoadEffects.Torches(root, [Local(foot, yaw, -5.2f, 3.85f, -15f), Local(foot, yaw, 5.2f, 3.85f, -15f)]);
     }
 
     /// <summary>Gothic gate towers over both ends of the old bridge; the road passes through their arches.</summary>
@@ -160,18 +172,31 @@ internal sealed class LandmarkBuilder
     {
         geometry.Prism(MapMaterials.Concrete, foot, 4.5f, 3f, 14f, 8, new Color(0.9f, 0.88f, 0.82f));
         geometry.Prism(MapMaterials.Plain, foot + new Vector3(0f, 14f, 0f), 3.4f, 0f, 4f, 8, Palette.RoofRed);
+        // The sails turn slowly about the hub, on their own object.
         var hub = Local(foot, yaw, 0f, 13f, -3.6f);
+        var sails = new SceneObject("Windmill sails", root);
+        sails.Transform.Position = hub;
+        sails.Transform.Rotation = new Pose(hub, yaw).Rotation;
+        var mesh = new MeshBuilder();
         for (var i = 0; i < 2; i++)
         {
-            var (right, _) = ChunkedGeometry.Axes(yaw);
-            var along = i == 0 ? right : Vector3.UnitY;
-            var across = i == 0 ? Vector3.UnitY : right;
-            var a = hub - (along * 10f) - (across * 0.9f);
-            var b = hub + (along * 10f) - (across * 0.9f);
-            geometry.Quad(MapMaterials.Plain, a, b, b + (across * 1.8f), a + (across * 1.8f), new Color(0.95f, 0.95f, 0.92f), -ChunkedGeometry.Axes(yaw).Forward);
-            geometry.Quad(MapMaterials.Plain, b, a, a + (across * 1.8f), b + (across * 1.8f), new Color(0.85f, 0.85f, 0.82f), ChunkedGeometry.Axes(yaw).Forward);
+            var along = i == 0 ? Vector3.UnitX : Vector3.UnitY;
+            var across = i == 0 ? Vector3.UnitY : Vector3.UnitX;
+            var a = -(along * 10f) - (across * 0.9f);
+            var b = (along * 10f) - (across * 0.9f);
+            mesh.VertexColor = new Color(0.95f, 0.95f, 0.92f);
+            mesh.AddQuad(a, b, b + (across * 1.8f), a + (across * 1.8f), -Vector3.UnitZ);
+            mesh.VertexColor = new Color(0.85f, 0.85f, 0.82f);
+            mesh.AddQuad(b, a, a + (across * 1.8f), b + (across * 1.8f), Vector3.UnitZ);
         }
+        var renderer = sails.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh.Build("windmill sails");
+        renderer.Material = Sails;
+        var turn = sails.AddComponent<Traffic.Rotate>();
+        (turn.axis, turn.rate) = (Vector3.UnitZ, 18f);
     }
+
+    private static readonly Material Sails = Lit("sails", Color.White);
 
     private void Cranes(Vector3 foot, float yaw)
     {
@@ -188,6 +213,7 @@ internal sealed class LandmarkBuilder
             }
             geometry.Box(MapMaterials.Plain, Local(c, yaw, 6f, 34f, 0f), new Vector3(70f, 3f, 3f), yaw + 90f, color);
             geometry.Box(MapMaterials.Plain, Local(c, yaw, -4f, 37f, 0f), new Vector3(8f, 5f, 8f), yaw, Palette.PaintWhite);
+            RoadEffects.Beacon(root, Local(c, yaw, -4f, 42.2f, 0f));
         }
     }
 }

@@ -11,6 +11,8 @@ public static class MapContent
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        RoadSounds.Register(world);
+        RoadAnimations.Register(world);
         world.Scenes.Register(SectionScene, _ =>
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -21,7 +21,7 @@ internal sealed class MapMaterials
     public const int Count = 8;
 
     /// <summary>World metres covered by one repeat of each material's texture (UVs are in metres).</summary>
-    public static readonly float[] MetresPerTile = [16f, 8f, 1f, 4f, 1f, 1f, 24f, 1f];
+    public static readonly float[] MetresPerTile = [16f, 8f, 1f, 4f, WindowRepeat, 1f, 24f, 1f];
 
     private readonly Material[] materials = new Material[Count];
 
@@ -35,11 +35,17 @@ internal sealed class MapMaterials
         materials[Plain] = Make("map plain", ShaderKind.Lit, null);
         materials[Water] = Make("map water", ShaderKind.Lit, NoiseTexture(64, 0.85f, 1f, 51));
         materials[Glow] = Make("map glow", ShaderKind.Emissive, null);
+        // The facade's windows light up at night (the town's window lights set the glow).
+        materials[Facade].SetFloat(Material.GlowAmount, 0f);
+        materials[Facade].SetColor(Material.GlowColor, WindowGlow);
         for (var i = 0; i < Count; i++)
         {
             materials[i].TextureScale = new System.Numerics.Vector2(1f / MetresPerTile[i]);
         }
     }
+
+    /// <summary>The warm light of lit windows.</summary>
+    public static readonly Color WindowGlow = new(1f, 0.8f, 0.5f);
 
     public Material this[int kind] => materials[kind];
 
@@ -70,29 +76,41 @@ internal sealed class MapMaterials
     }
 
     /// <summary>
-    /// One storey by one window bay: wall in the tint colour (white here), a dark glazed window with a
-    /// light frame. Facades map u to bays of 3.5 m and v to storeys of 3.2 m.
+    /// Four storeys by four window bays: wall in the tint colour (white here), dark glazed windows with
+    /// light frames. The alpha of the glass marks the windows that are lit at night (lower is brighter);
+    /// everything else is opaque. Facades map u to bays of 3.5 m and v to storeys of 3.2 m, four to a repeat.
     /// </summary>
     private static Texture WindowTexture()
     {
-        const int Size = 32;
+        const int Cell = 32;
+        const int Size = Cell * WindowRepeat;
         var texture = new Texture(Size, Size) { Name = "facade", Repeat = true, Smooth = true };
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var window = x is >= 8 and < 24 && y is >= 7 and < 24;
-                var frame = x is >= 7 and < 25 && y is >= 6 and < 25 && !window;
-                var sill = y is >= 24 and < 26 && x is >= 6 and < 26;
+                int cx = x % Cell, cy = y % Cell;
+                var window = cx is >= 8 and < 24 && cy is >= 7 and < 24;
+                var frame = cx is >= 7 and < 25 && cy is >= 6 and < 25 && !window;
+                var sill = cy is >= 24 and < 26 && cx is >= 6 and < 26;
                 var c = window
-                    ? new Color(0.28f + (y * 0.006f), 0.34f + (y * 0.006f), 0.42f + (y * 0.005f))
+                    ? new Color(0.28f + (cy * 0.006f), 0.34f + (cy * 0.006f), 0.42f + (cy * 0.005f))
                     : frame || sill ? new Color(0.93f, 0.93f, 0.9f) : new Color(1f, 1f, 1f);
+                if (window)
+                {
+                    // Some two windows in five are lit, each a little brighter or dimmer than the next.
+                    var roll = Hash(x / Cell, y / Cell, 71);
+                    c = c.WithAlpha(roll < 0.4f ? 1f - (0.55f + (roll * 1.1f)) : 1f);
+                }
                 texture.SetPixel(x, y, c);
             }
         }
         texture.Apply();
         return texture;
     }
+
+    /// <summary>Window bays (and storeys) in one repeat of the facade texture.</summary>
+    public const int WindowRepeat = 4;
 
     private static float Hash(int x, int y, int seed)
     {

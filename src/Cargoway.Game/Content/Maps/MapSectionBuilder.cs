@@ -30,7 +30,7 @@ public static class MapSectionBuilder
         });
         new RoadBuilder(network, geometry, scenery).Build();
         new CityBuilder(data, obstacles, geometry, new TreePlanter(data, network, terrain, obstacles, geometry), scenery).Build();
-        new LandmarkBuilder(data, terrain, geometry).Build();
+        new LandmarkBuilder(data, terrain, geometry, new SceneObject("Landmarks")).Build();
         new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
         new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
         new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
@@ -42,5 +42,6 @@ public static class MapSectionBuilder
         outdoors.Wait();
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);
+        scenery.AddComponent<Traffic.WindowLights>().materials = [materials[MapMaterials.Facade]];
     }
 }

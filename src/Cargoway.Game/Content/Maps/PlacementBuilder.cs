@@ -53,6 +53,7 @@ internal sealed class PlacementBuilder
             var toll = data.TollGates[i];
             Trigger(Numbered("point_pay", i), "point_pay", tolls, toll).AddComponent<Gameplay.Point>();
             TollBooths(toll);
+            RoadEffects.Shelter(tolls, Surface(toll.Pos), toll.Yaw, new Vector3(toll.Size.X + 4f, 6.2f, 8f));
         }
         var radars = new SceneObject("Radars", root);
         for (var i = 0; i < data.Radars.Length; i++)
@@ -168,6 +169,9 @@ internal sealed class PlacementBuilder
                     geometry.Prism(MapMaterials.Plain, Local(p.Pos, p.Yaw, x, 0f, z), 0.35f, 0.35f, 5.2f, 8, Palette.PaintWhite);
                 }
                 geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 0f, 5.2f, 0f), new Vector3(17f, 0.8f, 14f), p.Yaw, new Color(0.85f, 0.15f, 0.12f), topColor: Palette.PaintWhite);
+                RoadEffects.Shelter(o, Surface(p.Pos), p.Yaw, new Vector3(17f, 5.2f, 14f));
+                RoadEffects.NightLamps(o, "canopy lights", [Local(p.Pos, p.Yaw, -4f, 5.1f, -3.5f), Local(p.Pos, p.Yaw, 4f, 5.1f, -3.5f), Local(p.Pos, p.Yaw, -4f, 5.1f, 3.5f), Local(p.Pos, p.Yaw, 4f, 5.1f, 3.5f)],
+                    p.Yaw, RoadBuilder.SurfaceHeight + 0.02f, 7f);
                 geometry.Box(MapMaterials.Plain, Local(p.Pos, p.Yaw, 4.5f, 0f, 0f), new Vector3(1f, 1.6f, 2.2f), p.Yaw, Palette.DarkSteel);
                 geometry.Box(MapMaterials.Facade, Local(p.Pos, p.Yaw, 17f, 0f, 4f), new Vector3(9f, 3.4f, 14f), p.Yaw, new Color(0.92f, 0.92f, 0.9f), topColor: new Color(0.85f, 0.15f, 0.12f));
                 Pylon(Local(p.Pos, p.Yaw, -4f, 0f, -19f), p.Yaw, new Color(0.85f, 0.15f, 0.12f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
+using Cargoway.Game.Traffic;
 
 namespace Cargoway.Game.Content.Maps;
 
@@ -33,6 +34,7 @@ internal sealed class RoadBuilder
     public void Build()
     {
         var lamps = new SceneObject("StreetLights", root);
+        SceneObject? closed = null;
         foreach (var road in network.Roads)
         {
             Surface(road);
@@ -59,7 +61,7 @@ internal sealed class RoadBuilder
             }
             if (road.Data.ClosedAtEnd)
             {
-                ClosedEnd(road);
+                ClosedEnd(road, closed ??= new SceneObject("ClosedRoads", root));
             }
         }
         foreach (var node in network.Nodes.Values)
@@ -341,6 +343,7 @@ internal sealed class RoadBuilder
         var motorway = road.Data.Kind == RoadKind.Motorway;
         var spacing = motorway ? 50f : 34f;
         var halos = new MeshBuilder { VertexColor = Palette.LampLight };
+        var pools = new MeshBuilder();
         var side = 1f;
         var count = 0;
         for (var s = road.Start + 12f; s < road.End - 8f; s += spacing)
@@ -362,10 +365,17 @@ internal sealed class RoadBuilder
                 var head = foot + (Vector3.UnitY * Height) + (right * (arm * 1.8f));
                 geometry.Box(MapMaterials.Plain, foot + (Vector3.UnitY * (Height - 0.1f)) + (right * (arm * 0.9f)), new Vector3(1.8f, 0.1f, 0.1f), yaw, Palette.DarkSteel);
                 geometry.Box(MapMaterials.Plain, head - (Vector3.UnitY * 0.12f), new Vector3(0.7f, 0.2f, 0.35f), yaw, Palette.DarkSteel);
+                // The lit glass under the head, seen from below and from the side.
                 var h = head - (Vector3.UnitY * 0.14f);
                 var r = right * 0.3f;
                 var f = new Vector3(right.Z, 0f, -right.X) * -0.15f;
-                halos.AddQuad(h - r - f, h + r - f, h + r + f, h - r + f, -Vector3.UnitY);
+                var down = Vector3.UnitY * -0.1f;
+                halos.AddQuad(h - r - f + down, h + r - f + down, h + r + f + down, h - r + f + down, -Vector3.UnitY);
+                halos.AddQuad(h - r - f, h + r - f, h + r - f + down, h - r - f + down, -f);
+                halos.AddQuad(h + r + f, h - r + f, h - r + f + down, h + r + f + down, f);
+                halos.AddQuad(h - r + f, h - r - f, h - r - f + down, h - r + f + down, -r);
+                halos.AddQuad(h + r - f, h + r + f, h + r + f + down, h + r - f + down, r);
+                Pool(pools, head with { Y = PoolHeight });
             }
             side = -side;
             count++;
@@ -379,10 +389,50 @@ internal sealed class RoadBuilder
         var renderer = halo.AddComponent<MeshRenderer>();
         renderer.Mesh = halos.Build($"lamps {road.Data.Id}");
         renderer.Material = LampMaterial;
+        var light = new SceneObject("light", lamp);
+        var glow = light.AddComponent<MeshRenderer>();
+        glow.Mesh = pools.Build($"lamp light {road.Data.Id}");
+        glow.Material = PoolMaterial;
+        // Dark until the first night test.
+        halo.SetActive(false);
+        light.SetActive(false);
+        lamp.AddComponent<StreetLight>().halos = [halo, light];
     }
 
     /// <summary>The lit lamp heads (shared by every street light).</summary>
     public Material LampMaterial { get; } = new(ShaderKind.Emissive, "lamp halo") { Color = Palette.LampLight };
+
+    /// <summary>The light a lamp throws on the road, added to what is under it.</summary>
+    public static Material PoolMaterial { get; } = new(ShaderKind.Additive, "lamp light") { Color = Color.White };
+
+    /// <summary>Just above the kerbs, so that the pool lies over road and pavement alike.</summary>
+    public const float PoolHeight = CurbHeight + 0.02f;
+
+    /// <summary>A round pool of light, brightest under the lamp and fading to nothing at its rim.</summary>
+    public static void Pool(MeshBuilder builder, Vector3 center, float radius = 9f, float brightness = 0.5f)
+    {
+        const int Sides = 16;
+        var warm = Palette.LampLight;
+        var middle = new Color(warm.R * brightness, warm.G * brightness, warm.B * brightness);
+        var ring = new Color(middle.R * 0.45f, middle.G * 0.45f, middle.B * 0.45f);
+        var dark = new Color(0f, 0f, 0f);
+        for (var i = 0; i < Sides; i++)
+        {
+            var a0 = i * MathF.Tau / Sides;
+            var a1 = (i + 1) * MathF.Tau / Sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            // The inner disc, then the ring that fades out.
+            var c = builder.AddVertex(center, Vector3.UnitY, Vector2.Zero, middle);
+            var i0 = builder.AddVertex(center + (d0 * (radius * 0.45f)), Vector3.UnitY, Vector2.Zero, ring);
+            var i1 = builder.AddVertex(center + (d1 * (radius * 0.45f)), Vector3.UnitY, Vector2.Zero, ring);
+            var o0 = builder.AddVertex(center + (d0 * radius), Vector3.UnitY, Vector2.Zero, dark);
+            var o1 = builder.AddVertex(center + (d1 * radius), Vector3.UnitY, Vector2.Zero, dark);
+            builder.AddTriangle(c, i1, i0, Vector3.UnitY);
+            builder.AddTriangle(i0, i1, o1, Vector3.UnitY);
+            builder.AddTriangle(i0, o1, o0, Vector3.UnitY);
+        }
+    }
 
     private bool NearCityAt(RoadGeometry road, float s)
     {
@@ -397,8 +447,8 @@ internal sealed class RoadBuilder
         return false;
     }
 
-    /// <summary>Red and white boards, a sign and a wall across the end of a road into a closed area.</summary>
-    private void ClosedEnd(RoadGeometry road)
+    /// <summary>Red and white boards with blinking lamps, cones, a sign and a wall across the end of a road into a closed area.</summary>
+    private void ClosedEnd(RoadGeometry road, SceneObject parent)
     {
         var s = road.End - 4f;
         var (p, d) = road.Line.At(s);
@@ -416,6 +466,15 @@ internal sealed class RoadBuilder
         geometry.Prism(MapMaterials.Plain, sign, 0.06f, 0.06f, 2.2f, 6, Palette.DarkSteel);
         geometry.Prism(MapMaterials.Plain, sign + new Vector3(0f, 2.2f, 0f) - (ChunkedGeometry.Axes(yaw).Forward * 0.06f), 0.45f, 0.45f, 0.05f, 12, Palette.SignRed);
         geometry.SolidBox(center + new Vector3(0f, 1f, 0f), new Vector3(width, 2f, 0.6f), yaw);
+        var end = new SceneObject($"Closed_{road.Data.Id}", parent);
+        Span<Vector3> lamps = stackalloc Vector3[3];
+        for (var i = 0; i < lamps.Length; i++)
+        {
+            var x = ((i - 1) * width * 0.4f);
+            lamps[i] = center + (right * x) + new Vector3(0f, 0.95f, 0f) - (ChunkedGeometry.Axes(yaw).Forward * 0.1f);
+            RoadEffects.Cone(end, center + (right * (x * 0.9f)) - (ChunkedGeometry.Axes(yaw).Forward * 4f));
+        }
+        RoadEffects.Blinkers(end, "warning lamps", lamps, red: false);
     }
 
     /// <summary>The paved floor of a junction: the convex hull of the corners where the roads' surfaces end.</summary>

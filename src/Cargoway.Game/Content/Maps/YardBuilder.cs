@@ -1,8 +1,10 @@
 using System.Numerics;
 using Cargoway.Engine;
+using Cargoway.Engine.Animation;
 using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
 using static Cargoway.Game.Content.Maps.Placements;
+using Barrier = Cargoway.Game.Traffic.Barrier;
 
 namespace Cargoway.Game.Content.Maps;
 
@@ -13,10 +15,13 @@ namespace Cargoway.Game.Content.Maps;
 internal sealed class YardBuilder
 {
     private const float GateWidth = 16f;
+
+    /// <summary>How far either side of the gate line a truck opens the gate.</summary>
+    private const float GateReach = 8f;
     private readonly MapSectionData data;
     private readonly ChunkedGeometry geometry;
     private readonly SceneObject root;
-    private readonly Mesh leaf = Mesh.Box(new Vector3(GateWidth * 0.5f, 1.8f, 0.12f));
+    private readonly Mesh leaf = Mesh.Box(new Vector3(0.12f, 1.8f, GateWidth * 0.5f));
     private readonly Material leafMaterial = Lit("gate", new Color(0.85f, 0.85f, 0.2f));
 
     public YardBuilder(MapSectionData data, ChunkedGeometry geometry, SceneObject root)
@@ -79,14 +84,33 @@ internal sealed class YardBuilder
         box.Size = new Vector3(size.X, size.Y, size.Z + 6f);
         box.Center = new Vector3(0f, size.Y * 0.5f, 1.5f);
 
-        // The gate: a "barrier" trigger across the entrance with two swing leaves, standing open.
-        var gateObject = Trigger("Gate", "barrier", o, gate, yaw, new Vector3(GateWidth, 4f, 8f));
+        // The gate: a "barrier" trigger across the entrance, reaching out on both sides so that the
+        // leaves have swung into the yard before a truck reaches them; it stands closed.
+        var gateObject = Trigger("Gate", Barrier.TriggerTag, o, gate, yaw, new Vector3(GateWidth, 4f, GateReach * 2f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var post = Local(gate, yaw, side * GateWidth * 0.5f, 0f, 0f);
             geometry.Box(MapMaterials.Plain, post, new Vector3(0.5f, 2.6f, 0.5f), yaw, Palette.DarkSteel);
-            var hinge = Marker(side < 0 ? "gate_l" : "gate_r", gateObject, post + new Vector3(0f, 0.2f, 0f), yaw + (side * 90f));
-            Drawn("leaf", hinge, leaf, leafMaterial, new Vector3(-side * GateWidth * 0.25f, 0.9f, 0f));
+            // Closed, each leaf spans its half of the gateway; open, both stand along the yard's side.
+            var hinge = new SceneObject(side < 0 ? RoadAnimations.LeftLeaf : RoadAnimations.RightLeaf, gateObject);
+            hinge.Transform.Position = post + new Vector3(0f, 0.2f, 0f);
+            hinge.Transform.LocalEulerAngles = new Vector3(0f, RoadAnimations.LeafClosed, 0f);
+            Drawn("leaf", hinge, leaf, leafMaterial, new Vector3(0f, 0.9f, -side * GateWidth * 0.25f));
+        }
+        var animator = gateObject.AddComponent<Animator>();
+        animator.Machine = gateObject.World.Resources.Load<AnimationStateMachine>(RoadAnimations.Gate);
+        animator.Enabled = false;
+        var barrier = gateObject.AddComponent<Barrier>();
+        barrier.anim = animator;
+        barrier.sound = RoadSounds.Source(gateObject, gateObject.World, RoadSounds.Gate, 0.7f, 60f, loop: false);
+        // Flood lamps on the hall's front over the bays, lit at night.
+        RoadEffects.NightLamps(o, "yard lights", [Local(company.TrailerSpawn.Pos, yaw, 0f, 7f, 0f), Local(company.UnloadPoint.Pos, yaw, 0f, 7f, 0f)],
+            yaw, RoadBuilder.SurfaceHeight + 0.02f, 14f);
+        foreach (var bay in (ReadOnlySpan<Vector3>)[company.TrailerSpawn.Pos, company.UnloadPoint.Pos])
+        {
+            var pole = Local(bay, yaw, 5f, 0f, 0f) with { Y = 0f };
+            geometry.Prism(MapMaterials.Plain, pole, 0.14f, 0.1f, 7.2f, 6, Palette.DarkSteel);
+            geometry.Box(MapMaterials.Plain, Local(bay, yaw, 2.5f, 7.15f, 0f), new Vector3(5f, 0.12f, 0.12f), yaw, Palette.DarkSteel);
         }
         // Company board at the gate.
         var board = Local(gate, yaw, GateWidth * 0.5f + 3f, 0f, -3f);

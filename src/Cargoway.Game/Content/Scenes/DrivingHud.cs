@@ -40,6 +40,12 @@ public static class DrivingHud
         ["btn_blink_right"] = "E",
         ["btn_lights"] = "F",
         ["btn_mirror_off"] = "M",
+        ["btn_get_out"] = "O",
+        ["btn_get_in"] = "O",
+        ["btn_jump"] = "Space",
+        ["btn_crouch"] = "C",
+        ["btn_spit"] = "Z",
+        ["btn_cb_radio"] = "U",
     };
 
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);
@@ -81,9 +87,7 @@ public static class DrivingHud
         main.gear_hshifter = HShifter(right, main);
         Hold(left, "btn_horn", HudIcons.Horn(), new Vector2(280f, 340f), new Vector2(90f, 90f), controller.BtnHorn);
 
-        main.btn_get_in = GetInOut(Content(main.Panel_WalkRight, Pivot.BottomRight), "btn_get_in", new Vector2(-110f, 110f), controller);
-        main.Panel_WalkRight!.main_obj!.SetActive(false);
-        main.Panel_WalkRight.active = false;
+        WalkingHud.Build(main, controller);
 
         main.popup = Popup(main.Panel_Dashboard!.Owner.Parent!);
         DrivingModeChooser(main.Panel_DrivingMode!, controller);

@@ -42,6 +42,7 @@ public static class GameplayScene
         cameraObject.AddComponent<AudioListener>();
         var cameras = CameraController.AddTo(cameraObject);
         main.main_camera = camera;
+        main.cinematic_intro = CinematicBuilder.Build(main, camera);
 
         var sunObject = new SceneObject("Sun");
         var sun = sunObject.AddComponent<Light>();
@@ -69,6 +70,8 @@ public static class GameplayScene
         PauseBuilder.Build(main);
         PauseMenuBuilder.Build(main);
         GameplaySoundsBuilder.Build(main);
+        CBRadioBuilder.Build(main);
+        DeveloperToolsBuilder.Build(main);
     }
 
     /// <summary>The drops of rain and snow; the weather system places each one as it falls.</summary>

@@ -105,7 +105,8 @@ public static class HudDashboardBuilder
         if (main.Owner.GetComponent<InputController>() is { } controller)
         {
             main.btn_mirror_off = DrivingHud.Hold(corner, "btn_mirror_off", HudIcons.Mirror(), new Vector2(-100f, 0f), new Vector2(70f, 56f), controller.BtnMirrors).Owner.Parent;
-            main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-240f, -20f), controller);
+            DrivingHud.Hold(corner, "btn_cb_radio", HudIcons.Radio(), new Vector2(-180f, 0f), new Vector2(70f, 56f), controller.BtnCBRadio);
+            main.btn_get_out = DrivingHud.GetInOut(corner, "btn_get_out", new Vector2(-300f, -20f), controller);
         }
         // Beside the minimap in the top-left corner.
         main.ui_mirror_l = MirrorView(content, "ui_mirror_l", Pivot.TopLeft, new Vector2(348f, -92f));
@@ -116,7 +117,7 @@ public static class HudDashboardBuilder
         layout.main = main;
         layout.drivePod = drive.GetComponent<UiAnchor>();
         layout.gaugePod = gauges.GetComponent<UiAnchor>();
-        layout.keyHints = KeyHints(content);
+        layout.keyHints = KeyHints(content, Hints);
         layout.Arrange(touch: true);
     }
 
@@ -127,13 +128,14 @@ public static class HudDashboardBuilder
         [("F", "LIGHTS"), ("Q / E", "INDICATORS"), ("C", "VIEW"), ("M", "MIRRORS"), ("F1", "TOUCH BUTTONS"), ("F2", "HIDE HINTS")],
     ];
 
-    private static SceneObject KeyHints(SceneObject parent)
+    /// <summary>A strip of key hints, a line per row of <paramref name="hints"/>, at the bottom left; hidden until the compact layout shows it.</summary>
+    internal static SceneObject KeyHints(SceneObject parent, (string Keys, string What)[][] hints)
     {
         var strip = Anchored(parent, "key_hints", Pivot.BottomLeft, new Vector2(300f, 34f));
         UiFactory.Sprite(strip, "Background", new Vector2(580f, 52f), Panel.WithAlpha(0.55f));
-        for (var line = 0; line < Hints.Length; line++)
+        for (var line = 0; line < hints.Length; line++)
         {
-            var text = string.Join("   ", Hints[line].Select(h => h.Keys + " " + TranslatorUtils.Translate(h.What)));
+            var text = string.Join("   ", hints[line].Select(h => h.Keys + " " + TranslatorUtils.Translate(h.What)));
             var label = Text(strip, "line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture), text, 15f,
                 new Vector2(0f, 11f - (line * 22f)), new Vector2(566f, 22f));
             label.Alignment = TextAlign.Left;

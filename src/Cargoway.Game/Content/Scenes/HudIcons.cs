@@ -117,6 +117,52 @@ public static partial class HudIcons
         return MathF.Max(frame, arrow);
     });
 
+    /// <summary>A figure's head over a bar with an arrow lifting off it: jump.</summary>
+    public static Texture Jump() => Paint("hud/jump", p => Max(
+        Triangle(p, new Vector2(0f, 0.9f), new Vector2(-0.55f, 0.3f), new Vector2(0.55f, 0.3f)),
+        Segment(p, new Vector2(0f, 0.35f), new Vector2(0f, -0.25f), 0.16f),
+        Box(p, new Vector2(0f, -0.72f), new Vector2(0.75f, 0.1f), 0.05f)));
+
+    /// <summary>An arrow pressing down onto a bar: crouch.</summary>
+    public static Texture Crouch() => Paint("hud/crouch", p => Max(
+        Triangle(p, new Vector2(0f, -0.4f), new Vector2(-0.55f, 0.2f), new Vector2(0.55f, 0.2f)),
+        Segment(p, new Vector2(0f, 0.85f), new Vector2(0f, 0.1f), 0.16f),
+        Box(p, new Vector2(0f, -0.72f), new Vector2(0.75f, 0.1f), 0.05f)));
+
+    /// <summary>A head in profile with drops flying from the mouth: spit.</summary>
+    public static Texture Spit() => Paint("hud/spit", p => Max(
+        Vector2.Distance(p, new Vector2(-0.45f, 0.15f)) <= 0.42f ? 1f - (Vector2.Distance(p, new Vector2(-0.3f, 0.28f)) <= 0.07f ? 1f : 0f) : 0f,
+        MathF.Max(Drop(p, new Vector2(0.25f, 0.05f), 0.12f), Drop(p, new Vector2(0.5f, -0.12f), 0.1f)),
+        Drop(p, new Vector2(0.75f, -0.32f), 0.08f)));
+
+    /// <summary>The walking stick's base: a soft disc inside a ring, with marks at its four points.</summary>
+    public static Texture StickPad() => Paint("hud/stick_pad", p =>
+    {
+        var d = p.Length();
+        var ring = Ring(p, Vector2.Zero, 0.9f, 0.05f);
+        var marks = Max(
+            Triangle(p, new Vector2(0f, 0.78f), new Vector2(-0.09f, 0.64f), new Vector2(0.09f, 0.64f)),
+            Triangle(p, new Vector2(0f, -0.78f), new Vector2(0.09f, -0.64f), new Vector2(-0.09f, -0.64f)),
+            MathF.Max(Triangle(p, new Vector2(0.78f, 0f), new Vector2(0.64f, 0.09f), new Vector2(0.64f, -0.09f)),
+                Triangle(p, new Vector2(-0.78f, 0f), new Vector2(-0.64f, -0.09f), new Vector2(-0.64f, 0.09f))));
+        return MathF.Max(MathF.Max(ring, marks), d <= 0.9f ? 0.25f : 0f);
+    });
+
+    /// <summary>The walking stick's thumb: a disc with a rim.</summary>
+    public static Texture StickThumb() => Paint("hud/stick_thumb", p =>
+        p.Length() <= 0.92f ? 1f - (0.3f * Ring(p, Vector2.Zero, 0.6f, 0.07f)) : 0f);
+
+    /// <summary>A handheld radio with its aerial and two waves: the CB radio.</summary>
+    public static Texture Radio() => Paint("hud/cb_radio", p =>
+    {
+        var body = Box(p, new Vector2(-0.2f, -0.3f), new Vector2(0.32f, 0.55f), 0.12f) * (1f - (0.75f * Box(p, new Vector2(-0.2f, -0.12f), new Vector2(0.18f, 0.16f), 0.04f)));
+        var aerial = Segment(p, new Vector2(0f, 0.25f), new Vector2(0f, 0.8f), 0.07f);
+        var tip = new Vector2(0.1f, 0.75f);
+        var side = p.X > tip.X + 0.08f && MathF.Abs(p.Y - tip.Y) < 0.3f ? 1f : 0f;
+        var waves = MathF.Max(Ring(p, tip, 0.25f, 0.055f), Ring(p, tip, 0.5f, 0.055f)) * side;
+        return Max(body, aerial, waves);
+    });
+
     /// <summary>Two upright bars: pause.</summary>
     public static Texture Pause() => Paint("hud/pause", p => MathF.Max(
         Box(p, new Vector2(-0.3f, 0f), new Vector2(0.16f, 0.62f), 0.06f),
@@ -262,6 +308,11 @@ public static partial class HudIcons
     }
 
     private static float Max(float a, float b, float c) => MathF.Max(a, MathF.Max(b, c));
+
+    /// <summary>A drop: round at the bottom, pointed toward the upper left where it came from.</summary>
+    private static float Drop(Vector2 p, Vector2 centre, float radius) =>
+        MathF.Max(Vector2.Distance(p, centre) <= radius ? 1f : 0f,
+            Triangle(p, centre + new Vector2(-radius * 1.8f, radius * 1.4f), centre + new Vector2(-radius * 0.9f, -radius * 0.5f), centre + new Vector2(radius * 0.6f, radius * 0.8f)));
 
     private static float Box(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {

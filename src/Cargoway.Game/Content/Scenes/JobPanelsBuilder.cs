@@ -62,7 +62,7 @@ public static class JobPanelsBuilder
                 continue;
             }
             // High up, clear of the road ahead and of the warehouse panel, under the cab view's small dashboard.
-            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, TutorialCardY), ("GOT IT", Go, main.HidePoints));
+            Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, TutorialCardY), ("GOT IT", Go, i == 0 ? main.CloseWelcomeCard : main.HidePoints));
         }
     }
 

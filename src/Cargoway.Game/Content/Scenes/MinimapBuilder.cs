@@ -59,6 +59,13 @@ public static class MinimapBuilder
         minimap.cam_zoom_point_0 = Child(truck, "cam_zoom_point_0", new Vector3(0f, NearZoomHeight, 0f)).Transform;
         minimap.cam_zoom_point_1 = Child(truck, "cam_zoom_point_1", new Vector3(0f, FarZoomHeight, 0f)).Transform;
 
+        // Another player's truck: the same arrow in blue, a little under the player's.
+        var remote = Child(root, "remote_truck_icon", new Vector3(0f, Truck.Vehicle.MinimapIconHeight, 0f));
+        Flat(remote, "outline", Arrow(1.35f), new Color(0.04f, 0.04f, 0.05f), -0.5f);
+        Flat(remote, "fill", Arrow(1f), new Color(0.25f, 0.6f, 1f), 0f);
+        remote.SetActive(false);
+        minimap.remote_truck_icon = remote;
+
         var target = Child(root, "trailer_pickup", new Vector3(0f, TargetMarkerHeight, 0f));
         Flat(target, "ring", Disc(7.5f), Color.White, -0.4f);
         Flat(target, "disc", Disc(6f), new Color(0.95f, 0.26f, 0.2f), 0f);

@@ -157,8 +157,8 @@ public static partial class PauseMenuBuilder
         var balance = JobPanelsBuilder.Text(column, "balance", "", 20f, new Vector2(0f, 264f), new Vector2(ColumnWidth - 40f, 30f));
         balance.Color = Soft;
         menu.balance_labels.Add(balance);
-        var buttons = UiFactory.Child(column, PauseBuilder.ButtonsName, new Vector2(0f, 212f));
-        buttons.AddComponent<StackLayout>().Pitch = 56f;
+        var buttons = UiFactory.Child(column, PauseBuilder.ButtonsName, new Vector2(0f, 216f));
+        buttons.AddComponent<StackLayout>().Pitch = 53f;
         (string Name, string Text, Texture Icon, Color Color, Action<bool> Press)[] ways =
         [
             ("btn_resume", "RESUME", HudIcons.Resume(), Go, b.PauseBtnResume),
@@ -171,17 +171,21 @@ public static partial class PauseMenuBuilder
             ("btn_daily_reward", "DAILY REWARD", icons.Gift, Neutral, b.PauseBtnDailyReward),
             ("btn_photo_mode", "PHOTO MODE", HudIcons.Photo(), Neutral, b.PauseBtnPhotoMode),
             ("btn_giftbox", "GIFTS", icons.Gift, Neutral, b.PauseBtnViewGifts),
-            ("btn_main_menu", "MAIN MENU", HudIcons.Home(), Neutral, b.PauseBtnMainMenu),
         ];
         foreach (var (name, text, icon, color, press) in ways)
         {
-            Button(buttons, name, text, icon, color, Vector2.Zero, press, new Vector2(ButtonWidth, ButtonHeight));
+            Button(buttons, name, text, icon, color, Vector2.Zero, press, new Vector2(ButtonWidth, 46f));
         }
         menu.btn_giftbox = buttons.Transform.Find("btn_giftbox")!.Owner;
-        menu.btn_main_menu = buttons.Transform.Find("btn_main_menu")!.Owner;
-        Button(column, "btn_save_cloud", "SAVE TO CLOUD", HudIcons.Cloud(up: true), Neutral, new Vector2(-96f, -290f), b.PauseBtnSaveCloud, new Vector2(184f, 44f));
-        Button(column, "btn_load_cloud", "LOAD FROM CLOUD", HudIcons.Cloud(up: false), Neutral, new Vector2(96f, -290f), b.PauseBtnLoadCloud, new Vector2(184f, 44f));
-        JobPanelsBuilder.Text(column, "hint", TranslatorUtils.Translate("Esc: back to the road · drag to turn the truck"), 16f, new Vector2(0f, -332f), new Vector2(ColumnWidth - 30f, 24f)).Color = Soft;
+        // Along the bottom: the cloud copy both ways, and the main menu where the game has one.
+        var mainMenu = main.World.Scenes.IsRegistered(LoadGameplay.MainMenuSceneName);
+        var width = mainMenu ? 122f : 184f;
+        var step = width + 8f;
+        var left = mainMenu ? -step : -step / 2f;
+        Button(column, "btn_save_cloud", "SAVE TO CLOUD", HudIcons.Cloud(up: true), Neutral, new Vector2(left, -304f), b.PauseBtnSaveCloud, new Vector2(width, 42f));
+        Button(column, "btn_load_cloud", "LOAD FROM CLOUD", HudIcons.Cloud(up: false), Neutral, new Vector2(left + step, -304f), b.PauseBtnLoadCloud, new Vector2(width, 42f));
+        menu.btn_main_menu = Button(column, "btn_main_menu", "MAIN MENU", HudIcons.Home(), Neutral, new Vector2(left + (2f * step), -304f), b.PauseBtnMainMenu, new Vector2(width, 42f)).Owner;
+        JobPanelsBuilder.Text(column, "hint", TranslatorUtils.Translate("Esc: back to the road · drag to turn the truck"), 15f, new Vector2(0f, -337f), new Vector2(ColumnWidth - 30f, 20f)).Color = Soft;
         JobCard(main, menu, b, page);
         main.pause_page = page;
         return page.AddComponent<Animator>();

@@ -129,6 +129,18 @@ internal static class GameplaySounds
         return SoundMastering.OneShot("click", t.Samples, SharpRate, SoundLevels.Tick);
     }
 
+    /// <summary>The CB radio keyed: a click, a hiss of static through a narrow speaker band, and the squelch closing.</summary>
+    public static AudioClip Squelch()
+    {
+        var t = new Track(0.32, SharpRate);
+        t.Click(0, [1800f, 3100f], 6f, 0.6f, 419, 0.0015);
+        var noise = new Noise(977);
+        var speaker = new Biquad(BiquadKind.BandPass, 1900f, 0.9f, SharpRate);
+        t.Add(0.004, 0.3, time => speaker.Process(noise.Next()) * Shapes.Gate(time, 0, 0.22, 0.004, 0.05) * 0.5f);
+        t.Click(0.25, [2600f], 8f, 0.45f, 421, 0.001);
+        return SoundMastering.OneShot("cb_squelch", t.Samples, SharpRate, SoundLevels.Tick);
+    }
+
     /// <summary>A popup bringing good news (two bright notes up) or bad (two dull notes down).</summary>
     public static AudioClip Popup(bool good)
     {

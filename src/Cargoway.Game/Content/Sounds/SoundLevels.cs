@@ -15,6 +15,9 @@ internal static class SoundLevels
     /// <summary>Sounds of one event: doors, air, brakes, crashes, coins, fines, the job done.</summary>
     public const double Event = -16;
 
+    /// <summary>The driver on foot: steps, jumps, landings, the spit; under the truck's events, over its ticks.</summary>
+    public const double Step = -22;
+
     /// <summary>Clicks and ticks: short, sharp and quiet (blinker relay, buttons).</summary>
     public const double Tick = -26;
 

@@ -17,6 +17,7 @@ public static class SoundLibrary
     public const string UiFolder = "Sounds/UI/";
     public const string WorldFolder = "Sounds/World/";
     public const string MusicFolder = "Sounds/Music/";
+    public const string WalkerFolder = "Sounds/Walker/";
 
     /// <summary>How many air-release variants the truck picks from.</summary>
     public const int AirReleaseCount = 3;
@@ -62,7 +63,12 @@ public static class SoundLibrary
         [GameplayFolder + "eat_food"] = ServiceSounds.EatFood,
         [GameplayFolder + "coin_pickup"] = ServiceSounds.CoinPickup,
         [GameplayFolder + "ferry_horn"] = ServiceSounds.FerryHorn,
+        [WalkerFolder + "footstep"] = OnFootSounds.Footstep,
+        [WalkerFolder + "jump"] = OnFootSounds.Jump,
+        [WalkerFolder + "land"] = OnFootSounds.Land,
+        [WalkerFolder + "spit"] = OnFootSounds.Spit,
         [UiFolder + "click"] = GameplaySounds.Click,
+        [UiFolder + "cb_squelch"] = GameplaySounds.Squelch,
         [UiFolder + "camera_shutter"] = GameplaySounds.Shutter,
         [WorldFolder + "crossing_bell"] = WorldSounds.CrossingBell,
         [WorldFolder + "train"] = WorldSounds.Train,

@@ -1,68 +1,145 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Animation;
-using Cargoway.Engine.Rendering;
+using Cargoway.Game.Content.Walker;
 using Cargoway.Game.Truck;
+using static Cargoway.Game.Content.Walker.DriverFigure;
 
 namespace Cargoway.Game.Content.Trucks;
 
-/// <summary>The seated driver: a low-poly figure with hands on the wheel, and its "exit" and "enter" animations through the left door.</summary>
+/// <summary>
+/// The seated driver: the driver's figure on the seat with his hands on the wheel, and the "exit" and "enter"
+/// animations that take him through the left door, down the steps to the truck's exit point and back. Each truck
+/// model fits the animations to its own cab (<see cref="Machine"/>).
+/// </summary>
 internal static class DriverModel
 {
-    private static readonly Vector3 Outside = new(-0.95f, -0.9f, -0.1f);
+    /// <summary>The exit point of a middling cab, seen from the seat, for the template's own animations.</summary>
+    private static readonly Vector3 NominalExit = new(-1.83f, -1.75f, 0.67f);
+
+    private const float NominalDoorX = -0.73f;
+
+    /// <summary>The cab floor under the seat, from the seat (hip) anchor.</summary>
+    private const float FloorBelowSeat = -0.55f;
+
+    /// <summary>How long the way out (and the way back in) takes, seconds.</summary>
+    internal const float ExitSeconds = 2f;
 
     public static SceneObject Build()
     {
         var root = SceneObject.CreateTemplate("driver0");
-        var body = new SceneObject("body", root);
-        var s = new ShapeBuilder();
-        var shirt = new Color(0.16f, 0.3f, 0.55f);
-        var trousers = new Color(0.18f, 0.18f, 0.22f);
-        var skin = new Color(0.86f, 0.66f, 0.52f);
-        // Seated: hips at the origin, facing +Z.
-        s.With(trousers).Box(new Vector3(-0.1f, 0.05f, 0.2f), new Vector3(0.15f, 0.15f, 0.45f), 0.03f);
-        s.Box(new Vector3(0.1f, 0.05f, 0.2f), new Vector3(0.15f, 0.15f, 0.45f), 0.03f);
-        s.Box(new Vector3(-0.1f, -0.22f, 0.42f), new Vector3(0.13f, 0.45f, 0.13f), 0.03f);
-        s.Box(new Vector3(0.1f, -0.22f, 0.42f), new Vector3(0.13f, 0.45f, 0.13f), 0.03f);
-        s.With(new Color(0.1f, 0.08f, 0.06f)).Box(new Vector3(-0.1f, -0.45f, 0.48f), new Vector3(0.12f, 0.08f, 0.24f), 0.02f);
-        s.Box(new Vector3(0.1f, -0.45f, 0.48f), new Vector3(0.12f, 0.08f, 0.24f), 0.02f);
-        s.With(shirt).Box(new Vector3(0f, 0.38f, -0.02f), new Vector3(0.42f, 0.55f, 0.24f), 0.06f);
-        s.Placement = Matrix4x4.CreateRotationX(-0.9f) * Matrix4x4.CreateTranslation(-0.22f, 0.5f, 0.05f);
-        s.Box(new Vector3(0f, 0f, 0.18f), new Vector3(0.1f, 0.1f, 0.36f), 0.03f);
-        s.Placement = Matrix4x4.CreateRotationX(-0.9f) * Matrix4x4.CreateTranslation(0.22f, 0.5f, 0.05f);
-        s.Box(new Vector3(0f, 0f, 0.18f), new Vector3(0.1f, 0.1f, 0.36f), 0.03f);
-        s.Placement = Matrix4x4.Identity;
-        s.With(skin).Box(new Vector3(-0.2f, 0.62f, 0.42f), new Vector3(0.07f, 0.07f, 0.09f), 0.02f);
-        s.Box(new Vector3(0.2f, 0.62f, 0.42f), new Vector3(0.07f, 0.07f, 0.09f), 0.02f);
-        s.Box(new Vector3(0f, 0.8f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
-        s.Box(new Vector3(0f, 0.95f, 0f), new Vector3(0.2f, 0.24f, 0.22f), 0.06f);
-        s.With(new Color(0.25f, 0.17f, 0.1f)).Box(new Vector3(0f, 1.06f, -0.02f), new Vector3(0.21f, 0.07f, 0.23f), 0.03f);
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Mesh = s.Build("driver");
-        renderer.Material = new Material(ShaderKind.Lit, "driver");
+        var body = DriverFigure.Build(root);
+        // Seated, the hips are on the anchor.
+        body.Transform.LocalPosition = new Vector3(0f, -HipHeight, 0f);
+        Apply(root, Seated());
         var animator = root.AddComponent<Animator>();
-        animator.Machine = Machine();
+        animator.Machine = Machine(NominalExit, NominalDoorX);
         return root;
     }
 
-    /// <summary>Seated → "exit" (out through the door) → outside → "enter" → seated.</summary>
-    public static AnimationStateMachine Machine()
+    /// <summary>
+    /// Seated → "exit" → standing at the exit point <paramref name="exit"/> (from the seat anchor, in the truck's axes,
+    /// facing out to the left) → "enter" → seated; <paramref name="doorX"/> is the door's plane across the truck.
+    /// </summary>
+    public static AnimationStateMachine Machine(Vector3 exit, float doorX)
     {
         var machine = new AnimationStateMachine("driver", "seated");
         machine.Parameters[Vehicle.DriverExit] = false;
         machine.Parameters[Vehicle.DriverEnter] = false;
-        machine.AddState("seated", loop: true).Key("body", AnimatedProperty.Position, (0f, Vector3.Zero));
-        machine.AddState(Vehicle.DriverExit)
-            .Key("body", AnimatedProperty.Position, (0f, Vector3.Zero), (0.5f, new Vector3(-0.45f, 0.05f, 0f)), (1.2f, Outside))
-            .Key("body", AnimatedProperty.Rotation, (0f, Vector3.Zero), (0.5f, new Vector3(0f, -80f, 0f)), (1.2f, new Vector3(0f, -90f, 0f)));
-        machine.AddState("outside", loop: true).Key("body", AnimatedProperty.Position, (0f, Outside));
-        machine.AddState(Vehicle.DriverEnter)
-            .Key("body", AnimatedProperty.Position, (0f, Outside), (0.7f, new Vector3(-0.45f, 0.05f, 0f)), (1.3f, Vector3.Zero))
-            .Key("body", AnimatedProperty.Rotation, (0f, new Vector3(0f, -90f, 0f)), (0.7f, new Vector3(0f, -80f, 0f)), (1.3f, Vector3.Zero));
+        var seat = new Vector3(0f, -HipHeight, 0f);
+        var turned = new Vector3(-0.08f, -HipHeight, 0.1f);
+        var atDoor = new Vector3(doorX + 0.22f, FloorBelowSeat, exit.Z);
+        var onStep = new Vector3(doorX - 0.15f, (FloorBelowSeat + exit.Y) * 0.5f, exit.Z);
+        var landed = new Vector3(doorX - 0.5f, exit.Y, exit.Z);
+        (float Time, Vector3 Place, float Yaw, FigurePose Pose)[] path =
+        [
+            (0f, seat, 0f, Seated()),
+            (0.45f, turned, -60f, Seated().Pitch(ThighL, -80f).Pitch(ThighR, -85f)),
+            (0.9f, atDoor, -90f, Stooped()),
+            (1.25f, onStep, -90f, SteppingDown()),
+            (1.6f, landed, -90f, Landing()),
+            (ExitSeconds, exit, -90f, FigurePose.Stand()),
+        ];
+        var exitClip = Keyed(Vehicle.DriverExit, path, reverse: false);
+        machine.States[exitClip.Name] = exitClip;
+        machine.States["outside"] = Held("outside", exit, -90f, FigurePose.Stand());
+        var enterClip = Keyed(Vehicle.DriverEnter, path, reverse: true);
+        machine.States[enterClip.Name] = enterClip;
+        machine.States["seated"] = Held("seated", seat, 0f, Seated());
         machine.Transitions.Add(new AnimationTransition("seated", Vehicle.DriverExit, Vehicle.DriverExit, true, 0f));
-        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverExit, "outside"));
+        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverExit, "outside", FadeSeconds: 0f));
         machine.Transitions.Add(new AnimationTransition("outside", Vehicle.DriverEnter, Vehicle.DriverEnter, true, 0f));
-        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverEnter, "seated"));
+        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverEnter, "seated", FadeSeconds: 0f));
         return machine;
+    }
+
+    /// <summary>On the seat, leaning back a little, hands on the wheel.</summary>
+    private static FigurePose Seated()
+    {
+        var pose = new FigurePose()
+            .Pitch(Spine, -8f).Pitch(Head, 6f)
+            .Pitch(ThighL, -88f).Pitch(ThighR, -88f).Pitch(ShinL, 86f).Pitch(ShinR, 86f)
+            .Pitch(ArmL, -75f).Roll(ArmL, 4f).Pitch(ArmR, -75f).Roll(ArmR, -4f)
+            .Pitch(ForearmL, -65f).Pitch(ForearmR, -65f);
+        return pose;
+    }
+
+    /// <summary>Up off the seat in the doorway, ducking under its top.</summary>
+    private static FigurePose Stooped()
+    {
+        var pose = FigurePose.Stand().Pitch(Spine, 24f).Pitch(Head, -12f)
+            .Pitch(ThighL, -30f).Pitch(ShinL, 40f).Pitch(ThighR, -18f).Pitch(ShinR, 30f)
+            .Pitch(ArmL, -40f).Pitch(ForearmL, -30f);
+        pose.HipsPosition = new Vector3(0f, 0.82f, -0.08f);
+        return pose;
+    }
+
+    /// <summary>One foot down on the step, a hand on the door frame.</summary>
+    private static FigurePose SteppingDown()
+    {
+        var pose = FigurePose.Stand().Pitch(Spine, 10f)
+            .Pitch(ThighL, -40f).Pitch(ShinL, 45f).Pitch(ThighR, 10f).Pitch(ShinR, 25f)
+            .Pitch(ArmR, -60f).Roll(ArmR, 35f).Pitch(ForearmR, -20f);
+        pose.HipsPosition = new Vector3(0f, 0.88f, 0f);
+        return pose;
+    }
+
+    /// <summary>Down on the ground, knees giving a little.</summary>
+    private static FigurePose Landing()
+    {
+        var pose = FigurePose.Stand().Pitch(Spine, 8f)
+            .Pitch(ThighL, -25f).Pitch(ShinL, 40f).Pitch(ThighR, -12f).Pitch(ShinR, 22f);
+        pose.HipsPosition = new Vector3(0f, 0.84f, -0.06f);
+        return pose;
+    }
+
+    /// <summary>The path as a clip: the body's place and heading and the figure's pose at each time, or the way back.</summary>
+    private static AnimationClip Keyed(string name, (float Time, Vector3 Place, float Yaw, FigurePose Pose)[] path, bool reverse)
+    {
+        var keys = reverse ? [.. path.Reverse().Select(k => (ExitSeconds - k.Time, k.Place, k.Yaw, k.Pose))] : path;
+        var clip = FigurePose.Clip(name, loop: false, [.. keys.Select(k => (k.Time, k.Pose))]);
+        clip.Key(DriverFigure.Body, AnimatedProperty.Position, [.. keys.Select(k => (k.Time, k.Place))]);
+        clip.Key(DriverFigure.Body, AnimatedProperty.Rotation, [.. keys.Select(k => (k.Time, new Vector3(0f, k.Yaw, 0f)))]);
+        return clip;
+    }
+
+    /// <summary>A pose held at a place: the body's place and heading and the figure's joints, looping.</summary>
+    private static AnimationClip Held(string name, Vector3 place, float yaw, FigurePose pose)
+    {
+        var clip = FigurePose.Clip(name, loop: true, (0f, pose));
+        clip.Key(DriverFigure.Body, AnimatedProperty.Position, (0f, place));
+        clip.Key(DriverFigure.Body, AnimatedProperty.Rotation, (0f, new Vector3(0f, yaw, 0f)));
+        return clip;
+    }
+
+    /// <summary>Sets the joints of a built figure to a pose (the template shows him seated before any animation runs).</summary>
+    private static void Apply(SceneObject root, FigurePose pose)
+    {
+        root.Transform.Find(Hips)!.LocalPosition = pose.HipsPosition;
+        root.Transform.Find(Hips)!.LocalEulerAngles = pose.HipsRotation;
+        foreach (var joint in Joints)
+        {
+            root.Transform.Find(joint)!.LocalEulerAngles = pose[joint];
+        }
     }
 }

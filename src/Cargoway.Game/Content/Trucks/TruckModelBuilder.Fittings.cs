@@ -223,6 +223,8 @@ internal sealed partial class TruckModelBuilder
         vehicle.ref_nameplate = Anchor(anchors, "ref_nameplate", new Vector3(0f, 0.66f, d.NoseFront + 0.2f), new Vector3(0f, 180f, 0f)).Transform;
         vehicle.ref_driver = Anchor(anchors, "ref_driver", new Vector3(-0.52f, d.Floor + 0.55f, d.CabFront - 1.42f)).Transform;
         vehicle.ref_driver_exitpos = Anchor(anchors, "ref_driver_exitpos", new Vector3(-hw - 1.1f, 0f, doorBack + 0.4f), new Vector3(0f, -90f, 0f)).Transform;
+        // The seated driver's way out ends where the walking driver takes over.
+        vehicle.driver_machine = DriverModel.Machine(vehicle.ref_driver_exitpos.LocalPosition - vehicle.ref_driver.LocalPosition, -hw - vehicle.ref_driver.LocalPosition.X);
         vehicle.ref_wipers = Anchor(anchors, "ref_wipers", new Vector3(0f, d.Beltline + 0.04f, d.CabFront - 0.07f)).Transform;
     }
 

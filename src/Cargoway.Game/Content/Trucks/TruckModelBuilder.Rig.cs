@@ -26,6 +26,7 @@ internal sealed partial class TruckModelBuilder
         Collider(colliders, "col_cab", new Vector3(0f, (d.Floor - 0.3f + d.Roof) * 0.5f, (d.CabFront + d.CabBack) * 0.5f), new Vector3(d.Width, d.Roof - d.Floor + 0.3f, d.CabFront - d.CabBack));
         Collider(colliders, "col_chassis", new Vector3(0f, 0.85f, (FrontMost + chassisEnd) * 0.5f), new Vector3(d.Width, 0.7f, FrontMost - chassisEnd));
         FifthWheelSensor(colliders);
+        WindshieldSensor(colliders);
         if (d.LongNose)
         {
             Collider(colliders, "col_bonnet", new Vector3(0f, 1.5f, (d.CabFront + d.NoseFront) * 0.5f), new Vector3(d.Width - 0.1f, 1.1f, d.NoseFront - d.CabFront));
@@ -101,6 +102,16 @@ internal sealed partial class TruckModelBuilder
         o.Transform.LocalPosition = new Vector3(0f, CabDesign.FifthWheelHeight - 0.03f, FifthWheel + FifthWheelSensorFront - (FifthWheelSensorLength * 0.5f));
         var sensor = o.AddComponent<BoxCollider>();
         sensor.Size = new Vector3(0.3f, 0.2f, FifthWheelSensorLength);
+        sensor.IsTrigger = true;
+    }
+
+    /// <summary>A weightless trigger across the windscreen (tag "Windshield"): the roadside effects the driver's view passes through react to it.</summary>
+    private void WindshieldSensor(SceneObject parent)
+    {
+        var o = new SceneObject("col_windshield", parent) { Tag = "Windshield", Layer = Vehicle.LayerExterior };
+        o.Transform.LocalPosition = new Vector3(0f, (d.Beltline + d.WindscreenTop) * 0.5f, d.CabFront - 0.1f);
+        var sensor = o.AddComponent<BoxCollider>();
+        sensor.Size = new Vector3(d.Width - 0.3f, d.WindscreenTop - d.Beltline, 0.2f);
         sensor.IsTrigger = true;
     }
 

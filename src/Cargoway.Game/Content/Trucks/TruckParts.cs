@@ -194,14 +194,15 @@ internal static class TruckParts
         wipers.animator = animator;
         var black = new Material(ShaderKind.Lit, "wiper") { Color = new Color(0.05f, 0.05f, 0.05f) };
         var arms = new List<Transform>();
-        foreach (var x in new[] { -0.55f, 0.35f })
+        foreach (var x in new[] { -0.95f, -0.05f })
         {
             var pivot = new SceneObject("wiper_arm", root);
             pivot.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             var shape = new ShapeBuilder { Color = Color.White };
-            // The arm lies to the left at rest and sweeps up as its roll grows.
-            shape.Box(new Vector3(-0.42f, 0f, 0f), new Vector3(0.84f, 0.025f, 0.02f));
-            shape.Box(new Vector3(-0.45f, 0f, -0.012f), new Vector3(0.78f, 0.015f, 0.012f));
+            // The arm lies along its +x, to the right along the glass's foot, at rest; a growing roll turns
+            // +x toward +y, so it sweeps up over the glass.
+            shape.Box(new Vector3(0.42f, 0f, 0f), new Vector3(0.84f, 0.025f, 0.02f));
+            shape.Box(new Vector3(0.45f, 0f, -0.012f), new Vector3(0.78f, 0.015f, 0.012f));
             Renderer(pivot, "blade", shape.Build("wiper"), black);
             arms.Add(pivot.Transform);
         }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Cargoway.Engine;
 using Cargoway.Engine.Physics;
+using Cargoway.Engine.Rendering;
 using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Traffic;
+using Barrier = Cargoway.Game.Traffic.Barrier;
 
 namespace Cargoway.Game.Tests.Content.Maps;
 
@@ -14,6 +16,8 @@ public sealed class BuiltSection : IDisposable
         World = new World(seed: 1);
         World.Resources.AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
         MapContent.Register(World);
+        // The road's bell and train are the sound library's.
+        Cargoway.Game.Content.Sounds.SoundLibrary.Register(World);
         World.Start();
         World.Scenes.Load(MapContent.SectionScene);
         World.Step();
@@ -51,8 +55,9 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
     [Fact]
     public void RoadsAndGroundCarryTheTruckWithTriangleColliders()
     {
-        // Walls, fences and buildings are part of the one ground body, so that no static bodies overlap.
-        Assert.DoesNotContain(section.Components<BoxCollider>(), b => !b.IsTrigger && b.AttachedBody is null && b.Owner.Name != "building");
+        // Walls, fences and buildings are part of the one ground body, so that no static bodies overlap; movers at rest
+        // (a parked train, standing cones) keep their switched-off bodies.
+        Assert.DoesNotContain(section.Components<BoxCollider>(), b => !b.IsTrigger && b.AttachedBody is null && b.Owner.GetComponentInParent<Body>() is null && b.Owner.Name != "building");
         var ground = section.Scene.Roots.Single(r => r.Name == "Scenery").Find("Ground")!;
         Assert.True(ground.GetComponent<MeshCollider>()!.TriangleCount > 50_000);
         var physics = section.World.Physics;
@@ -155,34 +160,84 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
         foreach (var semafor in semafoare)
         {
             var node = network.Nodes.Values.Single(n => Vector2.Distance(n.Data.Pos, new Vector2(semafor.Transform.Position.X, semafor.Transform.Position.Z)) < 0.01f);
-            Assert.Equal(node.Ends.Count, semafor.Children.Count);
-            Assert.All(semafor.Children, part =>
+            var controller = semafor.GetComponent<Semafor>()!;
+            Assert.Equal(node.Ends.Count, controller.semafoare.Length);
+            Assert.Equal(semafor.Children.Select(c => c.GetComponent<SemaforPart>()), controller.semafoare);
+            // Running: the approach with the right of way is passable, every other one shows red.
+            Assert.All(controller.semafoare, part =>
             {
-                Assert.Equal("semaforOn", part.Tag);
                 Assert.True(part.GetComponent<BoxCollider>()!.IsTrigger);
-                Assert.NotNull(part.Find("red_0"));
-                Assert.NotNull(part.Find("yellow_0"));
-                Assert.True(part.Find("green_0")!.ActiveSelf);
+                Assert.Equal(part == controller.semafoare[controller.semOn] ? "semaforOn" : "semaforOff", part.Owner.Tag);
+                Assert.All((SceneObject[][])[part.reds, part.yellows, part.greens], lamps => Assert.Equal(2, lamps.Length));
+                Assert.NotNull(part.Owner.Find("red_0"));
+                Assert.NotNull(part.Owner.Find("green_1"));
             });
         }
         var crossing = section.All.Single(o => o.Name == "CaleFerata");
         Assert.True(crossing.GetComponent<BoxCollider>()!.IsTrigger);
-        foreach (var child in (string[])["dont_cross0", "dont_cross1", "bariera0", "bariera1", "halo_0", "halo_1", "halo_2", "halo_3", "train", "target_train_pos"])
-        {
-            Assert.NotNull(crossing.Find(child));
-        }
-        Assert.Equal("barrier", crossing.Find("bariera0")!.Tag);
-        Assert.Equal("train", crossing.Find("train")!.Tag);
+        var caleFerata = crossing.GetComponent<CaleFerata>()!;
+        string[] linked = [caleFerata.dont_cross0?.Owner.Name ?? "", caleFerata.dont_cross1?.Owner.Name ?? "", caleFerata.bariera0?.Owner.Name ?? "",
+            caleFerata.bariera1?.Owner.Name ?? "", caleFerata.halo_0?.Name ?? "", caleFerata.halo_1?.Name ?? "", caleFerata.halo_2?.Name ?? "",
+            caleFerata.halo_3?.Name ?? "", caleFerata.train?.Owner.Name ?? "", caleFerata.target_train_pos?.Owner.Name ?? ""];
+        Assert.Equal(["dont_cross0", "dont_cross1", "bariera0", "bariera1", "halo_0", "halo_1", "halo_2", "halo_3", "train", "target_train_pos"], linked);
+        Assert.Equal("train", caleFerata.train!.Owner.Tag);
+        // The waiting train stands as static geometry until it is started.
+        Assert.True(caleFerata.train.IsKinematic && !caleFerata.train.Enabled);
+        Assert.All((Barrier[])[caleFerata.bariera0!, caleFerata.bariera1!], b => Assert.True(!b.is_gate && b.isOpen && b.anim is not null));
+        // The crossing's booms are worked by the crossing, not by a trigger of their own.
+        Assert.Null(caleFerata.bariera0!.GetComponent<BoxCollider>());
+        Assert.NotNull(caleFerata.bell?.Clip);
+        Assert.NotNull(caleFerata.train_sound?.Clip);
+        Assert.Equal(2, section.Tagged(CaleFerata.GoTag).Count);
         // The truck's approach trigger is two levels below the crossing.
         Assert.All(section.Tagged("caleferata"), t => Assert.Same(crossing, t.Parent!.Parent));
         Assert.Equal(2, section.Tagged("caleferata").Count);
         var gates = section.All.Where(o => o.Name == "Gate").ToList();
         Assert.Equal(section.Data.Cities.Sum(c => c.Companies.Length), gates.Count);
-        Assert.All(gates, g => Assert.Equal("barrier", g.Tag));
-        var tram = section.All.Single(o => o.Name == "TramRoute");
-        Assert.True(tram.Children.Count > 10);
-        Assert.NotNull(section.All.Single(o => o.Name == "Tram").Find("ray_F"));
-        Assert.Contains(section.All, o => o.Name == "StreetLight" && o.Find("halos") is not null);
+        Assert.All(gates, g =>
+        {
+            Assert.Equal("barrier", g.Tag);
+            var gate = g.GetComponent<Barrier>()!;
+            Assert.True(gate.is_gate && !gate.isOpen && gate.sound?.Clip is not null && gate.anim?.Machine is not null);
+        });
+        var tram = section.All.Single(o => o.Name == "Tram").GetComponent<Tram>()!;
+        Assert.True(tram.waypoints.Length > 10);
+        Assert.NotNull(tram.ray_F);
+        Assert.True(tram.rigidbody!.IsKinematic);
+        // The lap ends just behind the start, between the put-back reach and the waypoint reach.
+        Assert.InRange(Vector3.Distance(tram.waypoints[0].Position, tram.waypoints[1].Position), Tram.LoopReach, Tram.ReachStraight);
+        var lamps = section.Components<StreetLight>();
+        Assert.NotEmpty(lamps);
+        Assert.All(lamps, l => Assert.Equal(["halos", "light"], l.halos.Select(h => h.Name)));
+    }
+
+    [Fact]
+    public void TheRoadsSmallLampsAndEffectsStandWhereTheyHaveWork()
+    {
+        // Roofs over the fuel pumps and toll lanes keep the rain off the windshield.
+        Assert.Equal(section.Data.Services.Count(s => s.Kind == ServiceKind.Fuel) + section.Data.TollGates.Length, section.Components<Trigger_Off>().Count);
+        // Lamps lit at night over pumps and yards, torches at the castle; dark until the first night test.
+        var nightLamps = section.Components<DisableDay>();
+        Assert.Equal(section.Data.Services.Count(s => s.Kind == ServiceKind.Fuel) + section.Data.Cities.Sum(c => c.Companies.Length) + 1, nightLamps.Count);
+        Assert.All(nightLamps, l => Assert.False(l.Owner.Find(DisableDay.LightsName)!.ActiveSelf));
+        Assert.All(section.Components<LightFlicker>(), f => Assert.NotNull(f.GetComponent<Light>()));
+        // Blinking lamps at every closed road end, with the cones before them; beacons on the cranes; turning sails.
+        var closed = section.Data.Roads.Count(r => r.ClosedAtEnd);
+        Assert.Equal(closed + 1, section.Components<BlinkLight>().Count);
+        Assert.All(section.Components<BlinkLight>(), b => Assert.NotEmpty(b.halos));
+        Assert.Equal(closed * 3, section.Components<FallingObject>().Count);
+        Assert.All(section.Components<FallingObject>(), f => Assert.False(f.rigidbody!.Enabled));
+        Assert.Equal(4 * section.Data.Landmarks.Count(l => l.Kind == LandmarkKind.HarbourCranes), section.Components<BeaconLight>().Count);
+        Assert.All(section.Components<BeaconLight>(), b => Assert.NotNull(b.reflektor));
+        Assert.Equal(section.Data.Landmarks.Count(l => l.Kind == LandmarkKind.Windmill), section.Components<Rotate>().Count);
+        // Fountains play near the windshield and in the pause menu; mist thins when driven into; crossings are marked.
+        var fountains = section.Components<Trigger_Particle>();
+        Assert.NotEmpty(fountains);
+        Assert.All(fountains, f => Assert.NotNull(f.GetComponent<UnscaledTimeParticle>()));
+        Assert.All(section.Components<alpha_object>(), m => Assert.NotNull(m.image));
+        Assert.NotEmpty(section.Components<alpha_object>());
+        Assert.Equal(section.Components<SemaforPart>().Count, section.Components<TrecerePietoni>().Count);
+        Assert.NotNull(section.Scene.Roots.Single(r => r.Name == "Scenery").GetComponent<WindowLights>());
     }
 
     [Fact]
