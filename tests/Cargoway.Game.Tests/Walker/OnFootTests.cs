@@ -76,6 +76,22 @@ public sealed class OnFootTests
     }
 
     [Fact]
+    public void ATruckChosenInThePausedGarageGivesTheWalkerTheGameplayCameraToWalkBy()
+    {
+        using var w = new WalkerWorld(prefs => prefs.SetInt("vehiclepurchased1", 1));
+        var main = w.Main;
+        main.Pause(true);
+        w.Scene.Step(5);
+        w.World.Preferences.SetInt("vehicle", 1);
+        main.ChangeVehicle();
+        w.Scene.Step(5);
+        main.Pause(false);
+        w.Scene.Wait(1f);
+        w.GetOut();
+        Assert.Same(main.main_camera!.Transform, w.Control.m_Cam);
+    }
+
+    [Fact]
     public void AfterThePauseAndThePhotoModeOnFootTheWalkerHasHisPanelsAndHisCamera()
     {
         using var w = new WalkerWorld();
