@@ -92,6 +92,28 @@ public sealed class OnFootTests
     }
 
     [Fact]
+    public void TheRescueCalledOnFootTowsTheDriverAlongSeatedInHisTruck()
+    {
+        using var w = new WalkerWorld();
+        w.GetOut();
+        w.Walk(0f, -1f, 2f);
+        var main = w.Main;
+        main.Pause(true);
+        w.Scene.Step(5);
+        Assert.True(main.RescueTruck());
+        main.Pause(false);
+        w.Scene.Step(10);
+        Assert.False(main.driver_mode);
+        Assert.False(main.walking_driver!.ActiveSelf);
+        Assert.Same(w.Truck.ref_driver, main.walking_driver.Transform.Parent);
+        Assert.True(w.Truck.driver_anim!.Owner.ActiveSelf);
+        Assert.True(w.Truck.driver_anim.IsInState(Game.Truck.Vehicle.DriverSeated));
+        Assert.False(w.Truck.handbrake);
+        Assert.Same(w.Truck.Transform, main.Player);
+        Assert.False(main.Panel_WalkLeft!.active || main.Panel_WalkRight!.active);
+    }
+
+    [Fact]
     public void AfterThePauseAndThePhotoModeOnFootTheWalkerHasHisPanelsAndHisCamera()
     {
         using var w = new WalkerWorld();
