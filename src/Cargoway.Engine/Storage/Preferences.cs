@@ -120,6 +120,25 @@ public sealed class Preferences
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
+    /// <summary>
+    /// A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>]: a stored value outside it
+    /// reads as the default, and is logged once per key.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        var value = GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+        if (reportedOutOfRange.Add(key))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Profile value \"{key}\" = {value} is outside {min} to {max}; using {defaultValue}."));
+        }
+        return defaultValue;
+    }
+
     /// <summary>The float at <paramref name="key"/>, or <paramref name="defaultValue"/> when none is stored there.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
