@@ -82,6 +82,7 @@ public sealed partial class MainGameplay
             GarageLight.Enabled = false;
         }
         WeatherTime();
+        StartTraffic();
         Init2();
     }
 
