@@ -35,9 +35,11 @@ public static class GameContent
         Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
+        Content.TrafficModels.TrafficContent.Register(world);
         Content.Walker.WalkerBuilder.Register(world);
         Content.DeveloperScenes.TruckShowcaseScene.Register(world);
         Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
+        Content.DeveloperScenes.TrafficShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

@@ -31,6 +31,7 @@ public static class GameplayScene
         main.point_unload = PointMarkers.Unload();
 
         main.veh_resources = new SceneObject(VehicleResources.ObjectName).AddComponent<VehicleResources>();
+        main.trafficPool = new SceneObject(Game.Traffic.WaypointSpawner.PoolName).AddComponent<ObjectPool>();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
