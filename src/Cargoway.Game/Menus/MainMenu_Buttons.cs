@@ -108,7 +108,7 @@ public sealed class MainMenu_Buttons : Component
 
     public void BtnAboutInsta(bool isDown) => Open(isDown, PublisherLinks.PhotoPage);
 
-    public void BtnShareFB(bool isDown) => OnRelease(isDown, PluginsWrapper.ShareFB);
+    public void BtnShareFB(bool isDown) => OnRelease(isDown, () => World.PlatformServices.Social?.Share());
 
     public void BtnShareInstaStory(bool isDown) => Open(isDown, PublisherLinks.SharePage);
 
