@@ -163,10 +163,9 @@ public sealed class UiInputTests
         Assert.Equal(1f, fill.FillAmount);
     }
 
-    [Fact]
-    public void ADragOnAButtonInsideAScrollViewScrollsInsteadOfClicking()
+    /// <summary>A 200 × 200 view that clips and scrolls its content.</summary>
+    private static (SceneObject Content, ScrollView Scroll) ClippedScrollView(UiTestWorld ui)
     {
-        using var ui = new UiTestWorld();
         var view = UiFactory.Child(ui.Root.Owner, "view");
         view.AddComponent<UiBox>().Size = new Vector2(200f, 200f);
         var panel = view.AddComponent<UiPanel>();
@@ -175,6 +174,14 @@ public sealed class UiInputTests
         var content = UiFactory.Child(view, "content");
         var scroll = view.AddComponent<ScrollView>();
         scroll.Content = content.Transform;
+        return (content, scroll);
+    }
+
+    [Fact]
+    public void ADragOnAButtonInsideAScrollViewScrollsInsteadOfClicking()
+    {
+        using var ui = new UiTestWorld();
+        var (content, scroll) = ClippedScrollView(ui);
         var logs = new List<List<string>>();
         for (var i = 0; i < 8; i++)
         {
@@ -255,6 +262,48 @@ public sealed class UiInputTests
         ui.Input.InjectAxis("UiNavigateY", 1f);
         ui.Frame();
         Assert.Same(right.Owner, ui.Ui.Hovered);
+    }
+
+    [Fact]
+    public void TheFocusWalkingDownAScrolledListBringsEachItemIntoViewAndBackUp()
+    {
+        using var ui = new UiTestWorld();
+        var (content, scroll) = ClippedScrollView(ui);
+        scroll.RevealMargin = 5f;
+        var rows = new List<Button>();
+        for (var i = 0; i < 8; i++)
+        {
+            var row = Button(ui, "row" + i, 0f, 70f - (i * 70f), parent: content).Button;
+            row.Owner.AddComponent(new KeyNavigation { StartsSelected = i == 0 });
+            rows.Add(row);
+        }
+        ui.Frame();
+        for (var i = 1; i < rows.Count; i++)
+        {
+            Press(ui, Key.Down);
+            Assert.Same(rows[i].Owner, ui.Ui.Hovered);
+            var bounds = rows[i].Owner.GetComponent<Widget>()!.LastBounds;
+            Assert.InRange(bounds.Bottom, -100.01f, 100f);
+            Assert.InRange(bounds.Top, -100f, 100.01f);
+        }
+        Settle(ui);
+        // The margin past the last row is more than the list holds: it settles at the list's end.
+        Assert.Equal(350f, content.Transform.LocalPosition.Y, 2);
+        for (var i = rows.Count - 2; i >= 0; i--)
+        {
+            Press(ui, Key.Up);
+        }
+        Settle(ui);
+        Assert.Same(rows[0].Owner, ui.Ui.Hovered);
+        Assert.Equal(0f, content.Transform.LocalPosition.Y, 2);
+
+        static void Settle(UiTestWorld ui)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                ui.Frame();
+            }
+        }
     }
 
     private static void Press(UiTestWorld ui, Key key)
