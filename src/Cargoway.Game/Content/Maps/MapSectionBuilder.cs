@@ -46,5 +46,6 @@ public static class MapSectionBuilder
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);
         scenery.AddComponent<Traffic.WindowLights>().materials = [.. MapMaterials.Facades.Select(f => materials[f])];
+        scenery.AddComponent<WetSurfaces>().materials = [materials[MapMaterials.Asphalt], materials[MapMaterials.Concrete], materials[MapMaterials.Paint]];
     }
 }
