@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cargoway.Engine;
-using Cargoway.Game;
 using Cargoway.Game.Cameras;
 using Cargoway.Game.Gameplay;
-using Cargoway.Engine.Storage;
 
 namespace Cargoway.Bench;
 
@@ -14,34 +12,23 @@ namespace Cargoway.Bench;
 [MemoryDiagnoser]
 public class GameplayFrameBenchmark
 {
-    private World world = null!;
-    private string dataDir = "";
+    private GameplayBenchWorld game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "cargoway-bench-" + Guid.NewGuid().ToString("N"));
-        world = new World(seed: 5);
-        world.MakeCurrent();
-        world.Preferences.SetInt("gamecamera", CameraController.Interior);
-        world.Preferences.SetInt("mirrorsmode", 3);
-        GameContent.Register(world, new DataFolder(dataDir));
-        world.Start();
-        world.Scenes.Load("Gameplay");
-        for (var i = 0; i < 600 && !MainGameplay.global_go; i++)
+        game = new GameplayBenchWorld(p =>
         {
-            world.Step(1f / 60f);
-        }
-        for (var i = 0; i < 240; i++)
-        {
-            world.Step(1f / 60f);
-        }
-        var rig = world.FindComponent<CameraController>() ?? throw new InvalidOperationException("No camera rig.");
+            p.SetInt("gamecamera", CameraController.Interior);
+            p.SetInt("mirrorsmode", 3);
+        });
+        game.Run(240);
+        var rig = game.World.FindComponent<CameraController>() ?? throw new InvalidOperationException("No camera rig.");
         if (!MainGameplay.global_go || rig.curr_cam != CameraController.Interior)
         {
             throw new InvalidOperationException("The gameplay did not start in the cab view.");
         }
-        var main = world.FindComponent<MainGameplay>()!;
+        var main = game.Main;
         if (main.ui_mirrors_mode != 3 || main.ui_mirror_l?.Owner.ActiveInHierarchy != true || main.ui_mirror_r?.Owner.ActiveInHierarchy != true)
         {
             throw new InvalidOperationException("The HUD does not show both mirrors.");
@@ -49,12 +36,8 @@ public class GameplayFrameBenchmark
     }
 
     [Benchmark]
-    public void Frame() => world.Step(1f / 60f);
+    public void Frame() => game.World.Step(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        world.Dispose();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 }

@@ -39,6 +39,7 @@ public static class ClassWideState
         CameraController.restrict_pressed = false;
         HUDRoot.go = null;
         FlyPanel.GameplayRunning = FlyPanel.NotRunning;
+        Traffic.AI_Traffic.halo_far = Traffic.AI_Traffic.halo_stop = Traffic.AI_Traffic.halo_blink = Traffic.AI_Traffic.shadow = null;
     }
 
     /// <summary>Every class-wide value back to its start value: the scene state and the session state.</summary>

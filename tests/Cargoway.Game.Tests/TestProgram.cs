@@ -15,6 +15,11 @@ internal static class TestProgram
             Console.Out.WriteLine(SteadyDrivingAllocationTests.DriveAndCount(dataDir));
             return 0;
         }
+        if (args is [SteadyDrivingAllocationTests.TrafficChildCommand, var trafficDataDir])
+        {
+            Console.Out.WriteLine(SteadyDrivingAllocationTests.DriveAndCount(trafficDataDir, traffic: true));
+            return 0;
+        }
         if (args is [Walker.SteadyWalkingAllocationTests.ChildCommand, var walkingDataDir])
         {
             Console.Out.WriteLine(Walker.SteadyWalkingAllocationTests.WalkAndCount(walkingDataDir));

@@ -24,9 +24,13 @@ public sealed class AudioMixer
     private const int LimiterAttackFrames = 64;
 
     private readonly object gate = new();
-    private readonly Dictionary<int, Voice> voices = [];
-    private readonly Stack<Voice> spare = new();
-    private readonly List<int> released = [];
+    // Voices for as many sources as a busy street plays at once (a town's traffic round the truck), made up
+    // front so that more cars coming near never make one during play.
+    private const int ReadyVoices = 48;
+
+    private readonly Dictionary<int, Voice> voices = new(ReadyVoices * 2);
+    private readonly Stack<Voice> spare = new(ReadyVoices);
+    private readonly List<int> released = new(ReadyVoices);
     private readonly Voice[] oneShotVoices = new Voice[AudioScene.OneShotVoices];
     private Snapshot published = new();
     private Snapshot ready = new();
@@ -44,6 +48,10 @@ public sealed class AudioMixer
         for (var i = 0; i < oneShotVoices.Length; i++)
         {
             oneShotVoices[i] = new Voice();
+        }
+        for (var i = 0; i < ReadyVoices; i++)
+        {
+            spare.Push(new Voice());
         }
     }
 

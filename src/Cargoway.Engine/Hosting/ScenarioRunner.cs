@@ -280,18 +280,58 @@ public sealed class ScenarioRunner(ScenarioScript script, Host host, ScriptTypes
     private string OutputPath(string file)
     {
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataFolder ?? scriptFolder, file));
-        if (!IsInside(full, scriptFolder) && (dataFolder is null || !IsInside(full, dataFolder)))
+        // Where the file really lands counts: a link among its folders (one shipped beside a script, say) may lead anywhere.
+        var real = RealPath(full);
+        if (real is null || (!IsInside(real, RealPath(scriptFolder)) && (dataFolder is null || !IsInside(real, RealPath(dataFolder)))))
         {
             throw new ArgumentException($"'{file}' is outside the data folder and the script's folder, where a script may write");
+        }
+        if (new System.IO.FileInfo(full).LinkTarget is not null)
+        {
+            throw new ArgumentException($"'{file}' is a link; a script writes only files of its own");
         }
         return full;
     }
 
-    private static bool IsInside(string path, string folder)
+    private static bool IsInside(string path, string? folder)
     {
+        if (folder is null)
+        {
+            return false;
+        }
         var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-        var prefix = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder)) + System.IO.Path.DirectorySeparatorChar;
+        var prefix = System.IO.Path.TrimEndingDirectorySeparator(folder) + System.IO.Path.DirectorySeparatorChar;
         return path.StartsWith(prefix, comparison) && path.Length > prefix.Length;
+    }
+
+    /// <summary>The full path with every link among its folders followed; null when the links go round in a circle.</summary>
+    private static string? RealPath(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var parent = System.IO.Path.GetDirectoryName(full);
+        if (parent is null)
+        {
+            return full;
+        }
+        var realParent = RealPath(parent);
+        if (realParent is null)
+        {
+            return null;
+        }
+        var here = System.IO.Path.Combine(realParent, System.IO.Path.GetFileName(full));
+        var folder = new System.IO.DirectoryInfo(here);
+        if (!folder.Exists || folder.LinkTarget is null)
+        {
+            return here;
+        }
+        try
+        {
+            return folder.ResolveLinkTarget(returnFinalTarget: true) is { } target ? RealPath(target.FullName) : here;
+        }
+        catch (System.IO.IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>"call TYPE.METHOD ..." unless the first word is an object path followed by TYPE.METHOD.</summary>

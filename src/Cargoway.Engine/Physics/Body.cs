@@ -41,6 +41,12 @@ public sealed class Body : Behaviour
 
     internal List<Collider> Colliders => colliders ??= [];
 
+    // While its object is inactive: the native body kept out of the steps, and the colliders that wait on it.
+    [NotCopied] internal NativeBody? ParkedNative;
+    [NotCopied] private List<Collider>? parkedColliders;
+
+    internal List<Collider> ParkedColliders => parkedColliders ??= [];
+
     /// <summary>Mass in kilograms.</summary>
     public float Mass
     {
@@ -350,8 +356,21 @@ public sealed class Body : Behaviour
     /// <summary>Joins the world's physics with the colliders on this object and below.</summary>
     protected override void OnEnabled() => World.Physics.AddBody(this);
 
-    /// <summary>Leaves the physics; its colliders go with it.</summary>
-    protected override void OnDisabled() => Simulation?.RemoveBody(this);
+    /// <summary>
+    /// Leaves the physics; its colliders go with it. When its object is deactivated, the body waits out of the
+    /// steps with everything it is made of and comes back as it was.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (Owner.ActiveInHierarchy)
+        {
+            Simulation?.RemoveBody(this);
+        }
+        else
+        {
+            Simulation?.ParkBody(this);
+        }
+    }
 
     /// <summary>Leaves the physics; its colliders go with it.</summary>
     protected override void OnDestroyed() => Simulation?.RemoveBody(this);

@@ -166,7 +166,7 @@ public sealed class CharacterJoint : Behaviour
     }
 
     /// <summary>True while the constraints act.</summary>
-    public bool IsFormed => socket != null;
+    public bool IsFormed => socket is { IsValid: true, IsEnabled: true };
 
     /// <summary>Distance between the two anchor points in metres; 0 for a perfect joint.</summary>
     public float Gap => socket != null ? ((Vector3)socket.Anchor2 - (Vector3)socket.Anchor1).Length() : 0f;
@@ -215,11 +215,11 @@ public sealed class CharacterJoint : Behaviour
         simulation.AddJoint(this);
     }
 
-    /// <summary>Leaves the physics, freeing the bodies from each other.</summary>
-    protected override void OnDisabled() => simulation?.RemoveJoint(this);
+    /// <summary>Leaves the physics, freeing the bodies from each other (its constraints wait for it).</summary>
+    protected override void OnDisabled() => simulation?.RemoveJoint(this, keep: true);
 
     /// <summary>Leaves the physics, freeing the bodies from each other.</summary>
-    protected override void OnDestroyed() => simulation?.RemoveJoint(this);
+    protected override void OnDestroyed() => simulation?.RemoveJoint(this, keep: false);
 
     /// <summary>
     /// Forms the joint anew where its bodies stand, forgetting the forces it carried: for bodies that were moved by
@@ -227,17 +227,21 @@ public sealed class CharacterJoint : Behaviour
     /// </summary>
     public void Reform() => Rebuild();
 
-    /// <summary>Forms the constraints again from the current poses and settings.</summary>
+    /// <summary>
+    /// Forms the constraints again from the current poses and settings. Between the same two bodies the
+    /// constraints it had are taken up again, so a joint that came back with its bodies allocates nothing.
+    /// </summary>
     internal void Rebuild()
     {
-        Release();
         if (simulation == null || !IsActiveAndEnabled)
         {
+            Park();
             return;
         }
         var body = Owner.GetComponent<Body>();
         if (body?.Native == null || (connectedBody != null && connectedBody.Native == null) || body == connectedBody)
         {
+            Park();
             return;
         }
         var native = simulation.Native;
@@ -273,37 +277,57 @@ public sealed class CharacterJoint : Behaviour
         float linearSoftness = LinearCompliance * inverseMass;
         float angularSoftness = AngularCompliance * inverseMass;
 
+        var reuse = socket is { IsValid: true } && twist is { IsValid: true } && cone is { IsValid: true }
+            && socket.Body1 == rbA && socket.Body2 == rbB;
+        if (!reuse)
+        {
+            Release();
+            socket = native.CreateConstraint<BallSocket>(rbA, rbB);
+            twist = native.CreateConstraint<TwistAngle>(rbA, rbB);
+            cone = native.CreateConstraint<EllipticalConeLimit>(rbA, rbB);
+        }
+        ClearJointed();
         if (!enableCollision)
         {
             simulation.SetJointed(rbA, rbB, true);
             jointed = (rbA, rbB);
         }
-        socket = native.CreateConstraint<BallSocket>(rbA, rbB);
-        socket.Initialize(worldAnchor);
+        socket!.Initialize(worldAnchor);
         socket.Anchor2 = worldConnectedAnchor;
         socket.Softness = linearSoftness;
 
-        twist = native.CreateConstraint<TwistAngle>(rbA, rbB);
         float roll = Math.Clamp(MathF.Abs(swing2Limit), 0f, 179.9f);
-        twist.Initialize(third, third, AngularLimit.FromDegree(-roll, roll));
+        twist!.Initialize(third, third, AngularLimit.FromDegree(-roll, roll));
         twist.Softness = angularSoftness;
 
-        cone = native.CreateConstraint<EllipticalConeLimit>(rbA, rbB);
         float pitch = MathF.Max(MathF.Abs(lowTwistLimit), MathF.Abs(highTwistLimit));
-        cone.Initialize(third, third, twistAxis,
+        cone!.Initialize(third, third, twistAxis,
             AngularLimit.FromDegree(0f, SwingLimit(swing1Limit)), AngularLimit.FromDegree(0f, SwingLimit(pitch)));
         cone.Softness = angularSoftness;
+        socket.ResetWarmStart();
+        twist.ResetWarmStart();
+        cone.ResetWarmStart();
+        socket.IsEnabled = twist.IsEnabled = cone.IsEnabled = true;
+    }
+
+    /// <summary>The constraints stop acting but are kept for the same two bodies; the bodies collide again.</summary>
+    internal void Park()
+    {
+        ClearJointed();
+        foreach (var constraint in (ReadOnlySpan<Constraint?>)[socket, twist, cone])
+        {
+            if (constraint is { IsValid: true })
+            {
+                constraint.IsEnabled = false;
+            }
+        }
     }
 
     /// <summary>Takes the constraints out of the simulation.</summary>
     internal void Release()
     {
+        ClearJointed();
         var native = simulation?.Native;
-        if (jointed is var (a, b))
-        {
-            simulation!.SetJointed(a, b, false);
-            jointed = null;
-        }
         if (native != null)
         {
             if (socket is { IsValid: true })
@@ -322,6 +346,15 @@ public sealed class CharacterJoint : Behaviour
         socket = null;
         twist = null;
         cone = null;
+    }
+
+    private void ClearJointed()
+    {
+        if (jointed is var (a, b))
+        {
+            simulation!.SetJointed(a, b, false);
+            jointed = null;
+        }
     }
 
     // A swing limit of 0 locks that direction; the cone needs a small opening to stay well defined.

@@ -23,6 +23,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int Id;
     [NotCopied] internal int SyncedVersion;
 
+    // The body this collider waits on, with its shapes, while that body's object is inactive.
+    [NotCopied] internal Body? ParkedOn;
+
     internal List<RigidBodyShape> Shapes => shapes ??= [];
 
     /// <summary>A trigger reports what enters and leaves it and stops nothing.</summary>
@@ -80,7 +83,7 @@ public abstract class Collider : Behaviour
         get
         {
             Simulation?.SyncTransforms();
-            if (Shapes.Count == 0)
+            if (Shapes.Count == 0 || Native == null)
             {
                 var p = Transform.Position;
                 return new Bounds(p, p);

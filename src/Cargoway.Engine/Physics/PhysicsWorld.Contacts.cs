@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld
     {
         public EventKind Kind;
         public Collider Self;
+
+        // The body the collider moved with when the event was queued: a collider leaving the simulation is
+        // no longer attached when its exit is dispatched, and its body must still hear the last one out.
+        public Body? SelfBody;
         public Collider Other;
         public Vector3 RelativeVelocity;
         public int FirstContact;
@@ -53,16 +57,18 @@ public sealed partial class PhysicsWorld
         public Collider B;
     }
 
-    private readonly Dictionary<long, TriggerPair> triggerPairs = [];
-    private readonly Dictionary<long, TouchPair> touchPairs = [];
-    private readonly List<long> staleKeys = [];
-    private readonly List<IDynamicTreeProxy> proxyScratch = [];
-    private readonly List<PendingEvent> events = [];
-    private readonly List<NewTouch> newTouches = [];
+    // Sized for a busy world (a town's traffic round the player), so that pairs coming and going in steady
+    // play never grow them.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(1024);
+    private readonly Dictionary<long, TouchPair> touchPairs = new(512);
+    private readonly List<long> staleKeys = new(256);
+    private readonly List<IDynamicTreeProxy> proxyScratch = new(256);
+    private readonly List<PendingEvent> events = new(512);
+    private readonly List<NewTouch> newTouches = new(256);
 
     /// <summary>How many colliders of a body overlap a trigger: the body's object hears the first in and the last out.</summary>
-    private readonly Dictionary<(Body Body, Collider Other), int> bodyOverlaps = [];
-    private readonly List<ContactPoint> eventContacts = [];
+    private readonly Dictionary<(Body Body, Collider Other), int> bodyOverlaps = new(512);
+    private readonly List<ContactPoint> eventContacts = new(512);
     private readonly Collision collision = new();
     private readonly ContactPoint[] contactScratch = new ContactPoint[4];
     private bool dispatching;
@@ -253,13 +259,13 @@ public sealed partial class PhysicsWorld
             var c = contactScratch[i];
             eventContacts.Add(c with { Normal = -c.Normal });
         }
-        events.Add(new PendingEvent { Kind = EventKind.Collided, Self = a, Other = b, RelativeVelocity = relative, FirstContact = first, ContactCount = count });
+        events.Add(new PendingEvent { Kind = EventKind.Collided, Self = a, SelfBody = a.Attached, Other = b, RelativeVelocity = relative, FirstContact = first, ContactCount = count });
         first = eventContacts.Count;
         for (int i = 0; i < count; i++)
         {
             eventContacts.Add(contactScratch[i]);
         }
-        events.Add(new PendingEvent { Kind = EventKind.Collided, Self = b, Other = a, RelativeVelocity = -relative, FirstContact = first, ContactCount = count });
+        events.Add(new PendingEvent { Kind = EventKind.Collided, Self = b, SelfBody = b.Attached, Other = a, RelativeVelocity = -relative, FirstContact = first, ContactCount = count });
     }
 
     private void AddContact(ref ContactData.Contact contact, uint used, Vector3 origin, ref int count)
@@ -334,7 +340,7 @@ public sealed partial class PhysicsWorld
     }
 
     private void Queue(EventKind kind, Collider self, Collider other) =>
-        events.Add(new PendingEvent { Kind = kind, Self = self, Other = other });
+        events.Add(new PendingEvent { Kind = kind, Self = self, SelfBody = self.Attached, Other = other });
 
     /// <summary>
     /// Calls the behaviours, on the collider's object and on its body's object. Callbacks may add and remove
@@ -353,19 +359,20 @@ public sealed partial class PhysicsWorld
             {
                 var e = events[i];
                 var target = e.Self.Owner;
-                var bodyOwner = e.Self.Attached?.Owner;
+                var selfBody = e.SelfBody;
+                var bodyOwner = selfBody?.Owner;
                 switch (e.Kind)
                 {
                     case EventKind.TriggerEntered:
                         world.DispatchTriggerEntered(target, e.Other);
-                        if (bodyOwner != null && bodyOwner != target && CountBodyOverlap(e.Self.Attached!, e.Other, +1) == 1)
+                        if (bodyOwner != null && bodyOwner != target && CountBodyOverlap(selfBody!, e.Other, +1) == 1)
                         {
                             world.DispatchTriggerEntered(bodyOwner, e.Other);
                         }
                         break;
                     case EventKind.TriggerExited:
                         world.DispatchTriggerExited(target, e.Other);
-                        if (bodyOwner != null && bodyOwner != target && CountBodyOverlap(e.Self.Attached!, e.Other, -1) == 0)
+                        if (bodyOwner != null && bodyOwner != target && CountBodyOverlap(selfBody!, e.Other, -1) == 0)
                         {
                             world.DispatchTriggerExited(bodyOwner, e.Other);
                         }

@@ -384,6 +384,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             return;
         }
+        if (body.ParkedNative != null)
+        {
+            UnparkBody(body);
+            return;
+        }
         body.Simulation = this;
         var rb = native.CreateRigidBody();
         rb.Tag = body;
@@ -421,6 +426,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void RemoveBody(Body body)
     {
+        if (body.ParkedNative != null)
+        {
+            DropParkedBody(body);
+            return;
+        }
         var rb = body.Native;
         if (rb == null)
         {
@@ -586,7 +596,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void AddCollider(Collider collider)
     {
-        if (collider.Native != null)
+        if (collider.Native != null || (collider.ParkedOn != null && TryUnparkCollider(collider)))
         {
             return;
         }
@@ -623,6 +633,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (collider.Native == null)
         {
+            if (collider.IsDestroyed && collider.ParkedOn != null)
+            {
+                ForgetParking(collider);
+            }
             return;
         }
         EndContacts(collider);
@@ -727,10 +741,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         joint.Rebuild();
     }
 
-    internal void RemoveJoint(CharacterJoint joint)
+    internal void RemoveJoint(CharacterJoint joint, bool keep)
     {
         joints.Remove(joint);
-        joint.Release();
+        if (keep)
+        {
+            joint.Park();
+        }
+        else
+        {
+            joint.Release();
+        }
     }
 
     private readonly List<Body> joinedScratch = [];

@@ -61,6 +61,15 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Nearer than this to the eye (metres), the renderer is not drawn; with <see cref="FarDistance"/> it makes a level
+    /// of detail: a near model of several parts and a far one of a single mesh.
+    /// </summary>
+    public float NearDistance { get; set; }
+
+    /// <summary>From this distance to the eye on (metres) the renderer is not drawn; 0 draws it at any distance.</summary>
+    public float FarDistance { get; set; }
+
     internal bool HasTransparentMaterial
     {
         get

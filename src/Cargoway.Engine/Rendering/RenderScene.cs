@@ -144,7 +144,8 @@ public sealed class RenderScene
             }
             var bounds = renderer.WorldBounds;
             var limit = camera.LayerCullDistances[layer];
-            if (limit > 0f && bounds.DistanceTo(eye) > limit)
+            var far = renderer.FarDistance;
+            if ((limit > 0f || far > 0f || renderer.NearDistance > 0f) && !InRange(bounds.DistanceTo(eye), limit, renderer.NearDistance, far))
             {
                 continue;
             }
@@ -158,6 +159,9 @@ public sealed class RenderScene
         opaque.Sort(ByMaterial);
         transparent.Sort(FarToNear);
     }
+
+    private static bool InRange(float distance, float layerLimit, float near, float far) =>
+        (layerLimit <= 0f || distance <= layerLimit) && distance >= near && (far <= 0f || distance < far);
 
     internal void Add(Camera camera)
     {

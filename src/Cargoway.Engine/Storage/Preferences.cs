@@ -120,6 +120,13 @@ public sealed class Preferences
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
+    /// <summary>
+    /// A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>]: a stored value outside it
+    /// reads as the default, and is logged once per key.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? InRange(key, v.Int, defaultValue, min, max) : defaultValue;
+
     /// <summary>The float at <paramref name="key"/>, or <paramref name="defaultValue"/> when none is stored there.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
@@ -128,13 +135,13 @@ public sealed class Preferences
     /// A float that must lie in [<paramref name="min"/>, <paramref name="max"/>]: a stored value outside it (NaN and
     /// the infinities included) reads as the default, and is logged once per key.
     /// </summary>
-    public float GetFloat(string key, float defaultValue, float min, float max)
+    public float GetFloat(string key, float defaultValue, float min, float max) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? InRange(key, v.Float, defaultValue, min, max) : defaultValue;
+
+    /// <summary>A stored <paramref name="value"/>, or the default when it lies outside [min, max] (logged once per key).</summary>
+    private T InRange<T>(string key, T value, T defaultValue, T min, T max)
+        where T : System.Numerics.INumber<T>
     {
-        if (!values.TryGetValue(key, out var stored) || stored.Kind != PreferenceKind.Float)
-        {
-            return defaultValue;
-        }
-        var value = stored.Float;
         if (value >= min && value <= max)
         {
             return value;
@@ -142,7 +149,7 @@ public sealed class Preferences
         if (reportedOutOfRange.Add(key))
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"Profile value \"{key}\" = {value:R} is outside {min:R} to {max:R}; using {defaultValue:R}."));
+                $"Profile value \"{key}\" = {value} is outside {min} to {max}; using {defaultValue}."));
         }
         return defaultValue;
     }

@@ -25,7 +25,11 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => Gameplay.ModManager.Init(world));
         world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
-        world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
+        world.Scenes.AddStartupHook(() =>
+        {
+            Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages);
+            Menus.InterfaceLanguage.Restore(world.Preferences);
+        });
         world.Scenes.AddStartupHook(() => Profile.PlayerSettings.ApplyAll(world));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         Content.Sounds.SoundLibrary.Register(world);
@@ -35,9 +39,11 @@ public static class GameContent
         Content.DeveloperScenes.UITestScene.Register(world);
         Content.Trucks.TruckContent.Register(world);
         Content.Trailers.TrailerContent.Register(world);
+        Content.TrafficModels.TrafficContent.Register(world);
         Content.Walker.WalkerBuilder.Register(world);
         Content.DeveloperScenes.TruckShowcaseScene.Register(world);
         Content.DeveloperScenes.TrailerShowcaseScene.Register(world);
+        Content.DeveloperScenes.TrafficShowcaseScene.Register(world);
         Content.Maps.MapContent.Register(world);
         Content.GameplayContent.Register(world);
     }

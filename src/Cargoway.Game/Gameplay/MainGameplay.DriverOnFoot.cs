@@ -194,6 +194,31 @@ public sealed partial class MainGameplay
         }
     }
 
+    /// <summary>
+    /// Puts the walking driver back on the seat at once, with no animation (the truck is taken away from him): the
+    /// seated driver shows, the handbrake he pulled is let go and the cameras follow the truck again.
+    /// </summary>
+    public void SeatDriverAtOnce()
+    {
+        if (!driver_mode || CurrentTruck is not { } truck)
+        {
+            return;
+        }
+        var release = handbrake_by_walker && truck.handbrake;
+        EndWalkAtOnce();
+        if (walking_driver is not null)
+        {
+            Seat(walking_driver, truck);
+        }
+        truck.SeatDriverAtOnce();
+        if (release)
+        {
+            truck.Handbrake();
+        }
+        CameraRig?.UpdateTargets();
+        CameraRig?.ExteriorCamera();
+    }
+
     /// <summary>The walker rides on the driver's seat while he is in the cab.</summary>
     private static void Seat(SceneObject driver, Vehicle truck)
     {

@@ -8,11 +8,13 @@ namespace Cargoway.Game.Gameplay;
 /// <summary>
 /// What a graphics class draws: the far plane of the sky, the culling distances of the world's
 /// layers, whether fog hides the far edge, how far the rear-view cameras see, and the extras that
-/// cost drawing time, all off at the lowest class: the blob shadows under the vehicles.
+/// cost drawing time, all off or shortest at the lowest class: the blob shadows under the vehicles, how
+/// far the ground reaches toward the horizon, and how far the simple versions of the buildings and the
+/// trees are drawn beyond their detailed ones (0: not at all).
 /// </summary>
 public sealed record GraphicsClass(
     int Level, float Main, float Buildings, float Traffic, float Vegetation, float StreetObjects, float Roads, float Water,
-    bool Fog, float RearView, bool Shadows)
+    bool Fog, float RearView, bool Shadows, float Horizon, float BuildingsFar, float VegetationFar)
 {
     public const int Lowest = -1;
     public const int Highest = 3;
@@ -20,11 +22,11 @@ public sealed record GraphicsClass(
     // Class 0 is the one every device ran at; the others grow the distances from there.
     private static readonly GraphicsClass[] Classes =
     [
-        new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: false, RearView: 50f, Shadows: false),
-        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: false, RearView: 50f, Shadows: true),
-        new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f, Shadows: true),
-        new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f, Shadows: true),
-        new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f, Shadows: true),
+        new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: true, RearView: 50f, Shadows: false, Horizon: 800f, BuildingsFar: 600f, VegetationFar: 0f),
+        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: true, RearView: 50f, Shadows: true, Horizon: 1800f, BuildingsFar: 1400f, VegetationFar: 600f),
+        new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2200f, BuildingsFar: 1700f, VegetationFar: 800f),
+        new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2600f, BuildingsFar: 2000f, VegetationFar: 1000f),
+        new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f, Shadows: true, Horizon: 3000f, BuildingsFar: 2400f, VegetationFar: 1200f),
     ];
 
     /// <summary>The settings of class <paramref name="level"/>, brought into -1 .. 3.</summary>
@@ -43,6 +45,10 @@ public sealed partial class MainGameplay
     public const int LayerFixed = 26;
     public const int LayerStreetObjectsFar = 27;
     public const int LayerTraffic = 11;
+
+    /// <summary>The simple versions of the buildings and of the trees, drawn beyond their detailed ones.</summary>
+    public const int LayerBuildingsFar = 28;
+    public const int LayerVegetationFar = 29;
     public const int LayerRemoteTrucks = 23;
     public const float PhysicsStep = 0.03f;
 
@@ -66,6 +72,7 @@ public sealed partial class MainGameplay
     {
         graphics = GraphicsClass.For(level);
         CameraCullDistances(graphics.Main, graphics.Buildings, graphics.Traffic, graphics.Vegetation, graphics.StreetObjects, graphics.Roads, graphics.Water, false);
+        DistantScenery();
         World.RenderSettings.FogEnabled = graphics.Fog;
         World.Clock.FixedStep = PhysicsStep;
         GraphicsOptions.Apply(World);
@@ -92,6 +99,28 @@ public sealed partial class MainGameplay
         ApplyRearViewDistances(CurrentTruck);
     }
 
+    /// <summary>
+    /// The main camera sees the ground out to the class's horizon, where the haze takes it, and the simple
+    /// versions of the buildings and trees out to the class's reach for them.
+    /// </summary>
+    private void DistantScenery()
+    {
+        if (main_camera is null)
+        {
+            return;
+        }
+        main_camera.FarClip = Math.Max(graphics.Horizon, graphics.Roads);
+        cullDistances[LayerBuildingsFar] = graphics.BuildingsFar;
+        // 0 would mean the far plane: a class without far trees culls them at once.
+        cullDistances[LayerVegetationFar] = graphics.VegetationFar > 0f ? graphics.VegetationFar : 0.01f;
+        main_camera.SetLayerCullDistances(cullDistances);
+        if (weather_system is not null)
+        {
+            // The haze ends just short of the horizon, so the far ground fades into the sky.
+            weather_system.fogEndDistance = main_camera.FarClip * 0.95f;
+        }
+    }
+
     /// <summary>The rear-view cameras of <paramref name="truck"/> see the near world only: the class's reach on the world's layers.</summary>
     public void ApplyRearViewDistances(Vehicle? truck)
     {
@@ -102,6 +131,8 @@ public sealed partial class MainGameplay
             rear[layer] = graphics.RearView;
         }
         rear[LayerVegetation] = 0f;
+        // Within the mirrors' short reach the detailed buildings and trees stand in for the far ones.
+        rear[LayerBuildingsFar] = rear[LayerVegetationFar] = 0.01f;
         foreach (var camera in (ReadOnlySpan<Camera?>)[truck?.RearCamL, truck?.RearCamR])
         {
             if (camera is not null)

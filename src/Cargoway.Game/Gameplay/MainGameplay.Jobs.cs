@@ -278,12 +278,18 @@ public sealed partial class MainGameplay : ITrailerHost
     /// <summary>The video panel's watch button: the job is taken once the rewarded video has been watched to its end.</summary>
     public void WatchRewardVideo()
     {
-        Panel_WatchRewardVideo?.Hide(false);
+        // The offer stays under the video until the reward comes: a video closed early leaves the player at the
+        // offer, whose close button gives the truck back (hidden at once, it left the truck held with no way out).
         Services.RM.PostReward(World, () =>
         {
+            Panel_WatchRewardVideo?.Hide(false);
             if (temp_job is { IsDestroyed: false } job)
             {
                 TakeJob(job);
+            }
+            else
+            {
+                CloseRewardVideo();
             }
         });
     }

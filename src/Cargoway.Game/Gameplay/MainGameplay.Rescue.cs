@@ -57,10 +57,8 @@ public sealed partial class MainGameplay
         {
             return false;
         }
-        if (driver_mode)
-        {
-            DriverInOut();
-        }
+        // The tow takes the driver along, wherever he walks.
+        SeatDriverAtOnce();
         if (!truck.PlaceRig(point.Position, point.EulerAngles.Y, straighten: true) && truck.rigidbody is { } body)
         {
             Log.Warning($"No ground under the service point at {point.Position}: the truck is let down onto it.");

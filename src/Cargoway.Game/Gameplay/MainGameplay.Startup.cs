@@ -82,6 +82,7 @@ public sealed partial class MainGameplay
             GarageLight.Enabled = false;
         }
         WeatherTime();
+        StartTraffic();
         Init2();
     }
 
@@ -300,8 +301,9 @@ public sealed partial class MainGameplay
         var fuel = Level.GetFuel(truck.veh_id);
         if (fuel != -1f)
         {
-            truck.current_fuel_left = fuel;
-            truck.fuel_percent = truck.fuel_tank_capacity > 0f ? fuel / truck.fuel_tank_capacity : 0f;
+            // The tank holds no more than it takes, whatever the profile says.
+            truck.current_fuel_left = Math.Clamp(fuel, 0f, truck.fuel_tank_capacity);
+            truck.fuel_percent = truck.fuel_tank_capacity > 0f ? truck.current_fuel_left / truck.fuel_tank_capacity : 0f;
         }
         truck.oil_percent = Level.GetOil(truck.veh_id);
         truck.damage = Level.GetVehicleDamage(truck.veh_id);

@@ -52,6 +52,9 @@ public sealed class WeatherSystem : Behaviour
     /// <summary>The sky material of the world, whose colours follow the weather.</summary>
     public Material? SkyBoxMaterial;
 
+    /// <summary>Where the haze begins, as a share of where it ends.</summary>
+    public const float HazeStart = 0.18f;
+
     /// <summary>Distance at which the fog hides everything in clear weather.</summary>
     public float fogEndDistance = 900f;
 
@@ -263,7 +266,8 @@ public sealed class WeatherSystem : Behaviour
         var settings = World.RenderSettings;
         settings.AmbientColor = Color.Lerp(NightAmbient, DayAmbient, MathF.Min(1f, daylight * 3f)) * (1f - (0.25f * overcast));
         settings.FogEnd = fogEndDistance * (1f - (0.5f * overcast));
-        settings.FogStart = MathF.Min(settings.FogStart, settings.FogEnd * 0.5f);
+        // A haze that thickens with distance: faint at a few hundred metres, all but the sky's colour at the end.
+        settings.FogStart = settings.FogEnd * HazeStart;
         if (SkyBoxMaterial is { } sky)
         {
             var horizon = Color.Lerp(ClearSkyHorizon, RainSkyHorizon, overcast);

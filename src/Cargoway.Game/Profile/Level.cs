@@ -26,6 +26,9 @@ public static class Level
     /// <summary>Litres in the tank; -1 is "never stored".</summary>
     public static readonly FloatRange FuelRange = new(-1f, 10_000f);
 
+    /// <summary>More damage than a truck gathers in days of crashing; far below where its repair price overflows.</summary>
+    public const int MaxDamage = 1_000_000;
+
     /// <summary>A place in the world, metres from its origin: a thousand kilometres, far beyond any map section.</summary>
     public static readonly FloatRange CoordinateRange = new(-DataCheck.MaxMagnitude, DataCheck.MaxMagnitude);
 
@@ -307,7 +310,7 @@ public static class Level
     public static void SetFuel(int index, float value) => Prefs.SetFloat(FuelKey[index], value);
     public static float GetOil(int index) => Checked(OilKey[index], 1f, OilRange);
     public static void SetOil(int index, float value) => Prefs.SetFloat(OilKey[index], value);
-    public static int GetVehicleDamage(int index) => Prefs.GetInt(DamageKey[index], 0);
+    public static int GetVehicleDamage(int index) => Prefs.GetInt(DamageKey[index], 0, 0, MaxDamage);
     public static void SetVehicleDamage(int index, int value) => Prefs.SetInt(DamageKey[index], value);
     public static float GetTruckDistance(int index) => Checked(TruckDistanceKey[index], 0f, DistanceRange);
     public static void SetTruckDistance(int index, float value) => Prefs.SetFloat(TruckDistanceKey[index], value);

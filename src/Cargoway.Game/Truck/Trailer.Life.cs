@@ -113,6 +113,10 @@ public sealed partial class Trailer
         foreach (var contact in contacts)
         {
             Vehicle.Sparks(crash_particles, contact.Point);
+            if (layer == Vehicle.LayerTraffic)
+            {
+                CoupledTruck?.TrailerHitTraffic(contact.Point);
+            }
             if (CoupledTruck is { } truck && now - last_update_crash > CrashCountSeconds)
             {
                 last_update_crash = now;

@@ -61,6 +61,20 @@ public sealed partial class Vehicle
         }
     }
 
+    /// <summary>
+    /// The coupled trailer hit traffic at <paramref name="point"/>: a crash of the rig, counted in the truck's
+    /// window of 2 s with the traffic fine, as if the truck itself had hit it.
+    /// </summary>
+    internal void TrailerHitTraffic(System.Numerics.Vector3 point)
+    {
+        if (Kind != KindDriven || Now - last_update_crash <= CrashCountSeconds)
+        {
+            return;
+        }
+        CrashSound(point);
+        CountCrash(traffic: true);
+    }
+
     private void CountCrash(bool traffic)
     {
         last_update_crash = Now;

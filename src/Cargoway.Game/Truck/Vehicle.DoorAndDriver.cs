@@ -11,6 +11,7 @@ public sealed partial class Vehicle
     public const string DoorOpened = "opened";
     public const string DriverExit = "exit";
     public const string DriverEnter = "enter";
+    public const string DriverSeated = "seated";
 
     public SceneObject? door;
     public Animator? doorAnimator;
@@ -47,6 +48,23 @@ public sealed partial class Vehicle
         enter_anim_started = false;
         driver_anim?.Owner.SetActive(true);
         driver_anim?.SetBool(DriverEnter, true);
+    }
+
+    /// <summary>The seated driver back on the seat at once, with no animation (the walk ended without the way in).</summary>
+    public void SeatDriverAtOnce()
+    {
+        exit_truck = enter_truck = false;
+        if (driver_anim is null)
+        {
+            return;
+        }
+        driver_anim.Owner.SetActive(true);
+        driver_anim.SetBool(DriverExit, false);
+        driver_anim.SetBool(DriverEnter, false);
+        if (driver_anim.HasState(DriverSeated))
+        {
+            driver_anim.Play(DriverSeated);
+        }
     }
 
     /// <summary>Opening stops past 85 degrees; closing snaps shut at 10 degrees or less.</summary>

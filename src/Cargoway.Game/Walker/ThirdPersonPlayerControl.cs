@@ -31,7 +31,7 @@ public sealed class ThirdPersonPlayerControl : Behaviour
     public bool m_Jump;
     public bool m_crouch;
 
-    private bool cameraLooked;
+    private bool cameraWarned;
 
     protected override void OnCreated()
     {
@@ -39,17 +39,20 @@ public sealed class ThirdPersonPlayerControl : Behaviour
         m_Character = Owner.GetComponent<ThirdPersonPlayer>();
     }
 
-    /// <summary>The camera is the main camera of the scene when the walker first comes out.</summary>
+    /// <summary>
+    /// The camera is the main camera of the scene, looked for again at every exit until found: a walker made for a
+    /// truck chosen in the paused garage comes while the main camera is put away.
+    /// </summary>
     protected override void OnEnabled()
     {
-        if (cameraLooked)
+        if (m_Cam is not null)
         {
             return;
         }
-        cameraLooked = true;
         m_Cam = World.FindWithTag("MainCamera")?.Transform;
-        if (m_Cam is null)
+        if (m_Cam is null && !MainGameplay.paused && !cameraWarned)
         {
+            cameraWarned = true;
             Log.Warning(NoCameraWarning);
         }
     }

@@ -36,7 +36,7 @@ public class QueryTests
     [InlineData(PhysicsWorld.AllLayers, TriggerQuery.Include, new[] { "near", "zone", "far" })]
     [InlineData(1 << 3, TriggerQuery.Include, new[] { "zone", "far" })]
     [InlineData(1 << 3, TriggerQuery.Ignore, new[] { "far" })]
-    public void Ray_all_sorts_by_distance_and_honours_mask_and_triggers(int mask, TriggerQuery triggers, string[] expected)
+    public void RayAllSortsByDistanceAndHonoursMaskAndTriggers(int mask, TriggerQuery triggers, string[] expected)
     {
         var (scene, _, _, _) = Row();
         using var cleanup = scene;

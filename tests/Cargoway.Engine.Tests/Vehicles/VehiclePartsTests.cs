@@ -12,7 +12,7 @@ public class VehiclePartsTests
     [InlineData(1200f, 1900f)] // the peak torque
     [InlineData(2000f, 1424f)] // the power limit: 400 hp at 2000 rpm
     [InlineData(2300f, 0f)] // fuel cut at the redline
-    public void The_torque_curve_rises_to_its_peak_then_follows_the_power_limit(float rpm, float expected)
+    public void TheTorqueCurveRisesToItsPeakThenFollowsThePowerLimit(float rpm, float expected)
     {
         var curve = new TorqueCurve(MaxPowerHp: 400f, MaxTorque: 1900f, IdleRpm: 600f, MaxTorqueRpm: 1200f, Redline: 2300f);
         Assert.Equal(expected, curve.Evaluate(rpm), 0);

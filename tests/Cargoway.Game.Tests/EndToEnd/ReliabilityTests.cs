@@ -33,6 +33,26 @@ public sealed class ReliabilityTests
     }
 
     [Fact]
+    public void AnAbsurdDamageAndMoreFuelThanTheTankTakesStartAsAnUndamagedTruckWithAFullTank()
+    {
+        // Damage times the repair price overflowed: the repair paid the player 794,967,296 C.
+        using var scratch = new TempFolder();
+        SaveOnce(scratch);
+        WriteProfile(scratch, p =>
+        {
+            p.SetInt("vehicle_damage0", 100_000_000);
+            p.SetFloat("fuel_left_0", 9000f);
+        });
+
+        var (errors, state) = Play(scratch, $"frames 30\ndump {{0}} \"{Truck}\"\n");
+
+        var truck = Component(state, "Vehicle");
+        Assert.Single(errors.Split('\n'), line => line.Contains("\"vehicle_damage0\"", StringComparison.Ordinal));
+        Assert.Equal(0, truck.GetProperty("damage").GetInt32());
+        Assert.InRange(truck.GetProperty("current_fuel_left").GetDouble(), 1390, 1400);
+    }
+
+    [Fact]
     public void NotFinitePlacementTimeAndDistanceStartAtTheSpawnPointAndAreSavedSound()
     {
         using var scratch = new TempFolder();

@@ -1,6 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
+using Cargoway.Game.Services;
 using Cargoway.Game.Tests.Support;
 using Cargoway.Game.Truck;
 
@@ -178,6 +179,43 @@ public sealed class DeliveryTests
         Assert.Equal(trailer.Transform.Position, w.Main.current_point_load!.Transform.Position);
         Assert.True(w.Truck.flag_no_damage);
         Assert.False(MainGameplay.jobspanel_on);
+        Assert.False(MainGameplay.anypanel_open);
+        Assert.Equal(0f, w.Driving.Controls.brakeValue);
+        Assert.Equal(0f, w.Driving.Controls.handbrakeValue);
+    }
+
+    [Fact]
+    public void ADoubleTrailerVideoClosedEarlyLeavesTheOfferToCloseAndOneWatchedToTheEndTakesTheJob()
+    {
+        using var w = new DeliveryWorld();
+        w.World.Resources.RegisterTemplate(MainGameplay.TrailerResourcePrefix + "3", () => TrailerTemplate());
+        Level.SetTutorial(5);
+        w.Company.GenerateAllJobs();
+        var job = w.Company.easy_jobs[0]!;
+        job.job_cargo = 3;
+        w.Main.PointWarehouse(1, -1);
+        var row = w.Main.ui_jobs[4]!;
+        row.SetValues(job, "", "", "", "", 3);
+
+        w.Main.OfferRewardVideo(row);
+        w.Main.WatchRewardVideo();
+        w.Wait(1f);
+        w.World.Find(RewardedVideoPanel.ObjectName)!.GetComponent<RewardedVideoPanel>()!.Close();
+        w.Wait(RewardedVideoPanel.DurationSeconds);
+        // No job, and the offer is back on screen: its close button is the way out.
+        Assert.Null(w.Main.current_job);
+        Assert.True(w.Main.Panel_WatchRewardVideo!.active);
+        w.Main.CloseRewardVideo();
+        Assert.False(MainGameplay.anypanel_open);
+        Assert.Equal(0f, w.Driving.Controls.brakeValue);
+        Assert.Equal(0f, w.Driving.Controls.handbrakeValue);
+
+        w.Main.PointWarehouse(1, -1);
+        w.Main.OfferRewardVideo(row);
+        w.Main.WatchRewardVideo();
+        w.Wait(RewardedVideoPanel.DurationSeconds + 0.5f);
+        Assert.NotNull(w.Main.current_job);
+        Assert.False(w.Main.Panel_WatchRewardVideo.active);
         Assert.False(MainGameplay.anypanel_open);
         Assert.Equal(0f, w.Driving.Controls.brakeValue);
         Assert.Equal(0f, w.Driving.Controls.handbrakeValue);

@@ -28,17 +28,19 @@ public sealed class GraphicsAndSkyTests : IDisposable
     private MainGameplay Main => driving.Main;
 
     [Fact]
-    public void TheLowestClassSeesTheRoadsTo300AndEachLayerToItsOwnDistance()
+    public void TheLowestClassSeesEachLayerToItsOwnDistanceAndTheGroundOutToTheHazyHorizon()
     {
         Main.DeviceRange();
 
-        Assert.Equal(300f, main.FarClip);
         Assert.Equal((100f, 120f, 110f, 110f, 80f, 80f, 80f, 300f, 100f), (main.LayerCullDistances[4], main.LayerCullDistances[14],
             main.LayerCullDistances[11], main.LayerCullDistances[23], main.LayerCullDistances[15], main.LayerCullDistances[27],
             main.LayerCullDistances[16], main.LayerCullDistances[17], main.LayerCullDistances[26]));
         Assert.Equal(0f, main.LayerCullDistances[0]);
+        Assert.Equal(1800f, main.FarClip);
+        // The simple buildings and trees reach on beyond the detailed ones.
+        Assert.Equal((1400f, 600f), (main.LayerCullDistances[MainGameplay.LayerBuildingsFar], main.LayerCullDistances[MainGameplay.LayerVegetationFar]));
         Assert.Equal((1f, 4000f), (sky.NearClip, sky.FarClip));
-        Assert.False(driving.World.RenderSettings.FogEnabled);
+        Assert.True(driving.World.RenderSettings.FogEnabled, "the far ground fades into a haze");
         Assert.Equal(0.03f, driving.World.Clock.FixedStep);
     }
 
@@ -70,8 +72,9 @@ public sealed class GraphicsAndSkyTests : IDisposable
         {
             Assert.NotNull(rear);
             Assert.Equal(50f, rear.FarClip);
-            Assert.All(Enumerable.Range(4, 26).Where(l => l != 16), l => Assert.Equal(50f, rear.LayerCullDistances[l]));
+            Assert.All(Enumerable.Range(4, 24).Where(l => l != 16), l => Assert.Equal(50f, rear.LayerCullDistances[l]));
             Assert.Equal(0f, rear.LayerCullDistances[16]);
+            Assert.All([MainGameplay.LayerBuildingsFar, MainGameplay.LayerVegetationFar], l => Assert.True(rear.LayerCullDistances[l] is > 0f and < 1f));
         }
     }
 
@@ -85,10 +88,11 @@ public sealed class GraphicsAndSkyTests : IDisposable
         Main.DeviceRange(level);
 
         Assert.Equal(applied, Main.graphics.Level);
-        Assert.Equal(GraphicsClass.For(applied).Roads, main.FarClip);
+        Assert.Equal(GraphicsClass.For(applied).Horizon, main.FarClip);
         for (var c = GraphicsClass.Lowest; c < GraphicsClass.Highest; c++)
         {
             Assert.True(GraphicsClass.For(c + 1).Roads > GraphicsClass.For(c).Roads);
+            Assert.True(GraphicsClass.For(c + 1).Horizon > GraphicsClass.For(c).Horizon);
         }
         Assert.Equal(applied > 0 ? 80f : 50f, driving.Truck.RearCamL!.FarClip);
     }

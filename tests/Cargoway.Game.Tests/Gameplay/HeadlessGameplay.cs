@@ -13,13 +13,18 @@ internal sealed class HeadlessGameplay : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public HeadlessGameplay(string dataDir)
+    /// <param name="deviceRange">The player's graphics class to start with, when not the default.</param>
+    public HeadlessGameplay(string dataDir, int? deviceRange = null)
     {
         World = new World(seed: 5);
         var bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "input-bindings.json"));
         Host = new Host(World, new HeadlessBackend(Frame, bindings: bindings), new HostOptions { FirstScene = "Gameplay" });
         World.MakeCurrent();
         GameContent.Register(World, new DataFolder(dataDir));
+        if (deviceRange is { } range)
+        {
+            World.Preferences.SetInt("devicerange", range);
+        }
         World.Start();
         // As the loading scene does on the way in: the trucks then find the gameplay as their host.
         Cargoway.Game.Profile.Level.loadGame = 1;

@@ -76,6 +76,44 @@ public sealed class OnFootTests
     }
 
     [Fact]
+    public void ATruckChosenInThePausedGarageGivesTheWalkerTheGameplayCameraToWalkBy()
+    {
+        using var w = new WalkerWorld(prefs => prefs.SetInt("vehiclepurchased1", 1));
+        var main = w.Main;
+        main.Pause(true);
+        w.Scene.Step(5);
+        w.World.Preferences.SetInt("vehicle", 1);
+        main.ChangeVehicle();
+        w.Scene.Step(5);
+        main.Pause(false);
+        w.Scene.Wait(1f);
+        w.GetOut();
+        Assert.Same(main.main_camera!.Transform, w.Control.m_Cam);
+    }
+
+    [Fact]
+    public void TheRescueCalledOnFootTowsTheDriverAlongSeatedInHisTruck()
+    {
+        using var w = new WalkerWorld();
+        w.GetOut();
+        w.Walk(0f, -1f, 2f);
+        var main = w.Main;
+        main.Pause(true);
+        w.Scene.Step(5);
+        Assert.True(main.RescueTruck());
+        main.Pause(false);
+        w.Scene.Step(10);
+        Assert.False(main.driver_mode);
+        Assert.False(main.walking_driver!.ActiveSelf);
+        Assert.Same(w.Truck.ref_driver, main.walking_driver.Transform.Parent);
+        Assert.True(w.Truck.driver_anim!.Owner.ActiveSelf);
+        Assert.True(w.Truck.driver_anim.IsInState(Game.Truck.Vehicle.DriverSeated));
+        Assert.False(w.Truck.handbrake);
+        Assert.Same(w.Truck.Transform, main.Player);
+        Assert.False(main.Panel_WalkLeft!.active || main.Panel_WalkRight!.active);
+    }
+
+    [Fact]
     public void AfterThePauseAndThePhotoModeOnFootTheWalkerHasHisPanelsAndHisCamera()
     {
         using var w = new WalkerWorld();

@@ -70,19 +70,7 @@ public sealed class TrailerShowcase : Behaviour
 
     protected override void OnFrame()
     {
-        var input = World.Input;
-        if (input.WasKeyPressed(Key.Right))
-        {
-            focus = (focus + 1) % CargoLoads.Count;
-        }
-        if (input.WasKeyPressed(Key.Left))
-        {
-            focus = focus <= 0 ? CargoLoads.Count - 1 : focus - 1;
-        }
-        if (input.WasKeyPressed(Key.Up))
-        {
-            focus = -1;
-        }
+        focus = ShowcaseFocus.Step(World.Input, focus, CargoLoads.Count);
         Place();
     }
 

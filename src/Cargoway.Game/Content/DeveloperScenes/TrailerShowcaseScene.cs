@@ -21,7 +21,7 @@ public static class TrailerShowcaseScene
     }
 
     /// <summary>The yard by day.</summary>
-    private static readonly YardLight Day = new(
+    internal static readonly YardLight Day = new(
         Ambient: new Color(0.42f, 0.44f, 0.5f),
         Fog: new Color(0.7f, 0.78f, 0.86f), FogStart: 80f, FogEnd: 500f,
         SkyTop: new Color(0.25f, 0.45f, 0.8f), SkyHorizon: new Color(0.75f, 0.83f, 0.92f), SkyGround: new Color(0.3f, 0.3f, 0.3f), Exposure: null,

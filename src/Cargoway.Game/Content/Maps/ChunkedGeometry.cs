@@ -7,19 +7,44 @@ using Cargoway.Engine.Rendering;
 
 namespace Cargoway.Game.Content.Maps;
 
+/// <summary>Where the faces added now go: the render layer that sets how far they draw, and the edge of their chunks.</summary>
+internal readonly record struct SceneryLayer(int Layer, float ChunkSize);
+
 /// <summary>
-/// Collects the static scenery of a section straight into one mesh per material per square chunk,
-/// and everything solid (ground, roads, walls) into one triangle collider. Faces are flat-shaded (own
-/// vertices per face), UVs are in metres unless given, colours tint the shared textures.
+/// Collects the static scenery of a section straight into one mesh per material per square chunk of
+/// each <see cref="SceneryLayer"/>, and everything solid (ground, roads, walls) into one triangle collider.
+/// Faces are flat-shaded (own vertices per face), UVs are in metres unless given, colours tint the shared
+/// textures.
 /// </summary>
 internal sealed class ChunkedGeometry
 {
     private readonly float chunkSize;
-    private readonly Dictionary<(int X, int Z, int Material), Part> parts = [];
+    private readonly Dictionary<(int X, int Z, int Material, int Layer), Part> parts = [];
     private readonly SurfacePart surface = new();
     private readonly Pools pools = new();
 
-    public ChunkedGeometry(float chunkSize) => this.chunkSize = chunkSize;
+    public ChunkedGeometry(float chunkSize)
+    {
+        this.chunkSize = chunkSize;
+        Layer = new SceneryLayer(0, chunkSize);
+    }
+
+    /// <summary>The layer the faces added from now on go into (layer 0 at first).</summary>
+    public SceneryLayer Layer { get; set; }
+
+    /// <summary>Adds faces on <paramref name="layer"/> for the span of a using block, then goes back to the layer before.</summary>
+    public LayerScope On(SceneryLayer layer)
+    {
+        var before = Layer;
+        Layer = layer;
+        return new LayerScope(this, before);
+    }
+
+    /// <summary>Puts the layer back at the end of its using block.</summary>
+    public readonly struct LayerScope(ChunkedGeometry geometry, SceneryLayer before) : IDisposable
+    {
+        public void Dispose() => geometry.Layer = before;
+    }
 
     public int VertexCount { get; private set; }
 
@@ -73,6 +98,22 @@ internal sealed class ChunkedGeometry
         }
     }
 
+    /// <summary>
+    /// A triangle of one colour lit as a smooth surface: each corner has its own normal (the ground's
+    /// rolling hills), UVs from the world position seen from above.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SmoothTriangle(int material, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 n0, Vector3 n1, Vector3 n2, Color color)
+    {
+        var part = PartAt(material, (p0 + p1 + p2) / 3f, 3);
+        var flip = Vector3.Dot(Mesh.FaceNormal(p0, p1, p2), Vector3.UnitY) < 0f;
+        var a = part.Add(p0, n0, new Vector2(p0.X, p0.Z), color);
+        var b = part.Add(p1, n1, new Vector2(p1.X, p1.Z), color);
+        var c = part.Add(p2, n2, new Vector2(p2.X, p2.Z), color);
+        part.Triangle(a, b, c, flip);
+        VertexCount += 3;
+    }
+
     /// <summary>An upright box standing on <paramref name="baseCenter"/>, turned by <paramref name="yaw"/> degrees.</summary>
     public void Box(int material, Vector3 baseCenter, Vector3 size, float yaw, Color color, bool top = true, Color? topColor = null)
     {
@@ -104,13 +145,13 @@ internal sealed class ChunkedGeometry
             new Vector2(0f, -v0), new Vector2(length, -v0), new Vector2(length, -v0 - height), new Vector2(0f, -v0 - height));
     }
 
-    /// <summary>A wall with UVs counted in window bays and storeys, for the facade texture.</summary>
-    public void FacadeWall(Vector3 a, Vector3 b, float height, float bay, float storey, Color color, Vector3 facing)
+    /// <summary>A wall with UVs counted in window bays and storeys, for a facade texture (the plain facade unless given).</summary>
+    public void FacadeWall(Vector3 a, Vector3 b, float height, float bay, float storey, Color color, Vector3 facing, int material = MapMaterials.Facade)
     {
         var bays = MathF.Max(1f, MathF.Round(Vector3.Distance(a, b) / bay));
         var storeys = MathF.Max(1f, MathF.Round(height / storey));
         var up = Vector3.UnitY * height;
-        Quad(MapMaterials.Facade, a, b, b + up, a + up, color, facing,
+        Quad(material, a, b, b + up, a + up, color, facing,
             new Vector2(0f, storeys), new Vector2(bays, storeys), new Vector2(bays, 0f), new Vector2(0f, 0f));
     }
 
@@ -141,6 +182,53 @@ internal sealed class ChunkedGeometry
                     outward + (Vector3.UnitY * (bottomRadius / Slope(height))));
             }
         }
+    }
+
+    /// <summary>
+    /// A many-sided upright cone (<paramref name="topRadius"/> 0) or frustum shaded smooth: its corners are shared
+    /// by the faces around them with normals pointing out from the axis, so that it reads round from a third of
+    /// the vertices of a flat-shaded one (trees' crowns and trunks). A negative height points it down. No caps.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SmoothPrism(int material, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color)
+    {
+        var cone = topRadius <= 0.001f;
+        var part = PartAt(material, baseCenter, cone ? sides + 1 : sides * 2);
+        var top = baseCenter + (Vector3.UnitY * height);
+        // The side's slope tilts the normals up (or down, for a downward cone).
+        var rise = (bottomRadius - topRadius) / Slope(MathF.Abs(height)) * MathF.Sign(height);
+        var first = -1;
+        for (var i = 0; i < sides; i++)
+        {
+            var a = i * MathF.Tau / sides;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var n = Vector3.Normalize(d + (Vector3.UnitY * rise));
+            var lower = part.Add(baseCenter + (d * bottomRadius), n, Vector2.Zero, color);
+            first = i == 0 ? lower : first;
+            if (!cone)
+            {
+                part.Add(top + (d * topRadius), n, Vector2.Zero, color);
+            }
+        }
+        var stride = cone ? 1 : 2;
+        var apex = cone ? part.Add(top, Vector3.UnitY * MathF.Sign(height), Vector2.Zero, color) : -1;
+        // Wound so that the faces look outward from above and below alike.
+        var flip = height < 0f;
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = first + (i * stride);
+            var a1 = first + ((i + 1) % sides * stride);
+            if (cone)
+            {
+                part.Triangle(a0, a1, apex, flip);
+            }
+            else
+            {
+                part.Triangle(a0, a1, a1 + 1, flip);
+                part.Triangle(a0, a1 + 1, a0 + 1, flip);
+            }
+        }
+        VertexCount += cone ? sides + 1 : sides * 2;
     }
 
     /// <summary>
@@ -219,9 +307,9 @@ internal sealed class ChunkedGeometry
     public void Emit(SceneObject parent, MapMaterials materials)
     {
         var batches = new SceneObject("Static Batches", parent);
-        foreach (var ((x, z, material), part) in parts)
+        foreach (var ((x, z, material, layer), part) in parts)
         {
-            part.Emit(batches, $"chunk {x},{z} {materials[material].Name}", materials[material]);
+            part.Emit(batches, $"chunk {x},{z} {materials[material].Name} layer {layer}", materials[material]);
         }
         // One static body for all the ground: separate bodies would pair up their touching triangles in the
         // broad phase along every chunk border.
@@ -242,18 +330,16 @@ internal sealed class ChunkedGeometry
         return n.Y >= n.X && n.Y >= n.Z ? new Vector2(p.X, p.Z) : n.X >= n.Z ? new Vector2(p.Z, -p.Y) : new Vector2(p.X, -p.Y);
     }
 
-    private (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / chunkSize), (int)MathF.Floor(p.Z / chunkSize));
-
     private Part PartAt(int material, Vector3 anchor, int vertices)
     {
-        var (x, z) = Cell(anchor);
-        var key = (x, z, material);
+        var layer = Layer;
+        var key = ((int)MathF.Floor(anchor.X / layer.ChunkSize), (int)MathF.Floor(anchor.Z / layer.ChunkSize), material, layer.Layer);
         // Consecutive faces mostly land in the same chunk and material.
         if (lastPart is null || lastKey != key)
         {
             if (!parts.TryGetValue(key, out lastPart))
             {
-                parts[key] = lastPart = new Part(pools);
+                parts[key] = lastPart = new Part(pools, layer);
             }
             lastKey = key;
         }
@@ -261,11 +347,11 @@ internal sealed class ChunkedGeometry
         return lastPart;
     }
 
-    private (int X, int Z, int Material) lastKey;
+    private (int X, int Z, int Material, int Layer) lastKey;
     private Part? lastPart;
 
-    /// <summary>The vertices of one chunk and material, split into meshes of at most 65,535 vertices.</summary>
-    private sealed class Part(Pools pools)
+    /// <summary>The vertices of one chunk, material and layer, split into meshes of at most 65,535 vertices.</summary>
+    private sealed class Part(Pools pools, SceneryLayer layer)
     {
         private readonly List<Piece> pieces = [new(pools)];
 
@@ -330,7 +416,7 @@ internal sealed class ChunkedGeometry
                 {
                     continue;
                 }
-                var o = new SceneObject(i == 0 ? name : $"{name} {i}", parent);
+                var o = new SceneObject(i == 0 ? name : $"{name} {i}", parent) { Layer = layer.Layer };
                 var mesh = new Mesh(o.Name) { DrawOnly = true };
                 mesh.SetData(piece.Positions.Release(), piece.Normals.Release(), piece.Uvs.Release(), piece.Colors.Release(), piece.Indices.Release());
                 var renderer = o.AddComponent<MeshRenderer>();

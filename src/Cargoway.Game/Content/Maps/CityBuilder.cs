@@ -6,8 +6,10 @@ namespace Cargoway.Game.Content.Maps;
 
 /// <summary>
 /// Fills the districts of the section: blocks of flats and offices, old houses with red roofs,
-/// village houses, industrial sheds and tanks, harbour containers, and parks. Buildings near the
-/// roads are solid; the rest is scenery only.
+/// village houses, industrial sheds and tanks, harbour containers, and parks, in six styles of facade
+/// (plaster, brick, glass, panels, old town, house) with shop fronts under the blocks. Each house and block
+/// stands twice: in detail near, and as a simple box beyond. Buildings near the roads are solid; the rest is
+/// scenery only.
 /// </summary>
 internal sealed class CityBuilder
 {
@@ -121,22 +123,56 @@ internal sealed class CityBuilder
         height = MathF.Round(height / Storey) * Storey;
         var w = size * Range(0.7f, 1f);
         var d = size * Range(0.7f, 1f);
-        var wall = Pick(Palette.Walls[style]);
+        var (facade, wall) = BlockStyle(style, height);
         var roof = Color.Lerp(wall, Palette.RoofDark, 0.6f);
-        // Shops on the ground floor under a cornice, then the storeys above.
-        FacadeBox(new Vector3(p.X, 0f, p.Y), new Vector3(w, Storey + 0.6f, d), Color.Lerp(wall, Palette.Asphalt, 0.45f), roof);
-        geometry.Box(MapMaterials.Plain, new Vector3(p.X, Storey + 0.6f, p.Y), new Vector3(w + 0.6f, 0.35f, d + 0.6f), 0f, wall * 0.85f);
-        FacadeBox(new Vector3(p.X, Storey + 0.95f, p.Y), new Vector3(w, height - Storey - 0.95f, d), wall, roof);
-        if (random.NextDouble() < 0.4)
+        var foot = new Vector3(p.X, 0f, p.Y);
+        using (geometry.On(SceneryLayers.Buildings))
         {
-            geometry.Box(MapMaterials.Plain, new Vector3(p.X + Range(-2f, 2f), height, p.Y + Range(-2f, 2f)), new Vector3(w * 0.3f, 2.6f, d * 0.3f), 0f, Palette.Concrete);
+            // Shop fronts on the ground floor under a cornice, then the storeys above.
+            FacadeBox(foot, new Vector3(w, Storey + 0.6f, d), Color.Lerp(wall, Color.White, 0.6f), roof, MapMaterials.ShopFront);
+            geometry.Box(MapMaterials.Plain, new Vector3(p.X, Storey + 0.6f, p.Y), new Vector3(w + 0.6f, 0.35f, d + 0.6f), 0f, wall * 0.85f);
+            FacadeBox(new Vector3(p.X, Storey + 0.95f, p.Y), new Vector3(w, height - Storey - 0.95f, d), wall, roof, facade);
+            if (random.NextDouble() < 0.4)
+            {
+                geometry.Box(MapMaterials.Plain, new Vector3(p.X + Range(-2f, 2f), height, p.Y + Range(-2f, 2f)), new Vector3(w * 0.3f, 2.6f, d * 0.3f), 0f, Palette.Concrete);
+            }
         }
-        if (style == 1 && random.NextDouble() < 0.5)
+        var pitched = facade == MapMaterials.Brick && random.NextDouble() < 0.5;
+        // Hamburg's brick blocks often carry a copper or slate pitched roof.
+        var roofColor = random.NextDouble() < 0.5 ? new Color(0.35f, 0.58f, 0.5f) : Palette.RoofDark;
+        if (pitched)
         {
-            // Hamburg's brick blocks often carry a copper or slate pitched roof.
-            Roof(new Vector3(p.X, height, p.Y), w, d, 4f, random.NextDouble() < 0.5 ? new Color(0.35f, 0.58f, 0.5f) : Palette.RoofDark);
+            using (geometry.On(SceneryLayers.Buildings))
+            {
+                Roof(new Vector3(p.X, height, p.Y), w, d, 4f, roofColor, MapMaterials.Plain);
+            }
         }
-        Solid(new Vector3(p.X, 0f, p.Y), new Vector3(w, height, d), p, size);
+        FarVersion(foot, new Vector3(w, height, d), wall, roof, facade, pitched ? 4f : 0f, roofColor, MapMaterials.Plain);
+        Solid(foot, new Vector3(w, height, d), p, size);
+    }
+
+    /// <summary>
+    /// The style of a block of flats or offices and the colour of its walls: glass towers among the
+    /// tallest, brick in the north, rendered plaster and prefabricated panels elsewhere.
+    /// </summary>
+    private (int Facade, Color Wall) BlockStyle(int style, float height)
+    {
+        var roll = random.NextDouble();
+        if (height >= 27f && roll < 0.45)
+        {
+            return (MapMaterials.GlassWall, Pick(Palette.GlassTints));
+        }
+        roll = random.NextDouble();
+        var facade = style == 1
+            ? roll < 0.7 ? MapMaterials.Brick : MapMaterials.Plaster
+            : roll < 0.55 ? MapMaterials.Plaster : roll < 0.85 ? MapMaterials.Panel : MapMaterials.Brick;
+        var wall = facade switch
+        {
+            MapMaterials.Brick => Pick(Palette.Walls[1]),
+            MapMaterials.Panel => Pick(Palette.Walls[0]),
+            _ => Pick(Palette.Walls[style]),
+        };
+        return (facade, wall);
     }
 
     private void House(Vector2 p, float size, float maxHeight, int style, bool terraced)
@@ -146,9 +182,34 @@ internal sealed class CityBuilder
         var height = MathF.Round(Range(maxHeight * 0.5f, maxHeight) / Storey) * Storey;
         var wall = Pick(Palette.Walls[style]);
         var roofColor = terraced && random.NextDouble() < 0.8 ? Palette.RoofRed : Palette.RoofDark;
-        FacadeBox(new Vector3(p.X, 0f, p.Y), new Vector3(w, height, d), wall, roofColor);
-        Roof(new Vector3(p.X, height, p.Y), w, d, Range(3f, 5f), roofColor);
-        Solid(new Vector3(p.X, 0f, p.Y), new Vector3(w, height, d), p, size);
+        var facade = terraced ? MapMaterials.OldTown : MapMaterials.House;
+        var foot = new Vector3(p.X, 0f, p.Y);
+        var rise = Range(3f, 5f);
+        using (geometry.On(SceneryLayers.Buildings))
+        {
+            FacadeBox(foot, new Vector3(w, height, d), wall, roofColor, facade);
+            Roof(new Vector3(p.X, height, p.Y), w, d, rise, roofColor, MapMaterials.Tiles);
+        }
+        FarVersion(foot, new Vector3(w, height, d), wall, roofColor, facade, rise, roofColor, MapMaterials.Tiles);
+        Solid(foot, new Vector3(w, height, d), p, size);
+    }
+
+    /// <summary>
+    /// The simple version of a building for the distance: its walls and roof in one box a little inside
+    /// the detailed one, which hides it where both are drawn.
+    /// </summary>
+    private void FarVersion(Vector3 foot, Vector3 size, Color wall, Color top, int facade, float rise, Color roofColor, int roofMaterial)
+    {
+        const float Inset = 0.2f;
+        var inner = new Vector3(size.X - (2f * Inset), size.Y - Inset, size.Z - (2f * Inset));
+        using (geometry.On(SceneryLayers.BuildingsFar))
+        {
+            FacadeBox(foot, inner, wall, top, facade);
+            if (rise > 0f)
+            {
+                Roof(foot + new Vector3(0f, inner.Y, 0f), inner.X, inner.Z, rise - Inset, roofColor, roofMaterial);
+            }
+        }
     }
 
     private void Village(Vector2 p, int style)
@@ -164,6 +225,7 @@ internal sealed class CityBuilder
 
     private void Industrial(Vector2 p, float size)
     {
+        using var layer = geometry.On(SceneryLayers.MiddleDistance);
         if (random.NextDouble() < 0.22)
         {
             // A group of tanks.
@@ -180,7 +242,7 @@ internal sealed class CityBuilder
         var h = Range(7f, 12f);
         var color = Pick([new Color(0.7f, 0.72f, 0.74f), new Color(0.55f, 0.62f, 0.7f), new Color(0.78f, 0.76f, 0.7f), new Color(0.6f, 0.35f, 0.28f)]);
         geometry.Box(MapMaterials.Concrete, new Vector3(p.X, 0f, p.Y), new Vector3(w, h, d), 0f, color, topColor: Palette.RoofDark);
-        Roof(new Vector3(p.X, h, p.Y), w, d, 2.5f, new Color(0.5f, 0.52f, 0.55f));
+        Roof(new Vector3(p.X, h, p.Y), w, d, 2.5f, new Color(0.5f, 0.52f, 0.55f), MapMaterials.Plain);
         if (random.NextDouble() < 0.35)
         {
             geometry.Prism(MapMaterials.Concrete, new Vector3(p.X + (w * 0.35f), h, p.Y), 1.2f, 0.9f, 14f, 8, Palette.Brick);
@@ -190,6 +252,7 @@ internal sealed class CityBuilder
 
     private void Harbour(Vector2 p, float size)
     {
+        using var layer = geometry.On(SceneryLayers.MiddleDistance);
         if (random.NextDouble() < 0.3)
         {
             var w = size;
@@ -221,6 +284,7 @@ internal sealed class CityBuilder
         var middle = (district.Min + district.Max) * 0.5f;
         if (obstacles.IsFree(middle, 6f, 0f))
         {
+            using var layer = geometry.On(SceneryLayers.MiddleDistance);
             RoadEffects.Fountain(fountains ??= new SceneObject("Fountains", root), geometry, new Vector3(middle.X, 0.03f, middle.Y));
         }
         for (var z = district.Min.Y + (Cell * 0.5f); z < district.Max.Y; z += Cell)
@@ -244,8 +308,8 @@ internal sealed class CityBuilder
         }
     }
 
-    /// <summary>Walls with windows and a flat roof.</summary>
-    private void FacadeBox(Vector3 baseCenter, Vector3 size, Color wall, Color roof)
+    /// <summary>Walls of the facade <paramref name="material"/> and a flat roof.</summary>
+    private void FacadeBox(Vector3 baseCenter, Vector3 size, Color wall, Color roof, int material)
     {
         var hx = size.X * 0.5f;
         var hz = size.Z * 0.5f;
@@ -253,16 +317,16 @@ internal sealed class CityBuilder
         var c1 = baseCenter + new Vector3(hx, 0f, -hz);
         var c2 = baseCenter + new Vector3(hx, 0f, hz);
         var c3 = baseCenter + new Vector3(-hx, 0f, hz);
-        geometry.FacadeWall(c0, c1, size.Y, Bay, Storey, wall, -Vector3.UnitZ);
-        geometry.FacadeWall(c1, c2, size.Y, Bay, Storey, wall, Vector3.UnitX);
-        geometry.FacadeWall(c2, c3, size.Y, Bay, Storey, wall, Vector3.UnitZ);
-        geometry.FacadeWall(c3, c0, size.Y, Bay, Storey, wall, -Vector3.UnitX);
+        geometry.FacadeWall(c0, c1, size.Y, Bay, Storey, wall, -Vector3.UnitZ, material);
+        geometry.FacadeWall(c1, c2, size.Y, Bay, Storey, wall, Vector3.UnitX, material);
+        geometry.FacadeWall(c2, c3, size.Y, Bay, Storey, wall, Vector3.UnitZ, material);
+        geometry.FacadeWall(c3, c0, size.Y, Bay, Storey, wall, -Vector3.UnitX, material);
         var up = Vector3.UnitY * size.Y;
         geometry.Quad(MapMaterials.Plain, c0 + up, c1 + up, c2 + up, c3 + up, roof, Vector3.UnitY);
     }
 
-    /// <summary>A gabled roof along the longer side.</summary>
-    private void Roof(Vector3 top, float w, float d, float rise, Color color)
+    /// <summary>A gabled roof of <paramref name="material"/> along the longer side.</summary>
+    private void Roof(Vector3 top, float w, float d, float rise, Color color, int material)
     {
         var alongX = w >= d;
         var hx = w * 0.5f;
@@ -272,8 +336,8 @@ internal sealed class CityBuilder
         {
             var r0 = new Vector3(top.X - hx, ridge, top.Z);
             var r1 = new Vector3(top.X + hx, ridge, top.Z);
-            geometry.Quad(MapMaterials.Plain, new Vector3(top.X - hx, top.Y, top.Z - hz), new Vector3(top.X + hx, top.Y, top.Z - hz), r1, r0, color, new Vector3(0f, 1f, -1f));
-            geometry.Quad(MapMaterials.Plain, new Vector3(top.X + hx, top.Y, top.Z + hz), new Vector3(top.X - hx, top.Y, top.Z + hz), r0, r1, color, new Vector3(0f, 1f, 1f));
+            geometry.Quad(material, new Vector3(top.X - hx, top.Y, top.Z - hz), new Vector3(top.X + hx, top.Y, top.Z - hz), r1, r0, color, new Vector3(0f, 1f, -1f));
+            geometry.Quad(material, new Vector3(top.X + hx, top.Y, top.Z + hz), new Vector3(top.X - hx, top.Y, top.Z + hz), r0, r1, color, new Vector3(0f, 1f, 1f));
             geometry.Triangle(MapMaterials.Plain, new Vector3(top.X - hx, top.Y, top.Z - hz), new Vector3(top.X - hx, top.Y, top.Z + hz), r0, color * 0.9f, -Vector3.UnitX);
             geometry.Triangle(MapMaterials.Plain, new Vector3(top.X + hx, top.Y, top.Z - hz), new Vector3(top.X + hx, top.Y, top.Z + hz), r1, color * 0.9f, Vector3.UnitX);
         }
@@ -281,8 +345,8 @@ internal sealed class CityBuilder
         {
             var r0 = new Vector3(top.X, ridge, top.Z - hz);
             var r1 = new Vector3(top.X, ridge, top.Z + hz);
-            geometry.Quad(MapMaterials.Plain, new Vector3(top.X - hx, top.Y, top.Z + hz), new Vector3(top.X - hx, top.Y, top.Z - hz), r0, r1, color, new Vector3(-1f, 1f, 0f));
-            geometry.Quad(MapMaterials.Plain, new Vector3(top.X + hx, top.Y, top.Z - hz), new Vector3(top.X + hx, top.Y, top.Z + hz), r1, r0, color, new Vector3(1f, 1f, 0f));
+            geometry.Quad(material, new Vector3(top.X - hx, top.Y, top.Z + hz), new Vector3(top.X - hx, top.Y, top.Z - hz), r0, r1, color, new Vector3(-1f, 1f, 0f));
+            geometry.Quad(material, new Vector3(top.X + hx, top.Y, top.Z - hz), new Vector3(top.X + hx, top.Y, top.Z + hz), r1, r0, color, new Vector3(1f, 1f, 0f));
             geometry.Triangle(MapMaterials.Plain, new Vector3(top.X - hx, top.Y, top.Z - hz), new Vector3(top.X + hx, top.Y, top.Z - hz), r0, color * 0.9f, -Vector3.UnitZ);
             geometry.Triangle(MapMaterials.Plain, new Vector3(top.X - hx, top.Y, top.Z + hz), new Vector3(top.X + hx, top.Y, top.Z + hz), r1, color * 0.9f, Vector3.UnitZ);
         }

@@ -11,7 +11,6 @@ public static class MapContent
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        RoadSounds.Register(world);
         RoadAnimations.Register(world);
         world.Scenes.Register(SectionScene, _ =>
         {

@@ -18,10 +18,20 @@ internal sealed class MapMaterials
     public const int Plain = 5;
     public const int Water = 6;
     public const int Glow = 7;
-    public const int Count = 8;
+
+    // The building styles' walls (UVs in bays and storeys, four of each to a repeat) and the roof tiles.
+    public const int Brick = 8;
+    public const int GlassWall = 9;
+    public const int Panel = 10;
+    public const int OldTown = 11;
+    public const int House = 12;
+    public const int ShopFront = 13;
+    public const int Tiles = 14;
+    public const int Plaster = 15;
+    public const int Count = 16;
 
     /// <summary>World metres covered by one repeat of each material's texture (UVs are in metres).</summary>
-    public static readonly float[] MetresPerTile = [16f, 8f, 1f, 4f, WindowRepeat, 1f, 24f, 1f];
+    public static readonly float[] MetresPerTile = [16f, 8f, 1f, 4f, WindowRepeat, 1f, 24f, 1f, WindowRepeat, WindowRepeat, WindowRepeat, WindowRepeat, WindowRepeat, WindowRepeat, 1f, WindowRepeat];
 
     private readonly Material[] materials = new Material[Count];
 
@@ -35,14 +45,28 @@ internal sealed class MapMaterials
         materials[Plain] = Make("map plain", ShaderKind.Lit, null);
         materials[Water] = Make("map water", ShaderKind.Lit, NoiseTexture(64, 0.85f, 1f, 51));
         materials[Glow] = Make("map glow", ShaderKind.Emissive, null);
-        // The facade's windows light up at night (the town's window lights set the glow).
-        materials[Facade].SetFloat(Material.GlowAmount, 0f);
-        materials[Facade].SetColor(Material.GlowColor, WindowGlow);
+        materials[Brick] = Make("map brick", ShaderKind.Lit, FacadeTextures.Brick());
+        materials[GlassWall] = Make("map glass wall", ShaderKind.Lit, FacadeTextures.Glass());
+        materials[Panel] = Make("map panels", ShaderKind.Lit, FacadeTextures.Panel());
+        materials[OldTown] = Make("map old town", ShaderKind.Lit, FacadeTextures.OldTown());
+        materials[House] = Make("map house", ShaderKind.Lit, FacadeTextures.House());
+        materials[ShopFront] = Make("map shop fronts", ShaderKind.Lit, FacadeTextures.ShopFront());
+        materials[Tiles] = Make("map roof tiles", ShaderKind.Lit, FacadeTextures.Tiles());
+        materials[Plaster] = Make("map plaster", ShaderKind.Lit, FacadeTextures.Plaster());
+        // The facades' windows light up at night (the town's window lights set the glow).
+        foreach (var facade in Facades)
+        {
+            materials[facade].SetFloat(Material.GlowAmount, 0f);
+            materials[facade].SetColor(Material.GlowColor, WindowGlow);
+        }
         for (var i = 0; i < Count; i++)
         {
             materials[i].TextureScale = new System.Numerics.Vector2(1f / MetresPerTile[i]);
         }
     }
+
+    /// <summary>The materials whose texture alpha marks windows that light up at night.</summary>
+    public static readonly int[] Facades = [Facade, Brick, GlassWall, Panel, OldTown, House, ShopFront, Plaster];
 
     /// <summary>The warm light of lit windows.</summary>
     public static readonly Color WindowGlow = new(1f, 0.8f, 0.5f);

@@ -31,9 +31,12 @@ public static class MapSectionBuilder
         new RoadBuilder(network, geometry, scenery).Build();
         new CityBuilder(data, obstacles, geometry, new TreePlanter(data, network, terrain, obstacles, geometry), scenery).Build();
         new LandmarkBuilder(data, terrain, geometry, new SceneObject("Landmarks")).Build();
-        new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
-        new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
-        new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
+        using (geometry.On(SceneryLayers.MiddleDistance))
+        {
+            new YardBuilder(data, geometry, new SceneObject("Companies")).Build();
+            new PlacementBuilder(data, network, geometry, new SceneObject("RoadServices")).Build();
+            new RoadItemBuilder(data, network, geometry, new SceneObject("RoadItems")).Build();
+        }
         var traffic = new TrafficGraphBuilder(network);
         traffic.Build(new SceneObject("TrafficZones"));
         RouteGraphBuilder.Build(traffic.Waypoints);
@@ -42,6 +45,6 @@ public static class MapSectionBuilder
         outdoors.Wait();
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);
-        scenery.AddComponent<Traffic.WindowLights>().materials = [materials[MapMaterials.Facade]];
+        scenery.AddComponent<Traffic.WindowLights>().materials = [.. MapMaterials.Facades.Select(f => materials[f])];
     }
 }

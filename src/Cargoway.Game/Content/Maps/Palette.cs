@@ -28,6 +28,9 @@ internal static class Palette
     public static readonly Color SignRed = new(0.85f, 0.12f, 0.1f);
     public static readonly Color SignGreen = new(0.1f, 0.5f, 0.25f);
     public static readonly Color RoofRed = new(0.68f, 0.27f, 0.18f);
+
+    /// <summary>The tints of the glass towers' curtain walls: blue, green, bronze and grey.</summary>
+    public static readonly Color[] GlassTints = [new(0.75f, 0.85f, 1f), new(0.78f, 0.95f, 0.9f), new(0.95f, 0.85f, 0.72f), new(0.85f, 0.87f, 0.9f)];
     public static readonly Color RoofDark = new(0.3f, 0.3f, 0.33f);
     public static readonly Color Brick = new(0.6f, 0.3f, 0.22f);
 
@@ -44,10 +47,21 @@ internal static class Palette
         [new(0.95f, 0.85f, 0.55f), new(0.93f, 0.72f, 0.6f), new(0.85f, 0.88f, 0.78f), new(0.96f, 0.93f, 0.85f), new(0.9f, 0.65f, 0.5f), new(0.78f, 0.84f, 0.9f), new(0.95f, 0.78f, 0.7f)],
     ];
 
+    /// <summary>Crops: young and ripe grain, barley, rapeseed in flower, maize, a ploughed field, stubble.</summary>
     public static readonly Color[] Fields =
     [
-        new(0.4f, 0.54f, 0.26f), new(0.52f, 0.56f, 0.3f), new(0.7f, 0.62f, 0.36f), new(0.36f, 0.5f, 0.25f), new(0.46f, 0.53f, 0.28f), new(0.58f, 0.5f, 0.34f), new(0.44f, 0.36f, 0.26f),
+        new(0.4f, 0.56f, 0.24f), new(0.74f, 0.64f, 0.34f), new(0.66f, 0.6f, 0.36f), new(0.82f, 0.76f, 0.26f), new(0.34f, 0.5f, 0.2f), new(0.46f, 0.36f, 0.25f), new(0.7f, 0.66f, 0.46f),
+        new(0.52f, 0.58f, 0.28f),
     ];
+
+    /// <summary>Meadows and pasture, from lush to dry.</summary>
+    public static readonly Color[] Meadows =
+    [
+        new(0.33f, 0.52f, 0.23f), new(0.4f, 0.56f, 0.26f), new(0.3f, 0.47f, 0.22f), new(0.46f, 0.55f, 0.28f),
+    ];
+
+    /// <summary>The ground under the woods.</summary>
+    public static readonly Color ForestFloor = new(0.2f, 0.3f, 0.15f);
 
     public static readonly Color[] Containers =
     [

@@ -180,7 +180,7 @@ internal sealed class TerrainBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ChunkedGeometry geometry)
     {
-        Vector3 Vertex(int i, int j) => new(origin.X + (i * cell), heights[Index(i, j)], origin.Y + (j * cell));
+        (Vector3, Vector3) Vertex(int i, int j) => (new(origin.X + (i * cell), heights[Index(i, j)], origin.Y + (j * cell)), GridNormal(i, j));
         var nx = columns;
         var nz = rows;
         for (var j = 0; j < nz; j++)
@@ -257,17 +257,30 @@ internal sealed class TerrainBuilder
         }
     }
 
-    private void GroundTriangle(ChunkedGeometry geometry, Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>The ground's normal at a vertex of the grid, from its neighbours' heights: the hills shade smoothly.</summary>
+    private Vector3 GridNormal(int i, int j)
     {
-        var center = (a + b + c) / 3f;
-        geometry.Triangle(MapMaterials.Ground, a, b, c, GroundColor(center, Mesh3.Normal(a, b, c)), Vector3.UnitY);
+        var left = heights[Index(Math.Max(i - 1, 0), j)];
+        var right = heights[Index(Math.Min(i + 1, columns), j)];
+        var back = heights[Index(i, Math.Max(j - 1, 0))];
+        var front = heights[Index(i, Math.Min(j + 1, rows))];
+        return Vector3.Normalize(new Vector3(left - right, 2f * cell, back - front));
     }
 
-    /// <summary>Fields outside the towns, lawn in them, darker on slopes, rock on the mountains, sand in the river beds.</summary>
+    private void GroundTriangle(ChunkedGeometry geometry, (Vector3 P, Vector3 N) a, (Vector3 P, Vector3 N) b, (Vector3 P, Vector3 N) c)
+    {
+        var center = (a.P + b.P + c.P) / 3f;
+        geometry.SmoothTriangle(MapMaterials.Ground, a.P, b.P, c.P, a.N, b.N, c.N, GroundColor(center, Mesh3.Normal(a.P, b.P, c.P)));
+    }
+
+    /// <summary>
+    /// Fields and meadows outside the towns in patches of varied shape, woodland floor under the woods,
+    /// lawn in the towns, darker grass on slopes, rock on the mountains, sand in the river beds.
+    /// </summary>
     private Color GroundColor(Vector3 p, Vector3 normal)
     {
         var flat = new Vector2(p.X, p.Z);
-        var shade = 0.92f + (0.16f * Hash((int)(p.X * 0.37f), (int)(p.Z * 0.41f)));
+        var shade = 0.9f + (0.12f * Hash((int)(p.X * 0.37f), (int)(p.Z * 0.41f))) + (0.08f * Noise(flat * (1f / 60f), 29));
         if (p.Y < -0.6f)
         {
             return new Color(0.62f, 0.57f, 0.44f) * shade;
@@ -283,15 +296,46 @@ internal sealed class TerrainBuilder
                 return Palette.Grass * shade;
             }
         }
-        if (p.Y > 6f)
+        if (Woodland(flat, p.Y) >= ForestEdge - 0.05f)
         {
-            return new Color(0.3f, 0.48f, 0.22f) * shade;
+            return Palette.ForestFloor * shade;
         }
-        // Field patches on a grid turned a little off the axes.
-        var u = (flat.X * 0.956f) + (flat.Y * 0.292f);
-        var v = (-flat.X * 0.292f) + (flat.Y * 0.956f);
-        var field = Hash((int)MathF.Floor(u / 150f), (int)MathF.Floor(v / 95f));
-        return Palette.Fields[(int)(field * Palette.Fields.Length) % Palette.Fields.Length] * shade;
+        if (p.Y > 8f)
+        {
+            return Palette.Meadows[FieldOf(flat) % Palette.Meadows.Length] * shade;
+        }
+        // Fields and meadows, one colour each, in the irregular cells round scattered points.
+        var field = FieldOf(flat);
+        return (field % 5 == 0 ? Palette.Meadows[field % Palette.Meadows.Length] : Palette.Fields[field % Palette.Fields.Length]) * shade;
+    }
+
+    /// <summary>Size of the cells each field's point is scattered in, metres.</summary>
+    private const float FieldCell = 130f;
+
+    /// <summary>Which field a point lies in: the nearest of the points scattered one to a cell.</summary>
+    public static int FieldOf(Vector2 p)
+    {
+        var cx = (int)MathF.Floor(p.X / FieldCell);
+        var cz = (int)MathF.Floor(p.Y / FieldCell);
+        var best = float.MaxValue;
+        var id = 0;
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int x = cx + dx, z = cz + dz;
+                // Stretched along one axis, so that the fields are long rather than round.
+                var point = new Vector2((x + Hash(x, z * 3 + 1)) * FieldCell, (z + Hash(x * 5 + 2, z)) * FieldCell);
+                var d = p - point;
+                var distance = (d.X * d.X * 0.45f) + (d.Y * d.Y);
+                if (distance < best)
+                {
+                    best = distance;
+                    id = (int)(Hash(x * 7 + 3, z * 11 + 5) * 1000f);
+                }
+            }
+        }
+        return id;
     }
 
     private static void Water(ChunkedGeometry geometry, Polyline line, float half)
@@ -308,6 +352,12 @@ internal sealed class TerrainBuilder
                 new Vector3(b.X + rb.X, Y, b.Y + rb.Y), new Vector3(b.X - rb.X, Y, b.Y - rb.Y), Palette.Water, Vector3.UnitY);
         }
     }
+
+    /// <summary>Woodland above this; its edge a little below.</summary>
+    public const float ForestEdge = 0.64f;
+
+    /// <summary>How wooded a point is: patches of noise, more of them up on the hills.</summary>
+    public static float Woodland(Vector2 p, float height) => Noise(p * (1f / 260f), 17) + (0.35f * Noise(p * (1f / 70f), 23)) + (height * 0.012f);
 
     /// <summary>Smooth value noise in -1..1.</summary>
     public static float Noise(Vector2 p, int seed)

@@ -17,6 +17,8 @@ internal sealed class TrafficGraphBuilder
     private readonly Dictionary<string, List<Lane>> arriving = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Lane>> leaving = new(StringComparer.Ordinal);
     private readonly Dictionary<Waypoint, List<Waypoint>> exits = [];
+    private readonly Dictionary<string, AI_Traffic> carSpawners = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AI_TrafficHumans> pedestrianSpawners = new(StringComparer.Ordinal);
     private int count;
 
     public TrafficGraphBuilder(RoadNetwork network) => this.network = network;
@@ -31,9 +33,14 @@ internal sealed class TrafficGraphBuilder
         {
             var o = new SceneObject($"TrafficZone_{zone.Name}", root);
             waypointParents[zone.Name] = new SceneObject("Waypoints", o);
+            carSpawners[zone.Name] = o.AddComponent<AI_Traffic>();
             if (zone.City >= 0)
             {
-                sidewalkParents[zone.Name] = new SceneObject("Sidewalks", new SceneObject($"Pedestrians_{zone.Name}", root));
+                // Towns have scooters on the cars' lanes and pedestrians on their sidewalks.
+                o.AddComponent<AI_TrafficBikes>();
+                var pedestrians = new SceneObject($"Pedestrians_{zone.Name}", root);
+                sidewalkParents[zone.Name] = new SceneObject("Sidewalks", pedestrians);
+                pedestrianSpawners[zone.Name] = pedestrians.AddComponent<AI_TrafficHumans>();
             }
         }
         foreach (var road in network.Roads)
@@ -65,6 +72,19 @@ internal sealed class TrafficGraphBuilder
         {
             waypoint.waypoints_next = [.. next];
         }
+        foreach (var (zone, spawner) in carSpawners)
+        {
+            var nodes = waypointParents[zone].GetComponentsInChildren<Waypoint>(includeInactive: true);
+            spawner.waypoints = nodes;
+            if (spawner.Owner.GetComponent<AI_TrafficBikes>() is { } bikes)
+            {
+                bikes.waypoints = nodes;
+            }
+        }
+        foreach (var (zone, spawner) in pedestrianSpawners)
+        {
+            spawner.waypoints = [.. sidewalkParents[zone].Children.Select(c => c.Transform)];
+        }
     }
 
     private sealed record Lane(RoadGeometry Road, int Index, bool Forward, List<Waypoint> Nodes)
@@ -93,10 +113,14 @@ internal sealed class TrafficGraphBuilder
             }
             nodes.Add(w);
         }
-        var first = nodes[0];
-        first.highway_start = road.Data.Kind is RoadKind.Motorway or RoadKind.Country;
-        first.normal_speed_start = road.Data.Kind is RoadKind.Street or RoadKind.Avenue;
-        first.low_speed_start = road.Data.Kind == RoadKind.Lane;
+        // Every node of the lane carries its speed zone: a vehicle spawned mid-lane drives at the lane's speed, and
+        // every node of a fast road is a highway spawn point.
+        foreach (var w in nodes)
+        {
+            w.highway_start = road.Data.Kind is RoadKind.Motorway or RoadKind.Country;
+            w.normal_speed_start = road.Data.Kind is RoadKind.Street or RoadKind.Avenue;
+            w.low_speed_start = road.Data.Kind == RoadKind.Lane;
+        }
         var record = new Lane(road, lane, forward, nodes);
         Add(arriving, forward ? road.Data.To : road.Data.From, record);
         Add(leaving, forward ? road.Data.From : road.Data.To, record);

@@ -3,9 +3,31 @@ using Cargoway.Engine;
 
 namespace Cargoway.Game.Content.Maps;
 
-/// <summary>Low-poly trees: firs and round broadleaf crowns, along the country roads, in woods on the hills and in parks.</summary>
+/// <summary>The kinds of tree and shrub the map plants.</summary>
+internal enum TreeKind
+{
+    Fir,
+    Spruce,
+    Broadleaf,
+    Birch,
+    Poplar,
+    Bush,
+}
+
+/// <summary>
+/// Low-poly trees and bushes: firs and spruces, round broadleaf crowns, birches, poplars and bushes, along
+/// the country roads, in woods on the hills, in parks and by the houses. Each stands twice: in detail near,
+/// and as one simple crown for the distance.
+/// </summary>
 internal sealed class TreePlanter
 {
+    private static readonly Color BirchBark = new(0.86f, 0.85f, 0.8f);
+    private static readonly Color[] Conifers = [new(0.13f, 0.32f, 0.18f), new(0.16f, 0.36f, 0.2f), new(0.11f, 0.28f, 0.17f)];
+    private static readonly Color[] Leaves =
+    [
+        new(0.26f, 0.48f, 0.2f), new(0.32f, 0.54f, 0.22f), new(0.22f, 0.42f, 0.19f), new(0.38f, 0.56f, 0.2f), new(0.5f, 0.56f, 0.2f),
+    ];
+
     private readonly MapSectionData data;
     private readonly RoadNetwork network;
     private readonly TerrainBuilder terrain;
@@ -23,25 +45,105 @@ internal sealed class TreePlanter
 
     public int Count { get; private set; }
 
-    /// <summary>A tree standing on the ground at (x, z) of <paramref name="foot"/>.</summary>
+    /// <summary>A tree standing on the ground at (x, z) of <paramref name="foot"/>: a broadleaf kind, or any.</summary>
     public void Tree(Vector3 foot, Random random, bool broadleaf = false)
+    {
+        var roll = random.Next(10);
+        var kind = broadleaf
+            ? roll switch { < 6 => TreeKind.Broadleaf, < 8 => TreeKind.Birch, _ => TreeKind.Poplar }
+            : roll switch { < 4 => TreeKind.Fir, < 6 => TreeKind.Spruce, < 9 => TreeKind.Broadleaf, _ => TreeKind.Birch };
+        Tree(foot, random, kind);
+    }
+
+    /// <summary>A tree of <paramref name="kind"/> standing on the ground at (x, z) of <paramref name="foot"/>.</summary>
+    public void Tree(Vector3 foot, Random random, TreeKind kind)
     {
         foot.Y = terrain.Height(new Vector2(foot.X, foot.Z)) - 0.2f;
         var scale = 0.75f + ((float)random.NextDouble() * 0.6f);
-        var crown = Palette.Foliage[random.Next(Palette.Foliage.Length)];
-        geometry.Prism(MapMaterials.Plain, foot, 0.3f * scale, 0.22f * scale, 2.4f * scale, 4, Palette.Trunk, cap: false);
-        if (broadleaf || random.NextDouble() < 0.45)
+        var conifer = kind is TreeKind.Fir or TreeKind.Spruce;
+        var crown = (conifer ? Conifers[random.Next(Conifers.Length)] : Leaves[random.Next(Leaves.Length)]) * (0.9f + (0.2f * (float)random.NextDouble()));
+        using (geometry.On(SceneryLayers.Trees))
         {
-            // A double pyramid reads as a round crown.
-            var c = foot + new Vector3(0f, 3.4f * scale, 0f);
-            geometry.Prism(MapMaterials.Plain, c, 2.9f * scale, 0f, 3.6f * scale, 6, crown * 1.08f);
-            geometry.Prism(MapMaterials.Plain, c, 2.9f * scale, 0f, -1.4f * scale, 6, crown * 0.8f);
+            Near(foot, scale, kind, crown, random);
         }
-        else
+        using (geometry.On(SceneryLayers.TreesFar))
         {
-            geometry.Prism(MapMaterials.Plain, foot + new Vector3(0f, 1.4f * scale, 0f), 2.5f * scale, 0f, 8f * scale, 5, crown * 0.85f);
+            Far(foot, scale, kind, crown);
         }
         Count++;
+    }
+
+    private void Near(Vector3 foot, float scale, TreeKind kind, Color crown, Random random)
+    {
+        void Trunk(float height, float radius, Color bark) =>
+            geometry.SmoothPrism(MapMaterials.Plain, foot, radius * scale, radius * 0.7f * scale, height * scale, 4, bark);
+        // A double pyramid reads as a round crown.
+        void Round(Vector3 centre, float radius, float up, float down, int sides, Color colour)
+        {
+            geometry.SmoothPrism(MapMaterials.Plain, centre, radius * scale, 0f, up * scale, sides, colour * 1.08f);
+            geometry.SmoothPrism(MapMaterials.Plain, centre, radius * scale, 0f, -down * scale, sides, colour * 0.78f);
+        }
+        switch (kind)
+        {
+            case TreeKind.Fir:
+                Trunk(2.2f, 0.26f, Palette.Trunk);
+                geometry.SmoothPrism(MapMaterials.Plain, foot + new Vector3(0f, 1.2f * scale, 0f), 2.6f * scale, 0f, 5.5f * scale, 6, crown * 0.85f);
+                geometry.SmoothPrism(MapMaterials.Plain, foot + new Vector3(0f, 4.2f * scale, 0f), 1.8f * scale, 0f, 4.6f * scale, 6, crown);
+                break;
+            case TreeKind.Spruce:
+                Trunk(2f, 0.24f, Palette.Trunk * 0.8f);
+                for (var tier = 0; tier < 3; tier++)
+                {
+                    geometry.SmoothPrism(MapMaterials.Plain, foot + new Vector3(0f, (1f + (tier * 3f)) * scale, 0f), (2.4f - (tier * 0.65f)) * scale, 0f, 4.4f * scale, 6, crown * (0.8f + (tier * 0.1f)));
+                }
+                break;
+            case TreeKind.Broadleaf:
+                Trunk(2.6f, 0.3f, Palette.Trunk);
+                Round(foot + new Vector3(0f, 3.5f * scale, 0f), 2.9f, 3.4f, 1.4f, 7, crown);
+                Round(foot + new Vector3((0.9f - (1.8f * (float)random.NextDouble())) * scale, 4.6f * scale, 0.8f * scale), 1.7f, 1.9f, 0.8f, 5, crown * 1.05f);
+                break;
+            case TreeKind.Birch:
+                Trunk(4f, 0.17f, BirchBark);
+                Round(foot + new Vector3(0f, 4.6f * scale, 0f), 1.7f, 3.2f, 1.5f, 5, crown * 1.1f);
+                break;
+            case TreeKind.Poplar:
+                Trunk(1.6f, 0.22f, Palette.Trunk);
+                Round(foot + new Vector3(0f, 5f * scale, 0f), 1.4f, 8f, 3.6f, 5, crown * 0.95f);
+                break;
+            default:
+                Round(foot + new Vector3(0f, 0.7f * scale, 0f), 1.3f, 1f, 0.7f, 5, crown * 0.9f);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The far version: one crown of four sides, of the kind's colour and a little smaller than the
+    /// detailed one, which hides it where both are drawn.
+    /// </summary>
+    private void Far(Vector3 foot, float scale, TreeKind kind, Color crown)
+    {
+        const float Inside = 0.78f;
+        var (bottom, radius, height) = kind switch
+        {
+            TreeKind.Fir => (1.2f, 2.5f, 8.5f),
+            TreeKind.Spruce => (1f, 2.3f, 10f),
+            TreeKind.Birch => (3.2f, 1.6f, 4.6f),
+            TreeKind.Poplar => (1.6f, 1.4f, 11f),
+            TreeKind.Bush => (0f, 1.3f, 1.7f),
+            _ => (2.2f, 2.8f, 5.2f),
+        };
+        radius *= Inside;
+        height *= Inside;
+        bottom += 0.3f;
+        var centre = foot + new Vector3(0f, bottom * scale, 0f);
+        if (kind is TreeKind.Fir or TreeKind.Spruce)
+        {
+            geometry.SmoothPrism(MapMaterials.Plain, centre, radius * scale, 0f, height * scale, 4, crown * 0.9f);
+            return;
+        }
+        var middle = centre + new Vector3(0f, height * 0.35f * scale, 0f);
+        geometry.SmoothPrism(MapMaterials.Plain, middle, radius * scale, 0f, height * 0.65f * scale, 4, crown);
+        geometry.SmoothPrism(MapMaterials.Plain, middle, radius * scale, 0f, -height * 0.35f * scale, 4, crown * 0.8f);
     }
 
     public void Plant()
@@ -66,6 +168,11 @@ internal sealed class TreePlanter
                     if (obstacles.IsFree(new Vector2(p.X, p.Z), 1.5f, 0f))
                     {
                         Tree(p, random, broadleaf: true);
+                    }
+                    var bush = road.Surface(s + 17f, side * (road.Profile.HalfWidth + 4.5f));
+                    if (random.Next(2) == 0 && obstacles.IsFree(new Vector2(bush.X, bush.Z), 1.5f, 0f))
+                    {
+                        Tree(bush, random, TreeKind.Bush);
                     }
                 }
             }
@@ -113,8 +220,9 @@ internal sealed class TreePlanter
                 }
             }
         }
-        // Woods: patches of noise in the open country and on the hills.
-        const float Cell = 36f;
+        // Woods: patches of noise in the open country and on the hills, dense inside, with bushes and a
+        // few trees along their edges; hedges of bushes here and there in the fields.
+        const float Cell = 32f;
         var min = data.Min - new Vector2(300f);
         var max = data.Max + new Vector2(300f);
         for (var z = min.Y; z < max.Y; z += Cell)
@@ -122,12 +230,21 @@ internal sealed class TreePlanter
             for (var x = min.X; x < max.X; x += Cell)
             {
                 var p = new Vector2(x + ((float)random.NextDouble() * Cell), z + ((float)random.NextDouble() * Cell));
-                var wood = TerrainBuilder.Noise(p * (1f / 260f), 17) + (terrain.Height(p) * 0.012f);
-                if (wood < 0.72f || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
+                var wood = TerrainBuilder.Woodland(p, terrain.Height(p));
+                var inside = wood >= TerrainBuilder.ForestEdge;
+                var edge = !inside && wood >= TerrainBuilder.ForestEdge - 0.08f;
+                if ((!inside && !edge) || InCity(p) || !obstacles.IsFree(p, 3f, 3f))
                 {
                     continue;
                 }
-                Tree(new Vector3(p.X, 0f, p.Y), random);
+                if (inside)
+                {
+                    Tree(new Vector3(p.X, 0f, p.Y), random);
+                }
+                else if (random.Next(3) == 0)
+                {
+                    Tree(new Vector3(p.X, 0f, p.Y), random, random.Next(3) == 0 ? TreeKind.Broadleaf : TreeKind.Bush);
+                }
             }
         }
     }

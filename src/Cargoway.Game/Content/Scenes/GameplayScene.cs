@@ -5,7 +5,7 @@ using Cargoway.Engine.Rendering;
 using Cargoway.Game.Cameras;
 using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Gameplay;
-using Cargoway.Game.Platform;
+using Cargoway.Game.Services;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Scenes;
@@ -31,6 +31,7 @@ public static class GameplayScene
         main.point_unload = PointMarkers.Unload();
 
         main.veh_resources = new SceneObject(VehicleResources.ObjectName).AddComponent<VehicleResources>();
+        main.trafficPool = new SceneObject(Game.Traffic.WaypointSpawner.PoolName).AddComponent<ObjectPool>();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();

@@ -43,7 +43,7 @@ internal static class DriverModel
     /// </summary>
     public static AnimationStateMachine Machine(Vector3 exit, float doorX)
     {
-        var machine = new AnimationStateMachine("driver", "seated");
+        var machine = new AnimationStateMachine("driver", Vehicle.DriverSeated);
         machine.Parameters[Vehicle.DriverExit] = false;
         machine.Parameters[Vehicle.DriverEnter] = false;
         var seat = new Vector3(0f, -HipHeight, 0f);
@@ -65,11 +65,11 @@ internal static class DriverModel
         machine.States["outside"] = Held("outside", exit, -90f, FigurePose.Stand());
         var enterClip = Keyed(Vehicle.DriverEnter, path, reverse: true);
         machine.States[enterClip.Name] = enterClip;
-        machine.States["seated"] = Held("seated", seat, 0f, Seated());
-        machine.Transitions.Add(new AnimationTransition("seated", Vehicle.DriverExit, Vehicle.DriverExit, true, 0f));
+        machine.States[Vehicle.DriverSeated] = Held(Vehicle.DriverSeated, seat, 0f, Seated());
+        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverSeated, Vehicle.DriverExit, Vehicle.DriverExit, true, 0f));
         machine.Transitions.Add(new AnimationTransition(Vehicle.DriverExit, "outside", FadeSeconds: 0f));
         machine.Transitions.Add(new AnimationTransition("outside", Vehicle.DriverEnter, Vehicle.DriverEnter, true, 0f));
-        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverEnter, "seated", FadeSeconds: 0f));
+        machine.Transitions.Add(new AnimationTransition(Vehicle.DriverEnter, Vehicle.DriverSeated, FadeSeconds: 0f));
         return machine;
     }
 

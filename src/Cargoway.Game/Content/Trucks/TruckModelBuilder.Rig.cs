@@ -65,8 +65,9 @@ internal sealed partial class TruckModelBuilder
 
         var drivetrain = root.AddComponent<Drivetrain>();
         var dt = entry.Drivetrain;
-        drivetrain.initialMaxPower = drivetrain.maxPower = entry.Hp;
-        drivetrain.initialMaxTorque = drivetrain.maxTorque = entry.Torque;
+        // The catalogue's power is read once, onto the truck; its drivetrain starts from the truck's.
+        drivetrain.initialMaxPower = drivetrain.maxPower = vehicle.hp;
+        drivetrain.initialMaxTorque = drivetrain.maxTorque = vehicle.torque;
         drivetrain.GearRatios = dt.Gears;
         drivetrain.FinalDriveRatio = dt.FinalDrive;
         drivetrain.IdleRpm = dt.IdleRpm;

@@ -147,7 +147,8 @@ internal static class TruckParts
         return root;
     }
 
-    private static SceneObject Halo(string name, Color color, float size)
+    /// <summary>A glow of <paramref name="color"/> and <paramref name="size"/> metres: a lamp lit at night or a brake light.</summary>
+    internal static SceneObject Halo(string name, Color color, float size)
     {
         var root = SceneObject.CreateTemplate(name);
         var flare = root.AddComponent<Billboard>();
