@@ -66,6 +66,30 @@ public sealed class ScrollView : Behaviour, IUiPointerHandler
         }
     }
 
+    /// <summary>UI units kept clear around an item the keys move to, so the row it sits in shows whole.</summary>
+    public float RevealMargin { get; set; } = 16f;
+
+    /// <summary>Scrolls the least that shows all of <paramref name="item"/> (as last laid out) and <see cref="RevealMargin"/> around it.</summary>
+    public void Reveal(Widget item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (Owner.GetComponent<Widget>() is not { } view || item.DrawPass < 0)
+        {
+            return;
+        }
+        var frame = view.LastBounds;
+        var bounds = item.LastBounds;
+        var low = new Vector2(bounds.Left - RevealMargin, bounds.Bottom - RevealMargin);
+        var high = new Vector2(bounds.Right + RevealMargin, bounds.Top + RevealMargin);
+        var move = new Vector2(Into(low.X, high.X, frame.Left, frame.Right), Into(low.Y, high.Y, frame.Bottom, frame.Top));
+        velocity = Vector2.Zero;
+        MoveContent(Constrain(move));
+    }
+
+    /// <summary>The content's move along one axis that brings [min, max] inside [viewMin, viewMax], its start first when it is too long.</summary>
+    private static float Into(float min, float max, float viewMin, float viewMax) =>
+        max > viewMax ? viewMax - max : min < viewMin ? viewMin - min : 0f;
+
     /// <summary>How far the content lies outside the view: the move that brings it back in.</summary>
     public Vector2 Overshoot()
     {

@@ -114,6 +114,11 @@ internal sealed class UiNavigation(UiSystem ui, World world, UiDrawList drawList
         if (best is not null)
         {
             ui.Hovered = best.Owner;
+            // An item in a scrolled list comes into view as the focus reaches it.
+            if (best.Owner.GetComponentInParent<ScrollView>() is { } scroll && best.Owner.GetComponent<Widget>() is { } item)
+            {
+                scroll.Reveal(item);
+            }
         }
     }
 

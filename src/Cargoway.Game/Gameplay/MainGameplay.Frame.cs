@@ -32,6 +32,10 @@ public sealed partial class MainGameplay
         {
             EscapePressed();
         }
+        else if (go && World.Input.WasButtonPressed(ButtonBack))
+        {
+            ClosePointPanel();
+        }
     }
 
     protected override void OnAfterFrame()

@@ -4,6 +4,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Engine.UI;
+using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
@@ -76,9 +77,15 @@ public sealed partial class MainGameplay
         MinimapScript?.DisableTrailerPickupPos();
     }
 
+    /// <summary>The controller's back button (a point panel's close); the keyboard's is Escape.</summary>
+    public const string ButtonBack = "Back";
+
+    /// <summary>The point panels that have a close button, found once.</summary>
+    private List<FlyPanel>? closable_panels;
+
     /// <summary>
     /// Escape: out of the photo mode back to the pause's page; in the pause menu one screen back (from its
-    /// first page, back to the road); otherwise pause.
+    /// first page, back to the road); on a point panel that holds the truck, its close; otherwise pause.
     /// </summary>
     public void EscapePressed()
     {
@@ -95,11 +102,34 @@ public sealed partial class MainGameplay
         {
             ShowRouteMap(false);
         }
-        else
+        else if (!ClosePointPanel())
         {
             Pause(!paused);
             Panel_PhotoMode?.Hide(false);
         }
+    }
+
+    /// <summary>
+    /// While a point panel holds the truck, the close button of the last one opened with a close is
+    /// pressed, as a click would; false when there is none.
+    /// </summary>
+    public bool ClosePointPanel()
+    {
+        if (!anypanel_open || paused)
+        {
+            return false;
+        }
+        closable_panels ??= World.FindComponents<FlyPanel>(includeInactive: true).FindAll(p => p.close_button is not null);
+        FlyPanel? last = null;
+        foreach (var panel in closable_panels)
+        {
+            if (panel is { active: true, IsDestroyed: false, close_button.IsActiveAndEnabled: true } && (last is null || panel.OpenedAt > last.OpenedAt))
+            {
+                last = panel;
+            }
+        }
+        last?.close_button!.Tap();
+        return last is not null;
     }
 
     /// <summary>

@@ -157,7 +157,7 @@ public abstract partial class AI_Vehicle
             trecere_pietoni = other.Owner;
             return true;
         }
-        if (other.Tag is SemaforPart.PassableTag or SemaforPart.StopTag && other.GetComponent<SemaforPart>() is { } light)
+        if (other.Tag is SemaforPart.PassableTag or SemaforPart.StopTag && other.GetComponent<SemaforPart>() is { } light && Arriving(light.Owner.Transform))
         {
             semafor = light;
             return true;
@@ -169,6 +169,17 @@ public abstract partial class AI_Vehicle
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether the vehicle heads the way a stop line faces (within 60°): a car leaving a junction across another
+    /// approach's line is not held by that approach's light.
+    /// </summary>
+    private bool Arriving(Transform line)
+    {
+        var heading = Owner.Transform.Forward;
+        var facing = line.Forward;
+        return (heading.X * facing.X) + (heading.Z * facing.Z) > 0.5f;
     }
 
     /// <summary>The level crossing whose stop line this trigger is (tagged or not: it is untagged while open).</summary>

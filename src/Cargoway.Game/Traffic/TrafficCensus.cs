@@ -13,7 +13,8 @@ namespace Cargoway.Game.Traffic;
 /// <param name="Node">The waypoint a vehicle drives to.</param>
 /// <param name="Ahead">What is in a vehicle's front trigger: agents by id, the player's rig as "player".</param>
 /// <param name="Heading">Its yaw, degrees.</param>
-public sealed record TrafficAgent(string Kind, string Model, Vector3 Position, float Distance, float Speed, string HeldBy, long Id, string Node, string Ahead, float Heading);
+/// <param name="Zone">The spawner it came from (its cap is per spawner).</param>
+public sealed record TrafficAgent(string Kind, string Model, Vector3 Position, float Distance, float Speed, string HeldBy, long Id, string Node, string Ahead, float Heading, string Zone);
 
 /// <summary>
 /// The traffic out of the pool at one moment, counted around the player: how many cars, trucks, scooters and
@@ -83,6 +84,7 @@ public sealed class TrafficCensus
         long id = 0;
         var node = "";
         var ahead = "";
+        string? zone;
         if (o.GetComponent<AI_Car>() is { } car)
         {
             kind = car.isTruck ? "truck" : "car";
@@ -99,6 +101,7 @@ public sealed class TrafficCensus
             held = car.HeldBy;
             (id, node, ahead) = (car.spawn_order, car.curr_waypoint?.Owner.Name ?? "", car.AheadNames());
             StoppedAtRed += held == AI_Vehicle.HeldByRedLight ? 1 : 0;
+            zone = car.trafficScript?.Owner.Name;
         }
         else if (o.GetComponent<AI_Bike>() is { } bike)
         {
@@ -107,12 +110,14 @@ public sealed class TrafficCensus
             speed = bike.GroundSpeed;
             held = bike.HeldBy;
             (id, node, ahead) = (bike.spawn_order, bike.curr_waypoint?.Owner.Name ?? "", bike.AheadNames());
+            zone = bike.trafficScript?.Owner.Name;
         }
         else if (o.GetComponent<AI_Human>() is { } human)
         {
             kind = "pedestrian";
             Pedestrians++;
             speed = human.go && !human.hit ? human.speed : 0f;
+            zone = human.trafficScript?.Owner.Name;
         }
         else
         {
@@ -120,6 +125,6 @@ public sealed class TrafficCensus
         }
         Nearest = MathF.Min(Nearest, d);
         Farthest = MathF.Max(Farthest, d);
-        Agents.Add(new TrafficAgent(kind, o.Name, at, d, speed, held, id, node, ahead, o.Transform.EulerAngles.Y));
+        Agents.Add(new TrafficAgent(kind, o.Name, at, d, speed, held, id, node, ahead, o.Transform.EulerAngles.Y, zone ?? ""));
     }
 }

@@ -43,17 +43,35 @@ public sealed partial class Vehicle
         DrivingHost?.HideMainPanels(false);
     }
 
+    /// <summary>A truck further than this from the bay's middle (metres) has been taken out of the wash.</summary>
+    public const float WashBayReach = 5f;
+
     /// <summary>While washed the truck stands on its brakes, whatever the pedals say.</summary>
     private void HoldInWash()
     {
-        if (washing && vehicleController is { } controls)
+        if (!washing || vehicleController is not { } controls)
         {
-            controls.gas = 0f;
-            controls.brakeValue = 1f;
-            if (carwash is not { Running: true })
-            {
-                WashVehicle(false);
-            }
+            return;
         }
+        if (carwash is { Running: true } wash && !InBay(wash))
+        {
+            // Towed away mid-wash: the truck drives again at once, and the wash finishes its run without it.
+            wash.vehicle = null;
+            washing = false;
+            controls.brakeValue = 0f;
+            return;
+        }
+        controls.gas = 0f;
+        controls.brakeValue = 1f;
+        if (carwash is not { Running: true })
+        {
+            WashVehicle(false);
+        }
+    }
+
+    private bool InBay(CarWash wash)
+    {
+        var offset = Transform.Position - wash.Transform.Position;
+        return (offset.X * offset.X) + (offset.Z * offset.Z) <= WashBayReach * WashBayReach;
     }
 }

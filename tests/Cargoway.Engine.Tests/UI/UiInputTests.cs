@@ -164,9 +164,29 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void ADragOnAButtonInsideAScrollViewScrollsInsteadOfClicking()
+    public void AFocusedSliderShowsItOnItsThumbAndTheSideArrowsMoveIt()
     {
         using var ui = new UiTestWorld();
+        var track = ui.Sprite("track", 0f, 0f);
+        track.Size = new Vector2(200f, 20f);
+        var slider = track.Owner.AddComponent<Slider>();
+        slider.KeyStep = 0.25f;
+        slider.Thumb = ui.Sprite("thumb", 0f, 0f, parent: track.Owner).Transform;
+        track.Owner.AddComponent(new KeyNavigation { StartsSelected = true });
+        var (below, _) = Button(ui, "below", 0f, -200f);
+        below.Owner.AddComponent<KeyNavigation>();
+        ui.Frame();
+        Assert.Equal(slider.FocusedThumbScale, slider.Thumb.LocalScale.X);
+        Press(ui, Key.Right);
+        Assert.Equal(0.25f, slider.Value, 3);
+        Press(ui, Key.Down);
+        Assert.Same(below.Owner, ui.Ui.Hovered);
+        Assert.Equal(1f, slider.Thumb.LocalScale.X);
+    }
+
+    /// <summary>A 200 × 200 view that clips and scrolls its content.</summary>
+    private static (SceneObject Content, ScrollView Scroll) ClippedScrollView(UiTestWorld ui)
+    {
         var view = UiFactory.Child(ui.Root.Owner, "view");
         view.AddComponent<UiBox>().Size = new Vector2(200f, 200f);
         var panel = view.AddComponent<UiPanel>();
@@ -175,6 +195,14 @@ public sealed class UiInputTests
         var content = UiFactory.Child(view, "content");
         var scroll = view.AddComponent<ScrollView>();
         scroll.Content = content.Transform;
+        return (content, scroll);
+    }
+
+    [Fact]
+    public void ADragOnAButtonInsideAScrollViewScrollsInsteadOfClicking()
+    {
+        using var ui = new UiTestWorld();
+        var (content, scroll) = ClippedScrollView(ui);
         var logs = new List<List<string>>();
         for (var i = 0; i < 8; i++)
         {
@@ -255,6 +283,48 @@ public sealed class UiInputTests
         ui.Input.InjectAxis("UiNavigateY", 1f);
         ui.Frame();
         Assert.Same(right.Owner, ui.Ui.Hovered);
+    }
+
+    [Fact]
+    public void TheFocusWalkingDownAScrolledListBringsEachItemIntoViewAndBackUp()
+    {
+        using var ui = new UiTestWorld();
+        var (content, scroll) = ClippedScrollView(ui);
+        scroll.RevealMargin = 5f;
+        var rows = new List<Button>();
+        for (var i = 0; i < 8; i++)
+        {
+            var row = Button(ui, "row" + i, 0f, 70f - (i * 70f), parent: content).Button;
+            row.Owner.AddComponent(new KeyNavigation { StartsSelected = i == 0 });
+            rows.Add(row);
+        }
+        ui.Frame();
+        for (var i = 1; i < rows.Count; i++)
+        {
+            Press(ui, Key.Down);
+            Assert.Same(rows[i].Owner, ui.Ui.Hovered);
+            var bounds = rows[i].Owner.GetComponent<Widget>()!.LastBounds;
+            Assert.InRange(bounds.Bottom, -100.01f, 100f);
+            Assert.InRange(bounds.Top, -100f, 100.01f);
+        }
+        Settle(ui);
+        // The margin past the last row is more than the list holds: it settles at the list's end.
+        Assert.Equal(350f, content.Transform.LocalPosition.Y, 2);
+        for (var i = rows.Count - 2; i >= 0; i--)
+        {
+            Press(ui, Key.Up);
+        }
+        Settle(ui);
+        Assert.Same(rows[0].Owner, ui.Ui.Hovered);
+        Assert.Equal(0f, content.Transform.LocalPosition.Y, 2);
+
+        static void Settle(UiTestWorld ui)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                ui.Frame();
+            }
+        }
     }
 
     private static void Press(UiTestWorld ui, Key key)

@@ -246,6 +246,35 @@ public sealed class DeliveryScenarioTests
         Assert.Single(errors.Split('\n'), line => line.Contains("cannot be delivered", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AJobIsTakenWithTheKeysAloneAndEscapeOrTheControllersBackClosesAWarehouse()
+    {
+        using var scratch = new TempFolder();
+        var (code, errors) = GameProcess.Run("--headless", "--scene", "LoadGameplay", "--seed", "1",
+            "--data-dir", scratch.DataDir, "--script", Scenario("job-by-keys.txt"));
+        Assert.True(code == 0, errors);
+
+        const string Arrival = "UI Root/Camera/Anchor_Center/Panel_Warehouse_0/mainObj";
+        foreach (var closed in new[] { "keys-escape.json", "keys-back.json" })
+        {
+            var state = Dump(scratch, closed);
+            Assert.False(state.GetProperty("objects").GetProperty(Arrival).GetProperty("active").GetBoolean(), closed);
+            Assert.False(Controller(state).GetProperty("Paused").GetBoolean(), closed);
+            Assert.False(Controller(state).GetProperty("isSlowedDown").GetBoolean(), closed);
+        }
+
+        // Down then Enter took the second offer, not the first.
+        var list = Dump(scratch, "keys-list.json");
+        var second = Component(list, "Main|MainGameplay.ui_jobs[1].job", "Job").GetProperty("reward").GetInt32();
+        Assert.NotEqual(Component(list, "Main|MainGameplay.ui_jobs[0].job", "Job").GetProperty("reward").GetInt32(), second);
+        Assert.Equal(second, JobOf(Dump(scratch, "keys-taken.json")).Reward);
+
+        var released = Controller(Dump(scratch, "keys-released.json"));
+        Assert.Equal("Job", released.GetProperty("current_job").GetString());
+        Assert.False(released.GetProperty("isSlowedDown").GetBoolean());
+        Assert.Equal(0, released.GetProperty("current_point_id").GetInt32());
+    }
+
     private static (int Cargo, int City, int Company, int Reward) JobOf(JsonElement state)
     {
         var job = Component(state, "Main|MainGameplay.current_job", "Job");

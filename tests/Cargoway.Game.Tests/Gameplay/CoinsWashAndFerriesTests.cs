@@ -112,6 +112,26 @@ public sealed class CoinsWashAndFerriesTests
         Assert.True(w.Main.Panel_Dashboard.active);
     }
 
+    [Fact]
+    public void ATruckTowedOutOfTheWashDrivesAtOnceAndTheWashEndsWithoutIt()
+    {
+        using var w = new ServicesWorld();
+        var wash = Wash(out var trigger);
+        w.Truck.TriggerEntered(trigger);
+        w.Frames(30);
+        Assert.True(w.Truck.washing);
+
+        // The road rescue's tow, called from the pause while the brushes run.
+        Assert.True(w.Truck.PlaceRig(new Vector3(80f, 0f, 60f), 0f));
+        w.Truck.vehicleController!.gas = 1f;
+        w.Frames(1);
+
+        Assert.True(wash.Running);
+        Assert.False(w.Truck.washing);
+        Assert.Equal((1f, 0f), (w.Truck.vehicleController.gas, w.Truck.vehicleController.brakeValue));
+        Assert.Null(wash.vehicle);
+    }
+
     /// <summary>The two landings, the France one beside the truck, and the pier trigger towards London.</summary>
     private static SceneObject Ferry()
     {

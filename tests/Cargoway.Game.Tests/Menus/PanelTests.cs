@@ -300,21 +300,24 @@ public sealed class PanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, true, true)]
-    [InlineData(1, false, false)]
-    [InlineData(0, true, false)]
-    public void HudPanelsFocusANavigableObjectOnlyWithAControllerInRunningGameplay(int controller, bool running, bool focused)
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AHudPanelOpeningInRunningGameplayFocusesItsOwnFirstEnabledItem(bool running, bool focused)
     {
-        World.Preferences.SetInt("controllerconnected", controller);
-        var button = new SceneObject("ok");
-        button.AddComponent<KeyNavigation>();
+        var elsewhere = new SceneObject("elsewhere");
+        elsewhere.AddComponent<KeyNavigation>();
         var panel = new SceneObject("Panel_Job").AddComponent<FlyPanel>();
+        panel.main_obj = new SceneObject("mainObj", panel.Owner);
+        var skipped = new SceneObject("read_only", panel.main_obj);
+        skipped.AddComponent<KeyNavigation>().Enabled = false;
+        var button = new SceneObject("ok", panel.main_obj);
+        button.AddComponent<KeyNavigation>();
         World.Step(Frame);
         var previous = FlyPanel.GameplayRunning;
         FlyPanel.GameplayRunning = () => running;
         try
         {
-            panel.FindKeyNavigation();
+            panel.Show(false);
         }
         finally
         {

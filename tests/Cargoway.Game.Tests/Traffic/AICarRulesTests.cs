@@ -163,12 +163,15 @@ public sealed class AICarRulesTests
         Assert.False(car.slowdown_on_intersection);
     }
 
-    [Fact]
-    public void TheFlashLightsTheHeadlightsTwiceInDaylightAtTheOncomingTruckAndNotAgainForTenSeconds()
+    /// <summary>The truck's exterior is on layer 8, and on 21 while the player sits in the cab view.</summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void TheFlashLightsTheHeadlightsTwiceInDaylightAtTheOncomingTruckAndNotAgainForTenSeconds(int truckLayer)
     {
         using var w = new TrafficWorld();
         var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 10);
-        var truck = w.Block(new Vector3(0f, 1.5f, 14f));
+        var truck = w.Block(new Vector3(0f, 1.5f, 14f), layer: truckLayer);
         w.Player.Position = truck.Transform.Position;
         w.Player.Rotation = EulerMath.FromEuler(0f, 180f, 0f);
         var car = w.Car(lane[0]);

@@ -64,6 +64,39 @@ public sealed class RoadItemObedienceTests
         Assert.True(car.Transform.Position.Z > 75f, "it should not stop for a light it had passed");
     }
 
+    [Fact]
+    public void ARedLightOfACrossApproachDoesNotHoldACarDrivingAcrossItsStopLine()
+    {
+        using var w = new TrafficWorld();
+        var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 12);
+        var across = Light(w, 50f);
+        across.Owner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        across.SetRed();
+        var car = w.Car(lane[0]);
+        w.Run(16f);
+
+        Assert.True(car.Transform.Position.Z > 75f, $"it stopped at {car.Transform.Position.Z} ({car.HeldBy})");
+        Assert.Null(car.Semafor);
+    }
+
+    [Fact]
+    public void ACarWaitsAtAPedestrianCrossingWhileItIsInUseAndDrivesOnOnceItIsFree()
+    {
+        using var w = new TrafficWorld();
+        var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 12);
+        var zebra = w.Block(new Vector3(0f, 1f, 50f), AI_Vehicle.CrossingInUseTag, 0, new Vector3(4f, 3f, 3f), trigger: true);
+        var car = w.Car(lane[0]);
+        w.Run(16f);
+
+        Assert.True(car.GroundSpeed < 0.2f, $"moving at {car.GroundSpeed}");
+        Assert.Equal(AI_Vehicle.HeldByPedestrianCrossing, car.HeldBy);
+
+        zebra.Owner.Tag = SceneObject.Untagged;
+        w.Run(8f);
+        Assert.Null(car.trecere_pietoni);
+        Assert.True(car.Transform.Position.Z > 75f, $"it stayed at {car.Transform.Position.Z}");
+    }
+
     /// <summary>A crossing with no train of its own: its two stop lines on the lane, and the line past the tracks.</summary>
     private static CaleFerata Crossing(TrafficWorld w, float stopZ, float goZ)
     {

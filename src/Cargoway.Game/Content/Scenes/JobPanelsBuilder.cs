@@ -63,6 +63,10 @@ public static class JobPanelsBuilder
             }
             // High up, clear of the road ahead and of the warehouse panel, under the cab view's small dashboard.
             Card(tutorials[i].Panel!, tutorials[i].Title, tutorials[i].Body, new Vector2(0f, TutorialCardY), ("GOT IT", Go, i == 0 ? main.CloseWelcomeCard : main.HidePoints));
+            if (i != 2)
+            {
+                ReadWhileDriving(tutorials[i].Panel!);
+            }
         }
     }
 
@@ -75,8 +79,8 @@ public static class JobPanelsBuilder
         Text(content, "title", TranslatorUtils.Translate("WAREHOUSE"), 24f, new Vector2(0f, 105f), new Vector2(560f, 32f)).Color = Accent;
         main.txt_company_name = Text(content, "company_name", "", 40f, new Vector2(0f, 55f), new Vector2(580f, 56f));
         Text(content, "body", TranslatorUtils.Translate("Deliveries are waiting. Open the job list to choose one."), 22f, new Vector2(0f, -5f), new Vector2(560f, 60f)).Color = Soft;
-        Btn(content, "btn_open_list", TranslatorUtils.Translate("JOB LIST"), new Vector2(-130f, -95f), new Vector2(220f, 64f), Go, main.OpenJobList);
-        Btn(content, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(130f, -95f), new Vector2(220f, 64f), Neutral, main.HidePoints);
+        MenuStyle.Button(content, "btn_open_list", TranslatorUtils.Translate("JOB LIST"), new Vector2(-130f, -95f), new Vector2(220f, 64f), Go, main.OpenJobList);
+        main.Panel_Warehouse_0!.close_button = MenuStyle.Button(content, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(130f, -95f), new Vector2(220f, 64f), Neutral, main.HidePoints);
     }
 
     /// <summary>The 18 offer rows in a scroll view, under the column heads.</summary>
@@ -86,7 +90,7 @@ public static class JobPanelsBuilder
         Frame(content, new Vector2(1180f, 630f), new Vector2(0f, 38f));
         main.txt_joblist_company = Text(content, "company_name", "", 34f, new Vector2(-250f, 310f), new Vector2(620f, 48f));
         main.txt_joblist_company.Alignment = TextAlign.Left;
-        Btn(content, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(490f, 310f), new Vector2(150f, 52f), Neutral, main.HidePoints);
+        main.Panel_Warehouse_1!.close_button = MenuStyle.Button(content, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(490f, 310f), new Vector2(150f, 52f), Neutral, main.HidePoints);
         (string Head, float X)[] heads = [("CARGO", -250f), ("DESTINATION", -30f), ("DISTANCE", 140f), ("REWARD", 300f)];
         foreach (var (head, x) in heads)
         {
@@ -105,6 +109,8 @@ public static class JobPanelsBuilder
         var rows = UiFactory.Child(view, "Content", new Vector2(0f, 250f - (RowPitch * 0.5f)));
         rows.AddComponent<StackLayout>().Pitch = RowPitch;
         view.AddComponent<ScrollView>().Content = rows.Transform;
+        // The keys start on the first offer rather than on the close button above it.
+        main.Panel_Warehouse_1.focus_first = rows;
         for (var i = 0; i < MainGameplay.JobRows; i++)
         {
             main.ui_jobs[i] = Row(rows, main, i);
@@ -134,10 +140,10 @@ public static class JobPanelsBuilder
             tag.Color = Accent;
         }
         Action take = twin ? () => main.OfferRewardVideo(ui) : ui.TakeJob;
-        ui.btn_take = Btn(row, "btn_take", TranslatorUtils.Translate(twin ? "UNLOCK" : "TAKE"), new Vector2(470f, 0f), new Vector2(130f, 58f), Go, take, 2).Owner;
+        ui.btn_take = MenuStyle.Button(row, "btn_take", TranslatorUtils.Translate(twin ? "UNLOCK" : "TAKE"), new Vector2(470f, 0f), new Vector2(130f, 58f), Go, take, 2).Owner;
         if (special)
         {
-            ui.btn_need_axes = Btn(row, "btn_need_axes", TranslatorUtils.Translate("NEED AXLES"), new Vector2(470f, 0f), new Vector2(130f, 58f), Warn, main.ShowNeedAxes, 2).Owner;
+            ui.btn_need_axes = MenuStyle.Button(row, "btn_need_axes", TranslatorUtils.Translate("NEED AXLES"), new Vector2(470f, 0f), new Vector2(130f, 58f), Warn, main.ShowNeedAxes, 2).Owner;
             ui.btn_need_axes.SetActive(false);
         }
         return ui;
@@ -177,7 +183,7 @@ public static class JobPanelsBuilder
         slider.Foreground = fill;
         main.jobdone_level_slider = slider;
 
-        Btn(content, "btn_next_job", TranslatorUtils.Translate("NEXT JOB"), new Vector2(0f, -190f), new Vector2(260f, 66f), Go, main.HidePoints);
+        MenuStyle.Button(content, "btn_next_job", TranslatorUtils.Translate("NEXT JOB"), new Vector2(0f, -190f), new Vector2(260f, 66f), Go, main.HidePoints);
     }
 
     /// <summary>A small card: a title, a line of text and its buttons side by side.</summary>
@@ -192,7 +198,23 @@ public static class JobPanelsBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (text, color, onClick) = buttons[i];
-            Btn(content, "btn_" + i.ToString(CultureInfo.InvariantCulture), TranslatorUtils.Translate(text), at + new Vector2(left + (i * (width + 20f)), -70f), new Vector2(width, 56f), color, onClick);
+            var button = MenuStyle.Button(content, "btn_" + i.ToString(CultureInfo.InvariantCulture), TranslatorUtils.Translate(text), at + new Vector2(left + (i * (width + 20f)), -70f), new Vector2(width, 56f), color, onClick);
+            if (text == "CLOSE")
+            {
+                panel.close_button = button;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A card read while driving on: the arrows steer, so its button is left to the mouse and to
+    /// Enter, which closes the card by itself.
+    /// </summary>
+    private static void ReadWhileDriving(FlyPanel card)
+    {
+        foreach (var navigation in card.main_obj!.GetComponentsInChildren<KeyNavigation>(includeInactive: true))
+        {
+            navigation.Enabled = false;
         }
     }
 
@@ -231,17 +253,5 @@ public static class JobPanelsBuilder
         label.Transform.LocalPosition = new Vector3(at, 0f);
         label.Depth = depth;
         return label;
-    }
-
-    internal static Button Btn(SceneObject parent, string name, string text, Vector2 at, Vector2 size, Color color, Action onClick, int depth = 2)
-    {
-        var button = UiFactory.Button(parent, name, text, size, color);
-        button.Transform.LocalPosition = new Vector3(at, 0f);
-        var face = button.Owner.GetComponent<Sprite>()!;
-        face.RaycastTarget = true;
-        face.Depth = depth;
-        button.Owner.Find("Label")!.GetComponent<Label>()!.Depth = depth + 1;
-        button.OnClick.Add(onClick);
-        return button;
     }
 }

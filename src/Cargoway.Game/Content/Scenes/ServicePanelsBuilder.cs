@@ -59,6 +59,7 @@ public static class ServicePanelsBuilder
         track.Depth = 3;
         var slider = track.Owner.AddComponent<Slider>();
         slider.KeyStep = 0.05f;
+        track.Owner.AddComponent<KeyNavigation>();
         var fill = UiFactory.Sprite(track.Owner, "Fill", new Vector2(588f, 34f), Accent);
         fill.Depth = 4;
         slider.Foreground = fill;
@@ -78,7 +79,7 @@ public static class ServicePanelsBuilder
         main.val_refill_cost = Text(content, "val_refill_cost", MainGameplay.NoCost, 40f, new Vector2(-60f, -70f), new Vector2(260f, 50f));
         main.val_refill_cost.Color = Accent;
         main.val_money_fuel = Money(content, new Vector2(200f, -70f));
-        Buttons(content, -150f, ("REFUEL", Go, main.Refill), ("CLOSE", Neutral, main.CloseServicePanel));
+        Buttons(main.Panel_Fuel_1!, -150f, ("REFUEL", Go, main.Refill), ("CLOSE", Neutral, main.CloseServicePanel));
     }
 
     /// <summary>The repair shop: the damage and its price, the oil and the oil change, side by side.</summary>
@@ -95,7 +96,7 @@ public static class ServicePanelsBuilder
         main.val_damage = Text(repair, "val_damage", "", 30f, new Vector2(90f, 55f), new Vector2(120f, 40f), 4);
         main.val_repair_cost = Text(repair, "val_repair_cost", MainGameplay.NoCost, 34f, new Vector2(0f, 5f), new Vector2(280f, 44f), 4);
         main.val_repair_cost.Color = Accent;
-        Btn(repair, "btn_repair", TranslatorUtils.Translate("REPAIR"), new Vector2(0f, -50f), new Vector2(240f, 56f), Go, main.Repair, 4);
+        MenuStyle.Button(repair, "btn_repair", TranslatorUtils.Translate("REPAIR"), new Vector2(0f, -50f), new Vector2(240f, 56f), Go, main.Repair, 4);
 
         var oil = UiFactory.Child(content, "container_oil_change", new Vector2(175f, -5f));
         Box(oil, new Vector2(320f, 170f));
@@ -103,10 +104,10 @@ public static class ServicePanelsBuilder
         main.val_oil = Text(oil, "val_oil", "", 30f, new Vector2(90f, 55f), new Vector2(120f, 40f), 4);
         var price = Text(oil, "val_oil_cost", MainGameplay.CostText(MainGameplay.OilChangePrice, MainGameplay.NoCost), 34f, new Vector2(0f, 5f), new Vector2(280f, 44f), 4);
         price.Color = Accent;
-        Btn(oil, "btn_oil_change", TranslatorUtils.Translate("CHANGE OIL"), new Vector2(0f, -50f), new Vector2(240f, 56f), Go, main.OilChange, 4);
+        MenuStyle.Button(oil, "btn_oil_change", TranslatorUtils.Translate("CHANGE OIL"), new Vector2(0f, -50f), new Vector2(240f, 56f), Go, main.OilChange, 4);
         main.container_oil_change = oil;
 
-        Buttons(content, -160f, ("CLOSE", Neutral, main.CloseServicePanel));
+        Buttons(main.Panel_Service_1!, -160f, ("CLOSE", Neutral, main.CloseServicePanel));
     }
 
     /// <summary>A service on offer: a line of text, its price and a button to take it, beside the close button.</summary>
@@ -118,7 +119,7 @@ public static class ServicePanelsBuilder
         Text(content, "body", TranslatorUtils.Translate(body), 24f, new Vector2(0f, 40f), new Vector2(580f, 60f)).Color = Soft;
         var cost = Text(content, "price", TranslatorUtils.Translate(price), 38f, new Vector2(0f, -25f), new Vector2(300f, 50f));
         cost.Color = Accent;
-        Buttons(content, -110f, (take.Text, Go, take.OnClick), ("CLOSE", Neutral, main.CloseServicePanel));
+        Buttons(panel, -110f, (take.Text, Go, take.OnClick), ("CLOSE", Neutral, main.CloseServicePanel));
     }
 
     /// <summary>A timed service under way: what happens and how far it has come.</summary>
@@ -148,7 +149,7 @@ public static class ServicePanelsBuilder
         main.val_weight = Text(content, "val_weight", "", 40f, new Vector2(150f, 40f), new Vector2(220f, 50f));
         main.val_weight.Color = Accent;
         Text(content, "body", TranslatorUtils.Translate("Weighed and within the limit. Drive on."), 22f, new Vector2(0f, -25f), new Vector2(540f, 40f)).Color = Soft;
-        Buttons(content, -105f, ("OK", Go, main.CloseServicePanel));
+        Buttons(main.Panel_Weight_0!, -105f, ("OK", Go, main.CloseServicePanel));
     }
 
     /// <summary>The police verdict: the title, the one or two reasons, the fine and the button the verdict names.</summary>
@@ -165,7 +166,7 @@ public static class ServicePanelsBuilder
         main.fineTypeSecond = Text(content, "fineTypeSecond", "", 26f, new Vector2(0f, -16f), new Vector2(560f, 36f));
         main.fineValue = Text(content, "fineValue", "", 44f, new Vector2(0f, -70f), new Vector2(400f, 54f));
         main.fineValue.Color = Fine;
-        var button = Btn(content, "fineButton", "", new Vector2(0f, -145f), new Vector2(260f, 60f), Go, main.CloseServicePanel);
+        var button = MenuStyle.Button(content, "fineButton", "", new Vector2(0f, -145f), new Vector2(260f, 60f), Go, main.CloseServicePanel);
         main.fineButton = button.Owner.Find("Label")!.GetComponent<Label>();
     }
 
@@ -176,7 +177,7 @@ public static class ServicePanelsBuilder
         Frame(content, new Vector2(620f, 280f), Vector2.Zero);
         Heading(content, icon, title, 90f);
         Text(content, "body", TranslatorUtils.Translate(body), 24f, new Vector2(0f, 10f), new Vector2(560f, 70f)).Color = Soft;
-        Buttons(content, -85f, button);
+        Buttons(panel, -85f, button);
     }
 
     /// <summary>Full-screen black over the HUD (under the scene-change fade), with the sleeping caption on it.</summary>
@@ -245,16 +246,21 @@ public static class ServicePanelsBuilder
         box.Depth = 1;
     }
 
-    /// <summary>The panel's buttons side by side at the height <paramref name="y"/>.</summary>
-    private static void Buttons(SceneObject content, float y, params (string Text, Color Color, Action OnClick)[] buttons)
+    /// <summary>The panel's buttons side by side at the height <paramref name="y"/>; a "CLOSE" one is also the back key's.</summary>
+    private static void Buttons(FlyPanel panel, float y, params (string Text, Color Color, Action OnClick)[] buttons)
     {
         const float Width = 240f;
+        var content = panel.main_obj!;
         var left = -(buttons.Length - 1) * (Width + 24f) * 0.5f;
         for (var i = 0; i < buttons.Length; i++)
         {
             var (text, color, onClick) = buttons[i];
-            Btn(content, "btn_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), TranslatorUtils.Translate(text),
+            var button = MenuStyle.Button(content, "btn_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), TranslatorUtils.Translate(text),
                 new Vector2(left + (i * (Width + 24f)), y), new Vector2(Width, 60f), color, onClick);
+            if (text == "CLOSE")
+            {
+                panel.close_button = button;
+            }
         }
     }
 }
