@@ -33,7 +33,7 @@ internal sealed unsafe class EffectRenderer(GpuCache gpu, GameFont font)
                 case LineRenderer { IsDrawn: true } line:
                     DrawLine(line, camera);
                     break;
-                case TextMesh { IsDrawn: true } text:
+                case TextMesh { IsDrawn: true } text when camera.Reaches(text.Transform.Position, text.Owner.Layer):
                     DrawText(text);
                     break;
             }

@@ -12,6 +12,9 @@ public sealed partial class InputBindings
     /// <summary>The controller buttons bound to <paramref name="target"/>; empty for an unknown target.</summary>
     public IReadOnlyList<ControllerButton> ButtonsOf(BindingTarget target) => Find(target) is { } found ? found.GetButtons() : [];
 
+    /// <summary>Counts the changes of keys and buttons, so that what shows them can tell when to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Binds <paramref name="keys"/> to <paramref name="target"/> in place of its keys; false for an unknown target.</summary>
     public bool SetKeys(BindingTarget target, IEnumerable<Key> keys)
     {
@@ -21,6 +24,7 @@ public sealed partial class InputBindings
             return false;
         }
         found.SetKeys([.. keys.Where(k => k is >= 0 and < Key.Count).Distinct()]);
+        Version++;
         return true;
     }
 
@@ -33,6 +37,7 @@ public sealed partial class InputBindings
             return false;
         }
         found.SetButtons([.. buttons.Where(Enum.IsDefined).Distinct()]);
+        Version++;
         return true;
     }
 

@@ -79,6 +79,17 @@ public sealed class Camera : Behaviour
     /// <summary>Fraction of the target covered, x, y, width, height in 0..1 from the top-left.</summary>
     public Vector4 Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>
+    /// Whether a point on <paramref name="layer"/> lies before the far plane and within the layer's cull
+    /// distance: the culling of meshes, for what is drawn without bounds (3D text).
+    /// </summary>
+    public bool Reaches(Vector3 point, int layer)
+    {
+        var offset = point - Transform.Position;
+        var limit = LayerCullDistances[layer];
+        return Vector3.Dot(offset, Transform.Forward) <= FarClip && (limit <= 0f || offset.LengthSquared() <= limit * limit);
+    }
+
     /// <summary>Copies a whole distance table (32 entries) into <see cref="LayerCullDistances"/>.</summary>
     public void SetLayerCullDistances(ReadOnlySpan<float> distances)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cargoway.Engine.UI;
 
 /// <summary>
@@ -21,6 +23,9 @@ public sealed class Slider : ProgressBar, IUiPointerHandler
     /// <summary>True while the player holds the slider.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>The thumb's scale while the slider has the focus (the keys', a controller's or the mouse's), so the player sees what the arrows move.</summary>
+    public float FocusedThumbScale { get; set; } = 1.35f;
+
     bool IUiPointerHandler.HandlesDrag => true;
 
     void IUiPointerHandler.PointerPressed(in UiPointerEvent e)
@@ -43,6 +48,20 @@ public sealed class Slider : ProgressBar, IUiPointerHandler
     {
         IsHeld = false;
         Run(OnReleased);
+    }
+
+    /// <summary>Shows the focus on the thumb.</summary>
+    protected override void OnFrame()
+    {
+        if (Thumb is not { } thumb)
+        {
+            return;
+        }
+        var scale = World.Ui.Hovered == Owner ? FocusedThumbScale : 1f;
+        if (thumb.LocalScale.X != scale)
+        {
+            thumb.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 
     /// <summary>Lets go of a held slider, so its release handlers run.</summary>

@@ -25,7 +25,11 @@ public static class GameContent
         world.Scenes.AddStartupHook(() => Gameplay.ModManager.Init(world));
         world.Scenes.AddStartupHook(() => RayInput.RayEventSystem.Init(world));
         world.Scenes.AddStartupHook(() => Translation.TranslatorManager.Init(world));
-        world.Scenes.AddStartupHook(() => Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages));
+        world.Scenes.AddStartupHook(() =>
+        {
+            Engine.UI.Localization.Load(world.Resources.LoadText(LocalizationPath), Languages);
+            Menus.InterfaceLanguage.Restore(world.Preferences);
+        });
         world.Scenes.AddStartupHook(() => Profile.PlayerSettings.ApplyAll(world));
         Platform.CloudPlayerData.InstallFolderService(world, data, cloudFolder);
         Content.Sounds.SoundLibrary.Register(world);

@@ -32,6 +32,11 @@ public sealed partial class MainGameplay
                 // The trailer card holds the truck as the list did; its button gives it back.
                 HidePoints();
             }
+            else if (Panel_Tutorial_0 is { active: true })
+            {
+                // As its button: after the introduction the driving mode is asked next.
+                CloseWelcomeCard();
+            }
             else
             {
                 CloseDrivingCards();

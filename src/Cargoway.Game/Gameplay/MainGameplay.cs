@@ -3,7 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Menus;
-using Cargoway.Game.Platform;
+using Cargoway.Game.Services;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Truck;
 

@@ -108,7 +108,7 @@ public sealed class MainMenu_Buttons : Component
 
     public void BtnAboutInsta(bool isDown) => Open(isDown, PublisherLinks.PhotoPage);
 
-    public void BtnShareFB(bool isDown) => OnRelease(isDown, PluginsWrapper.ShareFB);
+    public void BtnShareFB(bool isDown) => OnRelease(isDown, () => World.PlatformServices.Social?.Share());
 
     public void BtnShareInstaStory(bool isDown) => Open(isDown, PublisherLinks.SharePage);
 
@@ -125,11 +125,13 @@ public sealed class MainMenu_Buttons : Component
         }
     });
 
-    public void BtnLang(string language)
-    {
-        Localization.Language = language;
-        World.Preferences.SetString("lang", language);
-    }
+    public void BtnLang(string language) => InterfaceLanguage.Choose(World.Preferences, language);
+
+    public void BtnLanguageLeft(bool isDown) => OnRelease(isDown, () => options?.ChangeLanguage(false));
+
+    public void BtnLanguageRight(bool isDown) => OnRelease(isDown, () => options?.ChangeLanguage(true));
+
+    public void BtnDeveloperModeToggle(bool isDown) => OnRelease(isDown, () => options?.ChangeDeveloperMode());
 
     public void BtnMPSelectVehicle(bool isDown) => OnRelease(isDown, () =>
     {

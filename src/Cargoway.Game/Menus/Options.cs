@@ -29,6 +29,7 @@ public sealed class Options : Behaviour
     public Label? steering;
     public Label? window_size;
     public Label? frame_rate;
+    public Label? language;
     public SceneObject? btn_pedals_on;
     public SceneObject? btn_pedals_off;
     public SceneObject? btn_mirrors_on;
@@ -43,6 +44,8 @@ public sealed class Options : Behaviour
     public SceneObject? btn_fullscreen_off;
     public SceneObject? btn_vsync_on;
     public SceneObject? btn_vsync_off;
+    public SceneObject? btn_developermode_on;
+    public SceneObject? btn_developermode_off;
     public Slider? sensitivity_slider;
     public Slider? volume_slider;
     public Slider? drawDistance_slider;
@@ -56,6 +59,7 @@ public sealed class Options : Behaviour
     public Label? volume_value;
     public SceneObject? drawDistance_Container;
     public SceneObject? unlockFramerate_Container;
+    public SceneObject? developerMode_Container;
     public List<SceneObject> tabs = [];
     public List<Button> tab_buttons = [];
     public int curr_tab;
@@ -76,6 +80,8 @@ public sealed class Options : Behaviour
         ShowPair(btn_vsync_on, btn_vsync_off, Level.GetVSync());
         ShowWindowSize();
         ShowFrameRate();
+        SetText(language, InterfaceLanguage.NameOf(Localization.Language));
+        ShowPair(btn_developermode_on, btn_developermode_off, Level.GetDeveloperMode());
         SetSlider(sensitivity_slider, Level.GetSensitivity() - 0.5f);
         SetSlider(volume_slider, Level.GetVolume());
         SetSlider(cabFov_slider, FovToSlider(Level.GetCabFieldOfView()));
@@ -86,6 +92,7 @@ public sealed class Options : Behaviour
         var debug = Level.debug != 0;
         drawDistance_Container?.SetActive(debug);
         unlockFramerate_Container?.SetActive(debug);
+        developerMode_Container?.SetActive(debug);
         if (debug)
         {
             SetSlider(drawDistance_slider, Level.GetDrawDistance());
@@ -153,6 +160,16 @@ public sealed class Options : Behaviour
     public void ChangePedals() => Toggle(btn_pedals_on, btn_pedals_off, Level.GetSliderPedals, Level.SetSliderPedals);
 
     public void ChangeMirrors() => Toggle(btn_mirrors_on, btn_mirrors_off, Level.GetRenderMirrors, Level.SetRenderMirrors);
+
+    /// <summary>The next or previous language of the toolkit's texts, kept in the profile.</summary>
+    public void ChangeLanguage(bool right)
+    {
+        InterfaceLanguage.Choose(World.Preferences, InterfaceLanguage.Next(right));
+        SetText(language, InterfaceLanguage.NameOf(Localization.Language));
+    }
+
+    /// <summary>The developer tools for every run (the profile's "developermode"); offered only in a developer's run.</summary>
+    public void ChangeDeveloperMode() => Toggle(btn_developermode_on, btn_developermode_off, Level.GetDeveloperMode, Level.SetDeveloperMode);
 
     public void ChangeShadows() => Toggle(btn_shadows_on, btn_shadows_off, Level.GetShadowsHigh, Level.SetShadowsHigh);
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Cargoway.Engine;
 using Cargoway.Engine.UI;
 using Cargoway.Game.Gameplay;
-using Cargoway.Game.Platform;
+using Cargoway.Game.Services;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Translation;
 

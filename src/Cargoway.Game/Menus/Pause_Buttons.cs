@@ -1,6 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Platform;
+using Cargoway.Game.Services;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Menus;

@@ -10,8 +10,8 @@ public static class EventEx
     public static ComponentEventUnRegister.Handle RegisterEvent(World world, string args, Action<string> handler)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Publisher.AddReceiver(args, handler);
-        return new ComponentEventUnRegister.Handle(() => world.Publisher.RemoveReceiver(args));
+        world.PlatformServices.Publisher.AddReceiver(args, handler);
+        return new ComponentEventUnRegister.Handle(() => world.PlatformServices.Publisher.RemoveReceiver(args));
     }
 
     /// <summary>As <see cref="RegisterEvent(World, string, Action{string})"/>, under the key of the object's id and <paramref name="args"/>.</summary>
@@ -22,7 +22,7 @@ public static class EventEx
     public static void SendVedioEvent(World world, string eventID)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Publisher.ShowRewardedVideo(eventID);
+        world.PlatformServices.Publisher.ShowRewardedVideo(eventID);
     }
 
     /// <summary>Asks for a rewarded video with the id of the object's id and <paramref name="args"/>.</summary>
@@ -32,7 +32,7 @@ public static class EventEx
     public static VideoEvent RegisterVideoEvent(World world, object owner, Action<string> callback)
     {
         var videoEvent = new VideoEvent(KeyOf(world, owner, "video"), callback);
-        world.Publisher.AddReceiver(videoEvent.Id, callback);
+        world.PlatformServices.Publisher.AddReceiver(videoEvent.Id, callback);
         return videoEvent;
     }
 
@@ -48,6 +48,6 @@ public static class EventEx
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(owner);
-        return string.Format(CultureInfo.InvariantCulture, "{0}{1}", world.Publisher.InstanceId(owner), args);
+        return string.Format(CultureInfo.InvariantCulture, "{0}{1}", world.PlatformServices.Publisher.InstanceId(owner), args);
     }
 }

@@ -13,6 +13,6 @@ public sealed class PanelEnable : Behaviour
     protected override void OnEnabled()
     {
         var panel = Owner.Parent?.Name ?? "";
-        World.Publisher.RequestAdvert(white: Array.IndexOf(WhiteAdvertPanels, panel) >= 0);
+        World.PlatformServices.Publisher.RequestAdvert(white: Array.IndexOf(WhiteAdvertPanels, panel) >= 0);
     }
 }

@@ -5,7 +5,7 @@ using Cargoway.Engine;
 namespace Cargoway.Game.Services;
 
 /// <summary>
-/// The desktop's stand-in for the publisher's app framework of one world: its native-message receiver, its rewarded
+/// The desktop's stand-in for the publisher's app framework of one world (<c>world.PlatformServices.Publisher</c>): its native-message receiver, its rewarded
 /// videos (an in-game countdown panel, after which the video's event is reported finished, as the framework would),
 /// its full-screen adverts and its age-verification panel (neither exists on the desktop: one log line each).
 /// </summary>
@@ -75,14 +75,4 @@ public sealed class PublisherFramework
 
     /// <summary>The age-verification panel's loading screen and on-screen log: the desktop shows neither.</summary>
     public void QuietAgeVerification() => Log.Info("Publisher framework: no age-verification panel on the desktop.");
-}
-
-/// <summary>Access to a world's publisher-framework stand-in.</summary>
-public static class WorldPublisherExtensions
-{
-    extension(World world)
-    {
-        /// <summary>The world's publisher framework, made on first use.</summary>
-        public PublisherFramework Publisher => world.Service(PublisherFramework.Create);
-    }
 }

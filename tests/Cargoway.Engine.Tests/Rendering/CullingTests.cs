@@ -69,6 +69,23 @@ public sealed class CullingTests : IDisposable
     }
 
     [Fact]
+    public void APointReachesTheCameraBeforeTheFarPlaneAndWithinItsLayersDistance()
+    {
+        var camera = MakeCamera(far: 300f);
+        var table = new float[Camera.LayerCount];
+        table[17] = 120f;
+        camera.SetLayerCullDistances(table);
+
+        Assert.True(camera.Reaches(new Vector3(0f, 0f, 290f), 0));
+        Assert.False(camera.Reaches(new Vector3(0f, 0f, 310f), 0));
+        // The far plane is a depth: far to the side but shallow still reaches, as an overhead map shows its labels.
+        Assert.True(camera.Reaches(new Vector3(2000f, 0f, 10f), 0));
+        Assert.True(camera.Reaches(new Vector3(0f, 0f, 110f), 17));
+        Assert.False(camera.Reaches(new Vector3(0f, 0f, 130f), 17));
+        Assert.False(camera.Reaches(new Vector3(100f, 0f, 80f), 17));
+    }
+
+    [Fact]
     public void InactiveDisabledAndDestroyedRenderersAreSkippedAndBlendedOnesSortFarToNear()
     {
         var camera = MakeCamera();

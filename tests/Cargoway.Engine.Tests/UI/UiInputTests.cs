@@ -163,6 +163,27 @@ public sealed class UiInputTests
         Assert.Equal(1f, fill.FillAmount);
     }
 
+    [Fact]
+    public void AFocusedSliderShowsItOnItsThumbAndTheSideArrowsMoveIt()
+    {
+        using var ui = new UiTestWorld();
+        var track = ui.Sprite("track", 0f, 0f);
+        track.Size = new Vector2(200f, 20f);
+        var slider = track.Owner.AddComponent<Slider>();
+        slider.KeyStep = 0.25f;
+        slider.Thumb = ui.Sprite("thumb", 0f, 0f, parent: track.Owner).Transform;
+        track.Owner.AddComponent(new KeyNavigation { StartsSelected = true });
+        var (below, _) = Button(ui, "below", 0f, -200f);
+        below.Owner.AddComponent<KeyNavigation>();
+        ui.Frame();
+        Assert.Equal(slider.FocusedThumbScale, slider.Thumb.LocalScale.X);
+        Press(ui, Key.Right);
+        Assert.Equal(0.25f, slider.Value, 3);
+        Press(ui, Key.Down);
+        Assert.Same(below.Owner, ui.Ui.Hovered);
+        Assert.Equal(1f, slider.Thumb.LocalScale.X);
+    }
+
     /// <summary>A 200 × 200 view that clips and scrolls its content.</summary>
     private static (SceneObject Content, ScrollView Scroll) ClippedScrollView(UiTestWorld ui)
     {

@@ -28,6 +28,7 @@ public sealed class SoundLibraryTests
         ["repair"] = SoundLevels.Loop,
         ["car_wash"] = SoundLevels.Loop,
         ["pause_theme"] = SoundLevels.Music,
+        ["menu_theme"] = SoundLevels.Music,
     };
 
     private static readonly Dictionary<string, double> OddLevels = new()

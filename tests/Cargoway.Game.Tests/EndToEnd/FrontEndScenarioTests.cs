@@ -25,6 +25,8 @@ public sealed class FrontEndScenarioTests
         var driven = Dump(scratch, "new-player-driven.json");
         Assert.Equal("Cities_Companies/Hamburg", Component(driven, "Main", "MainGameplay").GetProperty("map").GetString());
         Assert.True(Component(driven, Truck, "VehicleController").GetProperty("vehicleSpeed_Km").GetDouble() > 10);
+        // Enter on the welcome card asked the steering, as its button does; Right and Enter chose the buttons.
+        Assert.Equal((1, 1), (driven.GetProperty("prefs").GetProperty("drivingmode").GetInt32(), driven.GetProperty("prefs").GetProperty("drivingpopup").GetInt32()));
         var left = Position(driven, Truck);
 
         Play(scratch, "continue-drive.txt");

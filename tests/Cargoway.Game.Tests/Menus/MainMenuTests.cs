@@ -44,6 +44,15 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void TheMainMenuPlaysItsOwnThemeNotThePauseMenus()
+    {
+        using var w = new MainMenuWorld();
+        w.Wait(1.5f);
+        Assert.Equal("menu_theme", w.Menu.menu_theme!.Clip!.Name);
+        Assert.True(w.Menu.menu_theme.IsPlaying);
+    }
+
+    [Fact]
     public void TheBackKeyGoesBackToTheMainScreenAndDoesNothingThere()
     {
         using var w = new MainMenuWorld();

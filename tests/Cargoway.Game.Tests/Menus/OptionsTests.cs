@@ -1,6 +1,7 @@
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
 using Cargoway.Engine.Rendering;
+using Cargoway.Engine.UI;
 using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
@@ -30,6 +31,51 @@ public sealed class OptionsTests
         w.Options.ChangeGraphics(right);
         Assert.Equal((to, 1), (Level.GetDeviceRange(), Level.GetDeviceRangeManual()));
         Assert.Equal(label, w.Options.graphics!.Text);
+    }
+
+    [Fact]
+    public void TheDeveloperModeRowShowsOnlyInADevelopersRunAndSwitchesTheProfilesFlag()
+    {
+        using (var player = Settings())
+        {
+            Assert.False(player.Options.developerMode_Container!.ActiveSelf);
+        }
+        using var w = Settings(debug: true);
+        Assert.True(w.Options.developerMode_Container!.ActiveSelf);
+        Assert.True(w.Options.btn_developermode_on!.ActiveSelf);
+        w.Buttons.BtnDeveloperModeToggle(false);
+        Assert.Equal(1, Level.GetDeveloperMode());
+        Assert.True(w.Options.btn_developermode_off!.ActiveSelf);
+        Assert.False(w.Options.btn_developermode_on.ActiveSelf);
+        w.Buttons.BtnDeveloperModeToggle(false);
+        Assert.Equal(0, Level.GetDeveloperMode());
+    }
+
+    [Fact]
+    public void TheLanguageStepsRoundTheToolkitsLanguagesAndComesBackAtTheNextStart()
+    {
+        using var w = Settings();
+        try
+        {
+            Assert.Equal("English", w.Options.language!.Text);
+            w.Buttons.BtnLanguageLeft(false);
+            Assert.Equal(("Brazilian", "Português (Brasil)"), (w.World.Preferences.GetString("lang", ""), w.Options.language.Text));
+            w.Buttons.BtnLanguageRight(false);
+            w.Buttons.BtnLanguageRight(false);
+            Assert.Equal(("Italian", "Italiano"), (w.World.Preferences.GetString("lang", ""), w.Options.language.Text));
+
+            // The next start begins in the toolkit's first language and takes the stored one; a stored name it has no column for changes nothing.
+            Localization.Language = "English";
+            InterfaceLanguage.Restore(w.World.Preferences);
+            Assert.Equal("Italian", Localization.Language);
+            w.World.Preferences.SetString("lang", "Klingon");
+            InterfaceLanguage.Restore(w.World.Preferences);
+            Assert.Equal("Italian", Localization.Language);
+        }
+        finally
+        {
+            Localization.Language = "English";
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Cargoway.Engine;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Menus;
 using Cargoway.Game.Platform;
+using Cargoway.Game.Services;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Tests.Support;
 

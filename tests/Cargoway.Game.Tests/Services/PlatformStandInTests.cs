@@ -45,10 +45,10 @@ public sealed class PlatformStandInTests : IDisposable
     public void AdvertsAreAskedForAtMostOnceASecondAndShowNothing()
     {
         using var log = new LogCapture();
-        Assert.True(World.Publisher.RequestAdvert(white: true));
-        Assert.False(World.Publisher.RequestAdvert(white: false));
-        Assert.Equal(1, World.Publisher.AdvertRequests);
-        PluginsWrapper.ShareFB();
+        Assert.True(World.PlatformServices.Publisher.RequestAdvert(white: true));
+        Assert.False(World.PlatformServices.Publisher.RequestAdvert(white: false));
+        Assert.Equal(1, World.PlatformServices.Publisher.AdvertRequests);
+        PluginsWrapper.OpenDeveloperStorePage();
         PluginsWrapper.OpenStorePage();
         Assert.Equal(2, log.Lines.Count(l => l.Message.StartsWith("Platform service", StringComparison.Ordinal)));
     }

@@ -185,6 +185,53 @@ internal sealed class ChunkedGeometry
     }
 
     /// <summary>
+    /// A many-sided upright cone (<paramref name="topRadius"/> 0) or frustum shaded smooth: its corners are shared
+    /// by the faces around them with normals pointing out from the axis, so that it reads round from a third of
+    /// the vertices of a flat-shaded one (trees' crowns and trunks). A negative height points it down. No caps.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void SmoothPrism(int material, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color)
+    {
+        var cone = topRadius <= 0.001f;
+        var part = PartAt(material, baseCenter, cone ? sides + 1 : sides * 2);
+        var top = baseCenter + (Vector3.UnitY * height);
+        // The side's slope tilts the normals up (or down, for a downward cone).
+        var rise = (bottomRadius - topRadius) / Slope(MathF.Abs(height)) * MathF.Sign(height);
+        var first = -1;
+        for (var i = 0; i < sides; i++)
+        {
+            var a = i * MathF.Tau / sides;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var n = Vector3.Normalize(d + (Vector3.UnitY * rise));
+            var lower = part.Add(baseCenter + (d * bottomRadius), n, Vector2.Zero, color);
+            first = i == 0 ? lower : first;
+            if (!cone)
+            {
+                part.Add(top + (d * topRadius), n, Vector2.Zero, color);
+            }
+        }
+        var stride = cone ? 1 : 2;
+        var apex = cone ? part.Add(top, Vector3.UnitY * MathF.Sign(height), Vector2.Zero, color) : -1;
+        // Wound so that the faces look outward from above and below alike.
+        var flip = height < 0f;
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = first + (i * stride);
+            var a1 = first + ((i + 1) % sides * stride);
+            if (cone)
+            {
+                part.Triangle(a0, a1, apex, flip);
+            }
+            else
+            {
+                part.Triangle(a0, a1, a1 + 1, flip);
+                part.Triangle(a0, a1 + 1, a0 + 1, flip);
+            }
+        }
+        VertexCount += cone ? sides + 1 : sides * 2;
+    }
+
+    /// <summary>
     /// A solid box (walls, fences, buildings) in the chunk's ground collider rather than a collider of its own:
     /// static bodies that overlap would fill the broad phase with pairs that never collide.
     /// </summary>

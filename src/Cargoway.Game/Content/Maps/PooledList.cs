@@ -35,11 +35,14 @@ internal sealed class PooledList<T>(ArrayPool<T> pool)
         }
     }
 
-    /// <summary>The items in an array of their own; the list gives its buffer back to the pool and is empty after.</summary>
+    /// <summary>
+    /// The items in an array of their own; the list is empty after. Its buffer goes to the collector, not back to
+    /// the pool: releasing comes when the build is done, and buffers kept for nobody would double the section's
+    /// memory while its meshes are made.
+    /// </summary>
     public T[] Release()
     {
         var result = items.AsSpan(0, Count).ToArray();
-        pool.Return(items);
         items = [];
         Count = 0;
         return result;

@@ -23,6 +23,11 @@ internal sealed class RoadBuilder
     private readonly RoadNetwork network;
     private readonly ChunkedGeometry geometry;
     private readonly SceneObject root;
+    private DirectionSigns? directions;
+
+    /// <summary>Where the lamp posts stand (x, z): they hide what is behind them from a camera by the road.</summary>
+    public List<Vector2> Posts { get; } = [];
+    private SceneObject? signs;
 
     public RoadBuilder(RoadNetwork network, ChunkedGeometry geometry, SceneObject root)
     {
@@ -254,9 +259,13 @@ internal sealed class RoadBuilder
         }
     }
 
-    /// <summary>A sign gantry over the carriageway of one direction, with blue direction boards.</summary>
+    /// <summary>A sign gantry over the carriageway of one direction, with blue direction boards naming the nearest cities ahead.</summary>
     private void Gantry(RoadGeometry road, float s, float direction)
     {
+        directions ??= new DirectionSigns(network);
+        signs ??= new SceneObject("DirectionSigns", root);
+        var destinations = directions.Ahead(road, s, direction).Take(2).ToArray();
+        var board = 0;
         var half = road.Profile.HalfWidth;
         var (_, d) = road.Line.At(s);
         var yaw = Polyline.YawOf(d * direction);
@@ -271,6 +280,11 @@ internal sealed class RoadBuilder
         {
             geometry.Box(MapMaterials.Plain, middle + (right * x) - (forward * 0.25f) + new Vector3(0f, 4.6f, 0f), new Vector3(4.6f, 2.2f, 0.12f), yaw, Palette.SignBlue);
             geometry.Box(MapMaterials.Plain, middle + (right * x) - (forward * 0.32f) + new Vector3(0f, 5.9f, 0f), new Vector3(3.4f, 0.3f, 0.02f), yaw, Palette.PaintWhite);
+            if (board < destinations.Length)
+            {
+                var (city, metres) = destinations[board++];
+                DirectionSigns.Board(signs, middle + (right * x) - (forward * 0.34f) + new Vector3(0f, 5.25f, 0f), yaw, DirectionSigns.Text(city, metres));
+            }
         }
     }
 
@@ -358,6 +372,7 @@ internal sealed class RoadBuilder
             var foot = road.Surface(s, offset, motorway ? 0.8f : CurbHeight);
             const float Height = 8f;
             geometry.Prism(MapMaterials.Plain, foot, 0.16f, 0.1f, Height, 6, Palette.DarkSteel);
+            Posts.Add(new Vector2(foot.X, foot.Z));
             var (right, _) = ChunkedGeometry.Axes(yaw);
             var arms = motorway ? (ReadOnlySpan<float>)[-1f, 1f] : [-side];
             foreach (var arm in arms)

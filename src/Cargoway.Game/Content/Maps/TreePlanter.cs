@@ -45,6 +45,9 @@ internal sealed class TreePlanter
 
     public int Count { get; private set; }
 
+    /// <summary>Where the trees stand (x, z), bushes left out: they hide what is behind them from a camera by the road.</summary>
+    public List<Vector2> Trunks { get; } = [];
+
     /// <summary>A tree standing on the ground at (x, z) of <paramref name="foot"/>: a broadleaf kind, or any.</summary>
     public void Tree(Vector3 foot, Random random, bool broadleaf = false)
     {
@@ -66,6 +69,10 @@ internal sealed class TreePlanter
         {
             Near(foot, scale, kind, crown, random);
         }
+        if (kind != TreeKind.Bush)
+        {
+            Trunks.Add(new Vector2(foot.X, foot.Z));
+        }
         using (geometry.On(SceneryLayers.TreesFar))
         {
             Far(foot, scale, kind, crown);
@@ -76,25 +83,25 @@ internal sealed class TreePlanter
     private void Near(Vector3 foot, float scale, TreeKind kind, Color crown, Random random)
     {
         void Trunk(float height, float radius, Color bark) =>
-            geometry.Prism(MapMaterials.Plain, foot, radius * scale, radius * 0.7f * scale, height * scale, 4, bark, cap: false);
+            geometry.SmoothPrism(MapMaterials.Plain, foot, radius * scale, radius * 0.7f * scale, height * scale, 4, bark);
         // A double pyramid reads as a round crown.
         void Round(Vector3 centre, float radius, float up, float down, int sides, Color colour)
         {
-            geometry.Prism(MapMaterials.Plain, centre, radius * scale, 0f, up * scale, sides, colour * 1.08f);
-            geometry.Prism(MapMaterials.Plain, centre, radius * scale, 0f, -down * scale, sides, colour * 0.78f);
+            geometry.SmoothPrism(MapMaterials.Plain, centre, radius * scale, 0f, up * scale, sides, colour * 1.08f);
+            geometry.SmoothPrism(MapMaterials.Plain, centre, radius * scale, 0f, -down * scale, sides, colour * 0.78f);
         }
         switch (kind)
         {
             case TreeKind.Fir:
                 Trunk(2.2f, 0.26f, Palette.Trunk);
-                geometry.Prism(MapMaterials.Plain, foot + new Vector3(0f, 1.2f * scale, 0f), 2.6f * scale, 0f, 5.5f * scale, 6, crown * 0.85f);
-                geometry.Prism(MapMaterials.Plain, foot + new Vector3(0f, 4.2f * scale, 0f), 1.8f * scale, 0f, 4.6f * scale, 6, crown);
+                geometry.SmoothPrism(MapMaterials.Plain, foot + new Vector3(0f, 1.2f * scale, 0f), 2.6f * scale, 0f, 5.5f * scale, 6, crown * 0.85f);
+                geometry.SmoothPrism(MapMaterials.Plain, foot + new Vector3(0f, 4.2f * scale, 0f), 1.8f * scale, 0f, 4.6f * scale, 6, crown);
                 break;
             case TreeKind.Spruce:
                 Trunk(2f, 0.24f, Palette.Trunk * 0.8f);
                 for (var tier = 0; tier < 3; tier++)
                 {
-                    geometry.Prism(MapMaterials.Plain, foot + new Vector3(0f, (1f + (tier * 3f)) * scale, 0f), (2.4f - (tier * 0.65f)) * scale, 0f, 4.4f * scale, 6, crown * (0.8f + (tier * 0.1f)));
+                    geometry.SmoothPrism(MapMaterials.Plain, foot + new Vector3(0f, (1f + (tier * 3f)) * scale, 0f), (2.4f - (tier * 0.65f)) * scale, 0f, 4.4f * scale, 6, crown * (0.8f + (tier * 0.1f)));
                 }
                 break;
             case TreeKind.Broadleaf:
@@ -122,7 +129,7 @@ internal sealed class TreePlanter
     /// </summary>
     private void Far(Vector3 foot, float scale, TreeKind kind, Color crown)
     {
-        const float Inside = 0.82f;
+        const float Inside = 0.78f;
         var (bottom, radius, height) = kind switch
         {
             TreeKind.Fir => (1.2f, 2.5f, 8.5f),
@@ -138,12 +145,12 @@ internal sealed class TreePlanter
         var centre = foot + new Vector3(0f, bottom * scale, 0f);
         if (kind is TreeKind.Fir or TreeKind.Spruce)
         {
-            geometry.Prism(MapMaterials.Plain, centre, radius * scale, 0f, height * scale, 4, crown * 0.9f);
+            geometry.SmoothPrism(MapMaterials.Plain, centre, radius * scale, 0f, height * scale, 4, crown * 0.9f);
             return;
         }
         var middle = centre + new Vector3(0f, height * 0.35f * scale, 0f);
-        geometry.Prism(MapMaterials.Plain, middle, radius * scale, 0f, height * 0.65f * scale, 4, crown);
-        geometry.Prism(MapMaterials.Plain, middle, radius * scale, 0f, -height * 0.35f * scale, 4, crown * 0.8f);
+        geometry.SmoothPrism(MapMaterials.Plain, middle, radius * scale, 0f, height * 0.65f * scale, 4, crown);
+        geometry.SmoothPrism(MapMaterials.Plain, middle, radius * scale, 0f, -height * 0.35f * scale, 4, crown * 0.8f);
     }
 
     public void Plant()
@@ -222,7 +229,7 @@ internal sealed class TreePlanter
         }
         // Woods: patches of noise in the open country and on the hills, dense inside, with bushes and a
         // few trees along their edges; hedges of bushes here and there in the fields.
-        const float Cell = 24f;
+        const float Cell = 32f;
         var min = data.Min - new Vector2(300f);
         var max = data.Max + new Vector2(300f);
         for (var z = min.Y; z < max.Y; z += Cell)

@@ -115,7 +115,9 @@ public static class DrivingHud
             button.Owner.GetComponent<Sprite>()!.Depth = 21;
             button.Owner.GetComponent<Sprite>()!.RaycastTarget = true;
             button.Owner.Find("Label")!.GetComponent<Label>()!.Depth = 22;
-            button.Owner.AddComponent<InputButton>().onPress.Add(modes[i].Handler);
+            // A one-press choice, not a hold button: the toolkit's button, so the keys and a controller press it too.
+            button.OnPress.Add(modes[i].Handler);
+            button.Owner.AddComponent<KeyNavigation>();
         }
     }
 

@@ -5,7 +5,7 @@ using Cargoway.Engine.Rendering;
 using Cargoway.Game.Cameras;
 using Cargoway.Game.Content.Maps;
 using Cargoway.Game.Gameplay;
-using Cargoway.Game.Platform;
+using Cargoway.Game.Services;
 using Cargoway.Game.Truck;
 
 namespace Cargoway.Game.Content.Scenes;

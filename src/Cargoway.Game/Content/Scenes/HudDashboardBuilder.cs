@@ -122,26 +122,49 @@ public static class HudDashboardBuilder
     }
 
     /// <summary>The keys of the compact layout, in two lines at the bottom left.</summary>
-    internal static readonly (string Keys, string What)[][] Hints =
+    internal static readonly KeyHint[][] Hints =
     [
-        [("W / S", "THROTTLE / BRAKE"), ("A / D", "STEER"), ("R", "DRIVE / REVERSE"), ("Space", "HANDBRAKE"), ("T", "CRUISE"), ("N", "ENGINE")],
-        [("F", "LIGHTS"), ("Q / E", "INDICATORS"), ("C", "VIEW"), ("M", "MIRRORS"), ("F1", "TOUCH BUTTONS"), ("F2", "HIDE HINTS")],
+        [
+            KeyHint.Of("THROTTLE / BRAKE", KeyHint.Plus("Throttle"), KeyHint.Plus("Brake")),
+            KeyHint.Of("STEER", KeyHint.Minus("Horizontal"), KeyHint.Plus("Horizontal")),
+            // The automatic box's drive and reverse sit on a key of their own.
+            KeyHint.Always("R", "DRIVE / REVERSE"),
+            KeyHint.Of("HANDBRAKE", KeyHint.Button("Handbrake")),
+            KeyHint.Of("CRUISE", KeyHint.Button("CruiseControl")),
+            KeyHint.Of("ENGINE", KeyHint.Button("Engine")),
+        ],
+        [
+            KeyHint.Of("LIGHTS", KeyHint.Button("LightsSwitch")),
+            KeyHint.Of("INDICATORS", KeyHint.Minus("Blinker"), KeyHint.Plus("Blinker")),
+            KeyHint.Of("VIEW", KeyHint.Button("Camera")),
+            KeyHint.Of("MIRRORS", KeyHint.Button("Mirrors")),
+            KeyHint.Of("TOUCH BUTTONS", KeyHint.Button("ToggleHUD")),
+            KeyHint.Of("HIDE HINTS", KeyHint.Button(HudLayout.KeyHintsButton)),
+        ],
     ];
 
-    /// <summary>A strip of key hints, a line per row of <paramref name="hints"/>, at the bottom left; hidden until the compact layout shows it.</summary>
-    internal static SceneObject KeyHints(SceneObject parent, (string Keys, string What)[][] hints)
+    /// <summary>
+    /// A strip of key hints, a line per row of <paramref name="hints"/>, at the bottom left, written from the
+    /// player's bindings; hidden until the compact layout shows it.
+    /// </summary>
+    internal static SceneObject KeyHints(SceneObject parent, KeyHint[][] hints)
     {
         var strip = Anchored(parent, "key_hints", Pivot.BottomLeft, new Vector2(300f, 34f));
         UiFactory.Sprite(strip, "Background", new Vector2(580f, 52f), Panel.WithAlpha(0.55f));
+        var lines = new Label[hints.Length];
         for (var line = 0; line < hints.Length; line++)
         {
-            var text = string.Join("   ", hints[line].Select(h => h.Keys + " " + TranslatorUtils.Translate(h.What)));
-            var label = Text(strip, "line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture), text, 15f,
+            var label = Text(strip, "line" + line.ToString(System.Globalization.CultureInfo.InvariantCulture), "", 15f,
                 new Vector2(0f, 11f - (line * 22f)), new Vector2(566f, 22f));
             label.Alignment = TextAlign.Left;
             label.SingleLine = true;
             label.Color = new Color(1f, 1f, 1f, 0.85f);
+            lines[line] = label;
         }
+        var writer = strip.AddComponent<KeyHintStrip>();
+        writer.hints = hints;
+        writer.lines = lines;
+        writer.Refresh();
         strip.SetActive(false);
         return strip;
     }

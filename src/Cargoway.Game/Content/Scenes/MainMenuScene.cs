@@ -58,7 +58,7 @@ public static class MainMenuScene
         menu.futureAd = menuObject.AddComponent<FutureAd>();
         menuObject.AddComponent<GameScene>();
         var theme = menuObject.AddComponent<AudioSource>();
-        theme.Clip = world.Resources.Load<AudioClip>(SoundLibrary.MusicFolder + "pause_theme");
+        theme.Clip = world.Resources.Load<AudioClip>(SoundLibrary.MusicFolder + "menu_theme");
         theme.Volume = 0.6f;
         menu.menu_theme = theme;
         var buttons = menuObject.AddComponent<MainMenu_Buttons>();

@@ -70,6 +70,11 @@ internal static class SettingsPanelBuilder
         (o.btn_pedals_on, o.btn_pedals_off) = MenuStyle.ToggleRow(page, "pedals", T("SLIDER PEDALS"), At(0, 5), Column, () => b.BtnSliderPedalsToggle(false));
         MenuStyle.Button(page, "btn_restart", T("RESTART THE CAREER"), At(0, 7), new Vector2(320f, 50f), MenuStyle.Warn, () => b.BtnRestartGame(false));
         MenuStyle.Text(page, "game_note", T("Steering, gearbox and units take effect when the drive starts."), 18f, At(1, 0), new Vector2(Column, 60f)).Color = MenuStyle.Soft;
+        o.language = MenuStyle.ChoiceRow(page, "language", T("LANGUAGE"), At(1, 2), Column, () => b.BtnLanguageLeft(false), () => b.BtnLanguageRight(false));
+        MenuStyle.Text(page, "language_note", T("The language of the clock and of the toolkit's words; the menus stay in Chinese."), 17f, At(1, 3), new Vector2(Column, 48f)).Color = MenuStyle.Soft;
+        var developer = UiFactory.Child(page, "developerMode_Container");
+        (o.btn_developermode_on, o.btn_developermode_off) = MenuStyle.ToggleRow(developer, "developermode", T("DEVELOPER MODE"), At(1, 5), Column, () => b.BtnDeveloperModeToggle(false));
+        o.developerMode_Container = developer;
     }
 
     /// <summary>The window, the frame pacing and the picture; the render-scale setting of the desktop look joins this page.</summary>

@@ -19,10 +19,21 @@ public static class WalkingHud
     private static readonly Color Face = new(0.08f, 0.1f, 0.13f, 0.62f);
 
     /// <summary>The keys of the compact layout on foot, in two lines at the bottom left.</summary>
-    internal static readonly (string Keys, string What)[][] Hints =
+    internal static readonly KeyHint[][] Hints =
     [
-        [("W A S D", "WALK"), ("Shift", "WALK SLOWLY"), ("Space", "JUMP"), ("C", "CROUCH"), ("Z", "SPIT"), ("O", "GET IN")],
-        [("Mouse", "LOOK AROUND"), ("F1", "TOUCH BUTTONS"), ("F2", "HIDE HINTS")],
+        [
+            new("WALK", [KeyHint.Plus("WalkY"), KeyHint.Minus("WalkX"), KeyHint.Minus("WalkY"), KeyHint.Plus("WalkX")], Separator: " "),
+            KeyHint.Of("WALK SLOWLY", KeyHint.Button("Walk")),
+            KeyHint.Of("JUMP", KeyHint.Button("Jump")),
+            KeyHint.Of("CROUCH", KeyHint.Button("Crouch")),
+            KeyHint.Of("SPIT", KeyHint.Button("Spit")),
+            KeyHint.Of("GET IN", KeyHint.Button("DriverInOut")),
+        ],
+        [
+            KeyHint.Always("Mouse", "LOOK AROUND"),
+            KeyHint.Of("TOUCH BUTTONS", KeyHint.Button("ToggleHUD")),
+            KeyHint.Of("HIDE HINTS", KeyHint.Button(HudLayout.KeyHintsButton)),
+        ],
     ];
 
     public static void Build(MainGameplay main, InputController controller)

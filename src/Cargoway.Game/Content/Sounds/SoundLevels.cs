@@ -21,6 +21,6 @@ internal static class SoundLevels
     /// <summary>Clicks and ticks: short, sharp and quiet (blinker relay, buttons).</summary>
     public const double Tick = -26;
 
-    /// <summary>Music under the pause menu.</summary>
+    /// <summary>Music under the main menu and the pause menu.</summary>
     public const double Music = -20;
 }

@@ -78,6 +78,7 @@ public static class SoundLibrary
         [WorldFolder + "car_wash"] = ServiceSounds.CarWash,
         [WorldFolder + "gate_motor"] = WorldSounds.GateMotor,
         [MusicFolder + "pause_theme"] = Music.PauseTheme,
+        [MusicFolder + "menu_theme"] = Music.MenuTheme,
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);

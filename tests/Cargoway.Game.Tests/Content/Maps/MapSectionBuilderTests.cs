@@ -76,6 +76,31 @@ public sealed class MapSectionBuilderTests(BuiltSection section) : IClassFixture
     }
 
     [Fact]
+    public void TheMotorwaySignsNameTheCitiesAheadByRoadNearestFirst()
+    {
+        var network = new RoadNetwork(section.Data);
+        var signs = new DirectionSigns(network);
+        foreach (var road in network.Roads.Where(r => r.Data.Kind == RoadKind.Motorway))
+        {
+            var s = road.Start + 150f;
+            var forward = signs.Ahead(road, s, 1f).ToList();
+            var back = signs.Ahead(road, s, -1f).ToList();
+            Assert.NotEmpty(forward.Concat(back));
+            Assert.Empty(forward.Select(c => c.City).Intersect(back.Select(c => c.City)));
+            var (at, _) = road.Line.At(s);
+            foreach (var list in (List<(CityData City, float Metres)>[])[forward, back])
+            {
+                Assert.Equal(list.Select(c => c.Metres).Order(), list.Select(c => c.Metres));
+                // No way by road is shorter than the straight line.
+                Assert.All(list, c => Assert.True(c.Metres + 1f >= Vector2.Distance(at, new Vector2(c.City.Pos.X, c.City.Pos.Z)), c.City.Name));
+            }
+        }
+        var boards = section.Scene.Roots.Single(r => r.Name == "Scenery").Find("DirectionSigns")!.Transform.Children.Select(c => c.Owner.GetComponent<TextMesh>()!.Text).ToList();
+        Assert.NotEmpty(boards);
+        Assert.All(boards, text => Assert.Matches(@"^\S+  \d+ km$", text));
+    }
+
+    [Fact]
     public void EveryServiceCheckAndCollectableIsATriggerWithItsTag()
     {
         foreach (var kind in Enum.GetValues<ServiceKind>())

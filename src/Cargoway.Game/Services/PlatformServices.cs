@@ -1,6 +1,6 @@
 using Cargoway.Engine;
 
-namespace Cargoway.Game.Platform;
+namespace Cargoway.Game.Services;
 
 /// <summary>The maker's pages that the gift screen sends the player to, one reward each.</summary>
 public enum SocialPage
@@ -41,14 +41,25 @@ public interface IScoreBoards
 }
 
 /// <summary>
-/// The outside services some pause buttons need. A desktop build has none of them until the front end
-/// installs its stand-ins; a button whose service is missing is not shown.
+/// The platform's services as the desktop has them, one set per world: the publisher framework's stand-in
+/// (rewarded videos, adverts, its receivers) always, and the social and score-board services only once
+/// something installs them. A button whose service is missing is not shown; the store, advert and
+/// sign-in calls with no service behind them at all are <see cref="PluginsWrapper"/>'s log lines.
 /// </summary>
 public sealed class PlatformServices
 {
+    private PlatformServices(World world) => Publisher = PublisherFramework.Create(world);
+
+    /// <summary>The publisher framework's stand-in.</summary>
+    public PublisherFramework Publisher { get; }
+
+    /// <summary>The social network's pages, sharing, invites and sign-in; null on the desktop until installed.</summary>
     public ISocialServices? Social { get; set; }
 
+    /// <summary>The achievement and score boards; null on the desktop until installed.</summary>
     public IScoreBoards? ScoreBoards { get; set; }
+
+    internal static PlatformServices Create(World world) => new(world);
 }
 
 /// <summary>Access to a world's platform services.</summary>
@@ -56,7 +67,7 @@ public static class WorldPlatformExtensions
 {
     extension(World world)
     {
-        /// <summary>The platform services installed in the world; none until the front end installs them.</summary>
-        public PlatformServices PlatformServices => world.Service(static _ => new PlatformServices());
+        /// <summary>The world's platform services, made on first use.</summary>
+        public PlatformServices PlatformServices => world.Service(Services.PlatformServices.Create);
     }
 }
