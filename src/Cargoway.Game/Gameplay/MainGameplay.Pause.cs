@@ -200,7 +200,8 @@ public sealed partial class MainGameplay
         GarageLook(null);
         World.Ui.Hovered = null;
         Panel_Pause?.Hide(false);
-        HideMainPanels(true);
+        // The first drive's camera introduction keeps the HUD away until its shots are over.
+        HideMainPanels(cinematic_intro is not { IsPlaying: true });
         World.Clock.TimeScale = 1f;
         PauseSound(false);
         ShowMainCamera(true);

@@ -29,6 +29,9 @@ public static class Level
     /// <summary>More damage than a truck gathers in days of crashing; far below where its repair price overflows.</summary>
     public const int MaxDamage = 1_000_000;
 
+    /// <summary>Far more than any job pays; a saved reward beyond it would make the money wrap round when paid.</summary>
+    public const int MaxJobReward = 1_000_000;
+
     /// <summary>A place in the world, metres from its origin: a thousand kilometres, far beyond any map section.</summary>
     public static readonly FloatRange CoordinateRange = new(-DataCheck.MaxMagnitude, DataCheck.MaxMagnitude);
 
@@ -176,7 +179,7 @@ public static class Level
     public static void SetJobDestCity(int value) => Prefs.SetInt("job_dest_city", value);
     public static int GetJobDestCompany() => Prefs.GetInt("job_dest_company", 0);
     public static void SetJobDestCompany(int value) => Prefs.SetInt("job_dest_company", value);
-    public static int GetJobReward() => Prefs.GetInt("job_reward", 0);
+    public static int GetJobReward() => Prefs.GetInt("job_reward", 0, 0, MaxJobReward);
     public static void SetJobReward(int value) => Prefs.SetInt("job_reward", value);
     public static float GetJobDistance() => Checked("job_distance", 0f, DistanceRange);
     public static void SetJobDistance(float value) => Prefs.SetFloat("job_distance", value);

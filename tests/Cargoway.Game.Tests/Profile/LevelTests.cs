@@ -45,6 +45,25 @@ public sealed class LevelTests : IDisposable
         Assert.Equal(expected == stored ? 0 : 1, log.Warnings.Count(w => w.Contains($"\"{key}\"", StringComparison.Ordinal)));
     }
 
+    // Both are multiplied or added into the money: a repair of 100,000,000 damage paid the player, a huge reward wrapped it below zero.
+    [Theory]
+    [InlineData("vehicle_damage2", 100_000_000, 0)]
+    [InlineData("vehicle_damage2", -5, 0)]
+    [InlineData("vehicle_damage2", 40, 40)]
+    [InlineData("job_reward", 2_147_483_000, 0)]
+    [InlineData("job_reward", -6543, 0)]
+    [InlineData("job_reward", 6543, 6543)]
+    public void AStoredWholeNumberOutsideItsRangeReadsAsTheDefaultAndIsLoggedOnce(string key, int stored, int expected)
+    {
+        using var log = new LogCapture();
+        profile.Prefs.SetInt(key, stored);
+        Func<int> read = key == "job_reward" ? Level.GetJobReward : () => Level.GetVehicleDamage(2);
+
+        Assert.Equal(expected, read());
+        Assert.Equal(expected, read());
+        Assert.Equal(expected == stored ? 0 : 1, log.Warnings.Count(w => w.Contains($"\"{key}\"", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ASavedPlacementWithAValueOutOfTheWorldIsNoPlacement()
     {
