@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
@@ -14,7 +15,7 @@ public sealed class LoadGameplay : Behaviour
         World.Resources.ReleaseUnused();
         GC.Collect();
         // A run that starts here (a developer's or a scenario's --scene LoadGameplay) goes straight into the gameplay.
-        if (Level.loadGame == 1 || !Menus.MenuSession.Of(World).MenuShown || !World.Scenes.IsRegistered(MainMenuSceneName))
+        if (Level.loadGame == 1 || !World.MenuSession.MenuShown || !World.Scenes.IsRegistered(MainMenuSceneName))
         {
             Level.showads = 0;
             // Into the gameplay as from the menu, also on a direct start.

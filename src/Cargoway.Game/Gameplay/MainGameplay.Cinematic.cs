@@ -1,3 +1,4 @@
+using Cargoway.Game.Menus;
 using Cargoway.Game.Profile;
 
 namespace Cargoway.Game.Gameplay;
@@ -10,7 +11,7 @@ public sealed partial class MainGameplay
     /// A profile that was never saved, outside the multiplayer mode, come through the main menu: the drive the
     /// introduction is for. A run started straight in the gameplay (a developer's, a scenario's) goes without it.
     /// </summary>
-    public bool FirstDrive => Level.GetSavedOnce() == 0 && Level.multiplayer == 0 && gameplayData?.skipTutorial != true && Menus.MenuSession.Of(World).MenuShown;
+    public bool FirstDrive => Level.GetSavedOnce() == 0 && Level.multiplayer == 0 && gameplayData?.skipTutorial != true && World.MenuSession.MenuShown;
 
     /// <summary>The welcome card; it leaves the road visible, so the player may drive while reading it.</summary>
     public void ShowWelcomeCard() => ShowDrivingCard(Panel_Tutorial_0);

@@ -74,7 +74,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnCreated()
     {
-        MenuSession.Of(World).MenuShown = true;
+        World.MenuSession.MenuShown = true;
         gameplayData ??= GameplayData.Of(World.Resources);
         Transition_Panel?.SetActive(true);
         if (Level.GetFirstTime() == 0)

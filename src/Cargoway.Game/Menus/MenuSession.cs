@@ -7,11 +7,14 @@ public sealed class MenuSession
 {
     /// <summary>True once the main menu was shown in this world.</summary>
     public bool MenuShown { get; set; }
+}
 
-    /// <summary>The session of <paramref name="world"/>, made on first use.</summary>
-    public static MenuSession Of(World world)
+/// <summary>Access to a world's menu session.</summary>
+public static class WorldMenuSessionExtensions
+{
+    extension(World world)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Service(static _ => new MenuSession());
+        /// <summary>The menu session of the world, made on first use.</summary>
+        public MenuSession MenuSession => world.Service(static _ => new MenuSession());
     }
 }

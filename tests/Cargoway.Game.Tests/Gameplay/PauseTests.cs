@@ -64,6 +64,24 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void APauseDuringTheFirstDrivesCameraIntroductionResumesIntoItWithoutTheHud()
+    {
+        game.Step(30);
+        var intro = Main.cinematic_intro!;
+        intro.Initiate();
+        game.Step(5);
+        PressEscape();
+        game.Wait(0.5f);
+        Main.Pause(false);
+        game.Step(5);
+        Assert.True(intro.IsPlaying);
+        Assert.False(Main.Panel_Dashboard!.active || Main.Panel_Left!.active);
+        game.Wait(20f);
+        Assert.Equal(3, intro.status);
+        Assert.True(Main.Panel_Dashboard.active);
+    }
+
+    [Fact]
     public void ResumingGivesTheWorldBackAsItWasAndTheTruckDrivesOn()
     {
         game.Step(30);
