@@ -104,7 +104,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private sealed class Build : IDisposable
     {
         private readonly RL.Shader shader;
-        private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient, glow;
+        private readonly int viewProjection, model, normal, baseColor, mode, uvScale, uvFlipY, viewPos, sunDir, sunColor, ambient, glow, gloss;
         private readonly int fogOn, fogColor, fogStart, fogEnd, lightCount, lightPos, lightColor, lightDir;
         private Material? currentMaterial;
         private bool currentFlip;
@@ -126,6 +126,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             sunColor = Loc("sunColor");
             ambient = Loc("ambient");
             glow = Loc("glow");
+            gloss = Loc("gloss");
             fogOn = Loc("fogOn");
             fogColor = Loc("fogColor");
             fogStart = Loc("fogStart");
@@ -211,6 +212,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
             var amount = masked ? material.GetFloat(Material.GlowAmount) : 0f;
             var color = Rgb(material.GetColor(Material.GlowColor, Color.White)) * amount;
             RL.Raylib.SetShaderValue(shader, glow, new Vector4(color, masked ? 1f : 0f), RL.ShaderUniformDataType.Vec4);
+            RL.Raylib.SetShaderValue(shader, gloss, kind == 0 ? Math.Clamp(material.GetFloat(Material.Gloss), 0f, 1f) : 0f, RL.ShaderUniformDataType.Float);
             RL.Raylib.SetShaderValue(shader, uvScale, material.TextureScale, RL.ShaderUniformDataType.Vec2);
             RL.Raylib.SetShaderValue(shader, uvFlipY, flipY ? 1f : 0f, RL.ShaderUniformDataType.Float);
         }

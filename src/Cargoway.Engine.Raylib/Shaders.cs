@@ -53,6 +53,7 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec4 glow;
+        uniform float gloss;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogStart;
@@ -74,6 +75,15 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                // A glossy surface: highlights of the sun and the lamps, and the haze's colour at grazing angles.
+                vec3 shine = vec3(0.0);
+                vec3 toEye = vec3(0.0, 1.0, 0.0);
+                if (gloss > 0.0)
+                {
+                    toEye = normalize(viewPos - fragPosition);
+                    shine = sunColor * pow(max(dot(n, normalize(toEye - sunDir)), 0.0), 48.0) * gloss
+                        + fogColor * pow(1.0 - max(dot(n, toEye), 0.0), 4.0) * 0.7 * gloss;
+                }
                 #ifdef LOCAL_LIGHTS
                 for (int i = 0; i < lightCount; i++)
                 {
@@ -89,9 +99,10 @@ internal static class Shaders
                     }
                     float wrap = lightColor[i].w;
                     light += lightColor[i].rgb * max((dot(n, l) + wrap) / (1.0 + wrap), 0.0) * fade;
+                    if (gloss > 0.0) shine += lightColor[i].rgb * pow(max(dot(n, normalize(l + toEye)), 0.0), 24.0) * fade * gloss;
                 }
                 #endif
-                color *= light;
+                color = color * light + shine;
                 if (glow.w > 0.5) color += glow.rgb * (1.0 - texel.a);
             }
             if (fogOn == 1)

@@ -42,6 +42,12 @@ public sealed class Material
     /// <summary>The colour self-lit texels of a lit material glow in.</summary>
     public const string GlowColor = "_GlowColor";
 
+    /// <summary>
+    /// How glossy a lit material is, 0..1 (0, or absent: matt): the sun and the local lights shine off it, and
+    /// at grazing angles it mirrors the colour of the haze (a wet road).
+    /// </summary>
+    public const string Gloss = "_Gloss";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureBase?> textures = new(StringComparer.Ordinal);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Cargoway.Engine;
 using Cargoway.Engine.Audio;
+using Cargoway.Engine.Physics;
 using Cargoway.Engine.Rendering;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
@@ -183,6 +184,7 @@ public sealed class CameraController : Behaviour
     /// <summary>Leaves the camera standing by the road: it follows the drop anchor for a moment, then stays put.</summary>
     public void DropCamera()
     {
+        PlaceDropAnchor();
         SetTarget(cam_drop, veh_cameras?.dropCamera);
         Show(Drop, cam_drop);
         StopRoutine(dropFreeze);
@@ -471,6 +473,53 @@ public sealed class CameraController : Behaviour
     {
         var number = (curr_cam + 1).ToString(CultureInfo.InvariantCulture) + "/6";
         main?.SetCameraLabels(number, curr_cam == Interior ? "Interior" : "Exterior");
+    }
+
+    /// <summary>
+    /// Where the roadside view may stand, as shares of its anchor's place beside and ahead of the truck: the
+    /// designed spot first, then nearer the truck, then the other side of the road.
+    /// </summary>
+    private static readonly (float Side, float Ahead)[] DropSpots = [(1f, 1f), (0.45f, 1f), (1f, 0.6f), (-1f, 1f), (-0.45f, 1f), (0.45f, 0.6f)];
+
+    private (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? dropHome;
+    private Content.Maps.SightBlockers? sightBlockers;
+
+    /// <summary>
+    /// Sets the roadside view's anchor on the first spot from which the truck shows: no lamp post or tree on the
+    /// line of sight, no wall or vehicle across it. Failing all, the designed spot.
+    /// </summary>
+    private void PlaceDropAnchor()
+    {
+        if (veh_cameras?.dropCamera is not { } anchor)
+        {
+            return;
+        }
+        var home = dropHome ??= (anchor.LocalPosition, anchor.LocalRotation);
+        var look = veh_cameras.CameraLookAtPoint?.Position ?? anchor.Parent?.Position ?? anchor.Position;
+        sightBlockers ??= World.FindComponent<Content.Maps.SightBlockers>();
+        foreach (var (side, ahead) in DropSpots)
+        {
+            anchor.LocalPosition = home.Position with { X = home.Position.X * side, Z = home.Position.Z * ahead };
+            if (ClearView(anchor.Position, look))
+            {
+                anchor.LookAt(look, System.Numerics.Vector3.UnitY);
+                return;
+            }
+        }
+        anchor.LocalPosition = home.Position;
+        anchor.LocalRotation = home.Rotation;
+    }
+
+    private bool ClearView(System.Numerics.Vector3 eye, System.Numerics.Vector3 look)
+    {
+        if (sightBlockers?.Blocks(eye, look) == true)
+        {
+            return false;
+        }
+        // Walls and vehicles in between; the last metres are the truck itself.
+        var toLook = look - eye;
+        var distance = toLook.Length();
+        return distance < 4f || !World.Physics.Raycast(eye, toLook, out _, distance - 4f, OrbitCamera.DefaultObstacleLayers);
     }
 
     private IEnumerator FreezeDrop()

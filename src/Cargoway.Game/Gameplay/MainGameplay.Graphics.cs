@@ -9,12 +9,12 @@ namespace Cargoway.Game.Gameplay;
 /// What a graphics class draws: the far plane of the sky, the culling distances of the world's
 /// layers, whether fog hides the far edge, how far the rear-view cameras see, and the extras that
 /// cost drawing time, all off or shortest at the lowest class: the blob shadows under the vehicles, how
-/// far the ground reaches toward the horizon, and how far the simple versions of the buildings and the
-/// trees are drawn beyond their detailed ones (0: not at all).
+/// far the ground reaches toward the horizon, how far the simple versions of the buildings and the
+/// trees are drawn beyond their detailed ones (0: not at all), and whether wet roads shine.
 /// </summary>
 public sealed record GraphicsClass(
     int Level, float Main, float Buildings, float Traffic, float Vegetation, float StreetObjects, float Roads, float Water,
-    bool Fog, float RearView, bool Shadows, float Horizon, float BuildingsFar, float VegetationFar)
+    bool Fog, float RearView, bool Shadows, float Horizon, float BuildingsFar, float VegetationFar, bool Reflections)
 {
     public const int Lowest = -1;
     public const int Highest = 3;
@@ -22,11 +22,11 @@ public sealed record GraphicsClass(
     // Class 0 is the one every device ran at; the others grow the distances from there.
     private static readonly GraphicsClass[] Classes =
     [
-        new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: true, RearView: 50f, Shadows: false, Horizon: 800f, BuildingsFar: 600f, VegetationFar: 0f),
-        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: true, RearView: 50f, Shadows: true, Horizon: 1800f, BuildingsFar: 1400f, VegetationFar: 600f),
-        new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2200f, BuildingsFar: 1700f, VegetationFar: 800f),
-        new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2600f, BuildingsFar: 2000f, VegetationFar: 1000f),
-        new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f, Shadows: true, Horizon: 3000f, BuildingsFar: 2400f, VegetationFar: 1200f),
+        new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: true, RearView: 50f, Shadows: false, Horizon: 800f, BuildingsFar: 600f, VegetationFar: 0f, Reflections: false),
+        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: true, RearView: 50f, Shadows: true, Horizon: 1800f, BuildingsFar: 1400f, VegetationFar: 600f, Reflections: true),
+        new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2200f, BuildingsFar: 1700f, VegetationFar: 800f, Reflections: true),
+        new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2600f, BuildingsFar: 2000f, VegetationFar: 1000f, Reflections: true),
+        new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f, Shadows: true, Horizon: 3000f, BuildingsFar: 2400f, VegetationFar: 1200f, Reflections: true),
     ];
 
     /// <summary>The settings of class <paramref name="level"/>, brought into -1 .. 3.</summary>

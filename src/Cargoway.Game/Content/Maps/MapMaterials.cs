@@ -38,7 +38,7 @@ internal sealed class MapMaterials
     public MapMaterials()
     {
         materials[Ground] = Make("map ground", ShaderKind.Lit, NoiseTexture(64, 0.82f, 1f, 11));
-        materials[Asphalt] = Make("map asphalt", ShaderKind.Lit, NoiseTexture(64, 0.78f, 1f, 23));
+        materials[Asphalt] = Make("map asphalt", ShaderKind.Lit, AsphaltTexture());
         materials[Paint] = Make("map paint", ShaderKind.Lit, null);
         materials[Concrete] = Make("map concrete", ShaderKind.Lit, NoiseTexture(32, 0.88f, 1f, 37));
         materials[Facade] = Make("map facade", ShaderKind.Lit, WindowTexture());
@@ -97,6 +97,61 @@ internal sealed class MapMaterials
         }
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>
+    /// Asphalt: a fine grain of stones in the binder, lighter and darker blotches of wear and patching, and a
+    /// few thin dark cracks; light grey, so that the vertex colour sets the road's shade.
+    /// </summary>
+    private static Texture AsphaltTexture()
+    {
+        const int Size = 128;
+        var texture = new Texture(Size, Size) { Name = "asphalt", Repeat = true, Smooth = true };
+        var random = new Random(23);
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var grain = (float)random.NextDouble();
+                var stone = grain > 0.93f ? 0.12f : grain < 0.05f ? -0.1f : 0f;
+                // Blotches: a coarse value noise that wraps with the texture.
+                var blotch = (Wrapped(x, y, 32, Size, 5) * 0.5f) + (Wrapped(x, y, 16, Size, 6) * 0.3f) + (Wrapped(x, y, 8, Size, 7) * 0.2f);
+                var v = 0.8f + (0.12f * grain) + stone - (0.1f * blotch);
+                texture.SetPixel(x, y, new Color(v, v, v * 1.01f));
+            }
+        }
+        // Cracks: short wandering dark lines.
+        for (var c = 0; c < 6; c++)
+        {
+            float cx = random.Next(Size), cy = random.Next(Size);
+            var angle = (float)random.NextDouble() * MathF.Tau;
+            for (var step = 0; step < 40; step++)
+            {
+                angle += ((float)random.NextDouble() - 0.5f) * 0.8f;
+                cx += MathF.Cos(angle);
+                cy += MathF.Sin(angle);
+                int px = ((int)cx % Size + Size) % Size, py = ((int)cy % Size + Size) % Size;
+                var old = texture.GetPixel(px, py);
+                texture.SetPixel(px, py, new Color(old.R * 0.7f, old.G * 0.7f, old.B * 0.7f));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Smooth value noise in 0..1 with a lattice of <paramref name="cell"/> pixels that wraps every <paramref name="size"/>.</summary>
+    private static float Wrapped(int x, int y, int cell, int size, int seed)
+    {
+        var n = size / cell;
+        float fx = (float)x / cell, fy = (float)y / cell;
+        int i = (int)fx, j = (int)fy;
+        float tx = fx - i, ty = fy - j;
+        tx = tx * tx * (3f - (2f * tx));
+        ty = ty * ty * (3f - (2f * ty));
+        float H(int a, int b) => Hash(a % n, b % n, seed);
+        var top = H(i, j) + ((H(i + 1, j) - H(i, j)) * tx);
+        var bottom = H(i, j + 1) + ((H(i + 1, j + 1) - H(i, j + 1)) * tx);
+        return top + ((bottom - top) * ty);
     }
 
     /// <summary>

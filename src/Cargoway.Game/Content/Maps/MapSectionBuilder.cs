@@ -23,13 +23,16 @@ public static class MapSectionBuilder
         var obstacles = new Obstacles(data, network);
         // The ground and the woods are pure geometry: a worker builds them while this thread makes the objects.
         var background = new ChunkedGeometry(ChunkSize);
+        var woods = new TreePlanter(data, network, terrain, obstacles, background);
         var outdoors = Task.Run(() =>
         {
             terrain.Build(background);
-            new TreePlanter(data, network, terrain, obstacles, background).Plant();
+            woods.Plant();
         });
-        new RoadBuilder(network, geometry, scenery).Build();
-        new CityBuilder(data, obstacles, geometry, new TreePlanter(data, network, terrain, obstacles, geometry), scenery).Build();
+        var roads = new RoadBuilder(network, geometry, scenery);
+        roads.Build();
+        var townTrees = new TreePlanter(data, network, terrain, obstacles, geometry);
+        new CityBuilder(data, obstacles, geometry, townTrees, scenery).Build();
         new LandmarkBuilder(data, terrain, geometry, new SceneObject("Landmarks")).Build();
         using (geometry.On(SceneryLayers.MiddleDistance))
         {
@@ -43,8 +46,17 @@ public static class MapSectionBuilder
         new WaterBuilder(network, geometry, new SceneObject("Water")).Build();
         new SceneObject(RoadAreas.ObjectName).AddComponent<RoadAreas>().edgeDistance = network.Index.EdgeDistance;
         outdoors.Wait();
+        var blockers = scenery.AddComponent<SightBlockers>();
+        foreach (var (feet, radius) in (ReadOnlySpan<(List<System.Numerics.Vector2>, float)>)[(roads.Posts, 0.35f), (woods.Trunks, 1.2f), (townTrees.Trunks, 1.2f)])
+        {
+            foreach (var foot in feet)
+            {
+                blockers.Add(foot, radius);
+            }
+        }
         geometry.Absorb(background);
         geometry.Emit(scenery, materials);
         scenery.AddComponent<Traffic.WindowLights>().materials = [.. MapMaterials.Facades.Select(f => materials[f])];
+        scenery.AddComponent<WetSurfaces>().materials = [materials[MapMaterials.Asphalt], materials[MapMaterials.Concrete], materials[MapMaterials.Paint]];
     }
 }

@@ -24,6 +24,9 @@ internal sealed class RoadBuilder
     private readonly ChunkedGeometry geometry;
     private readonly SceneObject root;
     private DirectionSigns? directions;
+
+    /// <summary>Where the lamp posts stand (x, z): they hide what is behind them from a camera by the road.</summary>
+    public List<Vector2> Posts { get; } = [];
     private SceneObject? signs;
 
     public RoadBuilder(RoadNetwork network, ChunkedGeometry geometry, SceneObject root)
@@ -369,6 +372,7 @@ internal sealed class RoadBuilder
             var foot = road.Surface(s, offset, motorway ? 0.8f : CurbHeight);
             const float Height = 8f;
             geometry.Prism(MapMaterials.Plain, foot, 0.16f, 0.1f, Height, 6, Palette.DarkSteel);
+            Posts.Add(new Vector2(foot.X, foot.Z));
             var (right, _) = ChunkedGeometry.Axes(yaw);
             var arms = motorway ? (ReadOnlySpan<float>)[-1f, 1f] : [-side];
             foreach (var arm in arms)

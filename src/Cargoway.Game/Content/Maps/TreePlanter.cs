@@ -45,6 +45,9 @@ internal sealed class TreePlanter
 
     public int Count { get; private set; }
 
+    /// <summary>Where the trees stand (x, z), bushes left out: they hide what is behind them from a camera by the road.</summary>
+    public List<Vector2> Trunks { get; } = [];
+
     /// <summary>A tree standing on the ground at (x, z) of <paramref name="foot"/>: a broadleaf kind, or any.</summary>
     public void Tree(Vector3 foot, Random random, bool broadleaf = false)
     {
@@ -65,6 +68,10 @@ internal sealed class TreePlanter
         using (geometry.On(SceneryLayers.Trees))
         {
             Near(foot, scale, kind, crown, random);
+        }
+        if (kind != TreeKind.Bush)
+        {
+            Trunks.Add(new Vector2(foot.X, foot.Z));
         }
         using (geometry.On(SceneryLayers.TreesFar))
         {
