@@ -13,8 +13,8 @@ public sealed class FrontTrigger : Behaviour
     /// <summary>Layer of the front triggers: they meet vehicles only.</summary>
     public const int Layer = 12;
 
-    /// <summary>Tags of the colliders a vehicle stops behind.</summary>
-    public static bool IsObstacleTag(string tag) => tag is "Car" or "Traffic" or "Trailer";
+    /// <summary>Tags of the colliders a vehicle stops behind: the player's rig, traffic, and the driver walking on the road.</summary>
+    public static bool IsObstacleTag(string tag) => tag is "Car" or "Traffic" or "Trailer" or "Player";
 
     /// <summary>The vehicle this trigger looks ahead for.</summary>
     public AI_Vehicle? vehicle;
@@ -22,13 +22,13 @@ public sealed class FrontTrigger : Behaviour
     /// <summary>The trigger's box.</summary>
     public BoxCollider? box;
 
-    /// <summary>Lets the trigger meet only what vehicles stop for: the player's rig (8, and 21 in the cab view), traffic (11), remote trucks (23) and trailers' default layer.</summary>
+    /// <summary>Lets the trigger meet only what vehicles stop for: the player's rig (8, and 21 in the cab view), traffic (11), the walking driver (17), remote trucks (23) and trailers' default layer.</summary>
     public static void ConfigureLayers(PhysicsWorld physics)
     {
         ArgumentNullException.ThrowIfNull(physics);
         for (var layer = 0; layer < 32; layer++)
         {
-            physics.Layers.SetCollide(Layer, layer, layer is 0 or 8 or 11 or 21 or 23);
+            physics.Layers.SetCollide(Layer, layer, layer is 0 or 8 or 11 or 17 or 21 or 23);
         }
     }
 

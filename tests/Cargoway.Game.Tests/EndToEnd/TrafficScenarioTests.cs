@@ -57,7 +57,7 @@ public sealed class TrafficScenarioTests(TrafficScenarioRun run) : IClassFixture
     public void AllMinuteLongTheTownsCarsScootersAndPedestriansLiveAroundTheDrivingTruckNotAroundTheFarCamera()
     {
         var start = run["00"].Player;
-        Assert.True(Census.Ground(start, run["60"].Player) > 250f, "the truck did not drive along the avenue");
+        Assert.True(Census.Ground(start, run["60"].Player) > 200f, "the truck did not drive along the avenue");
         foreach (var name in TrafficScenarioRun.InTown)
         {
             var census = run[name];

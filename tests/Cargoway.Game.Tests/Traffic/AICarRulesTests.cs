@@ -56,6 +56,25 @@ public sealed class AICarRulesTests
     }
 
     [Fact]
+    public void ACarStopsForTheDriverWalkingOnTheRoadAndGoesWhenHeHasSteppedAside()
+    {
+        using var w = new TrafficWorld();
+        var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 12);
+        // The walking driver: tagged "Player" on his own layer.
+        var driver = w.Block(new Vector3(0f, 0.9f, 50f), "Player", 17, new Vector3(0.6f, 1.8f, 0.6f));
+        var car = w.Car(lane[0]);
+        w.Run(16f);
+        Assert.True(car.obstacle);
+        Assert.True(car.GroundSpeed < 0.2f, $"still moving at {car.GroundSpeed}");
+        Assert.InRange(car.Transform.Position.Z, 38f, 48f);
+
+        driver.Owner.SetActive(false);
+        w.Run(4f);
+        Assert.False(car.obstacle);
+        Assert.True(car.GroundSpeed > 1f, "it should drive on");
+    }
+
+    [Fact]
     public void TwoCarsNoseToNoseWaitAMomentThenTheFirstSpawnedDrivesOnWhileTheOtherWaits()
     {
         using var w = new TrafficWorld();
