@@ -119,6 +119,12 @@ public sealed partial class MainGameplay
         {
             return false;
         }
+        if (World.Find(Services.RewardedVideoPanel.ObjectName)?.GetComponent<Services.RewardedVideoPanel>() is { IsRunning: true } video)
+        {
+            // The video is on top of the offer: the back key closes it, without the reward, as its own button does.
+            video.close_button?.Tap();
+            return true;
+        }
         closable_panels ??= World.FindComponents<FlyPanel>(includeInactive: true).FindAll(p => p.close_button is not null);
         FlyPanel? last = null;
         foreach (var panel in closable_panels)

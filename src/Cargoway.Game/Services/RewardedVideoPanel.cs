@@ -20,10 +20,16 @@ public sealed class RewardedVideoPanel : Behaviour
     public Label? countdown;
     public ProgressBar? progress;
 
+    /// <summary>Its close button, which takes the focus as the video starts (Enter then closes it, not what lies under it).</summary>
+    public Button? close_button;
+
     /// <summary>Seconds the video has run.</summary>
     public float elapsed;
 
     private Action? granted;
+
+    /// <summary>What had the focus before the video; it gets it back when the video closes.</summary>
+    private SceneObject? focusBefore;
 
     /// <summary>True while the panel counts down.</summary>
     public bool IsRunning => granted is not null;
@@ -37,6 +43,14 @@ public sealed class RewardedVideoPanel : Behaviour
         panel.granted = onGranted;
         panel.elapsed = 0f;
         panel.Owner.SetActive(true);
+        if (panel.close_button is { } close)
+        {
+            if (world.Ui.Hovered != close.Owner)
+            {
+                panel.focusBefore = world.Ui.Hovered;
+            }
+            world.Ui.Hovered = close.Owner;
+        }
         panel.Refresh();
         Log.Info("Rewarded video: the countdown panel is shown.");
         return panel;
@@ -51,6 +65,11 @@ public sealed class RewardedVideoPanel : Behaviour
         }
         granted = null;
         Owner.SetActive(false);
+        if (focusBefore is { IsDestroyed: false, ActiveInHierarchy: true } before)
+        {
+            World.Ui.Hovered = before;
+        }
+        focusBefore = null;
     }
 
     protected override void OnFrame()

@@ -1,4 +1,5 @@
 using Cargoway.Engine;
+using Cargoway.Engine.UI;
 using Cargoway.Game.Gameplay;
 using Cargoway.Game.Profile;
 using Cargoway.Game.Services;
@@ -184,10 +185,9 @@ public sealed class DeliveryTests
         Assert.Equal(0f, w.Driving.Controls.handbrakeValue);
     }
 
-    [Fact]
-    public void ADoubleTrailerVideoClosedEarlyLeavesTheOfferToCloseAndOneWatchedToTheEndTakesTheJob()
+    /// <summary>The job list open with a double-trailer offer (cargo 3) in row 4.</summary>
+    private static UIJob DoubleTrailerRow(DeliveryWorld w)
     {
-        using var w = new DeliveryWorld();
         w.World.Resources.RegisterTemplate(MainGameplay.TrailerResourcePrefix + "3", () => TrailerTemplate());
         Level.SetTutorial(5);
         w.Company.GenerateAllJobs();
@@ -196,6 +196,14 @@ public sealed class DeliveryTests
         w.Main.PointWarehouse(1, -1);
         var row = w.Main.ui_jobs[4]!;
         row.SetValues(job, "", "", "", "", 3);
+        return row;
+    }
+
+    [Fact]
+    public void ADoubleTrailerVideoClosedEarlyLeavesTheOfferToCloseAndOneWatchedToTheEndTakesTheJob()
+    {
+        using var w = new DeliveryWorld();
+        var row = DoubleTrailerRow(w);
 
         w.Main.OfferRewardVideo(row);
         w.Main.WatchRewardVideo();
@@ -219,6 +227,28 @@ public sealed class DeliveryTests
         Assert.False(MainGameplay.anypanel_open);
         Assert.Equal(0f, w.Driving.Controls.brakeValue);
         Assert.Equal(0f, w.Driving.Controls.handbrakeValue);
+    }
+
+    [Fact]
+    public void TheBackKeyDuringADoubleTrailerVideoClosesTheVideoAndLeavesTheOffer()
+    {
+        using var w = new DeliveryWorld();
+        var row = DoubleTrailerRow(w);
+        w.Main.OfferRewardVideo(row);
+        w.Wait(1f);
+        var watch = w.Main.Panel_WatchRewardVideo!.main_obj!.Find("btn_0")!;
+        w.World.Ui.Hovered = watch;
+        w.Main.WatchRewardVideo();
+        var video = w.World.Find(RewardedVideoPanel.ObjectName)!.GetComponent<RewardedVideoPanel>()!;
+        Assert.Same(video.close_button!.Owner, w.World.Ui.Hovered);
+
+        Assert.True(w.Main.ClosePointPanel());
+        Assert.Same(watch, w.World.Ui.Hovered);
+        w.Wait(RewardedVideoPanel.DurationSeconds + 0.5f);
+        Assert.False(video.IsRunning);
+        Assert.Null(w.Main.current_job);
+        Assert.True(w.Main.Panel_WatchRewardVideo!.active);
+        Assert.True(MainGameplay.anypanel_open);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ internal static class RewardedVideoBuilder
         var bar = track.Owner.AddComponent<ProgressBar>();
         bar.Foreground = fill;
         panel.progress = bar;
-        MenuStyle.Button(obj, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(0f, -110f), new Vector2(220f, 56f), MenuStyle.Neutral, panel.Close);
+        panel.close_button = MenuStyle.Button(obj, "btn_close", TranslatorUtils.Translate("CLOSE"), new Vector2(0f, -110f), new Vector2(220f, 56f), MenuStyle.Neutral, panel.Close);
         obj.SetActive(false);
         return panel;
     }
