@@ -16,14 +16,22 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec2 uvScale;
         uniform float uvFlipY;
+        uniform vec3 viewPos;
+        uniform int fogOn;
+        uniform float fogStart;
+        uniform float fogEnd;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragFog;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            // The haze per corner: the software rasteriser would pay for the exponential on every pixel.
+            float t = clamp((length(viewPos - world.xyz) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            fragFog = fogOn == 1 ? 1.0 - exp(-4.0 * t * t) : 0.0;
             vec2 uv = vertexTexCoord * uvScale;
             fragTexCoord = uvFlipY > 0.5 ? vec2(uv.x, 1.0 - uv.y) : uv;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -42,6 +50,7 @@ internal static class Shaders
     public const string Surface = """
         #version 330
         in vec3 fragPosition;
+        in float fragFog;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -56,8 +65,6 @@ internal static class Shaders
         uniform float gloss;
         uniform int fogOn;
         uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
         #ifdef LOCAL_LIGHTS
         uniform int lightCount;
         uniform vec4 lightPos[8];
@@ -107,8 +114,7 @@ internal static class Shaders
             }
             if (fogOn == 1)
             {
-                float t = clamp((length(viewPos - fragPosition) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-                float fog = 1.0 - exp(-4.0 * t * t);
+                float fog = fragFog;
                 if (mode == 3) fog *= 0.35;
                 color = mode == 4 ? color * (1.0 - fog) : mix(color, fogColor, fog);
             }

@@ -23,7 +23,7 @@ public sealed record GraphicsClass(
     private static readonly GraphicsClass[] Classes =
     [
         new(-1, 3000f, 90f, 90f, 60f, 60f, 220f, 80f, Fog: true, RearView: 50f, Shadows: false, Horizon: 800f, BuildingsFar: 600f, VegetationFar: 0f, Reflections: false),
-        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: true, RearView: 50f, Shadows: true, Horizon: 1800f, BuildingsFar: 1400f, VegetationFar: 600f, Reflections: true),
+        new(0, 4000f, 120f, 110f, 80f, 80f, 300f, 100f, Fog: true, RearView: 50f, Shadows: true, Horizon: 1200f, BuildingsFar: 1000f, VegetationFar: 400f, Reflections: true),
         new(1, 4000f, 200f, 160f, 130f, 120f, 450f, 200f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2200f, BuildingsFar: 1700f, VegetationFar: 800f, Reflections: true),
         new(2, 5000f, 320f, 220f, 200f, 180f, 650f, 300f, Fog: true, RearView: 80f, Shadows: true, Horizon: 2600f, BuildingsFar: 2000f, VegetationFar: 1000f, Reflections: true),
         new(3, 6000f, 450f, 300f, 280f, 250f, 900f, 400f, Fog: true, RearView: 80f, Shadows: true, Horizon: 3000f, BuildingsFar: 2400f, VegetationFar: 1200f, Reflections: true),

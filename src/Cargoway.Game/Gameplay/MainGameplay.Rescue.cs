@@ -66,6 +66,13 @@ public sealed partial class MainGameplay
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
+        if (ferrycrossing)
+        {
+            // The tow, not the ferry, takes the rig: a crossing under way is called off, or it moved the rig on again.
+            ferrycrossing = false;
+            isSlowedDown = false;
+            anypanel_open = false;
+        }
         MinimapScript?.SnapToTruck(truck.Transform);
         if (truck.trailer is not null && DestinationCompany() is { unload_point: { } target } destination)
         {

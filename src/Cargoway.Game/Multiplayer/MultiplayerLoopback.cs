@@ -35,6 +35,7 @@ public sealed class MultiplayerLoopback : Behaviour
     private readonly Queue<(float Due, byte[] Frame)> wire = new();
     private float lastSend = float.NegativeInfinity;
     private int lastTrailer = ChangeTrailerGPGS.NoTrailer;
+    private Vehicle? copied;
 
     /// <summary>The remote copy, once it has spawned.</summary>
     public Vehicle? Remote => session?.TruckOf(Participant);
@@ -53,11 +54,18 @@ public sealed class MultiplayerLoopback : Behaviour
         side = sideMetres;
         session ??= new RemoteSession(World) { ChatShown = line => main?.popup?.PopupText(Plain(line), 2) };
         running = true;
+        SendSpawn(truck);
+        Send(new ChatGPGS { msg_id = (int)MessageKind.Chat, msg_text = "joined the road" });
+        SendState(truck);
+    }
+
+    /// <summary>The truck as it joins: its model, its trailer and its tuning (sent again when the player changes trucks).</summary>
+    private void SendSpawn(Vehicle truck)
+    {
+        copied = truck;
         lastTrailer = CoupledCargo(truck);
         Send(new SpawnGPGS { msg_id = (int)MessageKind.Spawn, veh_id = truck.veh_id, cargo_id = lastTrailer, username = Username });
         SendTuning(truck.veh_id);
-        Send(new ChatGPGS { msg_id = (int)MessageKind.Chat, msg_text = "joined the road" });
-        SendState(truck);
     }
 
     /// <summary>Leaves the drive: the copy goes.</summary>
@@ -75,9 +83,17 @@ public sealed class MultiplayerLoopback : Behaviour
             return;
         }
         var now = World.Clock.UnscaledTime;
-        if (main?.CurrentTruck is { } truck && now - lastSend >= sendInterval)
+        if (main?.CurrentTruck is { } truck)
         {
-            SendState(truck);
+            // A truck change: the copy becomes the new truck, as a player's game announces it.
+            if (truck != copied)
+            {
+                SendSpawn(truck);
+            }
+            if (now - lastSend >= sendInterval)
+            {
+                SendState(truck);
+            }
         }
         while (wire.Count > 0 && wire.Peek().Due <= now && session is not null)
         {

@@ -74,9 +74,8 @@ public sealed class AI_Traffic : WaypointSpawner
     /// Starts the spawner for <paramref name="m_player"/>: the ring, trucks allowed, the cap of the graphics class
     /// in effect, then the first fill around the player.
     /// </summary>
-    public void Go(MainGameplay? m_main, Transform? m_player, float minDist, float maxDist, bool allowTrucks = true)
+    public void Go(MainGameplay? m_main, Transform? m_player, float minDist, float maxDist)
     {
-        _ = allowTrucks;
         main = m_main;
         player = m_player;
         minimumDistance = minDist;

@@ -191,6 +191,23 @@ public sealed class CoinsWashAndFerriesTests
     }
 
     [Fact]
+    public void ARescueCalledDuringACrossingLeavesTheRigAtTheServiceStation()
+    {
+        using var w = new ServicesWorld();
+        var pier = Ferry();
+        var station = ServicesWorld.ServicePoint(MainGameplay.ServicePointTag, new Vector3(-60f, 0f, -40f)).Transform;
+        w.Truck.TriggerEntered(pier);
+        w.Wait(1f);
+
+        Assert.True(w.Main.RescueTruck());
+        w.Wait(4f);
+
+        Assert.False(w.Main.ferrycrossing);
+        var at = w.Truck.rigidbody!.Position;
+        Assert.True(Vector2.Distance(new Vector2(station.Position.X, station.Position.Z), new Vector2(at.X, at.Z)) < 0.5f, $"the ferry moved the towed rig on to {at}");
+    }
+
+    [Fact]
     public void ADoubleSetLandsBehindTheTruckAlongItsOwnAxis()
     {
         using var w = new ServicesWorld();

@@ -36,9 +36,9 @@ public sealed class GraphicsAndSkyTests : IDisposable
             main.LayerCullDistances[11], main.LayerCullDistances[23], main.LayerCullDistances[15], main.LayerCullDistances[27],
             main.LayerCullDistances[16], main.LayerCullDistances[17], main.LayerCullDistances[26]));
         Assert.Equal(0f, main.LayerCullDistances[0]);
-        Assert.Equal(1800f, main.FarClip);
+        Assert.Equal(1200f, main.FarClip);
         // The simple buildings and trees reach on beyond the detailed ones.
-        Assert.Equal((1400f, 600f), (main.LayerCullDistances[MainGameplay.LayerBuildingsFar], main.LayerCullDistances[MainGameplay.LayerVegetationFar]));
+        Assert.Equal((1000f, 400f), (main.LayerCullDistances[MainGameplay.LayerBuildingsFar], main.LayerCullDistances[MainGameplay.LayerVegetationFar]));
         Assert.Equal((1f, 4000f), (sky.NearClip, sky.FarClip));
         Assert.True(driving.World.RenderSettings.FogEnabled, "the far ground fades into a haze");
         Assert.Equal(0.03f, driving.World.Clock.FixedStep);

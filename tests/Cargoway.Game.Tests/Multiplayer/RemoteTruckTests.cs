@@ -191,6 +191,25 @@ public sealed class RemoteTruckTests
 
     /// <summary>The loopback's copy drives beside the player's rig, trailer and lamps alike, on the remote layer.</summary>
     [Fact]
+    public void AfterATruckChangeTheLoopbacksCopyIsTheNewTruck()
+    {
+        using var game = new GameplaySceneWorld(prefs =>
+        {
+            prefs.SetInt("tutorial", 5);
+            prefs.SetInt("vehiclepurchased2", 1);
+        });
+        var loopback = game.Main.GetComponent<MultiplayerLoopback>()!;
+        loopback.Begin(5f);
+        game.Wait(0.5f);
+        game.World.Preferences.SetInt("vehicle", 2);
+        game.Main.ChangeVehicle();
+        game.Wait(1f);
+        Assert.Equal(2, game.Main.CurrentTruck!.veh_id);
+        Assert.Equal(2, loopback.Remote!.veh_id);
+        Assert.Equal(0, loopback.session!.Rejected);
+    }
+
+    [Fact]
     public void TheLoopbackDrivesACopyOfTheRigBesideIt()
     {
         using var game = new GameplaySceneWorld(DeveloperToolsSceneTests.SavedJob);
