@@ -69,18 +69,7 @@ public sealed class AI_Bike : AI_Vehicle
         Lights(Main?.IsNight() ?? false);
         StopLights(false);
         driver_animator?.Play(StopState);
-        if (engine_sound is { } sound)
-        {
-            if (Profile.Level.GetDeviceRange() <= 0)
-            {
-                sound.Stop();
-            }
-            else
-            {
-                sound.Volume = 0f;
-                sound.Play();
-            }
-        }
+        StartEngineSound();
         go = true;
     }
 

@@ -129,18 +129,7 @@ public sealed partial class AI_Car : AI_Vehicle
         Lights(Main?.IsNight() ?? false);
         BlinkersOff();
         StopLights(false);
-        if (engine_sound is { } sound)
-        {
-            if (Profile.Level.GetDeviceRange() <= 0)
-            {
-                sound.Stop();
-            }
-            else
-            {
-                sound.Volume = 0f;
-                sound.Play();
-            }
-        }
+        StartEngineSound();
         go = true;
     }
 

@@ -540,6 +540,22 @@ public abstract partial class AI_Vehicle : Behaviour
     /// <summary>The collider is one of this vehicle's own (its body, or the trailer it pulls).</summary>
     public virtual bool IsOwnCollider(Collider other) => other.AttachedBody is { } b && b == rigidbody;
 
+    /// <summary>Starts the engine loop silent (the speed raises it); the lowest graphics classes keep traffic quiet.</summary>
+    protected void StartEngineSound()
+    {
+        if (engine_sound is not { } sound)
+        {
+            return;
+        }
+        if (Profile.Level.GetDeviceRange() <= 0)
+        {
+            sound.Stop();
+            return;
+        }
+        sound.Volume = 0f;
+        sound.Play();
+    }
+
     /// <summary>Plays the engine loop by speed: louder and higher as it goes.</summary>
     protected void EngineSound(float volumeCap)
     {
