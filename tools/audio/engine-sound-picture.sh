@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Records the CI audio drive (.ci/audio-check.sh) and draws the spectrogram of the engine's start and its
-# full-throttle run up through the gears as docs/engine-spectrogram.png. Needs what the audio check needs.
+# full-throttle run up through the gears as docs/engine-sound-frequencies.png. Needs what the audio check needs.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 keep=$(mktemp -d)
@@ -16,5 +16,5 @@ print(f"{t['idle'] - 2.5:.2f} {t['coast'] + 0.5:.2f} {t['throttle']:.2f}")
 PY
 )
 mkdir -p docs
-python3 tools/audio/spectrogram.py "$keep/drive.raw" docs/engine-spectrogram.png --from "$from" --to "$to" --max-hz 1500 \
+python3 tools/audio/frequency_picture.py "$keep/drive.raw" docs/engine-sound-frequencies.png --from "$from" --to "$to" --max-hz 1500 \
   --title "ENGINE START, IDLE, FULL THROTTLE THROUGH THE GEARS" --mark "$from:START" --mark "$throttle:FULL THROTTLE"

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the spectrogram of a recording as a PNG, with a time and a frequency scale.
 
-Usage: spectrogram.py IN OUT.png [--from S] [--to S] [--max-hz HZ] [--mark S:LABEL ...] [--title TEXT]
+Usage: frequency_picture.py IN OUT.png [--from S] [--to S] [--max-hz HZ] [--mark S:LABEL ...] [--title TEXT]
 
 IN is a 16-bit WAV file or a raw s16le stereo recording at 44.1 kHz (as parec writes). Standard library only.
 """
